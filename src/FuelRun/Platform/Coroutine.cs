@@ -1,0 +1,100 @@
+using System.Collections;
+
+namespace FuelRun.Platform;
+
+/// <summary>
+/// A delayed task owned by a behaviour. It runs to its first yield when started, then
+/// resumes in the coroutine phase of later frames. Yields: null (next frame),
+/// <see cref="WaitForSeconds"/>, <see cref="WaitUntil"/>, an <see cref="IAsyncOperation"/>,
+/// another <see cref="Coroutine"/> or a nested routine.
+/// </summary>
+public sealed class Coroutine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    private object? _waitingOn;
+    private float _waited;
+
+    internal Coroutine(Behaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        _stack.Push(routine);
+    }
+
+    public Behaviour Owner { get; }
+    public bool IsFinished { get; private set; }
+
+    public void Stop() => IsFinished = true;
+
+    /// <summary>Advances the task if what it waits for is over; false once it has ended.</summary>
+    internal bool Step(float delta, bool firstStep)
+    {
+        if (IsFinished)
+        {
+            return false;
+        }
+
+        if (!firstStep && !WaitIsOver(delta))
+        {
+            return true;
+        }
+
+        while (_stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            if (!top.MoveNext())
+            {
+                _stack.Pop();
+                continue;
+            }
+
+            if (top.Current is IEnumerator nested)
+            {
+                _stack.Push(nested);
+                continue;
+            }
+
+            _waitingOn = top.Current;
+            _waited = 0f;
+            return true;
+        }
+
+        IsFinished = true;
+        return false;
+    }
+
+    private bool WaitIsOver(float delta)
+    {
+        switch (_waitingOn)
+        {
+            case WaitForSeconds wait:
+                _waited += delta;
+                return _waited >= wait.Seconds;
+            case WaitUntil until:
+                return until.Condition();
+            case IAsyncOperation operation:
+                return operation.IsDone;
+            case Coroutine other:
+                return other.IsFinished;
+            default:
+                return true;
+        }
+    }
+}
+
+/// <summary>Waits until this many seconds of frame time have passed.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits until the condition holds, tested once a frame.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>An operation that completes on a later frame.</summary>
+public interface IAsyncOperation
+{
+    bool IsDone { get; }
+}

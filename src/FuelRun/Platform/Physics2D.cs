@@ -1,0 +1,127 @@
+namespace FuelRun.Platform;
+
+/// <summary>
+/// Finds contact begins once per fixed step. Each collider is tested with the box swept
+/// from its last step to now, so nothing tunnels through another at road speeds; colliders
+/// are sorted along y (the road is a line) and only neighbours in y are tested.
+/// </summary>
+public sealed class Physics2D
+{
+    private readonly List<Collider2D> _colliders = [];
+    private Collider2D[] _live = new Collider2D[64];
+    private float[] _keys = new float[64];
+    private Aabb[] _swept = new Aabb[64];
+    private int[] _order = new int[64];
+    private HashSet<long> _touching = [];
+    private HashSet<long> _touchingNext = [];
+    private readonly List<(Collider2D A, Collider2D B)> _begins = [];
+    private int _nextId;
+
+    /// <summary>Pairs currently in contact; for tests and tools.</summary>
+    public int ContactCount => _touching.Count;
+
+    internal void Register(Collider2D collider)
+    {
+        collider.PhysicsId = _nextId++;
+        _colliders.Add(collider);
+    }
+
+    internal void RemoveDestroyed() => _colliders.RemoveAll(static c => c.IsDestroyed);
+
+    internal void Step()
+    {
+        int count = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.Awakened || !c.IsActiveAndEnabled)
+            {
+                c.HasPrevious = false;
+                continue;
+            }
+
+            if (count == _live.Length)
+            {
+                Array.Resize(ref _live, count * 2);
+                Array.Resize(ref _keys, count * 2);
+                Array.Resize(ref _swept, count * 2);
+                Array.Resize(ref _order, count * 2);
+            }
+
+            var now = c.CurrentBounds();
+            var swept = c.HasPrevious ? now.Union(c.Previous) : now;
+            c.Previous = now;
+            c.HasPrevious = true;
+            _live[count] = c;
+            _swept[count] = swept;
+            _keys[count] = swept.MinY;
+            _order[count] = count;
+            count++;
+        }
+
+        Array.Sort(_keys, _order, 0, count);
+
+        _touchingNext.Clear();
+        _begins.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var a = _swept[_order[i]];
+            for (int j = i + 1; j < count && _keys[j] < a.MaxY; j++)
+            {
+                if (!a.Overlaps(_swept[_order[j]]))
+                {
+                    continue;
+                }
+
+                var ca = _live[_order[i]];
+                var cb = _live[_order[j]];
+                if (ca.SceneObject == cb.SceneObject)
+                {
+                    continue;
+                }
+
+                long key = PairKey(ca.PhysicsId, cb.PhysicsId);
+                _touchingNext.Add(key);
+                if (!_touching.Contains(key))
+                {
+                    _begins.Add((ca, cb));
+                }
+            }
+        }
+
+        (_touching, _touchingNext) = (_touchingNext, _touching);
+
+        for (int i = 0; i < _begins.Count; i++)
+        {
+            var (a, b) = _begins[i];
+            bool trigger = a.IsTrigger || b.IsTrigger;
+            Deliver(a.SceneObject, b, trigger);
+            Deliver(b.SceneObject, a, trigger);
+        }
+
+        _begins.Clear();
+    }
+
+    private static void Deliver(SceneObject target, Collider2D other, bool trigger)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour behaviour || !behaviour.Started || !behaviour.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (trigger)
+            {
+                behaviour.InvokeTriggerEnter(other);
+            }
+            else
+            {
+                behaviour.InvokeCollisionEnter(other);
+            }
+        }
+    }
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+}

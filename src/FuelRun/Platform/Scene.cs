@@ -1,0 +1,528 @@
+namespace FuelRun.Platform;
+
+/// <summary>
+/// The one scene: its object tree, its components and the frame loop that drives them.
+/// Facilities the components reach for (time, input, random, log, files, services,
+/// sprites, audio) hang off the scene rather than global statics, so two hosts never
+/// share a clock.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Component> _components = [];
+    private readonly List<Behaviour> _behaviours = [];
+    private readonly List<Behaviour> _addedBehaviours = [];
+    private List<Behaviour> _toStart = [];
+    private List<Behaviour> _toStartNext = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Component> _deferredAwake = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<AudioSource> _audioSources = [];
+    private int _deferDepth;
+    private long _sequence;
+    private bool _needsCompaction;
+
+    public Scene(SceneSettings settings)
+    {
+        Screen = new ScreenInfo(settings.ScreenWidth, settings.ScreenHeight);
+        Input = new InputDevice(settings.ScreenHeight);
+        Random = new GameRandom(settings.Seed);
+        Log = settings.Log ?? new GameLog();
+        Storage = new Storage(settings.DataDirectory ?? Storage.DefaultDataDirectory());
+        Services = settings.Services ?? new GameServices();
+    }
+
+    public ScreenInfo Screen { get; }
+    public GameTime Time { get; } = new();
+    public InputDevice Input { get; }
+    public GameRandom Random { get; }
+    public GameLog Log { get; }
+    public Storage Storage { get; }
+    public GameServices Services { get; }
+    public SpriteRegistry Sprites { get; } = new();
+    public Physics2D Physics { get; } = new();
+    public CoroutineRunner Coroutines { get; } = new();
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<AudioSource> AudioSources => _audioSources;
+
+    /// <summary>The enabled camera tagged main, else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                var c = _cameras[i];
+                if (!c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                if (c.IsMain)
+                {
+                    return c;
+                }
+
+                first ??= c;
+            }
+
+            return first;
+        }
+    }
+
+    /// <summary>True after <see cref="Quit"/> ran the quit hooks.</summary>
+    public bool HasQuit { get; private set; }
+
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        if (parent is null)
+        {
+            _roots.Add(obj);
+        }
+        else
+        {
+            obj.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        if (parent is not null && (parent.SceneObject.IsDestroyPending || parent.SceneObject.IsDestroyed))
+        {
+            obj.IsDestroyPending = true;
+        }
+
+        return obj;
+    }
+
+    /// <summary>Builds a copy of the template; creation hooks run once the whole copy exists.</summary>
+    public SceneObject Instantiate(Template template)
+    {
+        BeginBuild();
+        try
+        {
+            return template.Build(this);
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    /// <summary>Holds back creation hooks until the matching <see cref="EndBuild"/>, so parts built together see each other.</summary>
+    public void BeginBuild() => _deferDepth++;
+
+    public void EndBuild()
+    {
+        if (_deferDepth == 0)
+        {
+            throw new InvalidOperationException("EndBuild without BeginBuild.");
+        }
+
+        if (--_deferDepth > 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _deferredAwake.Count; i++)
+        {
+            var c = _deferredAwake[i];
+            if (!c.Awakened && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+            {
+                AwakeComponent(c);
+            }
+        }
+
+        _deferredAwake.Clear();
+    }
+
+    /// <summary>Queues the object and its children for destruction at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.IsDestroyPending)
+        {
+            return;
+        }
+
+        MarkPending(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Every component of the kind on an active object, disabled ones included.</summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is T match && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+            {
+                results.Add(match);
+            }
+        }
+    }
+
+    public T[] FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        FindObjectsOfType(list);
+        return [.. list];
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is T match && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first object of that name, searching roots and then their trees.</summary>
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            if (_roots[i].Name == name)
+            {
+                return _roots[i];
+            }
+        }
+
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var found = _roots[i].Find(name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// One frame of exactly 1/60 s: input sampled, one fixed step (fixed updates, then
+    /// contact begins), pending Starts, Updates in update order, coroutines, LateUpdates,
+    /// then the queued destructions take effect.
+    /// </summary>
+    public void Tick()
+    {
+        Time.BeginFrame();
+        Input.Sample();
+        MergeAddedBehaviours();
+
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && b.IsActiveAndEnabled)
+            {
+                b.InvokeFixedUpdate();
+            }
+        }
+
+        Physics.Step();
+        RunPendingStarts();
+
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && b.IsActiveAndEnabled)
+            {
+                b.InvokeUpdate();
+            }
+        }
+
+        Coroutines.Step(Time.DeltaTime);
+
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && b.IsActiveAndEnabled)
+            {
+                b.InvokeLateUpdate();
+            }
+        }
+
+        CommitDestroys();
+    }
+
+    /// <summary>Runs every quit hook once, as the application ends.</summary>
+    public void Quit()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        HasQuit = true;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.Awakened && !c.IsDestroyed)
+            {
+                c.InvokeApplicationQuit();
+            }
+        }
+
+        Log.Close();
+    }
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!_roots.Contains(obj))
+        {
+            _roots.Add(obj);
+        }
+    }
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal void Register(Component component, SceneObject owner)
+    {
+        component.Attach(owner, _sequence++);
+        _components.Add(component);
+        switch (component)
+        {
+            case Collider2D collider:
+                Physics.Register(collider);
+                break;
+            case Camera camera:
+                _cameras.Add(camera);
+                break;
+            case AudioSource source:
+                _audioSources.Add(source);
+                break;
+        }
+
+        if (component is Behaviour behaviour)
+        {
+            _addedBehaviours.Add(behaviour);
+        }
+
+        if (owner.IsDestroyPending)
+        {
+            return;
+        }
+
+        if (_deferDepth > 0)
+        {
+            _deferredAwake.Add(component);
+        }
+        else if (owner.ActiveInHierarchy)
+        {
+            AwakeComponent(component);
+        }
+    }
+
+    internal void OnActivityChanged(SceneObject root, bool active)
+    {
+        ChangeActivity(root, active);
+    }
+
+    private void ChangeActivity(SceneObject obj, bool active)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!c.Awakened)
+            {
+                if (active && _deferDepth == 0 && !obj.IsDestroyPending)
+                {
+                    AwakeComponent(c);
+                }
+                else if (active && _deferDepth > 0)
+                {
+                    _deferredAwake.Add(c);
+                }
+
+                continue;
+            }
+
+            if (c is Behaviour b && b.Enabled)
+            {
+                if (active)
+                {
+                    b.InvokeEnable();
+                }
+                else
+                {
+                    b.InvokeDisable();
+                }
+            }
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var child = obj.Transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf)
+            {
+                ChangeActivity(child, active);
+            }
+        }
+    }
+
+    private void AwakeComponent(Component c)
+    {
+        c.Awakened = true;
+        c.InvokeAwake();
+        if (c is Behaviour b && !c.IsDestroyed)
+        {
+            _toStart.Add(b);
+            if (b.Enabled && b.SceneObject.ActiveInHierarchy)
+            {
+                b.InvokeEnable();
+            }
+        }
+    }
+
+    private void MergeAddedBehaviours()
+    {
+        for (int i = 0; i < _addedBehaviours.Count; i++)
+        {
+            var b = _addedBehaviours[i];
+            if (b.IsDestroyed)
+            {
+                continue;
+            }
+
+            // Sorted by update order, then creation; new ones are the latest of their order.
+            int order = b.UpdateOrder;
+            int at = _behaviours.Count;
+            while (at > 0 && _behaviours[at - 1].UpdateOrder > order)
+            {
+                at--;
+            }
+
+            _behaviours.Insert(at, b);
+        }
+
+        _addedBehaviours.Clear();
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may create objects; those awaken now and start next frame.
+        var current = _toStart;
+        _toStart = _toStartNext;
+        for (int i = 0; i < current.Count; i++)
+        {
+            var b = current[i];
+            if (b.IsDestroyed || b.Started)
+            {
+                continue;
+            }
+
+            if (!b.IsActiveAndEnabled)
+            {
+                _toStart.Add(b);
+                continue;
+            }
+
+            b.Started = true;
+            b.InvokeStart();
+        }
+
+        current.Clear();
+        _toStartNext = current;
+    }
+
+    private void MarkPending(SceneObject obj)
+    {
+        obj.IsDestroyPending = true;
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            MarkPending(obj.Transform.GetChild(i).SceneObject);
+        }
+    }
+
+    private void CommitDestroys()
+    {
+        if (_destroyQueue.Count == 0)
+        {
+            return;
+        }
+
+        // OnDestroy may destroy more; those go in the same commit.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var obj = _destroyQueue[i];
+            if (obj.IsDestroyed)
+            {
+                continue;
+            }
+
+            DestroyTree(obj);
+            obj.Transform.DetachFromParent();
+        }
+
+        _destroyQueue.Clear();
+        if (_needsCompaction)
+        {
+            _components.RemoveAll(static c => c.IsDestroyed);
+            _behaviours.RemoveAll(static c => c.IsDestroyed);
+            _cameras.RemoveAll(static c => c.IsDestroyed);
+            _audioSources.RemoveAll(static c => c.IsDestroyed);
+            Physics.RemoveDestroyed();
+            _needsCompaction = false;
+        }
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (c.Awakened)
+            {
+                c.InvokeDestroy();
+            }
+
+            c.IsDestroyed = true;
+            if (c is Behaviour b)
+            {
+                Coroutines.StopAll(b);
+            }
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            DestroyTree(obj.Transform.GetChild(i).SceneObject);
+        }
+
+        obj.IsDestroyed = true;
+        obj.IsDestroyPending = false;
+        _needsCompaction = true;
+    }
+}
+
+public sealed record SceneSettings
+{
+    public int ScreenWidth { get; init; } = 640;
+    public int ScreenHeight { get; init; } = 1136;
+    public int Seed { get; init; } = 1;
+    public string? DataDirectory { get; init; }
+    public GameLog? Log { get; init; }
+    public GameServices? Services { get; init; }
+}
+
+/// <summary>The virtual screen in pixels, fixed at start.</summary>
+public sealed record ScreenInfo(int Width, int Height);

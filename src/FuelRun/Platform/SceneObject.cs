@@ -1,0 +1,164 @@
+namespace FuelRun.Platform;
+
+/// <summary>A node of the scene: a name, a layer, an active flag, a transform and components.</summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    internal SceneObject(Scene scene, string name)
+    {
+        Scene = scene;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public Scene Scene { get; }
+    public string Name { get; set; }
+    public Transform Transform { get; }
+
+    /// <summary>Index into <see cref="Layers"/>.</summary>
+    public int Layer { get; set; }
+
+    public string LayerName
+    {
+        get => Layers.LayerToName(Layer);
+        set
+        {
+            int layer = Layers.NameToLayer(value);
+            Layer = layer >= 0 ? layer : throw new ArgumentException($"Unknown layer '{value}'.", nameof(value));
+        }
+    }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.SceneObject._activeSelf)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>True once its destruction has taken effect at the end of a frame.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True from the call to destroy it until the end of that frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>Survives a scene replacement; kept for managers, the scene is never replaced.</summary>
+    public bool KeepAcrossScenes { get; set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active)
+        {
+            return;
+        }
+
+        bool wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        OnHierarchyActivityChanged(wasActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        _components.Add(component);
+        Scene.Register(component, this);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match && !_components[i].IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public T RequireComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"'{Name}' has no {typeof(T).Name}.");
+
+    /// <summary>Components of the kind on this object and its active descendants, depth first.</summary>
+    public T[] GetComponentsInChildren<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list);
+        return [.. list];
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        Collect(this, results, includeSelfEvenIfInactive: true);
+    }
+
+    private static void Collect<T>(SceneObject obj, List<T> results, bool includeSelfEvenIfInactive) where T : class
+    {
+        if (!includeSelfEvenIfInactive && !obj._activeSelf)
+        {
+            return;
+        }
+
+        for (int i = 0; i < obj._components.Count; i++)
+        {
+            if (obj._components[i] is T match && !obj._components[i].IsDestroyed)
+            {
+                results.Add(match);
+            }
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            Collect(obj.Transform.GetChild(i).SceneObject, results, includeSelfEvenIfInactive: false);
+        }
+    }
+
+    /// <summary>Finds a direct or deeper child by exact name, depth first.</summary>
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).SceneObject;
+            if (child.Name == name)
+            {
+                return child;
+            }
+
+            var deeper = child.Find(name);
+            if (deeper is not null)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+
+    internal void OnHierarchyActivityChanged(bool wasActive)
+    {
+        bool isActive = ActiveInHierarchy;
+        if (wasActive != isActive)
+        {
+            Scene.OnActivityChanged(this, isActive);
+        }
+    }
+
+    public override string ToString() => Name;
+}
