@@ -18,6 +18,7 @@ public sealed class Scene
     private readonly List<Component> _deferredAwake = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<AudioSource> _audioSources = [];
+    private readonly UiEvents _uiEvents = new();
     private int _deferDepth;
     private long _sequence;
     private bool _needsCompaction;
@@ -208,7 +209,7 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// One frame of exactly 1/60 s: input sampled, one fixed step (fixed updates, then
+    /// One frame of exactly 1/60 s: input sampled (and button presses handled), one fixed step (fixed updates, then
     /// contact begins), pending Starts, Updates in update order, coroutines, LateUpdates,
     /// then the queued destructions take effect.
     /// </summary>
@@ -217,6 +218,7 @@ public sealed class Scene
         Time.BeginFrame();
         Input.Sample();
         MergeAddedBehaviours();
+        _uiEvents.Process(this);
 
         for (int i = 0; i < _behaviours.Count; i++)
         {

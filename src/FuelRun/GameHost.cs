@@ -1,0 +1,137 @@
+using FuelRun.Foundation;
+using FuelRun.Platform;
+
+namespace FuelRun;
+
+/// <summary>How a host is set up; the defaults are the design screen and the per-user data directory.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Where savedata.json and the log live; null means the per-user data directory.</summary>
+    public string? DataDirectory { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The window's size in pixels, which is the virtual screen's size.</summary>
+    public int ScreenWidth { get; init; } = 640;
+
+    public int ScreenHeight { get; init; } = 1136;
+
+    /// <summary>Echo log lines to stderr.</summary>
+    public bool EchoLog { get; init; }
+
+    /// <summary>Builds the scene; null builds the game's own.</summary>
+    public Action<Scene>? BuildScene { get; init; }
+
+    /// <summary>Outside services; null gives the headless stand-ins.</summary>
+    public GameServices? Services { get; init; }
+}
+
+/// <summary>
+/// Builds the scene and runs its frames. The headless form is what tests, benchmarks and
+/// the command line's headless mode drive; the desktop program wraps the same host.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly DrawList _drawList = new();
+    private readonly SceneRenderer _renderer = new();
+    private bool _disposed;
+
+    private GameHost(HostOptions options)
+    {
+        string dataDirectory = options.DataDirectory ?? Storage.DefaultDataDirectory();
+        string? logPath = null;
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+            logPath = Path.Combine(dataDirectory, "fuelrun.log");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The save manager reports an unusable directory in its own words.
+        }
+
+        var log = new GameLog(options.EchoLog, logPath);
+        Scene = new Scene(new SceneSettings
+        {
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            Seed = options.Seed,
+            DataDirectory = dataDirectory,
+            Log = log,
+            Services = options.Services,
+        });
+
+        // Managers are static singletons: a host that died without disposing must not leak into this one.
+        SingletonRegistry.ClearAll();
+        var build = options.BuildScene ?? DemoScene.Build;
+        Scene.BeginBuild();
+        try
+        {
+            build(Scene);
+        }
+        finally
+        {
+            Scene.EndBuild();
+        }
+    }
+
+    public Scene Scene { get; }
+    public IReadOnlyList<LogEntry> Log => Scene.Log.Entries;
+    public long FrameCount => Scene.Time.FrameCount;
+    public bool QuitRequested => Scene.Services.Application.QuitRequested;
+
+    public static GameHost Headless(HostOptions options) => new(options);
+
+    /// <summary>Runs frames of exactly 1/60 s; stops early once the game asked to quit.</summary>
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count && !QuitRequested; i++)
+        {
+            Scene.Tick();
+        }
+    }
+
+    /// <summary>Runs one frame even if a quit was asked for.</summary>
+    public void Step() => Scene.Tick();
+
+    /// <summary>Window pixels, origin top left; takes effect in the next frame run.</summary>
+    public void PointerDown(float x, float y) => Scene.Input.QueuePointerDown(x, y);
+
+    public void PointerUp(float x, float y) => Scene.Input.QueuePointerUp(x, y);
+
+    /// <summary>Down, one frame, up, one frame.</summary>
+    public void Tap(float x, float y)
+    {
+        PointerDown(x, y);
+        RunFrames(1);
+        PointerUp(x, y);
+        RunFrames(1);
+    }
+
+    /// <summary>The key is down for the next frame.</summary>
+    public void PressKey(Key key)
+    {
+        Scene.Input.QueueKeyDown(key);
+        Scene.Input.QueueKeyUp(key);
+    }
+
+    /// <summary>What the current frame looks like.</summary>
+    public DrawList Draw()
+    {
+        _renderer.Build(Scene, _drawList);
+        return _drawList;
+    }
+
+    /// <summary>Runs the quit hooks and clears every singleton.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Scene.Quit();
+        SingletonRegistry.ClearAll();
+    }
+}

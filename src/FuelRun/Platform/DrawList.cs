@@ -1,0 +1,28 @@
+namespace FuelRun.Platform;
+
+/// <summary>What a frame looks like: the background colour and the commands, back to front.</summary>
+public sealed class DrawList
+{
+    private DrawCommand[] _commands = new DrawCommand[512];
+
+    public Color Background { get; set; } = Color.Black;
+    public int Count { get; private set; }
+
+    public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, Count);
+
+    public ref DrawCommand this[int index] => ref _commands[index];
+
+    public void Clear() => Count = 0;
+
+    public ref DrawCommand Add()
+    {
+        if (Count == _commands.Length)
+        {
+            Array.Resize(ref _commands, _commands.Length * 2);
+        }
+
+        ref var command = ref _commands[Count++];
+        command = default;
+        return ref command;
+    }
+}

@@ -1,0 +1,11 @@
+namespace FuelRun.Platform;
+
+/// <summary>Something the user interface draws in its object's rectangle.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Whether presses hit it (and so are stopped by it).</summary>
+    public bool RaycastTarget { get; set; } = true;
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+
+namespace FuelRun.Platform;
+
+/// <summary>
+/// Turns the scene into a draw list: world sprites per camera, far to near by world z,
+/// then by hierarchy order; then the canvases in sort order. Drawing never changes state.
+/// </summary>
+public sealed class SceneRenderer
+{
+    private readonly List<Camera> _cameras = [];
+    private readonly UiLayout _layout = new();
+    private WorldItem[] _items = new WorldItem[512];
+    private int _itemCount;
+
+    public void Build(Scene scene, DrawList list)
+    {
+        list.Clear();
+        _cameras.Clear();
+        var all = scene.Cameras;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].IsActiveAndEnabled)
+            {
+                _cameras.Add(all[i]);
+            }
+        }
+
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > c.Depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+
+            _cameras[j + 1] = c;
+        }
+
+        list.Background = _cameras.Count > 0 ? _cameras[0].BackgroundColor : Color.Black;
+
+        _itemCount = 0;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Gather(roots[i]);
+        }
+
+        _items.AsSpan(0, _itemCount).Sort(new FarToNear());
+        for (int c = 0; c < _cameras.Count; c++)
+        {
+            DrawWorld(scene, _cameras[c], list);
+        }
+
+        DrawUi(scene, list);
+    }
+
+    private void Gather(SceneObject obj)
+    {
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is SpriteRenderer r && r.Enabled && r.Sprite is not null && !r.IsDestroyed)
+            {
+                if (_itemCount == _items.Length)
+                {
+                    Array.Resize(ref _items, _itemCount * 2);
+                }
+
+                _items[_itemCount] = new WorldItem(r, obj.Transform.Position.Z, r.SortingOrder, _itemCount);
+                _itemCount++;
+            }
+        }
+
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Gather(t.GetChild(i).SceneObject);
+        }
+    }
+
+    private void DrawWorld(Scene scene, Camera camera, DrawList list)
+    {
+        float screenW = scene.Screen.Width;
+        float screenH = scene.Screen.Height;
+        for (int i = 0; i < _itemCount; i++)
+        {
+            var r = _items[i].Renderer;
+            if ((camera.CullingMask & (1 << r.SceneObject.Layer)) == 0)
+            {
+                continue;
+            }
+
+            var t = r.Transform;
+            var position = t.Position;
+            if (!camera.Orthographic && position.Z <= camera.Transform.Position.Z)
+            {
+                continue;
+            }
+
+            var sprite = r.Sprite!;
+            float ppu = camera.PixelsPerUnit(position.Z);
+            var scale = t.LossyScale;
+            float w = sprite.Rect.Width * MathF.Abs(scale.X) * ppu;
+            float h = sprite.Rect.Height * MathF.Abs(scale.Y) * ppu;
+            var screen = camera.WorldToScreenPoint(position);
+            float x = screen.X;
+            float y = screenH - screen.Y;
+            float reach = MathF.Max(w, h);
+            if (x + reach < 0f || x - reach > screenW || y + reach < 0f || y - reach > screenH)
+            {
+                continue;
+            }
+
+            ref var cmd = ref list.Add();
+            cmd.Kind = DrawKind.Sprite;
+            cmd.Sprite = sprite;
+            cmd.X = x;
+            cmd.Y = y;
+            cmd.Width = w;
+            cmd.Height = h;
+            cmd.OriginX = sprite.Pivot.X * w;
+            cmd.OriginY = (1f - sprite.Pivot.Y) * h;
+            cmd.Rotation = -t.WorldAngleZ;
+            cmd.Color = r.Color;
+            cmd.FlipX = r.FlipX ^ (scale.X < 0f);
+            cmd.FlipY = r.FlipY ^ (scale.Y < 0f);
+        }
+    }
+
+    private void DrawUi(Scene scene, DrawList list)
+    {
+        _layout.Build(scene);
+        float screenH = scene.Screen.Height;
+        for (int i = 0; i < _layout.Count; i++)
+        {
+            ref var item = ref _layout[i];
+            var g = item.Graphic;
+            if (!g.Enabled || g.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            var rect = item.Rect;
+            ref var cmd = ref list.Add();
+            cmd.Color = g.Color;
+            cmd.X = rect.X + (rect.W * 0.5f);
+            cmd.Y = screenH - (rect.Y + (rect.H * 0.5f));
+            cmd.Width = rect.W;
+            cmd.Height = rect.H;
+            cmd.OriginX = rect.W * 0.5f;
+            cmd.OriginY = rect.H * 0.5f;
+            cmd.Rotation = -item.Angle;
+            switch (g)
+            {
+                case Image image when image.Sprite is not null:
+                    cmd.Kind = DrawKind.Sprite;
+                    cmd.Sprite = image.Sprite;
+                    if (image.PreserveAspect)
+                    {
+                        FitAspect(ref cmd, image.Sprite.Size);
+                    }
+
+                    break;
+                case Image:
+                    cmd.Kind = DrawKind.Rect;
+                    break;
+                case RawImage raw when raw.Texture is not null:
+                    cmd.Kind = DrawKind.Sprite;
+                    cmd.Sprite = raw.Texture;
+                    break;
+                case RawImage:
+                    cmd.Kind = DrawKind.Rect;
+                    break;
+                case Text text:
+                    cmd.Kind = DrawKind.Text;
+                    cmd.Text = text.Value;
+                    cmd.FontSize = text.FontSize * item.Scale;
+                    cmd.Align = text.Align;
+                    break;
+            }
+        }
+    }
+
+    private static void FitAspect(ref DrawCommand cmd, Vector2 size)
+    {
+        if (size.X <= 0f || size.Y <= 0f || cmd.Width <= 0f || cmd.Height <= 0f)
+        {
+            return;
+        }
+
+        float scale = MathF.Min(cmd.Width / size.X, cmd.Height / size.Y);
+        cmd.Width = size.X * scale;
+        cmd.Height = size.Y * scale;
+        cmd.OriginX = cmd.Width * 0.5f;
+        cmd.OriginY = cmd.Height * 0.5f;
+    }
+
+    private readonly record struct WorldItem(SpriteRenderer Renderer, float Z, int SortingOrder, int HierarchyIndex);
+
+    private readonly struct FarToNear : IComparer<WorldItem>
+    {
+        public int Compare(WorldItem a, WorldItem b)
+        {
+            int byZ = b.Z.CompareTo(a.Z);
+            if (byZ != 0)
+            {
+                return byZ;
+            }
+
+            int byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
+            return byOrder != 0 ? byOrder : a.HierarchyIndex.CompareTo(b.HierarchyIndex);
+        }
+    }
+}
