@@ -12,13 +12,17 @@ public sealed class Coroutine
 {
     private readonly Stack<IEnumerator> _stack = new();
     private object? _waitingOn;
-    private float _waited;
+    private float _resumeAt;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
         _stack.Push(routine);
+        StartFrame = owner.Scene.Time.FrameCount;
     }
+
+    /// <summary>The frame it was started in; it first resumes in a later one.</summary>
+    internal long StartFrame { get; }
 
     public Behaviour Owner { get; }
     public bool IsFinished { get; private set; }
@@ -26,14 +30,14 @@ public sealed class Coroutine
     public void Stop() => IsFinished = true;
 
     /// <summary>Advances the task if what it waits for is over; false once it has ended.</summary>
-    internal bool Step(float delta, bool firstStep)
+    internal bool Step(GameTime time, bool firstStep)
     {
         if (IsFinished)
         {
             return false;
         }
 
-        if (!firstStep && !WaitIsOver(delta))
+        if (!firstStep && !WaitIsOver(time))
         {
             return true;
         }
@@ -54,7 +58,11 @@ public sealed class Coroutine
             }
 
             _waitingOn = top.Current;
-            _waited = 0f;
+            if (_waitingOn is WaitForSeconds wait)
+            {
+                _resumeAt = time.Time + wait.Seconds;
+            }
+
             return true;
         }
 
@@ -62,13 +70,12 @@ public sealed class Coroutine
         return false;
     }
 
-    private bool WaitIsOver(float delta)
+    private bool WaitIsOver(GameTime time)
     {
         switch (_waitingOn)
         {
-            case WaitForSeconds wait:
-                _waited += delta;
-                return _waited >= wait.Seconds;
+            case WaitForSeconds:
+                return time.Time >= _resumeAt;
             case WaitUntil until:
                 return until.Condition();
             case IAsyncOperation operation:
@@ -81,7 +88,7 @@ public sealed class Coroutine
     }
 }
 
-/// <summary>Waits until this many seconds of frame time have passed.</summary>
+/// <summary>Waits until the frame clock has moved on by this many seconds.</summary>
 public sealed class WaitForSeconds(float seconds)
 {
     public float Seconds { get; } = seconds;

@@ -12,7 +12,7 @@ public sealed class CoroutineRunner
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         var coroutine = new Coroutine(owner, routine);
-        if (coroutine.Step(0f, firstStep: true))
+        if (coroutine.Step(owner.Scene.Time, firstStep: true))
         {
             _running.Add(coroutine);
         }
@@ -32,7 +32,7 @@ public sealed class CoroutineRunner
     }
 
     /// <summary>Resumes each task that was running at the start of this phase.</summary>
-    internal void Step(float delta)
+    internal void Step(GameTime time)
     {
         int count = _running.Count;
         for (int i = 0; i < count; i++)
@@ -52,7 +52,10 @@ public sealed class CoroutineRunner
                 continue;
             }
 
-            coroutine.Step(delta, firstStep: false);
+            if (coroutine.StartFrame != time.FrameCount)
+            {
+                coroutine.Step(time, firstStep: false);
+            }
         }
 
         _running.RemoveAll(static c => c.IsFinished);

@@ -241,7 +241,7 @@ public sealed class Scene
             }
         }
 
-        Coroutines.Step(Time.DeltaTime);
+        Coroutines.Step(Time);
 
         for (int i = 0; i < _behaviours.Count; i++)
         {
