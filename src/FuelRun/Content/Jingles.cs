@@ -152,7 +152,10 @@ internal static class Jingles
                 int note = 72 + 12 * (d / 7) + scale[d % 7];
                 float dur = bar == bars - 2 ? 3.5f * beat : len * e - 0.03f;
                 s.Lead(t0 + k * e, dur, note);
-                s.Bell(t0 + k * e, note + 12, 0.25f, 0.25f);
+                if (k % 2 == 0)
+                {
+                    s.Bell(t0 + k * e, note + 12, 0.25f, 0.25f);
+                }
             }
         }
 

@@ -48,6 +48,7 @@ internal sealed class Synth
         float dt = 1f / Rate;
         float low = 0f;
         float band = 0f;
+        float coef = Coefficient(cutoff);
         for (int k = 0; k < n; k++)
         {
             int i = i0 + k;
@@ -64,7 +65,7 @@ internal sealed class Synth
             phase -= MathF.Floor(phase);
             if (cutoff > 0f)
             {
-                v = Svf(v, cutoff, 0.9f, ref low, ref band, out _, out _);
+                v = Svf(v, coef, 0.9f, ref low, ref band, out _, out _);
             }
 
             if (i >= 0)
@@ -92,7 +93,7 @@ internal sealed class Synth
 
             float t = k * dt;
             float white = NextNoise();
-            float lp = Svf(white, centre(t), q > 0f ? 1f / q : 1.4f, ref low, ref band, out float bp, out float hp);
+            float lp = Svf(white, Coefficient(centre(t)), q > 0f ? 1f / q : 1.4f, ref low, ref band, out float bp, out float hp);
             float v = highPass ? hp : q > 0f ? bp : lp;
             if (i >= 0)
             {
@@ -142,7 +143,7 @@ internal sealed class Synth
         {
             float fp = f * partial[p];
             float dp = decay / (1f + p * 0.8f);
-            Tone(start, decay * 2.5f, _ => fp, Wave.Sine, t => MathF.Min(t * 400f, 1f) * MathF.Exp(-t / dp), 0.25f * vel * level[p]);
+            Tone(start, dp * 5f, _ => fp, Wave.Sine, t => MathF.Min(t * 400f, 1f) * MathF.Exp(-t / dp), 0.25f * vel * level[p]);
         }
     }
 
@@ -206,10 +207,11 @@ internal sealed class Synth
         return 0f;
     }
 
+    private float Coefficient(float cutoff) => 2f * MathF.Sin(MathF.PI * MathF.Min(MathF.Max(cutoff, 1f), Rate * 0.22f) / Rate);
+
     /// <summary>Chamberlin state-variable filter, one step; returns the low-pass output.</summary>
-    private float Svf(float input, float cutoff, float damp, ref float low, ref float band, out float bandOut, out float highOut)
+    private static float Svf(float input, float f, float damp, ref float low, ref float band, out float bandOut, out float highOut)
     {
-        float f = 2f * MathF.Sin(MathF.PI * MathF.Min(cutoff, Rate * 0.22f) / Rate);
         low += f * band;
         float high = input - low - damp * band;
         band += f * high;
