@@ -163,7 +163,7 @@ internal static class HudGlyphArt
         {
             float t = f / 8f;
             var c = new Canvas(SparkSize, SparkSize);
-            float flash = MathF.Max(0f, 1f - t * 1.6f);
+            float flash = MathF.Max(0f, 1f - t * 1.2f);
             c.FillCircle(mid, mid, 8f + 22f * MathF.Sqrt(t), Palette.Hex(0xFFB020, 0.55f * flash), 10f);
             c.FillCircle(mid, mid, 5f + 8f * (1f - t), Palette.Hex(0xFFFFF0, flash), 3f);
             Color hot = Palette.Mix(Palette.Hex(0xFFFBD0), Palette.Hex(0xFF5A10), t);
@@ -173,9 +173,9 @@ internal static class HudGlyphArt
                 float tail = head - (10f * (1f - t) + 3f);
                 float ca = MathF.Cos(angle[i]);
                 float sa = MathF.Sin(angle[i]);
-                float w = 3.2f * (1f - t) + 1.2f;
+                float w = 3.4f * (1f - t) + 1.8f;
                 c.Line(mid + ca * MathF.Max(tail, 0f), mid + sa * MathF.Max(tail, 0f), mid + ca * head, mid + sa * head, w,
-                    hot.WithAlpha(1f - t * 0.85f));
+                    hot.WithAlpha(1f - t * t * 0.7f));
             }
 
             packer.Add(ArtNames.SparkPrefix + f, c);
