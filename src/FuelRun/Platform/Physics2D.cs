@@ -34,7 +34,7 @@ public sealed class Physics2D
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.Awakened || !c.IsActiveAndEnabled)
+            if (!c.Started || !c.IsActiveAndEnabled)
             {
                 c.HasPrevious = false;
                 continue;

@@ -18,6 +18,7 @@ public sealed class Scene
     private readonly List<Component> _deferredAwake = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<AudioSource> _audioSources = [];
+    private readonly List<Canvas> _canvases = [];
     private readonly UiEvents _uiEvents = new();
     private int _deferDepth;
     private long _sequence;
@@ -47,6 +48,7 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Roots => _roots;
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<AudioSource> AudioSources => _audioSources;
+    public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>The enabled camera tagged main, else the first enabled camera.</summary>
     public Camera? MainCamera
@@ -301,6 +303,9 @@ public sealed class Scene
             case AudioSource source:
                 _audioSources.Add(source);
                 break;
+            case Canvas canvas:
+                _canvases.Add(canvas);
+                break;
         }
 
         if (component is Behaviour behaviour)
@@ -477,6 +482,7 @@ public sealed class Scene
             _behaviours.RemoveAll(static c => c.IsDestroyed);
             _cameras.RemoveAll(static c => c.IsDestroyed);
             _audioSources.RemoveAll(static c => c.IsDestroyed);
+            _canvases.RemoveAll(static c => c.IsDestroyed);
             Physics.RemoveDestroyed();
             _needsCompaction = false;
         }

@@ -11,6 +11,8 @@ public sealed class SceneRenderer
     private readonly List<Camera> _cameras = [];
     private readonly UiLayout _layout = new();
     private WorldItem[] _items = new WorldItem[512];
+    private long[] _keys = new long[512];
+    private int[] _order = new int[512];
     private int _itemCount;
 
     public void Build(Scene scene, DrawList list)
@@ -48,7 +50,7 @@ public sealed class SceneRenderer
             Gather(roots[i]);
         }
 
-        _items.AsSpan(0, _itemCount).Sort(new FarToNear());
+        SortFarToNear();
         for (int c = 0; c < _cameras.Count; c++)
         {
             DrawWorld(scene, _cameras[c], list);
@@ -72,6 +74,8 @@ public sealed class SceneRenderer
                 if (_itemCount == _items.Length)
                 {
                     Array.Resize(ref _items, _itemCount * 2);
+                    Array.Resize(ref _keys, _itemCount * 2);
+                    Array.Resize(ref _order, _itemCount * 2);
                 }
 
                 _items[_itemCount] = new WorldItem(r, obj.Transform.Position.Z, r.SortingOrder, _itemCount);
@@ -90,9 +94,9 @@ public sealed class SceneRenderer
     {
         float screenW = scene.Screen.Width;
         float screenH = scene.Screen.Height;
-        for (int i = 0; i < _itemCount; i++)
+        for (int n = 0; n < _itemCount; n++)
         {
-            var r = _items[i].Renderer;
+            var r = _items[_order[n]].Renderer;
             if ((camera.CullingMask & (1 << r.SceneObject.Layer)) == 0)
             {
                 continue;
@@ -205,18 +209,19 @@ public sealed class SceneRenderer
 
     private readonly record struct WorldItem(SpriteRenderer Renderer, float Z, int SortingOrder, int HierarchyIndex);
 
-    private readonly struct FarToNear : IComparer<WorldItem>
+    // One 64-bit key per sprite: depth (far first), then sorting order, then hierarchy order.
+    private void SortFarToNear()
     {
-        public int Compare(WorldItem a, WorldItem b)
+        for (int i = 0; i < _itemCount; i++)
         {
-            int byZ = b.Z.CompareTo(a.Z);
-            if (byZ != 0)
-            {
-                return byZ;
-            }
-
-            int byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
-            return byOrder != 0 ? byOrder : a.HierarchyIndex.CompareTo(b.HierarchyIndex);
+            ref var item = ref _items[i];
+            int bits = BitConverter.SingleToInt32Bits(-item.Z);
+            int sortable = bits < 0 ? bits ^ 0x7FFFFFFF : bits;
+            uint order = (uint)(Math.Clamp(item.SortingOrder, -32768, 32767) + 32768);
+            _keys[i] = ((long)sortable << 32) | (order << 16) | (uint)(i & 0xFFFF);
+            _order[i] = i;
         }
+
+        Array.Sort(_keys, _order, 0, _itemCount);
     }
 }

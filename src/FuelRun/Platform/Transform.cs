@@ -114,13 +114,31 @@ public sealed class Transform
         {
             if (_worldDirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(ToQuaternion(_localEulerAngles)) * Matrix4x4.CreateTranslation(_localPosition);
+                var local = LocalMatrix();
                 _world = Parent is null ? local : local * Parent.WorldMatrix;
                 _worldDirty = false;
             }
 
             return _world;
         }
+    }
+
+    private Matrix4x4 LocalMatrix()
+    {
+        if (_localEulerAngles.X != 0f || _localEulerAngles.Y != 0f)
+        {
+            return Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(ToQuaternion(_localEulerAngles)) * Matrix4x4.CreateTranslation(_localPosition);
+        }
+
+        // Everything on this road turns about z only; build that matrix directly.
+        float radians = _localEulerAngles.Z * (MathF.PI / 180f);
+        float cos = _localEulerAngles.Z == 0f ? 1f : MathF.Cos(radians);
+        float sin = _localEulerAngles.Z == 0f ? 0f : MathF.Sin(radians);
+        return new Matrix4x4(
+            cos * _localScale.X, sin * _localScale.X, 0f, 0f,
+            -sin * _localScale.Y, cos * _localScale.Y, 0f, 0f,
+            0f, 0f, _localScale.Z, 0f,
+            _localPosition.X, _localPosition.Y, _localPosition.Z, 1f);
     }
 
     /// <summary>Rotates about the object's own axes by the given degrees.</summary>

@@ -18,7 +18,16 @@ internal sealed class UiLayout
     public void Build(Scene scene)
     {
         Count = 0;
-        scene.FindObjectsOfType(_canvases);
+        _canvases.Clear();
+        var all = scene.Canvases;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].SceneObject.ActiveInHierarchy)
+            {
+                _canvases.Add(all[i]);
+            }
+        }
+
         // Stable insertion sort by sort order; canvases are few.
         for (int i = 1; i < _canvases.Count; i++)
         {
