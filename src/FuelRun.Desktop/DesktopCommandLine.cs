@@ -22,7 +22,7 @@ public sealed class DesktopCommandLine
         HelpName = "DIR",
     };
 
-    private readonly Option<int?> _seed = new("--seed") { Description = "Seed of the game's random generator", HelpName = "N" };
+    private readonly Option<int?> _seed = new("--seed") { Description = "Seed of the game's random generator (default: a new one each launch)", HelpName = "N" };
 
     private readonly Option<bool> _mute = new("--mute") { Description = "Play without opening the sound device" };
 

@@ -33,7 +33,8 @@ public static class DesktopWindow
             EchoLog = true,
             Services = DesktopServices.Create(options, headless),
         };
-        return options.Seed is int seed ? host with { Seed = seed } : host;
+        // A player gets a fresh road each launch; --seed repeats one.
+        return host with { Seed = options.Seed ?? Environment.TickCount };
     }
 
     public static int Run(DesktopOptions options)
