@@ -41,6 +41,28 @@ internal sealed class GameRun : IDisposable
         throw new Xunit.Sdk.XunitException($"Condition not met within {cap} frames.");
     }
 
+    /// <summary>Frames a timer of 1/60 s steps, summed in float like the game's, needs to pass the threshold.</summary>
+    public static int FramesOver(float seconds)
+    {
+        float t = 0f;
+        int n = 0;
+        while (t <= seconds)
+        {
+            t += GameTime.Step;
+            n++;
+        }
+
+        return n;
+    }
+
+    /// <summary>From the title, once presses get through: taps the new-game button and waits for the game to start.</summary>
+    public void StartNewGame()
+    {
+        FramesUntil(() => FuelRun.Shell.ViewManager.Instance.IsFadeOK);
+        Host.Tap(320, 828);
+        FramesUntil(() => FuelRun.Flow.GameManager.Instance.gameMode == FuelRun.Flow.GameMode.WAIT_START, 10);
+    }
+
     public void Dispose()
     {
         Host.Dispose();
