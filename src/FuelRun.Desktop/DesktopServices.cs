@@ -13,9 +13,11 @@ public static class DesktopServices
             services.Urls = new DesktopUrlOpener();
         }
 
-        // The test-mode advertisement (overlay, countdown, skip button) plugs in here, set up by
-        // options.Ads; until it lands every mode keeps the stand-in that is never ready.
-        _ = options.Ads;
+        // The test-mode advertisement (overlay, countdown, skip button) is the default; the option
+        // can make it never ready or fail every show.
+        services.Ads = new TestModeAdvertisingService(
+            neverReady: options.Ads == AdsMode.Never,
+            failEveryShow: options.Ads == AdsMode.Fail);
         return services;
     }
 }
