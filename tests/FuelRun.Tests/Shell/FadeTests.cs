@@ -39,9 +39,10 @@ public class FadeTests
         run.FramesUntil(() => ViewManager.Instance.IsFadeOK);
 
         // The release frame clicks the button and runs the first mask step.
-        run.Host.PointerDown(320, 828);
+        var (x, y) = run.ButtonCentre("NewGameButton");
+        run.Host.PointerDown(x, y);
         run.Frames(1);
-        run.Host.PointerUp(320, 828);
+        run.Host.PointerUp(x, y);
         var alphas = new List<float>();
         for (int i = 0; i < 6; i++)
         {
