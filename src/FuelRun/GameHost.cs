@@ -63,7 +63,7 @@ public sealed class GameHost : IDisposable
 
         // Managers are static singletons: a host that died without disposing must not leak into this one.
         SingletonRegistry.ClearAll();
-        var build = options.BuildScene ?? DemoScene.Build;
+        var build = options.BuildScene ?? GameScene.Build;
         Scene.BeginBuild();
         try
         {

@@ -1,5 +1,3 @@
-#pragma warning disable CS0414, CS0169, CS0649
-
 using FuelRun.Foundation;
 using FuelRun.Platform;
 
@@ -11,11 +9,13 @@ public sealed class Blink : SceneBehaviourBase
     public RawImage _image = null!;
     private float timer;
 
-    protected override void Start()
-    {
-    }
+    /// <summary>Before the first frame: the clock starts once and is never reset, so hiding and showing keeps the phase.</summary>
+    protected override void Start() => timer = 0f;
 
+    /// <summary>Each frame: hidden for 2/3 s, shown for 2/3 s, and so on.</summary>
     protected override void Update()
     {
+        timer += Time.DeltaTime;
+        _image.Enabled = ((int)(timer * 1.5f) & 1) == 1;
     }
 }

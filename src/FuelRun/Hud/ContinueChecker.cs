@@ -1,7 +1,7 @@
-#pragma warning disable CS0414, CS0169, CS0649
-
+using FuelRun.Flow;
 using FuelRun.Foundation;
 using FuelRun.Platform;
+using FuelRun.Services;
 
 namespace FuelRun.Hud;
 
@@ -20,15 +20,44 @@ public sealed class ContinueChecker : SceneBehaviourBase
     private bool _enableBtn;
     private float _timer;
 
+    /// <summary>Shows or hides the panel; with _btn the button may go live, and readiness is asked at the next frame.</summary>
     public void DispObject(bool _obj, bool _btn)
     {
+        _button.SceneObject.SetActive(_obj);
+        _enableObj = _obj;
+        _enableBtn = _btn;
+        DispButton(_btn);
+        _timer = AdsTime;
     }
 
+    /// <summary>Each frame while polling: asks for an ad every two seconds and shows the answer.</summary>
     protected override void Update()
     {
+        if (!_enableObj || !_enableBtn)
+        {
+            return;
+        }
+
+        _timer += Time.DeltaTime;
+        if (_timer > AdsTime)
+        {
+            _timer = 0f;
+            DispButton(AdsManager.Instance.IsReady());
+        }
     }
 
     private void DispButton(bool flag)
     {
+        float a = flag ? 1.0f : 0.5f;
+        _image.Color = new Color(a, a, a, 1f);
+        _button.Enabled = flag;
+        for (int i = 0; i < _continueData.Length; i++)
+        {
+            _continueData[i].SetActive(flag);
+        }
+
+        int level = SaveDataManager.saveData.NextLevel;
+        SpriteManager.Instance.SetSprite(_continueDigit[0], SprNum.NUMBER_S, DigitNames.Of(level % 10));
+        SpriteManager.Instance.SetSprite(_continueDigit[1], SprNum.NUMBER_S, DigitNames.Of(level / 10 % 10));
     }
 }

@@ -1,7 +1,6 @@
-#pragma warning disable CS0414, CS0169, CS0649
-
 using FuelRun.Foundation;
 using FuelRun.Platform;
+using FuelRun.Services;
 
 namespace FuelRun.Hud;
 
@@ -19,13 +18,26 @@ public sealed class Ending : SceneBehaviourBase
 
     public void Initialize()
     {
+        _y = InitPos;
+        _isEnd = false;
+        SetPos();
     }
 
     public void SetPos()
     {
+        var p = _textTrans.LocalPosition;
+        _textTrans.LocalPosition = new System.Numerics.Vector3(p.X, _y, p.Z);
     }
 
+    /// <summary>Each frame while shown: the text climbs; passing the end sounds once and marks the roll finished.</summary>
     protected override void Update()
     {
+        _y += Time.DeltaTime * TextSpeed;
+        SetPos();
+        if (!_isEnd && _y > EndPos)
+        {
+            AudioManager.Instance.PlaySE(SE.OK);
+            _isEnd = true;
+        }
     }
 }

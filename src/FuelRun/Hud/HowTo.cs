@@ -1,7 +1,6 @@
-#pragma warning disable CS0414, CS0169, CS0649
-
 using FuelRun.Foundation;
 using FuelRun.Platform;
+using FuelRun.Services;
 
 namespace FuelRun.Hud;
 
@@ -14,17 +13,35 @@ public sealed class HowTo : SceneBehaviourBase
 
     public void OpenHowToDesc()
     {
+        AudioManager.Instance.PlaySE(SE.OK);
+        DispButton(false);
     }
 
     public void CloseHowToDesc()
     {
+        AudioManager.Instance.PlaySE(SE.CANCEL);
+        DispButton(true);
     }
 
-    protected override void Start()
-    {
-    }
+    /// <summary>Before the first frame: the button shows, the panel does not.</summary>
+    protected override void Start() => DispButton(true);
 
+    // Only the button components and their images switch; the objects stay active.
     private void DispButton(bool flag)
     {
+        _enableHowToButton = flag;
+        _howToButton.Enabled = flag;
+        _howToDesc.Enabled = !flag;
+        SetImage(_howToButton, flag);
+        SetImage(_howToDesc, !flag);
+    }
+
+    private static void SetImage(Button button, bool enabled)
+    {
+        var image = button.GetComponent<Image>();
+        if (image is not null)
+        {
+            image.Enabled = enabled;
+        }
     }
 }

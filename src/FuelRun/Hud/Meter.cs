@@ -1,7 +1,6 @@
-#pragma warning disable CS0414, CS0169, CS0649
-
 using FuelRun.Foundation;
 using FuelRun.Platform;
+using FuelRun.Services;
 
 namespace FuelRun.Hud;
 
@@ -22,15 +21,48 @@ public sealed class Meter : SceneBehaviourBase
 
     public bool Blink => _blink;
 
+    /// <summary>Lights the first val segments and, with blink, flashes the one just above them.</summary>
     public void SetValue(int val, bool blink)
     {
+        Value = val;
+        for (int i = 0; i < _meters.Length; i++)
+        {
+            _meters[i].SetActive(i < Value);
+        }
+
+        _blink = blink;
+        _blinkMeter = val;
+        _blinkTimer = 0f;
+        _hurryUpObject.SetActive(Value <= HurryAir);
     }
 
-    public void DispHurryUp(bool flag)
-    {
-    }
+    public void DispHurryUp(bool flag) => _hurryUpObject.SetActive(flag);
 
+    /// <summary>Each frame: runs the flash of the lost segment, with a beep as it lights.</summary>
     protected override void Update()
     {
+        if (!_blink || _blinkMeter >= _meters.Length)
+        {
+            return;
+        }
+
+        _blinkTimer += Time.DeltaTime;
+        if (_blinkTimer > BlinkTime)
+        {
+            _blinkOld = false;
+            _blink = false;
+            _meters[_blinkMeter].SetActive(false);
+            return;
+        }
+
+        int phase = (int)(_blinkTimer * BlinkSpeed);
+        bool lit = (phase & 1) == 1;
+        _meters[_blinkMeter].SetActive(lit);
+        if (lit && !_blinkOld && _blinkMeter >= 0)
+        {
+            AudioManager.Instance.PlaySE(SE.METER);
+        }
+
+        _blinkOld = lit;
     }
 }

@@ -1,3 +1,4 @@
+using FuelRun.Flow;
 using FuelRun.Foundation;
 using FuelRun.Platform;
 
@@ -11,11 +12,22 @@ public sealed class ResultBoard : SceneBehaviourBase
     public Number _bestNumber = null!;
     public Number _overNumber = null!;
 
+    /// <summary>Shows or hides the board; shown, it carries the stored best and this run's score at once.</summary>
     public void DispBoard(bool flag, int score)
     {
+        MySceneObject.SetActive(flag);
+        if (!flag)
+        {
+            return;
+        }
+
+        _bestNumber.Initialize(SaveDataManager.saveData.HighScore);
+        _overNumber.Initialize(score);
     }
 
     public void DispNewRecord(bool isNewRecord)
     {
+        _newRecordObj.SetActive(isNewRecord);
+        _gameOverObj.SetActive(!isNewRecord);
     }
 }

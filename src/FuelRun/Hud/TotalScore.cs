@@ -1,7 +1,9 @@
-#pragma warning disable CS0414, CS0169, CS0649
-
+using System.Globalization;
+using System.Numerics;
+using FuelRun.Flow;
 using FuelRun.Foundation;
 using FuelRun.Platform;
+using FuelRun.Services;
 
 namespace FuelRun.Hud;
 
@@ -35,11 +37,78 @@ public sealed class TotalScore : SceneBehaviourBase
         new RankData("F", 0, 0UL),
     ];
 
+    private static readonly string[] MarkNames = BuildMarkNames();
+
+    private static string[] BuildMarkNames()
+    {
+        var names = new string[17];
+        for (int i = 0; i < names.Length; i++)
+        {
+            names[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return names;
+    }
+
+    /// <summary>Each frame: redraws only when the stored total differs from the one drawn.</summary>
     protected override void Update()
     {
+        if (_nowScore != SaveDataManager.saveData.TotalScore)
+        {
+            DispScore();
+        }
     }
 
     private void DispScore()
     {
+        for (int i = 0; i < _scoreTrans.ChildCount; i++)
+        {
+            DestroyObject(_scoreTrans.GetChild(i).SceneObject);
+        }
+
+        _nowScore = SaveDataManager.saveData.TotalScore;
+
+        // Groups of three with a comma, whatever the machine's culture.
+        string text = _nowScore.ToString("#,0", CultureInfo.InvariantCulture);
+        int commas = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == ',')
+            {
+                commas++;
+            }
+        }
+
+        int width = (24 * (text.Length - commas)) + (8 * commas);
+        float x = (24 - width) / 2f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            bool comma = text[i] == ',';
+            var glyph = CreateObject(_scoreTemplate, _scoreTrans);
+            if (glyph is null)
+            {
+                continue;
+            }
+
+            glyph.Transform.LocalPosition = new Vector3(comma ? x - 8f : x, 0f, 0f);
+            var renderer = glyph.GetComponent<SpriteRenderer>();
+
+            // A glyph without a renderer keeps its place but does not advance the row.
+            if (renderer is null)
+            {
+                continue;
+            }
+
+            SpriteManager.Instance.SetSprite(renderer, SprNum.NUMBER_S, comma ? "10" : DigitNames.Of(text[i] - '0'));
+            x += comma ? 8f : 24f;
+        }
+
+        for (int i = _rankData.Length - 1; i >= 0; i--)
+        {
+            if (_nowScore >= _rankData[i].score)
+            {
+                SpriteManager.Instance.SetSprite(_sprite, SprNum.MARK, MarkNames[_rankData[i].mark]);
+            }
+        }
     }
 }

@@ -3,8 +3,9 @@ namespace FuelRun.Platform;
 /// <summary>The outside services a scene may call; hosts replace the stand-ins they support.</summary>
 public sealed class GameServices
 {
-    public IAdvertisingService Ads { get; set; } = new UnavailableAdvertisingService();
-    public IReviewService Review { get; set; } = new UnavailableReviewService();
+    // Test mode by default, so headless runs play the game's ad breaks and continue as a player meets them.
+    public IAdvertisingService Ads { get; set; } = new TestModeAdvertisingService();
+    public IReviewService Review { get; set; } = new TestModeReviewService();
     public IUrlOpener Urls { get; set; } = new RecordingUrlOpener();
     public IApplicationControl Application { get; set; } = new ApplicationControl();
 }

@@ -61,7 +61,8 @@ public sealed class SceneRenderer
 
     private void Gather(SceneObject obj)
     {
-        if (!obj.ActiveSelf)
+        // Sprites inside a canvas belong to the user interface and draw with it.
+        if (!obj.ActiveSelf || obj.GetComponent<Canvas>() is not null)
         {
             return;
         }
@@ -146,7 +147,13 @@ public sealed class SceneRenderer
         for (int i = 0; i < _layout.Count; i++)
         {
             ref var item = ref _layout[i];
-            var g = item.Graphic;
+            if (item.Renderer is not null)
+            {
+                DrawUiSprite(item, screenH, list);
+                continue;
+            }
+
+            var g = item.Graphic!;
             if (!g.Enabled || g.Color.A <= 0f)
             {
                 continue;
@@ -191,6 +198,32 @@ public sealed class SceneRenderer
                     break;
             }
         }
+    }
+
+    private static void DrawUiSprite(in UiItem item, float screenH, DrawList list)
+    {
+        var r = item.Renderer!;
+        if (!r.Enabled || r.Sprite is null || r.Color.A <= 0f)
+        {
+            return;
+        }
+
+        var sprite = r.Sprite;
+        float w = sprite.Rect.Width * MathF.Abs(item.Rect.W);
+        float h = sprite.Rect.Height * MathF.Abs(item.Rect.H);
+        ref var cmd = ref list.Add();
+        cmd.Kind = DrawKind.Sprite;
+        cmd.Sprite = sprite;
+        cmd.X = item.Rect.X;
+        cmd.Y = screenH - item.Rect.Y;
+        cmd.Width = w;
+        cmd.Height = h;
+        cmd.OriginX = sprite.Pivot.X * w;
+        cmd.OriginY = (1f - sprite.Pivot.Y) * h;
+        cmd.Rotation = -item.Angle;
+        cmd.Color = r.Color;
+        cmd.FlipX = r.FlipX ^ (item.Rect.W < 0f);
+        cmd.FlipY = r.FlipY ^ (item.Rect.H < 0f);
     }
 
     private static void FitAspect(ref DrawCommand cmd, Vector2 size)

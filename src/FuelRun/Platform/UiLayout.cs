@@ -102,7 +102,14 @@ internal sealed class UiLayout
         {
             if (components[i] is Graphic g && !g.IsDestroyed)
             {
-                Add(g, rect, scale * sy, t.LocalEulerAngles.Z);
+                Add(new UiItem(g, null, rect, scale * sy, t.LocalEulerAngles.Z));
+            }
+            else if (components[i] is SpriteRenderer r && !r.IsDestroyed)
+            {
+                // A sprite inside a canvas is drawn in the canvas's order at its pivot point, sized by the canvas scale.
+                float px = rect.X + (rt is null ? 0f : rect.W * rt.Pivot.X);
+                float py = rect.Y + (rt is null ? 0f : rect.H * rt.Pivot.Y);
+                Add(new UiItem(null, r, new Rect(px, py, scale * s, scale * sy), scale * sy, t.LocalEulerAngles.Z));
             }
         }
 
@@ -112,14 +119,14 @@ internal sealed class UiLayout
         }
     }
 
-    private void Add(Graphic graphic, Rect rect, float scale, float angle)
+    private void Add(in UiItem item)
     {
         if (Count == _items.Length)
         {
             Array.Resize(ref _items, Count * 2);
         }
 
-        _items[Count++] = new UiItem(graphic, rect, scale, angle);
+        _items[Count++] = item;
     }
 
     /// <summary>The topmost enabled graphic that catches presses at the point, if any.</summary>
@@ -129,7 +136,7 @@ internal sealed class UiLayout
         {
             ref var item = ref _items[i];
             var g = item.Graphic;
-            if (!g.Enabled || !g.RaycastTarget || g.Color.A <= 0f && g is not Image)
+            if (g is null || !g.Enabled || !g.RaycastTarget || g.Color.A <= 0f && g is not Image)
             {
                 continue;
             }
@@ -149,5 +156,8 @@ internal readonly record struct Rect(float X, float Y, float W, float H)
     public bool Contains(Vector2 p) => p.X >= X && p.X < X + W && p.Y >= Y && p.Y < Y + H;
 }
 
-/// <summary>A graphic with its rectangle in screen pixels (origin bottom left) and its canvas scale.</summary>
-internal readonly record struct UiItem(Graphic Graphic, Rect Rect, float Scale, float Angle);
+/// <summary>
+/// A graphic with its rectangle in screen pixels (origin bottom left) and its canvas scale; or a
+/// sprite renderer, whose rectangle is its pivot point (X, Y) and its horizontal and vertical scale (W, H).
+/// </summary>
+internal readonly record struct UiItem(Graphic? Graphic, SpriteRenderer? Renderer, Rect Rect, float Scale, float Angle);

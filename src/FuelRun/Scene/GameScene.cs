@@ -1,3 +1,4 @@
+using FuelRun.Content;
 using FuelRun.Platform;
 
 namespace FuelRun;
@@ -8,17 +9,26 @@ namespace FuelRun;
 /// </summary>
 public static partial class GameScene
 {
+    // Drawing the sheets takes about a second; they never change once built, so every host of the process shares them.
+    private static readonly Lazy<IReadOnlyList<SpriteSheet>> Sheets = new(GameArt.BuildSheets);
+
     public static void Build(Scene scene)
     {
         var parts = new SceneParts();
         scene.BeginBuild();
         try
         {
+            var sheets = Sheets.Value;
+            for (int i = 0; i < sheets.Count; i++)
+            {
+                scene.Sprites.Register(sheets[i]);
+            }
+
             BuildShell(scene, parts);
             BuildRace(scene, parts);
             BuildHud(scene, parts);
             BuildServices(scene, parts);
-            Wire(parts);
+            Wire(scene, parts);
         }
         finally
         {
@@ -34,5 +44,5 @@ public static partial class GameScene
 
     static partial void BuildServices(Scene scene, SceneParts parts);
 
-    static partial void Wire(SceneParts parts);
+    static partial void Wire(Scene scene, SceneParts parts);
 }

@@ -63,4 +63,17 @@ public sealed class SceneParts
     public InAppReviewManager? InAppReviewManager;
     public Transform? EffectParent;
     public Template? SparkTemplate;
+
+    // Shell: the rest of the frame every area builds into.
+    public SceneObject? SystemsRoot;
+    public Transform? ViewRoot;
+    public Transform? RaceRoot;
+    public Transform? MaskCanvas;
+    public Transform? AdCanvas;
+    public CanvasScaler? HudScaler;
+    public CanvasScaler? PanelScaler;
+    public CanvasScaler? MaskScaler;
+    public CanvasScaler? AdScaler;
+    public SceneObject? MaskPanel;
+    public Image? MaskSprite;
 }

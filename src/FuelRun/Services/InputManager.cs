@@ -1,7 +1,6 @@
-#pragma warning disable CS0414, CS0169, CS0649
-
 using System.Numerics;
 using FuelRun.Foundation;
+using FuelRun.Shell;
 
 namespace FuelRun.Services;
 
@@ -28,35 +27,38 @@ public sealed class InputManager : SingletonBehaviourBase<InputManager>
     // The frame's facts must be ready before any reader's Update runs.
     public override int UpdateOrder => -100;
 
+    /// <summary>A press has begun; a read consumes it at the end of the frame. Unread, it lasts two frames.</summary>
     public bool IsTrigger
     {
         get
         {
-            return default;
+            if (!ViewManager.Instance.IsFadeOK)
+            {
+                return false;
+            }
+
+            if (_isTrigger)
+            {
+                _resetTrig = true;
+                return true;
+            }
+
+            return false;
         }
     }
 
-    public bool IsTouch
-    {
-        get
-        {
-            return default;
-        }
-    }
+    public bool IsTouch => ViewManager.Instance.IsFadeOK && _isTouch;
 
-    public bool IsRelease
-    {
-        get
-        {
-            return default;
-        }
-    }
+    public bool IsRelease => ViewManager.Instance.IsFadeOK && _isRelease;
 
+    /// <summary>The last flick, reported to one read only.</summary>
     public FlickType Flick
     {
         get
         {
-            return default;
+            var flick = _flick;
+            _flick = FlickType.NONE;
+            return flick;
         }
     }
 
@@ -68,31 +70,98 @@ public sealed class InputManager : SingletonBehaviourBase<InputManager>
 
     public void Initialize()
     {
+        _isTouch = false;
+        _resetTrig = false;
+        EnableTouch = true;
+        _isTrigger = false;
     }
 
     public void StartTouchScreen()
     {
+        _isTrigger = true;
+        _isTouch = true;
+        SampleTouchPos();
+        _flick = FlickType.NONE;
+        _touchTimer = FlickTime;
+        _startPos = _touchPos;
     }
 
     public void EndTouchScreen()
     {
+        _isTouch = false;
+        _isRelease = true;
+        SampleTouchPos();
+        _endPos = _touchPos;
+        CheckFlick();
     }
 
     public void ResetFlick() => _flick = FlickType.NONE;
 
+    /// <summary>First among the frame steps: a press or a lift of this frame.</summary>
     protected override void Update()
     {
+        if (!EnableTouch)
+        {
+            return;
+        }
+
+        if (Input.PointerDown)
+        {
+            StartTouchScreen();
+        }
+        else if (Input.PointerUp)
+        {
+            EndTouchScreen();
+        }
     }
 
+    /// <summary>After the frame's updates: retires a read trigger, arms an unread one, follows a held finger.</summary>
     protected override void LateUpdate()
     {
+        if (_resetTrig)
+        {
+            _isTrigger = false;
+        }
+
+        _resetTrig = _isTrigger;
+        _isRelease = false;
+        _touchTimer -= Time.UnscaledDeltaTime;
+        if (_isTouch)
+        {
+            SampleTouchPos();
+        }
     }
 
     private void SampleTouchPos()
     {
+        var camera = Scene.MainCamera;
+        if (camera is null)
+        {
+            return;
+        }
+
+        var pointer = Input.PointerPosition;
+        var world = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 0f));
+        Instance._touchPos = new Vector2(world.X, world.Y);
     }
 
     private void CheckFlick()
     {
+        _flick = FlickType.NONE;
+        if (Vector2.Distance(_startPos, _endPos) <= FlickDist || _touchTimer < 0f)
+        {
+            return;
+        }
+
+        float dx = MathF.Abs(_startPos.X - _endPos.X);
+        float dy = MathF.Abs(_startPos.Y - _endPos.Y);
+        if (dx > dy)
+        {
+            _flick = _startPos.X > _endPos.X ? FlickType.LEFT : FlickType.RIGHT;
+        }
+        else
+        {
+            _flick = _startPos.Y > _endPos.Y ? FlickType.DOWN : FlickType.UP;
+        }
     }
 }

@@ -1,0 +1,28 @@
+namespace FuelRun.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 640;
+    public const int DefaultHeight = 1136;
+
+    /// <summary>The virtual screen's size; the window starts at this size when it was given and fits the monitor.</summary>
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>True when --size was given, so the window takes that size instead of fitting the monitor.</summary>
+    public bool SizeGiven { get; init; }
+
+    public bool Fullscreen { get; init; }
+    public string? DataDirectory { get; init; }
+    public int? Seed { get; init; }
+    public bool Mute { get; init; }
+
+    /// <summary>Quit after this many game frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    public AdsMode Ads { get; init; } = AdsMode.Normal;
+}

@@ -1,0 +1,249 @@
+using System.Numerics;
+using FuelRun.Platform;
+using Raylib_cs;
+using EngineColor = FuelRun.Platform.Color;
+using RayColor = Raylib_cs.Color;
+
+namespace FuelRun.Desktop;
+
+/// <summary>
+/// Draws a frame's draw list into the virtual screen's render texture, then scales that
+/// texture letterboxed into the window. Sheets are uploaded the first time they are drawn.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    // The default font is a 10-pixel bitmap font; its spacing grows with the size drawn.
+    private const float SpacingPerPixel = 0.1f;
+
+    private readonly List<SpriteSheet> _uploaded = [];
+    private readonly TextCache _texts;
+    private readonly Font _font;
+    private RenderTexture2D _target;
+
+    public RaylibRenderer(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _font = Raylib.GetFontDefault();
+        _texts = new TextCache(_font, SpacingPerPixel);
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Uploads every sheet the scene has registered so far.</summary>
+    public void UploadAll(SpriteRegistry sprites)
+    {
+        foreach (var sheet in sprites.Sheets)
+        {
+            TextureOf(sheet);
+        }
+    }
+
+    /// <summary>Draws the list into the render texture; call between frames, not inside BeginDrawing.</summary>
+    public void DrawVirtual(DrawList list)
+    {
+        _texts.NextFrame();
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(ToRay(list.Background));
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            switch (cmd.Kind)
+            {
+                case DrawKind.Sprite:
+                    DrawSprite(in cmd);
+                    break;
+                case DrawKind.Rect:
+                    Raylib.DrawRectanglePro(new Rectangle(cmd.X, cmd.Y, cmd.Width, cmd.Height), new Vector2(cmd.OriginX, cmd.OriginY), cmd.Rotation, ToRay(cmd.Color));
+                    break;
+                case DrawKind.Text:
+                    DrawText(in cmd);
+                    break;
+            }
+        }
+
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The letterboxed place of the virtual screen in a window of the given size.</summary>
+    public Rectangle Viewport(int windowWidth, int windowHeight)
+    {
+        float scale = MathF.Min((float)windowWidth / Width, (float)windowHeight / Height);
+        float w = Width * scale;
+        float h = Height * scale;
+        return new Rectangle((windowWidth - w) * 0.5f, (windowHeight - h) * 0.5f, w, h);
+    }
+
+    /// <summary>Blits the render texture into the window; call inside BeginDrawing.</summary>
+    public void Present(int windowWidth, int windowHeight)
+    {
+        Raylib.ClearBackground(RayColor.Black);
+
+        // Render textures come out upside down, hence the negative source height.
+        var source = new Rectangle(0f, 0f, Width, -Height);
+        Raylib.DrawTexturePro(_target.Texture, source, Viewport(windowWidth, windowHeight), Vector2.Zero, 0f, RayColor.White);
+    }
+
+    /// <summary>Writes the render texture's current picture as a PNG.</summary>
+    public bool SavePng(string path)
+    {
+        string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        _texts.Dispose();
+        for (int i = 0; i < _uploaded.Count; i++)
+        {
+            if (_uploaded[i].BackendHandle is SheetTexture handle)
+            {
+                Raylib.UnloadTexture(handle.Texture);
+                _uploaded[i].BackendHandle = null;
+            }
+        }
+
+        _uploaded.Clear();
+        Raylib.UnloadRenderTexture(_target);
+    }
+
+    private void DrawSprite(in DrawCommand cmd)
+    {
+        var sprite = cmd.Sprite;
+        if (sprite is null)
+        {
+            return;
+        }
+
+        var texture = TextureOf(sprite.Sheet);
+        var r = sprite.Rect;
+        var source = new Rectangle(r.X, r.Y, cmd.FlipX ? -r.Width : r.Width, cmd.FlipY ? -r.Height : r.Height);
+        var dest = new Rectangle(cmd.X, cmd.Y, cmd.Width, cmd.Height);
+        Raylib.DrawTexturePro(texture, source, dest, new Vector2(cmd.OriginX, cmd.OriginY), cmd.Rotation, ToRay(cmd.Color));
+    }
+
+    private void DrawText(in DrawCommand cmd)
+    {
+        if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f)
+        {
+            return;
+        }
+
+        var cached = _texts.Get(cmd.Text);
+        float size = cmd.FontSize;
+        float width = cached.BaseWidth * size / _font.BaseSize;
+
+        // The origin is the point (X, Y) within the text: centred vertically, and horizontally
+        // at the start, middle or end of the text's box depending on the alignment.
+        float originX = cmd.Align switch
+        {
+            TextAlign.Left => cmd.Width * 0.5f,
+            TextAlign.Right => width - (cmd.Width * 0.5f),
+            _ => width * 0.5f,
+        };
+        var origin = new Vector2(originX, size * 0.5f);
+        Raylib.DrawTextPro(_font, cached.Utf8, new Vector2(cmd.X, cmd.Y), origin, cmd.Rotation, size, size * SpacingPerPixel, ToRay(cmd.Color));
+    }
+
+    private Texture2D TextureOf(SpriteSheet sheet)
+    {
+        if (sheet.BackendHandle is SheetTexture uploaded)
+        {
+            return uploaded.Texture;
+        }
+
+        // The image points into pinned managed pixels only for the upload, which copies them;
+        // such an image must never be unloaded.
+        byte[] pixels = FillClearColours(sheet.Pixels, sheet.Width, sheet.Height);
+        Texture2D texture;
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = sheet.Width,
+                Height = sheet.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        sheet.BackendHandle = new SheetTexture(texture);
+        _uploaded.Add(sheet);
+        return texture;
+    }
+
+    /// <summary>
+    /// A copy of the pixels whose fully clear texels take the colour of an opaque neighbour.
+    /// Bilinear scaling blends edge texels with their clear neighbours; left black, those
+    /// would draw a dark fringe around every scaled sprite.
+    /// </summary>
+    private static byte[] FillClearColours(byte[] source, int width, int height)
+    {
+        byte[] pixels = (byte[])source.Clone();
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                int i = ((y * width) + x) * 4;
+                if (source[i + 3] != 0)
+                {
+                    continue;
+                }
+
+                int r = 0, g = 0, b = 0, n = 0;
+                for (int d = 0; d < 4; d++)
+                {
+                    int nx = x + (d == 0 ? -1 : d == 1 ? 1 : 0);
+                    int ny = y + (d == 2 ? -1 : d == 3 ? 1 : 0);
+                    if (nx < 0 || ny < 0 || nx >= width || ny >= height)
+                    {
+                        continue;
+                    }
+
+                    int j = ((ny * width) + nx) * 4;
+                    if (source[j + 3] != 0)
+                    {
+                        r += source[j];
+                        g += source[j + 1];
+                        b += source[j + 2];
+                        n++;
+                    }
+                }
+
+                if (n > 0)
+                {
+                    pixels[i] = (byte)(r / n);
+                    pixels[i + 1] = (byte)(g / n);
+                    pixels[i + 2] = (byte)(b / n);
+                }
+            }
+        }
+
+        return pixels;
+    }
+
+    private static RayColor ToRay(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+}
