@@ -25,13 +25,13 @@ public static partial class GameScene
     /// <summary>
     /// The race under InGameView/"Race": the director (under which tiles, traffic and cans live),
     /// the player car, the goal lines and the effect root, with every template the director and
-    /// the effect manager copy from.
+    /// the effect manager copy from. The course map's logic is ours; the HUD lays out its bar.
     /// </summary>
     static partial void BuildRace(Scene scene, SceneParts parts)
     {
         EnsureSheets(scene);
 
-        var race = scene.CreateObject("Race", parts.InGameView?.Transform);
+        var race = parts.RaceRoot?.SceneObject ?? scene.CreateObject("Race", parts.InGameView?.Transform);
         parts.RoadRoot = race.Transform;
 
         var camera = parts.MainCamera ?? CreateCamera(scene);
@@ -69,7 +69,6 @@ public static partial class GameScene
         parts.EffectParent = effects.Transform;
         parts.SparkTemplate = SparkTemplate();
 
-        parts.RoadMap = CreateRoadMap(scene, parts.UiCanvas);
         WireRaceServices(scene, parts);
     }
 
@@ -216,38 +215,6 @@ public static partial class GameScene
         obj.AddComponent<Effect>()._sprite = renderer;
         return obj;
     });
-
-    /// <summary>
-    /// The course map at the right edge of the display: the bar with its start and goal flags,
-    /// and the marker on a track whose origin is the start flag. The HUD may restyle it.
-    /// </summary>
-    private static RoadMap CreateRoadMap(Scene scene, Transform? canvas)
-    {
-        var obj = scene.CreateObject("RoadMap", canvas);
-        obj.Layer = Layers.UI;
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = new Vector2(1f, 0.5f);
-        rect.AnchorMax = new Vector2(1f, 0.5f);
-        rect.SizeDelta = new Vector2(28f, 660f);
-        rect.AnchoredPosition = new Vector2(-30f, -40f);
-        obj.AddComponent<Image>().Sprite = scene.Sprites.Load(ArtNames.UiSheet, ArtNames.MapBar);
-
-        var track = scene.CreateObject("Track", obj.Transform);
-        track.Layer = Layers.UI;
-        var trackRect = track.AddComponent<RectTransform>();
-        trackRect.SizeDelta = Vector2.Zero;
-        trackRect.AnchoredPosition = new Vector2(0f, ArtNames.MapTrackBottom - 330f);
-
-        var marker = scene.CreateObject("Marker", track.Transform);
-        marker.Layer = Layers.UI;
-        marker.AddComponent<RectTransform>().SizeDelta = new Vector2(28f, 36f);
-        marker.AddComponent<Image>().Sprite = scene.Sprites.Load(ArtNames.UiSheet, ArtNames.MapMarker);
-
-        var map = obj.AddComponent<RoadMap>();
-        map._carTrans = marker.Transform;
-        obj.SetActive(false);
-        return map;
-    }
 
     /// <summary>The drawn car on a child, so spins turn the picture and not the contact box.</summary>
     private static SpriteRenderer Body(Scene scene, SceneObject owner, string sprite)

@@ -40,6 +40,7 @@ public sealed class PlayerTests
         Assert.True(rig.Player._isSpin);
         Assert.True(car._isSpin);
         Assert.True(car._isScrap);
+        Assert.Equal(7, rig.Game.Fuel);
 
         float lowest = float.MaxValue;
         for (int i = 0; i < 60; i++)
@@ -74,6 +75,7 @@ public sealed class PlayerTests
 
         Assert.True(rig.Player._isSpin);
         Assert.True(first._isSpin ^ second._isSpin);
+        Assert.Equal(7, rig.Game.Fuel);
     }
 
     [Fact]

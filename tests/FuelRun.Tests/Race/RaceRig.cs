@@ -13,11 +13,16 @@ namespace FuelRun.Tests.Race;
 /// </summary>
 internal sealed class RaceRig : IDisposable
 {
+    private const int StartUpFrames = 10;
+
     private readonly TestHost _host;
 
     public RaceRig()
     {
-        _host = new TestHost(Build);
+        _host = new TestHost(GameScene.Build);
+
+        // Let start-up run and the title's course be set up, then take the state machine's place.
+        _host.Frames(StartUpFrames);
         Game = GameManager.Instance;
         Game.Enabled = false;
         Player = Game.player;
@@ -35,6 +40,7 @@ internal sealed class RaceRig : IDisposable
     {
         Set(Game, "_level", level);
         Set(Game, "_fuel", 8);
+        Set(Game, "_score", 0);
         Game.gameMode = mode;
         Director.Initialize(false);
         Player.InitGame();
@@ -85,24 +91,5 @@ internal sealed class RaceRig : IDisposable
         }
 
         throw new MissingFieldException(target.GetType().Name, name);
-    }
-
-    // Until every area of the scene is built, the race brings the managers it calls.
-    private static void Build(Scene scene)
-    {
-        GameScene.Build(scene);
-        var systems = scene.Find("Systems") ?? scene.CreateObject("Systems");
-        var game = scene.FindObjectOfType<GameManager>() ?? scene.CreateObject("GameManager", systems.Transform).AddComponent<GameManager>();
-        game.player ??= scene.FindObjectOfType<Player>()!;
-        game.enemyController ??= scene.FindObjectOfType<EnemyController>()!;
-        if (scene.FindObjectOfType<AudioManager>() is null)
-        {
-            scene.CreateObject("AudioManager", systems.Transform).AddComponent<AudioManager>();
-        }
-
-        if (scene.FindObjectOfType<InputManager>() is null)
-        {
-            scene.CreateObject("InputManager", systems.Transform).AddComponent<InputManager>();
-        }
     }
 }

@@ -56,7 +56,7 @@ public sealed class RoadTests
         using var rig = new RaceRig();
         rig.Course(1);
         rig.HoldPlayer(0f, 0f);
-        var map = rig.Scene.FindObjectOfType<RoadMap>() ?? FindInactive(rig);
+        var map = rig.Game._roadMap;
         map.SceneObject.SetActive(true);
         rig.Player.Transform.LocalPosition = new Vector3(0f, playerY, -20f);
 
@@ -64,9 +64,6 @@ public sealed class RoadTests
 
         Assert.Equal(markerY, map._carTrans.LocalPosition.Y, 3);
     }
-
-    private static RoadMap FindInactive(RaceRig rig) =>
-        rig.Scene.Find("RoadMap")!.RequireComponent<RoadMap>();
 
     private static void Place(Bg tile, float y)
     {

@@ -75,12 +75,12 @@ public sealed class TrafficTests
         rig.Frames(20);
         Assert.True(car.Transform.LocalPosition.Y < rig.Player.Transform.LocalPosition.Y - 100f);
         Assert.False(car.IsDestroyed);
-        Assert.Equal(scores, RaceRig.Get<bool>(car, "_isScore"));
+        Assert.Equal(scores ? 1 : 0, RaceRig.Get<int>(rig.Game, "_score"));
 
-        // The test is repeated each frame, so play starting while the car is still in view scores it.
+        // The test is repeated each frame, so play starting while the car is still in view scores it, once.
         rig.Game.gameMode = GameMode.GAME_PLAY;
-        rig.Frames(1);
-        Assert.True(RaceRig.Get<bool>(car, "_isScore"));
+        rig.Frames(5);
+        Assert.Equal(1, RaceRig.Get<int>(rig.Game, "_score"));
     }
 
     [Fact]
