@@ -1,7 +1,8 @@
-#pragma warning disable CS0414, CS0169, CS0649
-
+using System.Numerics;
+using FuelRun.Flow;
 using FuelRun.Foundation;
 using FuelRun.Platform;
+using FuelRun.Services;
 
 namespace FuelRun.Race;
 
@@ -85,18 +86,83 @@ public sealed class EnemyController : SceneBehaviourBase
     private int _zoneCount;
     private readonly Bg?[] _bgs = new Bg?[3];
 
+    // Found again at every set-up; kept so clearing makes no garbage of its own.
+    private readonly List<Bg> _foundBgs = [];
+    private readonly List<Enemy> _foundEnemies = [];
+    private readonly List<Item> _foundItems = [];
+
     public int Lanes => _lanes;
 
     public float GoalY => _goalY;
 
+    /// <summary>Derives the course from the level, clears the last one and lays the road and goal. The flag is not read.</summary>
     public void Initialize(bool ending)
     {
+        int lv0 = GameManager.Instance.Level - 1;
+        _lv = lv0;
+        _lanes = _laneData[lv0 % 10];
+        if (lv0 > 97)
+        {
+            _lanes = _finalLanes;
+        }
+
+        _lineup = Math.Min(_lanes / LvlLineupDiv, (lv0 / LineupLvl) + 1);
+        _goalY = _lanes == 2
+            ? MinGoalY2 * BGSize
+            : MathF.Min((lv0 * LvlGoalY) + MinGoalY, MaxGoalY) * BGSize;
+        _normalTimer = MathF.Min((lv0 / LvlNormalDiv) + MinNormalTime, MaxNormalTime);
+
+        // From level 11 the traffic formulas jump ahead by twenty steps.
+        if (lv0 >= 10)
+        {
+            _lv = lv0 + 20;
+        }
+
+        // Still sees the zone the last course ended in, so a cut-short convoy carries its interval over.
+        _enemyTime = CalcEneTime();
+        _policeCnt = (_lv / LvlPoliceDiv) + MinPoliceCnt;
+        _rivalCnt = _lv >= LvlRivalDiv ? _lv / LvlRivalDiv : 1;
+        _isOil = _lv >= OilLvl && _lanes > 2;
+        _oilTime = MathF.Max(MaxOilTime - (_lv / LvlOilDiv * SubOilTime), MinOilTime);
+
+        _enemyTimer = 0f;
+        _fuelTimer = 0f;
+        _oilTimer = 0f;
+        _zoneTimer = 0f;
+        _zone = Zone.NONE;
+        _isControll = false;
+
+        ClearObjects();
+        CreateBG();
     }
 
     public void SetControll(bool flag) => _isControll = flag;
 
+    /// <summary>Destroys the tiles, traffic and pickups under the director; they go at the end of the frame.</summary>
     public void ClearObjects()
     {
+        GetComponentsInChildren(_foundBgs);
+        for (int i = 0; i < _foundBgs.Count; i++)
+        {
+            DestroyObject(_foundBgs[i].SceneObject);
+        }
+
+        GetComponentsInChildren(_foundEnemies);
+        for (int i = 0; i < _foundEnemies.Count; i++)
+        {
+            DestroyObject(_foundEnemies[i].SceneObject);
+        }
+
+        GetComponentsInChildren(_foundItems);
+        for (int i = 0; i < _foundItems.Count; i++)
+        {
+            DestroyObject(_foundItems[i].SceneObject);
+        }
+
+        _foundBgs.Clear();
+        _foundEnemies.Clear();
+        _foundItems.Clear();
+        _rivals.Clear();
     }
 
     public float GetLanePos(int lane) => (lane - 6) * LaneWidth * 0.5f;
@@ -105,8 +171,10 @@ public sealed class EnemyController : SceneBehaviourBase
 
     public int MaxLane() => MaxLanes - 1 - MinLane();
 
+    /// <summary>Takes the car out of the line-up if it is in it; the others keep their places until a rival joins.</summary>
     public void RemoveRival(Enemy ene) => _rivals.Remove(ene);
 
+    /// <summary>Each frame while play runs.</summary>
     protected override void Update()
     {
         if (_isControll)
@@ -117,39 +185,233 @@ public sealed class EnemyController : SceneBehaviourBase
 
     private float CalcEneTime()
     {
-        return default;
+        if (_zone == Zone.POLICE)
+        {
+            return PoliceTime;
+        }
+
+        return MathF.Max(((_lv / 10) * -SubEneTime) + MaxEneTime + ((_lv % 10) * -LvlEneTime), MinEneTime);
     }
 
     private void CreateBG()
     {
+        var template = _bgTemplates[_lanes - 2];
+        if (template is not null)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                var copy = CreateObject(template, MyTransform, new Vector3(0f, (k - 1) * BGSize, BGZ));
+                if (copy is null)
+                {
+                    continue;
+                }
+
+                var bg = copy.GetComponent<Bg>();
+                bg?.Initialize();
+                _bgs[k] = bg;
+            }
+        }
+
+        bool showGoal = GameManager.Instance.gameMode != GameMode.DEMO;
+        for (int j = 0; j < _goalObjects.Length; j++)
+        {
+            var goal = _goalObjects[j];
+            goal.SetActive(showGoal && j == _lanes - 2);
+            var p = goal.Transform.LocalPosition;
+            goal.Transform.LocalPosition = new Vector3(p.X, _goalY, p.Z);
+        }
     }
 
     private void EnemyControll()
     {
+        float dt = Time.DeltaTime;
+        _zoneTimer += dt;
+
+        _enemyTimer += dt;
+        if (_enemyTimer >= _enemyTime)
+        {
+            _enemyTimer -= _enemyTime;
+            _enemyTime = CalcEneTime();
+
+            // A tick while the player is below top speed is lost, zone and all.
+            if (GameManager.Instance.player.IsMaxSpeed())
+            {
+                CreateEnemy();
+            }
+        }
+
+        _fuelTimer += dt;
+        if (_fuelTimer >= FuelTime)
+        {
+            _fuelTimer -= FuelTime;
+            CreateFuel();
+        }
+
+        if (_isOil)
+        {
+            _oilTimer += dt;
+            if (_oilTimer >= _oilTime)
+            {
+                _oilTimer -= _oilTime;
+                CreateOil();
+            }
+        }
     }
 
     private void CreateEnemy()
     {
+        switch (_zone)
+        {
+            case Zone.NONE:
+                _zone = (Zone)Random.Range(0, (int)Zone.MAX);
+                _zoneTimer = 0f;
+                _zoneCount = 0;
+                break;
+
+            case Zone.NORMAL:
+                if (_zoneTimer > _normalTimer)
+                {
+                    _zone = Zone.NONE;
+                }
+
+                if (_lineup >= 1)
+                {
+                    SpawnCars(_lineup);
+                }
+
+                break;
+
+            case Zone.POLICE:
+                if (_zoneCount == 0 && _policeCnt > 0)
+                {
+                    AudioManager.Instance.PlaySE(SE.POLICE);
+                }
+
+                _zoneCount++;
+                if (_zoneCount > _policeCnt)
+                {
+                    _zone = Zone.NORMAL;
+                    _zoneTimer = 0f;
+                    _enemyTime = CalcEneTime() * MathF.Max(MaxPlcNrmlTime - (_lv / LvlPlcNrmDiv), MinPlcNrmTime);
+                }
+                else
+                {
+                    SpawnCars(1);
+                }
+
+                break;
+
+            case Zone.RIVAL:
+                if (_zoneCount == 0 && _rivalCnt > 0)
+                {
+                    AudioManager.Instance.PlaySE(SE.RIVAL);
+                }
+
+                _zoneCount++;
+                if (_zoneCount > _rivalCnt)
+                {
+                    _zone = Zone.NORMAL;
+                    _zoneTimer = 0f;
+                }
+                else
+                {
+                    SpawnCars(1);
+                }
+
+                break;
+        }
     }
 
     private void SpawnCars(int count)
     {
+        float cameraY = GameManager.Instance.player.cameraTrans!.LocalPosition.Y;
+        for (int i = 0; i < count; i++)
+        {
+            var template = GetCarTemplate();
+            if (template is null)
+            {
+                continue;
+            }
+
+            float r = Random.Range(-RandomCarY, RandomCarY);
+            var copy = CreateObject(template, MyTransform, new Vector3(0f, r + (cameraY + EnemyY), EnemyZ));
+            var car = copy?.GetComponent<Enemy>();
+            if (car is null)
+            {
+                continue;
+            }
+
+            int k = Random.Range(0, _lanes);
+            car.Initialize(MinLane() + (2 * k));
+            if (car._enemyNo == EnemyNo.RIVAL)
+            {
+                _rivals.Add(car);
+                SetRivalsIndex();
+            }
+        }
     }
 
     private Template? GetCarTemplate()
     {
-        return default;
+        switch (_zone)
+        {
+            case Zone.NORMAL:
+                return Random.Value < NormalCarRate
+                    ? _enemyTemplates[(int)EnemyNo.NORMAL]
+                    : _enemyTemplates[(int)EnemyNo.TRUCK];
+            case Zone.POLICE:
+                return _enemyTemplates[(int)EnemyNo.POLICE];
+            case Zone.RIVAL:
+                return _enemyTemplates[(int)EnemyNo.RIVAL];
+            default:
+                return null;
+        }
     }
 
     private void SetRivalsIndex()
     {
+        for (int i = 0; i < _rivals.Count; i++)
+        {
+            _rivals[i].SetIndex(i);
+        }
     }
 
     private void CreateFuel()
     {
+        if (_fuelTemplate is null)
+        {
+            return;
+        }
+
+        float cameraY = GameManager.Instance.player.cameraTrans!.LocalPosition.Y;
+        var copy = CreateObject(_fuelTemplate, MyTransform, new Vector3(0f, cameraY + FuelY, FuelZ));
+        var item = copy?.GetComponent<Item>();
+        if (item is null)
+        {
+            return;
+        }
+
+        // Cans sit on the lane boundaries, the road's outer edges included.
+        int k = Random.Range(0, _lanes + 1);
+        item.Initialize((2 * k) + MinLane() - 1);
     }
 
     private void CreateOil()
     {
+        if (_oilTemplate is null)
+        {
+            return;
+        }
+
+        float cameraY = GameManager.Instance.player.cameraTrans!.LocalPosition.Y;
+        var copy = CreateObject(_oilTemplate, MyTransform, new Vector3(0f, cameraY + OilY, OilZ));
+        var oil = copy?.GetComponent<Enemy>();
+        if (oil is null)
+        {
+            return;
+        }
+
+        int k = Random.Range(0, _lanes);
+        oil.Initialize(MinLane() + (2 * k));
     }
 }

@@ -1,4 +1,6 @@
+using FuelRun.Flow;
 using FuelRun.Platform;
+using FuelRun.Services;
 
 namespace FuelRun.Race;
 
@@ -10,15 +12,34 @@ public sealed class Item : CarBase
 
     public ItemNo itemNo;
 
+    /// <summary>Sets a fuel can on a lane boundary at the y where it was created; it never eases sideways.</summary>
     public void Initialize(int lane)
     {
+        InitCar(lane, (GameManager.Instance.Level * LvlSpeed) + MaxSpeed, 0f, MyTransform.LocalPosition.Y);
     }
 
+    /// <summary>Collected by the player car on contact.</summary>
     public void GetItem()
     {
+        switch (itemNo)
+        {
+            case ItemNo.GOAL:
+                GameManager.Instance.LevelClear();
+                break;
+            case ItemNo.FUEL:
+                AudioManager.Instance.PlaySE(SE.GET_ITEM);
+                GameManager.Instance.AddFuel();
+                DestroyMyObject();
+                break;
+        }
     }
 
+    /// <summary>Each frame; pickups move only during play.</summary>
     protected override void Update()
     {
+        if (GameManager.Instance.gameMode == GameMode.GAME_PLAY)
+        {
+            MoveCar();
+        }
     }
 }

@@ -1,10 +1,237 @@
+using System.Numerics;
+using FuelRun.Content;
+using FuelRun.Foundation;
 using FuelRun.Platform;
+using FuelRun.Race;
+using FuelRun.Services;
 
 namespace FuelRun;
 
 public static partial class GameScene
 {
+    // Depths in the road space: larger is farther. Tiles sit at the director's BGZ (1),
+    // traffic at -10, oil at -5, fuel cans and sparks at -30, all set by their owners.
+    private const float GoalZ = -1f;
+    private const float PlayerZ = -20f;
+
+    // Drawn bodies inside the sprites, which carry a soft shadow around them.
+    private static readonly Vector2 CarBody = new(40f, 72f);
+    private static readonly Vector2 TruckBody = new(46f, 150f);
+    private static readonly Vector2 OilBody = new(60f, 40f);
+    private static readonly Vector2 FuelBody = new(40f, 48f);
+
+    private static IReadOnlyList<SpriteSheet>? raceSheets;
+
+    /// <summary>
+    /// The race under InGameView/"Race": the director (under which tiles, traffic and cans live),
+    /// the player car, the goal lines and the effect root, with every template the director and
+    /// the effect manager copy from. The course map's logic is ours; the HUD lays out its bar.
+    /// </summary>
     static partial void BuildRace(Scene scene, SceneParts parts)
     {
+        EnsureSheets(scene);
+
+        var race = parts.RaceRoot?.SceneObject ?? scene.CreateObject("Race", parts.InGameView?.Transform);
+        parts.RoadRoot = race.Transform;
+
+        var camera = parts.MainCamera ?? CreateCamera(scene);
+        parts.MainCamera = camera;
+
+        var directorObject = scene.CreateObject("EnemyController", race.Transform);
+        var director = directorObject.AddComponent<EnemyController>();
+        directorObject.AddComponent<Pauser>();
+        director._bgTemplates = new Template?[ArtNames.MaxLanes - ArtNames.MinLanes + 1];
+        for (int lanes = ArtNames.MinLanes; lanes <= ArtNames.MaxLanes; lanes++)
+        {
+            director._bgTemplates[lanes - ArtNames.MinLanes] = RoadTileTemplate(lanes);
+        }
+
+        director._enemyTemplates = new Template?[(int)EnemyNo.MAX];
+        director._enemyTemplates[(int)EnemyNo.RIVAL] = CarTemplate("Rival", EnemyNo.RIVAL, ArtNames.RivalCar, CarBody);
+        director._enemyTemplates[(int)EnemyNo.POLICE] = PoliceTemplate();
+        director._enemyTemplates[(int)EnemyNo.NORMAL] = CyclingTemplate("Car", EnemyNo.NORMAL, ArtNames.NormalCarPrefix, ArtNames.NormalCarCount, CarBody);
+        director._enemyTemplates[(int)EnemyNo.TRUCK] = CyclingTemplate("Truck", EnemyNo.TRUCK, ArtNames.TruckPrefix, ArtNames.TruckCount, TruckBody);
+        director._oilTemplate = CarTemplate("Oil", EnemyNo.OIL, ArtNames.OilSlick, OilBody);
+        director._fuelTemplate = FuelTemplate();
+
+        // Siblings of the director, never its children: clearing a course must not destroy them.
+        director._goalObjects = new SceneObject[ArtNames.MaxLanes - ArtNames.MinLanes + 1];
+        for (int lanes = ArtNames.MinLanes; lanes <= ArtNames.MaxLanes; lanes++)
+        {
+            director._goalObjects[lanes - ArtNames.MinLanes] = CreateGoal(scene, race.Transform, lanes);
+        }
+
+        parts.EnemyController = director;
+        parts.Player = CreatePlayer(scene, race.Transform, camera);
+
+        var effects = scene.CreateObject("Effects", race.Transform);
+        effects.AddComponent<Pauser>();
+        parts.EffectParent = effects.Transform;
+        parts.SparkTemplate = SparkTemplate();
+
+        WireRaceServices(scene, parts);
+    }
+
+    /// <summary>The sheets are normally registered by the scene build before the areas; a bare scene gets them here.</summary>
+    private static void EnsureSheets(Scene scene)
+    {
+        if (scene.Sprites.GetSheet(ArtNames.RaceSheet) is not null)
+        {
+            return;
+        }
+
+        raceSheets ??= GameArt.BuildSheets();
+        for (int i = 0; i < raceSheets.Count; i++)
+        {
+            scene.Sprites.Register(raceSheets[i]);
+        }
+    }
+
+    private static Camera CreateCamera(Scene scene)
+    {
+        var obj = scene.CreateObject("Main Camera");
+        obj.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var camera = obj.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.OrthographicSize = 568f;
+        return camera;
+    }
+
+    /// <summary>The sprite and effect managers are ours; wire them to the race, making them when no area has.</summary>
+    private static void WireRaceServices(Scene scene, SceneParts parts)
+    {
+        var systems = scene.Find("Systems") ?? scene.CreateObject("Systems");
+        if (parts.SpriteManager is null)
+        {
+            parts.SpriteManager = scene.CreateObject("SpriteManager", systems.Transform).AddComponent<SpriteManager>();
+        }
+
+        parts.EffectManager ??= scene.CreateObject("EffectManager", systems.Transform).AddComponent<EffectManager>();
+        parts.EffectManager._effectParent = parts.EffectParent!;
+        parts.EffectManager._effectList = [parts.SparkTemplate];
+    }
+
+    private static Player CreatePlayer(Scene scene, Transform parent, Camera camera)
+    {
+        var obj = scene.CreateObject("Player", parent);
+        obj.Transform.LocalPosition = new Vector3(0f, -420f, PlayerZ);
+        var body = Body(scene, obj, ArtNames.PlayerCar);
+        AddBox(obj, CarBody);
+        obj.AddComponent<Pauser>();
+        var player = obj.AddComponent<Player>();
+        player._isPlayer = true;
+        player._sprites = [body];
+        player.cameraTrans = camera.Transform;
+        return player;
+    }
+
+    private static SceneObject CreateGoal(Scene scene, Transform parent, int lanes)
+    {
+        var obj = scene.CreateObject("Goal" + lanes, parent);
+        obj.Layer = Layers.Item;
+        obj.Transform.LocalPosition = new Vector3(0f, 0f, GoalZ);
+        Body(scene, obj, ArtNames.GoalLine(lanes));
+        AddBox(obj, new Vector2((lanes * 64f) + 32f, RaceArt.GoalHeight));
+
+        // The goal rests where the director puts it: no speed, and no sprites to straighten.
+        var item = obj.AddComponent<Item>();
+        item.itemNo = ItemNo.GOAL;
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private static Template CarTemplate(string name, EnemyNo kind, string sprite, Vector2 size) =>
+        new(name, scene => BuildEnemy(scene, name, kind, size, sprite));
+
+    /// <summary>Ordinary cars and trucks come in several paints; each copy takes the next one.</summary>
+    private static Template CyclingTemplate(string name, EnemyNo kind, string prefix, int count, Vector2 size)
+    {
+        int next = 0;
+        return new Template(name, scene =>
+        {
+            string sprite = prefix + SpriteManager.Suffix(next);
+            next = (next + 1) % count;
+            return BuildEnemy(scene, name, kind, size, sprite);
+        });
+    }
+
+    private static Template PoliceTemplate() =>
+        new("Police", scene => BuildEnemy(scene, "Police", EnemyNo.POLICE, CarBody, ArtNames.PoliceCarA, ArtNames.PoliceCarB));
+
+    private static SceneObject BuildEnemy(Scene scene, string name, EnemyNo kind, Vector2 size, params string[] sprites)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Layer = Layers.Enemy;
+        var renderers = new SpriteRenderer[sprites.Length];
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            renderers[i] = Body(scene, obj, sprites[i]);
+        }
+
+        // One box for driving and knocked alike: a second one switched on by a knock would
+        // begin a fresh contact with the player car still touching it, and could cost fuel twice.
+        var box = AddBox(obj, size);
+        var enemy = obj.AddComponent<Enemy>();
+        enemy._enemyNo = kind;
+        enemy._sprites = renderers;
+        enemy._colls = [box];
+        return obj;
+    }
+
+    private static Template FuelTemplate() => new("Fuel", scene =>
+    {
+        var obj = scene.CreateObject("Fuel");
+        obj.Layer = Layers.Item;
+        var body = Body(scene, obj, ArtNames.FuelCan);
+        AddBox(obj, FuelBody);
+        var item = obj.AddComponent<Item>();
+        item.itemNo = ItemNo.FUEL;
+        item._sprites = [body];
+        return obj;
+    });
+
+    /// <summary>One tile of a lane count with its four looks stacked, each the whole view drawn at half size.</summary>
+    private static Template RoadTileTemplate(int lanes) => new("Road" + lanes, scene =>
+    {
+        var obj = scene.CreateObject("Road" + lanes);
+        var looks = new SpriteRenderer[ArtNames.RoadLooks.Length];
+        for (int look = 0; look < looks.Length; look++)
+        {
+            var child = scene.CreateObject("Look" + look, obj.Transform);
+            child.Transform.LocalScale = new Vector3(ArtNames.RoadTileScale, ArtNames.RoadTileScale, 1f);
+            var renderer = child.AddComponent<SpriteRenderer>();
+            renderer.Sprite = scene.Sprites.Load(ArtNames.RoadSheet(look), ArtNames.RoadTile(look, lanes));
+            looks[look] = renderer;
+        }
+
+        obj.AddComponent<Bg>()._sprites = looks;
+        return obj;
+    });
+
+    private static Template SparkTemplate() => new("Spark", scene =>
+    {
+        var obj = scene.CreateObject("Spark");
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        obj.AddComponent<Effect>()._sprite = renderer;
+        return obj;
+    });
+
+    /// <summary>The drawn car on a child, so spins turn the picture and not the contact box.</summary>
+    private static SpriteRenderer Body(Scene scene, SceneObject owner, string sprite)
+    {
+        var child = scene.CreateObject("Body", owner.Transform);
+        child.Layer = owner.Layer;
+        var renderer = child.AddComponent<SpriteRenderer>();
+        renderer.Sprite = scene.Sprites.Load(ArtNames.RaceSheet, sprite);
+        return renderer;
+    }
+
+    // Every contact is a trigger: the race needs to know of touches, not to push cars apart.
+    private static BoxCollider2D AddBox(SceneObject obj, Vector2 size)
+    {
+        var box = obj.AddComponent<BoxCollider2D>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return box;
     }
 }

@@ -1,5 +1,3 @@
-#pragma warning disable CS0414, CS0169, CS0649
-
 using FuelRun.Foundation;
 using FuelRun.Platform;
 
@@ -16,15 +14,30 @@ public sealed class Effect : SceneBehaviourBase
     private int _effectNo;
     private int _aniIndex;
 
+    /// <summary>Starts the animation; frame 0 shows at once.</summary>
     public void Initialize(EffectNo no)
     {
+        _effectNo = (int)no;
+        _aniIndex = 0;
+        SetAni();
     }
 
+    /// <summary>Each frame: one frame step. The animation counts steps, not seconds.</summary>
     protected override void Update()
     {
+        _aniIndex++;
+        SetAni();
     }
 
     private void SetAni()
     {
+        var data = _effectData[_effectNo];
+        if (_aniIndex > data._num * data._spd)
+        {
+            DestroyMyObject();
+            return;
+        }
+
+        SpriteManager.Instance.SetSprite(_sprite, data._spr, SpriteManager.Suffix(_aniIndex / data._spd));
     }
 }
