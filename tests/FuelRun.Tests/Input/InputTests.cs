@@ -1,3 +1,4 @@
+using FuelRun.Foundation;
 using FuelRun.Flow;
 using FuelRun.Platform;
 using FuelRun.Services;
@@ -62,6 +63,8 @@ public class InputTests
     {
         using var run = new GameRun();
         run.Frames(2);
+        // The title's car drags the camera along; hold it still so only the finger moves.
+        Pauser.Pause();
 
         run.Host.PointerDown(320, 568);
         run.Frames(frames);
@@ -78,11 +81,12 @@ public class InputTests
     {
         using var run = new GameRun(1080, 1920);
         run.FramesUntil(() => ViewManager.Instance.IsFadeOK);
+        Pauser.Pause();
 
         run.Host.PointerDown(1080, 0);
         run.Frames(1);
 
-        // 1136 units of height over 1920 pixels; the camera sits at the origin before any race moves it.
+        // 1136 units of height over 1920 pixels, around the camera.
         var camera = run.Scene.MainCamera!.Transform.Position;
         var pos = InputManager.Instance.TouchPos;
         Assert.Equal(camera.X + (540f * 1136f / 1920f), pos.X, 2);
