@@ -41,6 +41,52 @@ internal sealed class GameRun : IDisposable
         throw new Xunit.Sdk.XunitException($"Condition not met within {cap} frames.");
     }
 
+    /// <summary>Frames a timer of 1/60 s steps, summed in float like the game's, needs to pass the threshold.</summary>
+    public static int FramesOver(float seconds)
+    {
+        float t = 0f;
+        int n = 0;
+        while (t <= seconds)
+        {
+            t += GameTime.Step;
+            n++;
+        }
+
+        return n;
+    }
+
+    /// <summary>From the title, once presses get through: taps the new-game button and waits for the game to start.</summary>
+    public void StartNewGame()
+    {
+        FramesUntil(() => FuelRun.Shell.ViewManager.Instance.IsFadeOK);
+        TapButton("NewGameButton");
+        FramesUntil(() => FuelRun.Flow.GameManager.Instance.gameMode == FuelRun.Flow.GameMode.WAIT_START, 10);
+    }
+
+    /// <summary>Window pixels (origin top left) of the centre of the named object's drawn rectangle.</summary>
+    public (float X, float Y) ButtonCentre(string name)
+    {
+        var obj = Scene.Find(name) ?? throw new Xunit.Sdk.XunitException("No object " + name);
+        var layout = new UiLayout();
+        layout.Build(Scene);
+        for (int i = 0; i < layout.Count; i++)
+        {
+            var item = layout[i];
+            if (item.Graphic is not null && item.Graphic.SceneObject == obj)
+            {
+                return (item.Rect.X + (item.Rect.W * 0.5f), Scene.Screen.Height - (item.Rect.Y + (item.Rect.H * 0.5f)));
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException(name + " is not drawn.");
+    }
+
+    public void TapButton(string name)
+    {
+        var (x, y) = ButtonCentre(name);
+        Host.Tap(x, y);
+    }
+
     public void Dispose()
     {
         Host.Dispose();

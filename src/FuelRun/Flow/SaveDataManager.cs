@@ -15,7 +15,6 @@ public sealed class SaveDataManager : SingletonBehaviourBase<SaveDataManager>
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
     };
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
@@ -102,7 +101,7 @@ public sealed class SaveDataManager : SingletonBehaviourBase<SaveDataManager>
             ?? throw new InvalidDataException("The file holds no record.");
     }
 
-    // The record about to be replaced may hold a player's scores; it is kept beside the save, not destroyed.
+    // The record about to be replaced may hold a player's scores; it is moved aside whole rather than destroyed.
     private void KeepBackup()
     {
         string path = SaveDataPath;
@@ -110,12 +109,12 @@ public sealed class SaveDataManager : SingletonBehaviourBase<SaveDataManager>
         {
             if (File.Exists(path))
             {
-                File.Copy(path, path + ".bak", overwrite: true);
+                File.Move(path, path + ".bak", overwrite: true);
             }
         }
         catch (Exception e) when (IsFileOrParseFailure(e))
         {
-            // Without a copy the record is still replaced, as it always was.
+            // Without a backup the record is still replaced, as it always was.
         }
     }
 

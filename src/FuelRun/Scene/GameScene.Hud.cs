@@ -94,10 +94,10 @@ public static partial class GameScene
     {
         var logo = HudObject(scene, "LogoPanel", canvas, Vector2.Zero, Vector2.Zero);
         parts.LogoPanel = logo;
-        HudImage(scene, "Logo", logo.Transform, ArtNames.Logo, new Vector2(0f, 340f));
+        HudImage(scene, "Logo", logo.Transform, ArtNames.Logo, new Vector2(0f, 250f));
         parts.TotalScore = BuildTotalScore(scene, logo.Transform);
 
-        var tap = HudRawImage(scene, "TapToStart", canvas, ArtNames.TapPrompt, new Vector2(0f, 70f));
+        var tap = HudRawImage(scene, "TapToStart", canvas, ArtNames.TapPrompt, new Vector2(0f, -40f));
         tap.SceneObject.AddComponent<Blink>()._image = tap;
         parts.TapObject = tap.SceneObject;
 
@@ -110,18 +110,18 @@ public static partial class GameScene
 
         var select = HudObject(scene, "SelectPanel", canvas, Vector2.Zero, Vector2.Zero);
         parts.SelectPanel = select;
-        parts.NewGameButton = HudButton(scene, "NewGameButton", select.Transform, ArtNames.NewGameButton, new Vector2(0f, -40f));
-        parts.ContinueChecker = BuildContinue(scene, parts, select.Transform, new Vector2(0f, -140f));
+        parts.NewGameButton = HudButton(scene, "NewGameButton", select.Transform, ArtNames.NewGameButton, new Vector2(0f, -130f));
+        parts.ContinueChecker = BuildContinue(scene, parts, select.Transform, new Vector2(0f, -230f));
 
-        var store = HudObject(scene, "Store", select.Transform, new Vector2(0f, -400f), Vector2.Zero).AddComponent<Store>();
+        var store = HudObject(scene, "Store", select.Transform, new Vector2(0f, -450f), Vector2.Zero).AddComponent<Store>();
         HudButton(scene, "StoreReviewButton", store.Transform, ArtNames.StoreReviewButton, new Vector2(-146f, 0f)).OnClick = store.OpenStoreURL;
         HudButton(scene, "StoreGamesButton", store.Transform, ArtNames.StoreGamesButton, new Vector2(146f, 0f)).OnClick = store.OpenGameURL;
         parts.Store = store;
 
         // Last, so the open panel lies over the buttons it explains.
         var howTo = HudObject(scene, "HowTo", select.Transform, Vector2.Zero, Vector2.Zero).AddComponent<HowTo>();
-        howTo._howToButton = HudButton(scene, "HowToButton", howTo.Transform, ArtNames.HowToButton, new Vector2(0f, -240f));
-        howTo._howToDesc = HudButton(scene, "HowToPanel", howTo.Transform, ArtNames.HowToPanel, new Vector2(0f, 40f));
+        howTo._howToButton = HudButton(scene, "HowToButton", howTo.Transform, ArtNames.HowToButton, new Vector2(0f, -330f));
+        howTo._howToDesc = HudButton(scene, "HowToPanel", howTo.Transform, ArtNames.HowToPanel, new Vector2(0f, -20f));
         howTo._howToButton.OnClick = howTo.OpenHowToDesc;
         howTo._howToDesc.OnClick = howTo.CloseHowToDesc;
         parts.HowTo = howTo;
@@ -148,7 +148,7 @@ public static partial class GameScene
 
     private static TotalScore BuildTotalScore(Scene scene, Transform parent)
     {
-        var root = HudObject(scene, "TotalScore", parent, new Vector2(0f, 180f), Vector2.Zero);
+        var root = HudObject(scene, "TotalScore", parent, new Vector2(0f, 70f), Vector2.Zero);
         var total = root.AddComponent<TotalScore>();
         HudImage(scene, "TotalLabel", root.Transform, ArtNames.TotalLabel, new Vector2(-110f, 28f));
         total._scoreTrans = HudObject(scene, "Digits", root.Transform, new Vector2(-110f, -14f), Vector2.Zero).Transform;

@@ -23,11 +23,7 @@ public static partial class GameScene
     static partial void BuildServices(Scene scene, SceneParts parts)
     {
         FillSoundTables(parts.AudioManager!);
-        var adCanvas = scene.Find("AdCanvas");
-        if (adCanvas is not null)
-        {
-            BuildAdOverlay(scene, adCanvas.Transform);
-        }
+        BuildAdOverlay(scene, parts.AdCanvas!);
     }
 
     private static void FillSoundTables(AudioManager audio)

@@ -1,0 +1,146 @@
+using System.Reflection;
+using System.Text;
+using FuelRun.Flow;
+using FuelRun.Platform;
+using FuelRun.Race;
+using FuelRun.Services;
+
+namespace FuelRun.Tests.Flow;
+
+public class GameFlowTests
+{
+    private static GameManager Game => GameManager.Instance;
+
+    [Fact]
+    public void A_game_goes_from_the_title_through_countdown_play_miss_and_game_over_back_to_the_title()
+    {
+        using var run = new GameRun();
+        run.StartNewGame();
+
+        // Timer steps in each mode, counting the frame the mode began in where the timer already ran.
+        Assert.Equal(GameRun.FramesOver(1.0f), 1 + run.FramesUntil(() => Game.gameMode == GameMode.GAME_START));
+        Assert.Equal(GameRun.FramesOver(1.5f), run.FramesUntil(() => Game.gameMode == GameMode.GAME_PLAY));
+        Assert.True(Game.player.IsControll);
+
+        Kill(Game.player);
+        Assert.Equal(1, run.FramesUntil(() => Game.gameMode == GameMode.MISS_PLAY));
+        Assert.Equal(GameRun.FramesOver(1.0f), run.FramesUntil(() => Game.gameMode == GameMode.GAME_OVER));
+        Assert.False(Game.player.IsControll);
+        Assert.Equal(GameRun.FramesOver(1.0f), run.FramesUntil(() => Game.gameMode == GameMode.WAIT_RETRY));
+        Assert.True(Game._retryButton.ActiveSelf);
+
+        run.TapButton("RetryButton");
+        Assert.Equal(GameMode.DEMO, Game.gameMode);
+        Assert.True(Game._selectPanel.ActiveSelf);
+        Assert.True(Game._logoPanel.ActiveSelf);
+
+        // Without a level clear behind it, a tap on the title starts nothing.
+        run.Frames(120);
+        run.Host.Tap(320, 300);
+        run.Frames(120);
+        Assert.Equal(GameMode.DEMO, Game.gameMode);
+    }
+
+    [Fact]
+    public void The_fuel_goes_a_unit_after_three_and_a_half_seconds_of_play_and_is_empty_after_about_forty()
+    {
+        using var run = new GameRun();
+        run.StartNewGame();
+        run.FramesUntil(() => Game.gameMode == GameMode.GAME_PLAY);
+
+        // No traffic and no cans: only the clock takes fuel.
+        Game.enemyController.SetControll(false);
+        Assert.Equal(8, Game.Fuel);
+        int first = run.FramesUntil(() => Game.Fuel == 7);
+        Assert.Equal(FramesAtLeast(3.5f), first);
+
+        int rest = run.FramesUntil(() => Game.Fuel == 0 && !Game._fuelMeter.Blink, 3000);
+        float seconds = (first + rest) / 60f;
+        Assert.InRange(seconds, 39.5f, 40.5f);
+    }
+
+    [Fact]
+    public void The_score_stops_at_9999()
+    {
+        using var run = new GameRun();
+        run.Frames(1);
+
+        Game.AddScore(9990);
+        Game.AddScore(20);
+        Assert.Equal(9999, Game._scoreNumber.Value);
+        Game.AddScore(5);
+        Assert.Equal(9999, Game._scoreNumber.Value);
+    }
+
+    [Theory]
+    [InlineData(100, "1000", 120, 120, "1120", true)]
+    [InlineData(120, "1000", 120, 120, "1120", false)]
+    [InlineData(500, "18446744073709551610", 120, 500, "18446744073709551615", false)]
+    public void Game_over_saves_the_high_score_and_the_lifetime_total(int high, string total, int score, int expectedHigh, string expectedTotal, bool newRecord)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "fuelrun-flow-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "savedata.json"), $"{{\"Version\":\"0.01\",\"HighScore\":{high},\"SoundVolume\":100,\"TotalScore\":{total},\"IsReview\":false,\"NextLevel\":4}}\n");
+        try
+        {
+            using var run = new GameRun(dataDirectory: dir);
+            run.StartNewGame();
+            run.FramesUntil(() => Game.gameMode == GameMode.GAME_PLAY);
+            Game.AddScore(score);
+            Kill(Game.player);
+            run.FramesUntil(() => Game.gameMode == GameMode.GAME_OVER);
+
+            string expected = $"{{\"Version\":\"0.01\",\"HighScore\":{expectedHigh},\"SoundVolume\":100,\"TotalScore\":{expectedTotal},\"IsReview\":false,\"NextLevel\":0}}\n";
+            Assert.Equal(Encoding.UTF8.GetBytes(expected), File.ReadAllBytes(run.SavePath));
+            Assert.Equal(newRecord, Game._resultBoard._newRecordObj.ActiveSelf);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Every_third_new_game_asks_for_an_advertisement()
+    {
+        using var run = new GameRun();
+        for (int game = 1; game <= 3; game++)
+        {
+            run.FramesUntil(() => FuelRun.Shell.ViewManager.Instance.IsFadeOK && Game.gameMode == GameMode.DEMO);
+            run.TapButton("NewGameButton");
+            Assert.Equal(game == 3, AdsManager.Instance.IsShowAds);
+            if (game < 3)
+            {
+                run.FramesUntil(() => Game.gameMode == GameMode.GAME_PLAY);
+                Kill(Game.player);
+                run.FramesUntil(() => Game.gameMode == GameMode.WAIT_RETRY);
+                run.TapButton("RetryButton");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_lifetime_total_saturates_instead_of_wrapping()
+    {
+        Assert.Equal(ulong.MaxValue, GameManager.AddTotal(ulong.MaxValue - 3, 9999));
+        Assert.Equal(ulong.MaxValue, GameManager.AddTotal(ulong.MaxValue - 9999, 9999));
+        Assert.Equal(ulong.MaxValue - 1, GameManager.AddTotal(ulong.MaxValue - 10000, 9999));
+    }
+
+    private static int FramesAtLeast(float seconds)
+    {
+        float t = 0f;
+        int n = 0;
+        while (t < seconds)
+        {
+            t += GameTime.Step;
+            n++;
+        }
+
+        return n;
+    }
+
+    // Stands for the car halting on an empty tank, which is the race's own business.
+    private static void Kill(Player player) =>
+        typeof(Player).GetField("_isDead", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(player, true);
+}
