@@ -63,6 +63,8 @@ public class InputTests
         using var run = new GameRun();
         run.Frames(2);
 
+        // The title's car drives the camera up the road; hold it so screen and world agree.
+        GameManager.Instance.player._speed = 0f;
         run.Host.PointerDown(320, 568);
         run.Frames(frames);
         run.Scene.Input.QueuePointerMove(320 + dx, 568 + dy);
@@ -79,6 +81,9 @@ public class InputTests
         using var run = new GameRun(1080, 1920);
         run.FramesUntil(() => ViewManager.Instance.IsFadeOK);
 
+        // The title's car drives the camera up the road; hold it so screen and world agree.
+        GameManager.Instance.player._speed = 0f;
+        run.Frames(1);
         run.Host.PointerDown(1080, 0);
         run.Frames(1);
 
