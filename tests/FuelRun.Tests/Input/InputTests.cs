@@ -66,6 +66,8 @@ public class InputTests
         // The title's car drags the camera along; hold it still so only the finger moves.
         Pauser.Pause();
 
+        // The title's car drives the camera up the road; hold it so screen and world agree.
+        GameManager.Instance.player._speed = 0f;
         run.Host.PointerDown(320, 568);
         run.Frames(frames);
         run.Scene.Input.QueuePointerMove(320 + dx, 568 + dy);
@@ -83,6 +85,9 @@ public class InputTests
         run.FramesUntil(() => ViewManager.Instance.IsFadeOK);
         Pauser.Pause();
 
+        // The title's car drives the camera up the road; hold it so screen and world agree.
+        GameManager.Instance.player._speed = 0f;
+        run.Frames(1);
         run.Host.PointerDown(1080, 0);
         run.Frames(1);
 
