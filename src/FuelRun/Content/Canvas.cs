@@ -84,7 +84,8 @@ internal sealed class Canvas
         }
         else if (iy1 - iy0 > Height)
         {
-            iy1 = iy0 + Height;
+            FillSdfWrapped(ix0, ix1, sdf, paint, soft);
+            return;
         }
 
         float inv = 1f / soft;
@@ -95,6 +96,27 @@ internal sealed class Canvas
             {
                 float px = x + 0.5f;
                 float cov = Math.Clamp(0.5f - sdf(px, py) * inv, 0f, 1f);
+                if (cov > 0f)
+                {
+                    Blend(x, y, paint.At(px, py), cov);
+                }
+            }
+        }
+    }
+
+    // A shape taller than a wrapping canvas covers some rows from both ends: take each row's
+    // best coverage once, so the tile's last rows are painted and nothing is blended twice.
+    private void FillSdfWrapped(int ix0, int ix1, Func<float, float, float> sdf, Paint paint, float soft)
+    {
+        float inv = 1f / soft;
+        for (int y = 0; y < Height; y++)
+        {
+            float py = y + 0.5f;
+            for (int x = ix0; x < ix1; x++)
+            {
+                float px = x + 0.5f;
+                float d = MathF.Min(sdf(px, py), MathF.Min(sdf(px, py - Height), sdf(px, py + Height)));
+                float cov = Math.Clamp(0.5f - d * inv, 0f, 1f);
                 if (cov > 0f)
                 {
                     Blend(x, y, paint.At(px, py), cov);
