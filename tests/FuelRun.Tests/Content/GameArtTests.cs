@@ -88,6 +88,34 @@ public sealed class GameArtTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void RoadTilesJoinEndToEndWithoutASeam(int look)
+    {
+        for (int lanes = 2; lanes <= 6; lanes++)
+        {
+            Sprite tile = Find(ArtNames.RoadTile(look, lanes))!;
+            SpriteSheet sheet = tile.Sheet;
+            RectInt r = tile.Rect;
+            // The bottom row of one tile meets the top row of the next: on average they may differ by a little grain.
+            long difference = 0;
+            for (int x = r.X; x < r.X + r.Width; x++)
+            {
+                int top = (r.Y * sheet.Width + x) * 4;
+                int bottom = ((r.Y + r.Height - 1) * sheet.Width + x) * 4;
+                for (int ch = 0; ch < 3; ch++)
+                {
+                    difference += Math.Abs(sheet.Pixels[top + ch] - sheet.Pixels[bottom + ch]);
+                }
+            }
+
+            Assert.True(difference / (r.Width * 3.0) < 12.0, $"{tile.Name}: rows differ by {difference / (r.Width * 3.0):F1} on average");
+        }
+    }
+
     private static Sprite? Find(string name)
     {
         foreach (SpriteSheet sheet in Sheets.Value)
