@@ -148,6 +148,8 @@ public static class DesktopWindow
     /// </summary>
     private static double WaitForNextDraw(double deadline, WindowInput input, InputDevice device, RaylibRenderer renderer)
     {
+        // EndDrawing has just polled: take its presses before the next poll overwrites them.
+        input.Harvest(device, renderer.Viewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         double now = Raylib.GetTime();
         if (now > deadline + FrameSeconds)
         {

@@ -178,7 +178,8 @@ public static partial class GameScene
         board.SceneObject.SetActive(false);
         parts.ResultBoard = result;
 
-        var retry = HudButton(scene, "RetryButton", canvas, ArtNames.RetryButton, new Vector2(0f, -200f));
+        // Inside the board, so hiding the board on a retry takes the button with it.
+        var retry = HudButton(scene, "RetryButton", board.Transform, ArtNames.RetryButton, new Vector2(0f, -260f));
         retry.SceneObject.SetActive(false);
         parts.RetryButton = retry;
     }
