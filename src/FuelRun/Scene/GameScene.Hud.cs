@@ -25,7 +25,7 @@ public static partial class GameScene
 
     private static void BuildPlayDisplay(Scene scene, SceneParts parts, Transform canvas)
     {
-        var ui = HudObject(scene, "UiPanel", canvas, Vector2.Zero, Vector2.Zero);
+        var ui = UiObject(scene, "UiPanel", canvas, Vector2.Zero, Vector2.Zero);
         ui.RequireComponent<RectTransform>().Stretch();
         parts.UiPanel = ui;
 
@@ -47,7 +47,7 @@ public static partial class GameScene
             parts.RoadMap = BuildCourseMap(scene, canvas, new Vector2(292f, -40f));
         }
 
-        var count = HudObject(scene, "StartCount", canvas, new Vector2(0f, 120f), Vector2.Zero);
+        var count = UiObject(scene, "StartCount", canvas, new Vector2(0f, 120f), Vector2.Zero);
         var startCount = count.AddComponent<StartCount>();
         startCount._images = new RawImage[4];
         for (int i = 0; i < 4; i++)
@@ -84,7 +84,7 @@ public static partial class GameScene
         var bar = HudImage(scene, "CourseMap", canvas, ArtNames.MapBar, position);
         var map = bar.SceneObject.AddComponent<RoadMap>();
         var size = HudSpriteSize(scene, ArtNames.MapBar);
-        var track = HudObject(scene, "Track", bar.Transform, new Vector2(0f, ArtNames.MapTrackBottom - (size.Y * 0.5f)), Vector2.Zero);
+        var track = UiObject(scene, "Track", bar.Transform, new Vector2(0f, ArtNames.MapTrackBottom - (size.Y * 0.5f)), Vector2.Zero);
         map._carTrans = HudImage(scene, "Marker", track.Transform, ArtNames.MapMarker, Vector2.Zero).Transform;
         bar.SceneObject.SetActive(false);
         return map;
@@ -92,7 +92,7 @@ public static partial class GameScene
 
     private static void BuildTitle(Scene scene, SceneParts parts, Transform canvas)
     {
-        var logo = HudObject(scene, "LogoPanel", canvas, Vector2.Zero, Vector2.Zero);
+        var logo = UiObject(scene, "LogoPanel", canvas, Vector2.Zero, Vector2.Zero);
         parts.LogoPanel = logo;
         HudImage(scene, "Logo", logo.Transform, ArtNames.Logo, new Vector2(0f, 250f));
         parts.TotalScore = BuildTotalScore(scene, logo.Transform);
@@ -108,18 +108,18 @@ public static partial class GameScene
             scene.Destroy(parts.SelectPanel);
         }
 
-        var select = HudObject(scene, "SelectPanel", canvas, Vector2.Zero, Vector2.Zero);
+        var select = UiObject(scene, "SelectPanel", canvas, Vector2.Zero, Vector2.Zero);
         parts.SelectPanel = select;
         parts.NewGameButton = HudButton(scene, "NewGameButton", select.Transform, ArtNames.NewGameButton, new Vector2(0f, -130f));
         parts.ContinueChecker = BuildContinue(scene, parts, select.Transform, new Vector2(0f, -230f));
 
-        var store = HudObject(scene, "Store", select.Transform, new Vector2(0f, -450f), Vector2.Zero).AddComponent<Store>();
+        var store = UiObject(scene, "Store", select.Transform, new Vector2(0f, -450f), Vector2.Zero).AddComponent<Store>();
         HudButton(scene, "StoreReviewButton", store.Transform, ArtNames.StoreReviewButton, new Vector2(-146f, 0f)).OnClick = store.OpenStoreURL;
         HudButton(scene, "StoreGamesButton", store.Transform, ArtNames.StoreGamesButton, new Vector2(146f, 0f)).OnClick = store.OpenGameURL;
         parts.Store = store;
 
         // Last, so the open panel lies over the buttons it explains.
-        var howTo = HudObject(scene, "HowTo", select.Transform, Vector2.Zero, Vector2.Zero).AddComponent<HowTo>();
+        var howTo = UiObject(scene, "HowTo", select.Transform, Vector2.Zero, Vector2.Zero).AddComponent<HowTo>();
         howTo._howToButton = HudButton(scene, "HowToButton", howTo.Transform, ArtNames.HowToButton, new Vector2(0f, -330f));
         howTo._howToDesc = HudButton(scene, "HowToPanel", howTo.Transform, ArtNames.HowToPanel, new Vector2(0f, -20f));
         howTo._howToButton.OnClick = howTo.OpenHowToDesc;
@@ -148,10 +148,10 @@ public static partial class GameScene
 
     private static TotalScore BuildTotalScore(Scene scene, Transform parent)
     {
-        var root = HudObject(scene, "TotalScore", parent, new Vector2(0f, 70f), Vector2.Zero);
+        var root = UiObject(scene, "TotalScore", parent, new Vector2(0f, 70f), Vector2.Zero);
         var total = root.AddComponent<TotalScore>();
         HudImage(scene, "TotalLabel", root.Transform, ArtNames.TotalLabel, new Vector2(-110f, 28f));
-        total._scoreTrans = HudObject(scene, "Digits", root.Transform, new Vector2(-110f, -14f), Vector2.Zero).Transform;
+        total._scoreTrans = UiObject(scene, "Digits", root.Transform, new Vector2(-110f, -14f), Vector2.Zero).Transform;
         total._scoreTemplate = new Template("TotalDigit", static s =>
         {
             var glyph = s.CreateObject("TotalDigit");
@@ -186,9 +186,9 @@ public static partial class GameScene
 
     private static void BuildEnding(Scene scene, SceneParts parts, Transform canvas)
     {
-        var root = HudObject(scene, "Ending", canvas, Vector2.Zero, Vector2.Zero);
+        var root = UiObject(scene, "Ending", canvas, Vector2.Zero, Vector2.Zero);
         var ending = root.AddComponent<Ending>();
-        var block = HudObject(scene, "EndingText", root.Transform, new Vector2(0f, -1000f), Vector2.Zero);
+        var block = UiObject(scene, "EndingText", root.Transform, new Vector2(0f, -1000f), Vector2.Zero);
         ending._textTrans = block.Transform;
 
         // The block climbs 3200 units in 32 s; its lines span it so the last leaves the top as the roll ends.
@@ -199,7 +199,7 @@ public static partial class GameScene
             string line = EndingLines[i];
             if (line.Length > 0)
             {
-                var text = HudObject(scene, "Line" + i, block.Transform, new Vector2(0f, y), new Vector2(600f, 50f)).AddComponent<Text>();
+                var text = UiObject(scene, "Line" + i, block.Transform, new Vector2(0f, y), new Vector2(600f, 50f)).AddComponent<Text>();
                 text.Value = line;
                 text.FontSize = line.StartsWith(' ') ? 30f : 38f;
                 text.Color = line.StartsWith(' ') ? Color.White : Color.FromBytes(255, 214, 90);
@@ -240,23 +240,13 @@ public static partial class GameScene
         " Keep driving!",
     ];
 
-    private static SceneObject HudObject(Scene scene, string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var obj = scene.CreateObject(name, parent);
-        obj.Layer = Layers.UI;
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return obj;
-    }
-
     private static Vector2 HudSpriteSize(Scene scene, string spriteName) =>
         scene.Sprites.Find(spriteName)?.Size ?? new Vector2(64f, 64f);
 
     /// <summary>A picture that presses pass through.</summary>
     private static Image HudImage(Scene scene, string name, Transform parent, string spriteName, Vector2 position, float scale = 1f)
     {
-        var obj = HudObject(scene, name, parent, position, HudSpriteSize(scene, spriteName) * scale);
+        var obj = UiObject(scene, name, parent, position, HudSpriteSize(scene, spriteName) * scale);
         var image = obj.AddComponent<Image>();
         image.Sprite = scene.Sprites.Find(spriteName);
         image.RaycastTarget = false;
@@ -265,7 +255,7 @@ public static partial class GameScene
 
     private static RawImage HudRawImage(Scene scene, string name, Transform parent, string spriteName, Vector2 position)
     {
-        var obj = HudObject(scene, name, parent, position, HudSpriteSize(scene, spriteName));
+        var obj = UiObject(scene, name, parent, position, HudSpriteSize(scene, spriteName));
         var image = obj.AddComponent<RawImage>();
         image.Texture = scene.Sprites.Find(spriteName);
         image.RaycastTarget = false;
@@ -292,7 +282,7 @@ public static partial class GameScene
     /// <summary>A digit counter centred on the position, ones digit first in its array.</summary>
     private static Number HudNumber(Scene scene, string name, Transform parent, Vector2 position, int digits, SprNum sheet, float spacing, float scale)
     {
-        var obj = HudObject(scene, name, parent, position, Vector2.Zero);
+        var obj = UiObject(scene, name, parent, position, Vector2.Zero);
         var number = obj.AddComponent<Number>();
         number._sprnum = sheet;
         number._digits = new SpriteRenderer[digits];

@@ -59,12 +59,12 @@ public static partial class GameScene
         var overlay = canvas.SceneObject.AddComponent<AdOverlay>();
 
         // Opaque and press-catching: nothing of the game can be touched while the ad runs.
-        var panel = HudObject(scene, "TestAd", canvas, Vector2.Zero, Vector2.Zero);
+        var panel = UiObject(scene, "TestAd", canvas, Vector2.Zero, Vector2.Zero);
         panel.RequireComponent<RectTransform>().Stretch();
         panel.AddComponent<Image>().Color = Color.FromBytes(14, 16, 26);
         overlay._panel = panel;
 
-        var card = HudObject(scene, "Card", panel.Transform, new Vector2(0f, 120f), new Vector2(560f, 420f));
+        var card = UiObject(scene, "Card", panel.Transform, new Vector2(0f, 120f), new Vector2(560f, 420f));
         card.AddComponent<Image>().Color = Color.FromBytes(40, 70, 140);
         AdText(scene, "Label", card.Transform, "Test advertisement", new Vector2(0f, 130f), 50f, Color.White);
         AdText(scene, "Line1", card.Transform, "A video ad would play here.", new Vector2(0f, 30f), 30f, Color.FromBytes(210, 225, 255));
@@ -72,7 +72,7 @@ public static partial class GameScene
         AdText(scene, "Line3", card.Transform, "this is the game's test mode.", new Vector2(0f, -70f), 26f, Color.FromBytes(210, 225, 255));
         overlay._countText = AdText(scene, "Countdown", panel.Transform, "", new Vector2(0f, -200f), 34f, Color.FromBytes(255, 214, 90));
 
-        var skip = HudObject(scene, "SkipButton", panel.Transform, new Vector2(0f, -330f), new Vector2(300f, 96f));
+        var skip = UiObject(scene, "SkipButton", panel.Transform, new Vector2(0f, -330f), new Vector2(300f, 96f));
         skip.AddComponent<Image>().Color = Color.FromBytes(60, 170, 90);
         skip.AddComponent<Button>().OnClick = overlay.OnClickedSkip;
         AdText(scene, "Label", skip.Transform, "SKIP AD  >>", Vector2.Zero, 38f, Color.White);
@@ -81,7 +81,7 @@ public static partial class GameScene
 
         // The review flow's notice: a small band near the bottom that presses pass through.
         var notice = canvas.SceneObject.AddComponent<ReviewNotice>();
-        var band = HudObject(scene, "ReviewNotice", canvas, new Vector2(0f, -500f), new Vector2(620f, 96f));
+        var band = UiObject(scene, "ReviewNotice", canvas, new Vector2(0f, -500f), new Vector2(620f, 96f));
         var bandImage = band.AddComponent<Image>();
         bandImage.Color = Color.FromBytes(20, 20, 30, 230);
         bandImage.RaycastTarget = false;
@@ -92,7 +92,7 @@ public static partial class GameScene
 
     private static Text AdText(Scene scene, string name, Transform parent, string value, Vector2 position, float size, Color color)
     {
-        var text = HudObject(scene, name, parent, position, new Vector2(600f, size * 1.4f)).AddComponent<Text>();
+        var text = UiObject(scene, name, parent, position, new Vector2(600f, size * 1.4f)).AddComponent<Text>();
         text.Value = value;
         text.FontSize = size;
         text.Color = color;

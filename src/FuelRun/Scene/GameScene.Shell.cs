@@ -41,13 +41,13 @@ public static partial class GameScene
         parts.MaskCanvas = ShellCanvas(scene, "MaskCanvas", null, 100, out parts.MaskScaler);
 
         // Transparent, yet it catches presses: nothing below can be pressed while the screen is being covered.
-        var maskPanel = ShellUiObject(scene, "MaskPanel", parts.MaskCanvas, Vector2.Zero, Vector2.Zero);
+        var maskPanel = UiObject(scene, "MaskPanel", parts.MaskCanvas, Vector2.Zero, Vector2.Zero);
         maskPanel.RequireComponent<RectTransform>().Stretch();
         maskPanel.AddComponent<Image>().Color = Color.Clear;
         parts.MaskPanel = maskPanel;
 
         // Black at start-up: the first fade-in uncovers the title.
-        var maskSpriteObject = ShellUiObject(scene, "MaskSprite", parts.MaskCanvas, Vector2.Zero, Vector2.Zero);
+        var maskSpriteObject = UiObject(scene, "MaskSprite", parts.MaskCanvas, Vector2.Zero, Vector2.Zero);
         maskSpriteObject.RequireComponent<RectTransform>().Stretch();
         var maskSprite = maskSpriteObject.AddComponent<Image>();
         maskSprite.Color = Color.Black;
@@ -79,14 +79,14 @@ public static partial class GameScene
     /// <summary>The title's select panel, plainly drawn; the new-game button is bound in the wiring.</summary>
     private static void BuildShellSelectPanel(Scene scene, SceneParts parts)
     {
-        var panel = ShellUiObject(scene, "SelectPanel", parts.PanelCanvas!, new Vector2(0f, -260f), new Vector2(400f, 120f));
+        var panel = UiObject(scene, "SelectPanel", parts.PanelCanvas!, new Vector2(0f, -260f), new Vector2(400f, 120f));
         parts.SelectPanel = panel;
 
-        var buttonObject = ShellUiObject(scene, "NewGameButton", panel.Transform, Vector2.Zero, new Vector2(360f, 100f));
+        var buttonObject = UiObject(scene, "NewGameButton", panel.Transform, Vector2.Zero, new Vector2(360f, 100f));
         buttonObject.AddComponent<Image>().Color = Color.FromBytes(40, 150, 80);
         parts.NewGameButton = buttonObject.AddComponent<Button>();
 
-        var label = ShellUiObject(scene, "Label", buttonObject.Transform, Vector2.Zero, new Vector2(360f, 100f));
+        var label = UiObject(scene, "Label", buttonObject.Transform, Vector2.Zero, new Vector2(360f, 100f));
         var text = label.AddComponent<Text>();
         text.Value = "NEW GAME";
         text.FontSize = 44f;
@@ -104,16 +104,5 @@ public static partial class GameScene
         scaler.ReferenceResolution = ShellDesignScreen;
         scaler.MatchWidthOrHeight = 1f;
         return obj.Transform;
-    }
-
-    /// <summary>A UI object with its rectangle: anchored at the parent's centre, offset by position.</summary>
-    private static SceneObject ShellUiObject(Scene scene, string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var obj = scene.CreateObject(name, parent);
-        obj.Layer = Layers.UI;
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return obj;
     }
 }

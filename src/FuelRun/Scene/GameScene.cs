@@ -1,3 +1,4 @@
+using System.Numerics;
 using FuelRun.Content;
 using FuelRun.Platform;
 
@@ -45,4 +46,15 @@ public static partial class GameScene
     static partial void BuildServices(Scene scene, SceneParts parts);
 
     static partial void Wire(Scene scene, SceneParts parts);
+
+    /// <summary>A UI object with its rectangle: anchored at the parent's centre, offset by position.</summary>
+    private static SceneObject UiObject(Scene scene, string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.Layer = Layers.UI;
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return obj;
+    }
 }
