@@ -16,6 +16,9 @@ public sealed class TotalScore : SceneBehaviourBase
 
     // All bits set, so the first frame always draws.
     private ulong _nowScore = ulong.MaxValue;
+
+    // A total of exactly all bits set would match the start value and never be drawn.
+    private bool _drawn;
     private readonly RankData[] _rankData =
     [
         new RankData("SSSSS", 16, 1_000_000_000UL),
@@ -53,7 +56,7 @@ public sealed class TotalScore : SceneBehaviourBase
     /// <summary>Each frame: redraws only when the stored total differs from the one drawn.</summary>
     protected override void Update()
     {
-        if (_nowScore != SaveDataManager.saveData.TotalScore)
+        if (!_drawn || _nowScore != SaveDataManager.saveData.TotalScore)
         {
             DispScore();
         }
@@ -67,6 +70,7 @@ public sealed class TotalScore : SceneBehaviourBase
         }
 
         _nowScore = SaveDataManager.saveData.TotalScore;
+        _drawn = true;
 
         // Groups of three with a comma, whatever the machine's culture.
         string text = _nowScore.ToString("#,0", CultureInfo.InvariantCulture);

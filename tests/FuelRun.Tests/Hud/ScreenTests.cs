@@ -317,6 +317,8 @@ public class ScreenTests
     [InlineData(999_999_999UL, 15)]
     [InlineData(1_000_000_000UL, 16)]
     [InlineData(1_000_000_000_000UL, 16)]
+    [InlineData(10_000_000_000_000_000_000UL, 16)]
+    [InlineData(ulong.MaxValue, 16)]
     public void The_rank_mark_is_the_best_rank_the_total_reaches(ulong total, int mark)
     {
         using var game = new HudGame(saveJson: "{\"TotalScore\":" + total + "}");
