@@ -5,8 +5,7 @@ namespace FuelRun.Content;
 /// <summary>
 /// Synthesizes every sound of the game, keyed by the enumerator names of the sound effects and
 /// jingles. Each clip is levelled to a common loudness (quieter for the sounds that repeat fast)
-/// and kept below 0.95 at its peak. The police siren is a whole number of sweeps and carrier
-/// cycles long, so it can also be looped without a seam. There is no music track.
+/// and kept below 0.95 at its peak. Every clip is a one-shot; there is no music track.
 /// </summary>
 public static class GameSounds
 {
@@ -24,7 +23,7 @@ public static class GameSounds
     public static readonly string[] BgmNames = [];
 
     /// <summary>Clips made to loop seamlessly.</summary>
-    public static readonly string[] LoopNames = ["POLICE"];
+    public static readonly string[] LoopNames = [];
 
     public const float PeakLimit = 0.9f;
     private const float TargetRms = 0.16f;
@@ -48,7 +47,7 @@ public static class GameSounds
         Add("RIVAL", SfxNoises.Rival(sampleRate), 0.9f);
         Add("COUNT_DOWN_A", SfxTunes.Beep(sampleRate, 81f, 0.2f), 0.9f);
         Add("COUNT_DOWN_B", SfxTunes.Beep(sampleRate, 93f, 0.6f), 0.95f);
-        Add("POLICE", SfxNoises.Siren(sampleRate), 0.75f, loop: true);
+        Add("POLICE", SfxNoises.Siren(sampleRate), 0.75f);
         Add("OIL", SfxNoises.Oil(sampleRate), 0.8f);
         Add("GOAL", SfxTunes.Goal(sampleRate), 0.9f);
         Add("RESTART", SfxTunes.Restart(sampleRate), 0.8f);

@@ -54,11 +54,14 @@ internal static class SfxNoises
     /// </summary>
     public static Synth Siren(int rate)
     {
-        const float len = 1.2f;
+        // Two wails, then it dies away: the siren announces the convoy, it does not follow it.
+        const float sweep = 1.2f;
+        const float len = 2f * sweep;
         var s = new Synth(rate, len, 15);
-        static float F(float t) => 950f - 330f * MathF.Cos(t * MathF.Tau / len);
-        s.Tone(0f, len + 1f, F, Wave.Sine, _ => 1f, 0.5f);
-        s.Tone(0f, len + 1f, t => 3f * F(t), Wave.Sine, _ => 1f, 0.12f);
+        static float F(float t) => 950f - 330f * MathF.Cos(t * MathF.Tau / sweep);
+        static float Env(float t) => t > len - 0.3f ? MathF.Max(0f, (len - t) / 0.3f) : 1f;
+        s.Tone(0f, len, F, Wave.Sine, Env, 0.5f);
+        s.Tone(0f, len, t => 3f * F(t), Wave.Sine, Env, 0.12f);
         return s;
     }
 

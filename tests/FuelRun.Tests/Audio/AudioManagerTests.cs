@@ -141,6 +141,7 @@ public class AudioManagerTests
         Assert.Equal(19, game.Audio._seData.Length);
         Assert.True(game.Audio._seData[(int)SE.COUNT_UP].max > 1);
         Assert.True(game.Audio._seData[(int)SE.PASS].max > 1);
-        Assert.True(game.Audio._seData[(int)SE.POLICE].loop);
+        // The siren is played once as a police zone begins; looping it would sound for the rest of the level.
+        Assert.False(game.Audio._seData[(int)SE.POLICE].loop);
     }
 }
