@@ -60,6 +60,65 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void Crashes_and_cans_keep_the_tank_between_0_and_8_and_hand_an_empty_tank_to_the_car()
+    {
+        using var run = new GameRun();
+        run.StartNewGame();
+        run.FramesUntil(() => Game.gameMode == GameMode.GAME_PLAY);
+        Game.enemyController.SetControll(false);
+        var hurryUp = Game._fuelMeter._hurryUpObject;
+
+        SetField("_fuel", 5);
+        Game.AddFuel();
+        Assert.Equal(8, Game.Fuel);
+
+        SetField("_fuel", 3);
+        Game.DecFuel();
+        Assert.True(hurryUp.ActiveSelf);
+        SetField("_fuel", 1);
+        Game.DecFuel();
+        Assert.Equal(0, Game.Fuel);
+        Assert.True(Game.player._isEmpty);
+        Game.DecFuel();
+        Assert.Equal(0, Game.Fuel);
+
+        Game.AddFuel();
+        Assert.Equal(4, Game.Fuel);
+        Assert.False(Game.player._isEmpty);
+        Assert.False(hurryUp.ActiveSelf);
+
+        // A crash in the middle of the clock's flash stops it; the wait ends on the next frame.
+        run.FramesUntil(() => Game._fuelMeter.Blink, 400);
+        Game.DecFuel();
+        Assert.False(Game._fuelMeter.Blink);
+        int fuel = Game.Fuel;
+        run.Frames(1);
+        Assert.False(GetField<bool>("_waitBlink"));
+        Assert.Equal(fuel, Game.Fuel);
+    }
+
+    [Fact]
+    public void Clearing_level_99_counts_the_bonus_at_level_100_then_rolls_the_ending_at_99_leaving_the_saved_level()
+    {
+        using var run = new GameRun();
+        run.StartNewGame();
+        run.FramesUntil(() => Game.gameMode == GameMode.GAME_PLAY);
+        SetField("_level", 99);
+        SaveDataManager.saveData.NextLevel = 99;
+        int score = GetField<int>("_score");
+        int fuel = Game.Fuel;
+
+        Game.LevelClear();
+        Assert.Equal(100, Game.Level);
+        run.FramesUntil(() => Game.gameMode == GameMode.ENDING, 3000);
+
+        Assert.Equal(99, Game.Level);
+        Assert.Equal(99, SaveDataManager.saveData.NextLevel);
+        Assert.Equal(score + (5 * fuel), GetField<int>("_score"));
+        Assert.True(Game.player.IsControll);
+    }
+
+    [Fact]
     public void The_score_stops_at_9999()
     {
         using var run = new GameRun();
@@ -139,6 +198,12 @@ public class GameFlowTests
 
         return n;
     }
+
+    private static void SetField(string name, object value) =>
+        typeof(GameManager).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(Game, value);
+
+    private static T GetField<T>(string name) =>
+        (T)typeof(GameManager).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(Game)!;
 
     // Stands for the car halting on an empty tank, which is the race's own business.
     private static void Kill(Player player) =>

@@ -98,6 +98,44 @@ public class InputTests
         Assert.Equal(camera.Y + 568f, pos.Y, 2);
     }
 
+    [Fact]
+    public void A_lift_is_seen_only_in_its_own_frame_and_with_touch_off_only_the_wired_handlers_act()
+    {
+        using var run = new GameRun();
+        run.FramesUntil(() => ViewManager.Instance.IsFadeOK);
+        GameManager.Instance.gameMode = GameMode.WAIT_RETRY;
+        var probe = run.Scene.CreateObject("Probe").AddComponent<ReleaseProbe>();
+        run.Host.PointerDown(100, 600);
+        run.Frames(2);
+        probe.Seen.Clear();
+
+        run.Host.PointerUp(100, 600);
+        run.Frames(3);
+        Assert.Equal([true, false, false], probe.Seen);
+
+        var input = InputManager.Instance;
+        input.EnableTouch = false;
+        run.Host.PointerDown(100, 600);
+        run.Frames(1);
+        Assert.False(input.IsTrigger);
+        Assert.False(input.IsTouch);
+        input.StartTouchScreen();
+        Assert.True(input.IsTrigger && input.IsTouch);
+        input.EndTouchScreen();
+        Assert.False(input.IsTouch);
+        Assert.True(input.IsRelease);
+    }
+
+    private sealed class ReleaseProbe : Behaviour
+    {
+        public List<bool> Seen = [];
+
+        // After the input manager, which is the only order in which a lift can be seen.
+        public override int UpdateOrder => 10;
+
+        protected override void Update() => Seen.Add(InputManager.Instance.IsRelease);
+    }
+
     private sealed class TriggerProbe : Behaviour
     {
         public bool Reading;

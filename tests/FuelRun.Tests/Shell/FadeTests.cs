@@ -82,4 +82,61 @@ public class FadeTests
         run.FramesUntil(() => ViewManager.Instance.CurrentViewName == "InGameView", 400);
         Assert.Equal(GameMode.DEMO, GameManager.Instance.gameMode);
     }
+
+    [Fact]
+    public void A_switch_asked_for_during_a_fade_in_covers_again_from_where_it_stood_after_a_full_second()
+    {
+        using var run = new GameRun();
+        var image = run.Scene.Find("MaskSprite")!.GetComponent<Image>()!;
+        run.FramesUntil(() => image.Color.A < 0.5f);
+        float stood = image.Color.A;
+
+        ViewManager.Instance.Goto("HomeView");
+        Assert.True(run.Scene.Find("MaskPanel")!.ActiveSelf);
+        Assert.Equal(GameRun.FramesOver(1.0f), run.FramesUntil(() => image.Color.A != stood));
+        Assert.True(image.Color.A > stood);
+    }
+
+    [Fact]
+    public void The_panel_release_of_an_earlier_fade_in_still_comes_during_a_later_fade_out()
+    {
+        using var run = new GameRun();
+        run.FramesUntil(() => ViewManager.Instance.IsFadeOK);
+        var panel = run.Scene.Find("MaskPanel")!;
+
+        ViewManager.Instance.FadeIn();
+        run.Frames(6);
+        ViewManager.Instance.FadeOut();
+        Assert.True(panel.ActiveSelf);
+
+        run.FramesUntil(() => !panel.ActiveSelf, GameRun.FramesOver(0.5f));
+        Assert.False(ViewManager.Instance.IsFadeOK);
+    }
+
+    [Fact]
+    public void A_medium_shake_throws_the_view_root_4_to_16_units_each_way_for_0_8_seconds_then_puts_it_back()
+    {
+        using var run = new GameRun();
+        run.Frames(2);
+        var root = run.Scene.Find("ViewRoot")!.Transform;
+
+        ViewManager.Instance.Vibrate(VibrateMode.M);
+        int shaken = 0;
+        for (; ; shaken++)
+        {
+            run.Frames(1);
+            var p = root.Position;
+            if (p.X == 0f && p.Y == 0f)
+            {
+                break;
+            }
+
+            Assert.InRange(MathF.Abs(p.X), 4f, 16f);
+            Assert.InRange(MathF.Abs(p.Y), 4f, 16f);
+        }
+
+        Assert.Equal(GameRun.FramesOver(0.8f) - 1, shaken);
+        run.Frames(1);
+        Assert.Equal(0f, root.Position.X);
+    }
 }
