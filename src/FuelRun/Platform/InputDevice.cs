@@ -13,10 +13,13 @@ public sealed class InputDevice
     private readonly bool[] _keysDown = new bool[KeyCount];
     private readonly bool[] _queuedKeyDown = new bool[KeyCount];
     private readonly bool[] _queuedKeyHeld = new bool[KeyCount];
-    private bool _queuedDown;
-    private bool _queuedUp;
-    private bool _queuedHeld;
-    private Vector2 _queuedPosition;
+    // Presses and releases wait here in order; each frame takes at most one, so a click
+    // always spans two frames and no reader sees a press and its release together.
+    private readonly (bool Down, Vector2 Position)[] _edges = new (bool, Vector2)[32];
+    private int _edgeStart;
+    private int _edgeCount;
+    private bool _held;
+    private Vector2 _latestPosition;
     private readonly int _screenHeight;
 
     internal InputDevice(int screenHeight) => _screenHeight = screenHeight;
@@ -38,21 +41,25 @@ public sealed class InputDevice
     public bool GetKey(Key key) => _keysHeld[(int)key];
 
     /// <summary>Queues a press at screen pixels with the origin top left, as a window reports.</summary>
-    public void QueuePointerDown(float x, float y)
-    {
-        _queuedDown = true;
-        _queuedHeld = true;
-        _queuedPosition = new Vector2(x, y);
-    }
+    public void QueuePointerDown(float x, float y) => QueueEdge(true, x, y);
 
-    public void QueuePointerUp(float x, float y)
-    {
-        _queuedUp = true;
-        _queuedHeld = false;
-        _queuedPosition = new Vector2(x, y);
-    }
+    public void QueuePointerUp(float x, float y) => QueueEdge(false, x, y);
 
-    public void QueuePointerMove(float x, float y) => _queuedPosition = new Vector2(x, y);
+    public void QueuePointerMove(float x, float y) => _latestPosition = new Vector2(x, y);
+
+    private void QueueEdge(bool down, float x, float y)
+    {
+        _latestPosition = new Vector2(x, y);
+        if (_edgeCount == _edges.Length)
+        {
+            // Nobody has sampled for a long while: the oldest edge is the one to lose.
+            _edgeStart = (_edgeStart + 1) % _edges.Length;
+            _edgeCount--;
+        }
+
+        _edges[(_edgeStart + _edgeCount) % _edges.Length] = (down, _latestPosition);
+        _edgeCount++;
+    }
 
     public void QueueKeyDown(Key key)
     {
@@ -64,12 +71,22 @@ public sealed class InputDevice
 
     internal void Sample()
     {
-        PointerDown = _queuedDown;
-        PointerUp = _queuedUp;
-        PointerHeld = _queuedHeld;
-        PointerPosition = new Vector2(_queuedPosition.X, _screenHeight - _queuedPosition.Y);
-        _queuedDown = false;
-        _queuedUp = false;
+        Vector2 position = _latestPosition;
+        PointerDown = false;
+        PointerUp = false;
+        if (_edgeCount > 0)
+        {
+            var (down, at) = _edges[_edgeStart];
+            _edgeStart = (_edgeStart + 1) % _edges.Length;
+            _edgeCount--;
+            PointerDown = down;
+            PointerUp = !down;
+            _held = down;
+            position = at;
+        }
+
+        PointerHeld = _held;
+        PointerPosition = new Vector2(position.X, _screenHeight - position.Y);
         for (int i = 0; i < KeyCount; i++)
         {
             _keysDown[i] = _queuedKeyDown[i];
