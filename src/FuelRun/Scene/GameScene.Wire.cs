@@ -10,7 +10,7 @@ public static partial class GameScene
 {
     static partial void Wire(Scene scene, SceneParts parts)
     {
-        FillMissingParts(scene, parts);
+        BuildDebugPanel(scene, parts);
 
         var system = parts.SystemManager!;
         system.Cameras = [parts.MainCamera!];
@@ -66,31 +66,14 @@ public static partial class GameScene
     }
 
     /// <summary>
-    /// Bare objects for what the race and HUD areas have not built yet, so that every mode of the
-    /// game runs; an area that builds its own part takes the place of its stand-in.
+    /// The debug panel: a hidden level picker that the game keeps but never shows, so its
+    /// operations stay wired and unreachable.
     /// </summary>
-    private static void FillMissingParts(Scene scene, SceneParts parts)
+    private static void BuildDebugPanel(Scene scene, SceneParts parts)
     {
-        var race = parts.RaceRoot!;
-        var hud = parts.UiCanvas!;
-        var panel = parts.PanelCanvas!;
-        parts.EnemyController ??= scene.CreateObject("EnemyController", race).AddComponent<EnemyController>();
-        parts.Player ??= scene.CreateObject("Player", race).AddComponent<Player>();
-        parts.UiPanel ??= StandIn(scene, "UiPanel", hud);
-        parts.LevelNumber ??= StandIn(scene, "LevelNumber", parts.UiPanel.Transform).AddComponent<Number>();
-        parts.ScoreNumber ??= StandIn(scene, "ScoreNumber", parts.UiPanel.Transform).AddComponent<Number>();
-        parts.FuelMeter ??= StandIn(scene, "FuelMeter", parts.UiPanel.Transform).AddComponent<Meter>();
-        parts.RoadMap ??= StandIn(scene, "RoadMap", hud).AddComponent<RoadMap>();
-        parts.StartCount ??= StandIn(scene, "StartCount", hud).AddComponent<StartCount>();
-        parts.LogoPanel ??= StandIn(scene, "LogoPanel", panel);
-        parts.TapObject ??= StandIn(scene, "TapObject", panel);
-        parts.ResultBoard ??= StandIn(scene, "ResultBoard", panel).AddComponent<ResultBoard>();
-        parts.ContinueChecker ??= StandIn(scene, "ContinuePanel", panel).AddComponent<ContinueChecker>();
-        parts.RetryButton ??= StandIn(scene, "RetryButton", panel).AddComponent<Button>();
-        parts.Ending ??= StandIn(scene, "Ending", panel).AddComponent<Ending>();
         if (parts.DebugPanel is null)
         {
-            parts.DebugPanel = StandIn(scene, "DebugPanel", panel);
+            parts.DebugPanel = StandIn(scene, "DebugPanel", parts.PanelCanvas!);
             parts.DebugPanel.SetActive(false);
         }
 
