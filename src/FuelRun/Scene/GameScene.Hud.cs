@@ -101,13 +101,7 @@ public static partial class GameScene
         tap.SceneObject.AddComponent<Blink>()._image = tap;
         parts.TapObject = tap.SceneObject;
 
-        // The plain panel laid out first gives way to this one; the wiring binds its new-game button.
-        if (parts.SelectPanel is not null)
-        {
-            parts.SelectPanel.SetActive(false);
-            scene.Destroy(parts.SelectPanel);
-        }
-
+        // The wiring binds the new-game and continue buttons.
         var select = UiObject(scene, "SelectPanel", canvas, Vector2.Zero, Vector2.Zero);
         parts.SelectPanel = select;
         parts.NewGameButton = HudButton(scene, "NewGameButton", select.Transform, ArtNames.NewGameButton, new Vector2(0f, -130f));

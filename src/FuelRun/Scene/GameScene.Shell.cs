@@ -55,8 +55,6 @@ public static partial class GameScene
         parts.MaskSprite = maskSprite;
 
         parts.AdCanvas = ShellCanvas(scene, "AdCanvas", null, 200, out parts.AdScaler);
-
-        BuildShellSelectPanel(scene, parts);
     }
 
     private static void BuildShellSystems(Scene scene, SceneParts parts)
@@ -74,22 +72,6 @@ public static partial class GameScene
         parts.GameManager = ShellManager<GameManager>(scene, t, "GameManager");
         parts.EffectManager = ShellManager<EffectManager>(scene, t, "EffectManager");
         parts.InAppReviewManager = ShellManager<InAppReviewManager>(scene, t, "InAppReviewManager");
-    }
-
-    /// <summary>The title's select panel, plainly drawn; the new-game button is bound in the wiring.</summary>
-    private static void BuildShellSelectPanel(Scene scene, SceneParts parts)
-    {
-        var panel = UiObject(scene, "SelectPanel", parts.PanelCanvas!, new Vector2(0f, -260f), new Vector2(400f, 120f));
-        parts.SelectPanel = panel;
-
-        var buttonObject = UiObject(scene, "NewGameButton", panel.Transform, Vector2.Zero, new Vector2(360f, 100f));
-        buttonObject.AddComponent<Image>().Color = Color.FromBytes(40, 150, 80);
-        parts.NewGameButton = buttonObject.AddComponent<Button>();
-
-        var label = UiObject(scene, "Label", buttonObject.Transform, Vector2.Zero, new Vector2(360f, 100f));
-        var text = label.AddComponent<Text>();
-        text.Value = "NEW GAME";
-        text.FontSize = 44f;
     }
 
     private static T ShellManager<T>(Scene scene, Transform systems, string name) where T : Behaviour, new() =>
