@@ -12,11 +12,6 @@ public sealed class SaveDataManager : SingletonBehaviourBase<SaveDataManager>
     // A record is well under a kilobyte; anything this large is not ours and is not read into memory.
     private const long MaxFileBytes = 64 * 1024;
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-    };
-
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     // Holds no record until Load has run; start-up loads before anything reads it.
@@ -54,7 +49,7 @@ public sealed class SaveDataManager : SingletonBehaviourBase<SaveDataManager>
         string temp = path + ".tmp";
         try
         {
-            byte[] bytes = Utf8NoBom.GetBytes(JsonSerializer.Serialize(saveData, JsonOptions) + "\n");
+            byte[] bytes = Utf8NoBom.GetBytes(JsonSerializer.Serialize(saveData, SaveDataJsonContext.Default.SaveData) + "\n");
 
             // A new file beside the old one, on disk before it replaces it: a crash mid-write leaves the old record whole.
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -97,7 +92,7 @@ public sealed class SaveDataManager : SingletonBehaviourBase<SaveDataManager>
 
         using var reader = new StreamReader(stream, Utf8NoBom, detectEncodingFromByteOrderMarks: true);
         string text = reader.ReadToEnd();
-        return JsonSerializer.Deserialize<SaveData>(text, JsonOptions)
+        return JsonSerializer.Deserialize(text, SaveDataJsonContext.Default.SaveData)
             ?? throw new InvalidDataException("The file holds no record.");
     }
 
