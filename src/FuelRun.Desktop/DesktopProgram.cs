@@ -1,4 +1,7 @@
+using System.Runtime.CompilerServices;
 using FuelRun.Platform;
+
+[assembly: InternalsVisibleTo("FuelRun.Tests")]
 
 namespace FuelRun.Desktop;
 
@@ -12,7 +15,10 @@ public static class DesktopProgram
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, Play);
+
+    /// <summary>With what follows a usable command line given, so a test can make it fail.</summary>
+    internal static int Run(string[] args, Func<DesktopOptions, int> play)
     {
         string? dataDirectory = null;
         try
@@ -45,7 +51,7 @@ public static class DesktopProgram
                 return ExitUsage;
             }
 
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return play(options);
         }
         catch (Exception e)
         {
@@ -53,6 +59,8 @@ public static class DesktopProgram
             return ExitFailure;
         }
     }
+
+    private static int Play(DesktopOptions options) => options.Headless ? RunHeadless(options) : RunWindow(options);
 
     private static int RunHeadless(DesktopOptions options)
     {

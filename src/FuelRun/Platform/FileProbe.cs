@@ -60,28 +60,33 @@ public static class FileProbe
 
     // Elsewhere the runtime tells only directories and links apart; named pipes and devices
     // do not sit in a desktop's data folder there.
-    private static FileKind OfManaged(string path, bool followLinks)
+    internal static FileKind OfManaged(string path, bool followLinks)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists && !Directory.Exists(path) && info.LinkTarget is null)
+        try
         {
-            return FileKind.Missing;
-        }
-
-        if (info.LinkTarget is not null)
-        {
-            if (!followLinks)
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null)
             {
-                return FileKind.SymbolicLink;
+                if (!followLinks)
+                {
+                    return FileKind.SymbolicLink;
+                }
+
+                var target = info.ResolveLinkTarget(returnFinalTarget: true);
+                if (target is null)
+                {
+                    return FileKind.Missing;
+                }
+
+                path = target.FullName;
             }
 
-            var target = info.ResolveLinkTarget(returnFinalTarget: true);
-            return target is null || !target.Exists ? FileKind.Missing
-                : target is DirectoryInfo || target.Attributes.HasFlag(FileAttributes.Directory) ? FileKind.Directory
-                : FileKind.Regular;
+            return Directory.Exists(path) ? FileKind.Directory : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
         }
-
-        return Directory.Exists(path) ? FileKind.Directory : FileKind.Regular;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return FileKind.Other;
+        }
     }
 
     private static class Native
