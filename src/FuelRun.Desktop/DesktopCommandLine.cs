@@ -123,7 +123,24 @@ public sealed class DesktopCommandLine
         help.Invoke(new InvocationConfiguration { Output = Console.Error });
     }
 
-    public static bool IsHelp(ParseResult parse) => parse.Action is HelpAction;
+    /// <summary>True for --help and --version, which print and end without a game.</summary>
+    public bool AsksForInformation(ParseResult parse)
+    {
+        if (parse.Action is HelpAction)
+        {
+            return true;
+        }
+
+        foreach (var option in Root.Options)
+        {
+            if (option is VersionOption && option.Action is not null && parse.Action == option.Action)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static int? ParseWholeNumber(ArgumentResult result, string name, int min)
     {

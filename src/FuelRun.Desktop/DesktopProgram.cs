@@ -20,14 +20,29 @@ public static class DesktopProgram
     /// <summary>With what follows a usable command line given, so a test can make it fail.</summary>
     internal static int Run(string[] args, Func<DesktopOptions, int> play)
     {
+        var stderr = Console.Error;
+        Console.SetError(new ForgivingWriter(stderr));
+        try
+        {
+            return RunGuarded(args, play);
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+    }
+
+    private static int RunGuarded(string[] args, Func<DesktopOptions, int> play)
+    {
         string? dataDirectory = null;
         try
         {
             var commandLine = new DesktopCommandLine();
             var parse = commandLine.Root.Parse(args);
-            if (DesktopCommandLine.IsHelp(parse))
+            if (commandLine.AsksForInformation(parse))
             {
-                return parse.Invoke();
+                // A help that cannot be written (stdout closed or full) ends here, in one line, not in the parser's trace.
+                return parse.Invoke(new System.CommandLine.InvocationConfiguration { EnableDefaultExceptionHandler = false });
             }
 
             string? problem = commandLine.UsageProblem(parse);

@@ -6,7 +6,7 @@ namespace FuelRun;
 /// <summary>How a host is set up; the defaults are the design screen and the per-user data directory.</summary>
 public sealed record HostOptions
 {
-    /// <summary>Where savedata.json and the log live; null means the per-user data directory.</summary>
+    /// <summary>Where savedata.json and the log live, as an absolute path; null means the per-user data directory.</summary>
     public string? DataDirectory { get; init; }
 
     public int Seed { get; init; } = 1;

@@ -38,6 +38,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames 5 --screenshot /proc/s.png --data-dir {dir}/d", 1, "cannot save a screenshot")]
     [InlineData("--frames 5 --screenshot {dir} --data-dir {dir}/d", 1, "is a directory")]
     [InlineData("--headless --frames 3 --data-dir {dir}/d", 0, null)]
+    [InlineData("--version --data-dir {dir}/d", 0, null)]
+    [InlineData("--help", 0, null)]
     public void Every_unusable_value_ends_in_one_line_and_its_status(string commandLine, int status, string? says)
     {
         var (exit, lines) = Run(Arguments(commandLine));
@@ -57,6 +59,25 @@ public sealed class CommandLineTests : IDisposable
         if (status == 1)
         {
             Assert.Single(lines);
+        }
+    }
+
+    // stderr closed, or sent to a full disk: the messages are lost, the status is not.
+    [Theory]
+    [InlineData("--headless --frames abc", 2)]
+    [InlineData("--headless --frames 3 --data-dir {dir}/d", 0)]
+    [InlineData("--frames 3 --screenshot '' --data-dir {dir}/d", 1)]
+    public void A_broken_stderr_changes_no_exit_status(string commandLine, int status)
+    {
+        var stderr = Console.Error;
+        Console.SetError(new BrokenWriter());
+        try
+        {
+            Assert.Equal(status, DesktopProgram.Run(Arguments(commandLine)));
+        }
+        finally
+        {
+            Console.SetError(stderr);
         }
     }
 
@@ -162,6 +183,17 @@ public sealed class CommandLineTests : IDisposable
 
         string[] lines = captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         return (exit, [.. lines.Where(l => !l.StartsWith("[info]", StringComparison.Ordinal) && !l.StartsWith("[error]", StringComparison.Ordinal))]);
+    }
+
+    private sealed class BrokenWriter : StringWriter
+    {
+        public override void Write(char value) => throw new IOException("No space left on device");
+
+        public override void Write(string? value) => throw new IOException("No space left on device");
+
+        public override void Write(char[] buffer, int index, int count) => throw new IOException("No space left on device");
+
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
     }
 
     private static void AssertNoTrace(IEnumerable<string> lines)
