@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using FuelRun.Platform;
 
 namespace FuelRun.Desktop;
 
@@ -20,13 +21,24 @@ public sealed class DesktopCommandLine
     {
         Description = "Where savedata.json and fuelrun.log live [default: $XDG_DATA_HOME/fuelrun or ~/.local/share/fuelrun]",
         HelpName = "DIR",
+        CustomParser = ParseDataDirectory,
     };
 
-    private readonly Option<int?> _seed = new("--seed") { Description = "Seed of the game's random generator (default: a new one each launch)", HelpName = "N" };
+    private readonly Option<int?> _seed = new("--seed")
+    {
+        Description = "Seed of the game's random generator (default: a new one each launch)",
+        HelpName = "N",
+        CustomParser = r => ParseWholeNumber(r, "--seed", int.MinValue),
+    };
 
     private readonly Option<bool> _mute = new("--mute") { Description = "Play without opening the sound device" };
 
-    private readonly Option<int?> _frames = new("--frames") { Description = "Quit after N game frames (60 a second)", HelpName = "N" };
+    private readonly Option<int?> _frames = new("--frames")
+    {
+        Description = "Quit after N game frames (60 a second)",
+        HelpName = "N",
+        CustomParser = r => ParseWholeNumber(r, "--frames", 1),
+    };
 
     private readonly Option<string?> _screenshot = new("--screenshot")
     {
@@ -46,33 +58,37 @@ public sealed class DesktopCommandLine
     public DesktopCommandLine()
     {
         _ads.AcceptOnlyFromAmong("never", "fail", "normal");
-        _frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is <= 0)
-            {
-                r.AddError("--frames needs a positive number.");
-            }
-        });
 
         Root = new RootCommand("FuelRun: a portrait, one-finger arcade lane racer.")
         {
             _size, _fullscreen, _dataDir, _seed, _mute, _frames, _screenshot, _headless, _ads,
         };
-        Root.Validators.Add(r =>
-        {
-            if (r.GetValue(_headless) && r.GetValue(_frames) is null)
-            {
-                r.AddError("--headless needs --frames N.");
-            }
-
-            if (r.GetValue(_headless) && r.GetValue(_screenshot) is not null)
-            {
-                r.AddError("--screenshot needs a window; it cannot be used with --headless.");
-            }
-        });
     }
 
     public RootCommand Root { get; }
+
+    /// <summary>What makes the command line unusable, in one line, or null when it can be used.</summary>
+    public string? UsageProblem(ParseResult parse)
+    {
+        if (parse.Errors.Count > 0)
+        {
+            // Some of the parser's own messages list choices on lines of their own.
+            return string.Join(' ', parse.Errors[0].Message.Split(['\r', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        }
+
+        // Asked only once every value parsed: reading a value that failed to parse throws.
+        if (parse.GetValue(_headless) && parse.GetValue(_frames) is null)
+        {
+            return "--headless needs --frames N.";
+        }
+
+        if (parse.GetValue(_headless) && parse.GetValue(_screenshot) is not null)
+        {
+            return "--screenshot needs a window; it cannot be used with --headless.";
+        }
+
+        return null;
+    }
 
     public DesktopOptions ToOptions(ParseResult parse)
     {
@@ -98,20 +114,67 @@ public sealed class DesktopCommandLine
         };
     }
 
-    /// <summary>Prints the parse errors and the usage on stderr.</summary>
-    public void PrintUsageError(ParseResult parse)
+    /// <summary>Prints what is wrong, in one line, and the usage on stderr.</summary>
+    public void PrintUsageError(string problem)
     {
-        for (int i = 0; i < parse.Errors.Count; i++)
-        {
-            Console.Error.WriteLine(parse.Errors[i].Message);
-        }
-
+        Console.Error.WriteLine("FuelRun: " + problem);
         Console.Error.WriteLine();
         var help = Root.Parse("--help");
         help.Invoke(new InvocationConfiguration { Output = Console.Error });
     }
 
-    public static bool IsHelp(ParseResult parse) => parse.Action is HelpAction;
+    /// <summary>True for --help and --version, which print and end without a game.</summary>
+    public bool AsksForInformation(ParseResult parse)
+    {
+        if (parse.Action is HelpAction)
+        {
+            return true;
+        }
+
+        foreach (var option in Root.Options)
+        {
+            if (option is VersionOption && option.Action is not null && parse.Action == option.Action)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int? ParseWholeNumber(ArgumentResult result, string name, int min)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int value)
+            && value >= min)
+        {
+            return value;
+        }
+
+        result.AddError($"{name} wants a whole number from {min} to {int.MaxValue}; got '{text}'.");
+        return null;
+    }
+
+    // Resolved here, against the directory the command was typed in, so nothing later depends on it.
+    private static string? ParseDataDirectory(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (text.Length == 0 || text.Contains('\0'))
+        {
+            result.AddError("--data-dir wants a directory; got '" + text + "'.");
+            return null;
+        }
+
+        string full = Path.GetFullPath(text);
+        var kind = FileProbe.Of(full, followLinks: true);
+        if (kind is not (FileKind.Missing or FileKind.Directory))
+        {
+            result.AddError("--data-dir wants a directory, but '" + full + "' is " + FileProbe.Describe(kind) + ".");
+            return null;
+        }
+
+        return full;
+    }
 
     private static (int Width, int Height)? ParseSize(ArgumentResult result)
     {

@@ -67,9 +67,19 @@ public static class DesktopWindow
             if (options.ScreenshotPath is string path)
             {
                 renderer.DrawVirtual(host.Draw());
-                if (!renderer.SavePng(path))
+                string? failure;
+                try
                 {
-                    host.Scene.Log.Error("could not save the screenshot to " + path);
+                    failure = renderer.SavePng(path) ? null : "the image could not be written";
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    failure = e.Message;
+                }
+
+                if (failure is not null)
+                {
+                    host.Scene.Log.Error("could not save the screenshot to " + path + ": " + failure);
                     return 1;
                 }
             }

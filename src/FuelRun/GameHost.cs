@@ -6,7 +6,7 @@ namespace FuelRun;
 /// <summary>How a host is set up; the defaults are the design screen and the per-user data directory.</summary>
 public sealed record HostOptions
 {
-    /// <summary>Where savedata.json and the log live; null means the per-user data directory.</summary>
+    /// <summary>Where savedata.json and the log live, as an absolute path; null means the per-user data directory.</summary>
     public string? DataDirectory { get; init; }
 
     public int Seed { get; init; } = 1;
@@ -32,6 +32,8 @@ public sealed record HostOptions
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    public const string LogFileName = "fuelrun.log";
+
     private readonly DrawList _drawList = new();
     private readonly SceneRenderer _renderer = new();
     private bool _disposed;
@@ -39,18 +41,30 @@ public sealed class GameHost : IDisposable
     private GameHost(HostOptions options)
     {
         string dataDirectory = options.DataDirectory ?? Storage.DefaultDataDirectory();
+        if (!Path.IsPathFullyQualified(dataDirectory))
+        {
+            throw new ArgumentException("HostOptions.DataDirectory must be an absolute path; got '" + dataDirectory + "'.", nameof(options));
+        }
+
         string? logPath = null;
+        string? unusable = null;
         try
         {
-            Directory.CreateDirectory(dataDirectory);
-            logPath = Path.Combine(dataDirectory, "fuelrun.log");
+            Storage.CreateDirectory(dataDirectory);
+            logPath = Path.Combine(dataDirectory, LogFileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The save manager reports an unusable directory in its own words.
+            unusable = e.Message;
         }
 
         var log = new GameLog(options.EchoLog, logPath);
+        if (unusable is not null)
+        {
+            // The save manager still tries, and reports each failure in its own words.
+            log.Error("cannot make the data directory " + dataDirectory + ": " + unusable + " The game plays on, but cannot save or keep a log file.");
+        }
+
         Scene = new Scene(new SceneSettings
         {
             ScreenWidth = options.ScreenWidth,

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using FuelRun.Foundation;
+using FuelRun.Platform;
 
 namespace FuelRun.Flow;
 
@@ -9,8 +10,8 @@ public sealed class SaveDataManager : SingletonBehaviourBase<SaveDataManager>
 {
     public const string SaveDataName = "savedata.json";
 
-    // A record is well under a kilobyte; anything this large is not ours and is not read into memory.
-    private const long MaxFileBytes = 64 * 1024;
+    // A record is well under a kilobyte; anything larger is not ours and is not read into memory.
+    private const int MaxFileBytes = 64 * 1024;
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -18,52 +19,49 @@ public sealed class SaveDataManager : SingletonBehaviourBase<SaveDataManager>
     public static SaveData saveData = null!;
     public static string StartViewName = "InGameView";
 
+    // Set when a file that could not be used could not be moved aside either: it is left as it
+    // was, and this run writes nothing over it.
+    private bool _savesSkipped;
+
     private string SaveDataPath => Path.Combine(Scene.Storage.PersistentDataPath, SaveDataName);
 
     /// <summary>Reads the file into the record, or starts a fresh record (and writes it) when it cannot.</summary>
     public void Load()
     {
+        _savesSkipped = false;
         try
         {
             saveData = Read(SaveDataPath);
             if (!string.Equals(saveData.Version, SaveData.VERSION, StringComparison.Ordinal))
             {
                 Log.Error("セーブデータのバージョンが違うので初期化します。");
-                KeepBackup();
-                CreateSaveData();
+                ReplaceKeepingOld();
             }
         }
         catch (Exception e) when (IsFileOrParseFailure(e))
         {
             Log.Error("セーブデータを読み込めません:" + Describe(e) + "[[[" + SaveDataPath + "]]]");
             Log.Error("新規作成します。");
-            KeepBackup();
-            CreateSaveData();
+            ReplaceKeepingOld();
         }
     }
 
     /// <summary>Writes the record; when this returns, the file holds it or the failure has been logged.</summary>
     public void Save()
     {
+        if (_savesSkipped)
+        {
+            return;
+        }
+
         string path = SaveDataPath;
-        string temp = path + ".tmp";
         try
         {
-            byte[] bytes = Utf8NoBom.GetBytes(JsonSerializer.Serialize(saveData, SaveDataJsonContext.Default.SaveData) + "\n");
-
-            // A new file beside the old one, on disk before it replaces it: a crash mid-write leaves the old record whole.
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(saveData, SaveDataJsonContext.Default.SaveData) + "\n");
         }
         catch (Exception e) when (IsFileOrParseFailure(e))
         {
             Log.Error("セーブデータの保存でエラーが出ました:" + Describe(e) + "[[[" + path + "]]]");
-            TryDelete(temp);
         }
     }
 
@@ -84,44 +82,34 @@ public sealed class SaveDataManager : SingletonBehaviourBase<SaveDataManager>
     /// <summary>Members are matched by name; missing ones keep their defaults, unknown ones are ignored, other types fail.</summary>
     private static SaveData Read(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxFileBytes)
-        {
-            throw new InvalidDataException("The file is " + stream.Length + " bytes, far larger than a save record.");
-        }
-
-        using var reader = new StreamReader(stream, Utf8NoBom, detectEncodingFromByteOrderMarks: true);
+        // Only a regular file is opened (a named pipe would block, a device never ends), and never read past the limit.
+        using var reader = new StreamReader(new MemoryStream(SmallFile.Read(path, MaxFileBytes)), Utf8NoBom, detectEncodingFromByteOrderMarks: true);
         string text = reader.ReadToEnd();
         return JsonSerializer.Deserialize(text, SaveDataJsonContext.Default.SaveData)
             ?? throw new InvalidDataException("The file holds no record.");
     }
 
-    // The record about to be replaced may hold a player's scores; it is moved aside whole rather than destroyed.
-    private void KeepBackup()
+    // The record about to be replaced may hold a player's scores: it is moved aside whole first.
+    // When it cannot be, it stays where it is and the run goes on with a record in memory only.
+    private void ReplaceKeepingOld()
     {
         string path = SaveDataPath;
-        try
+        if (FileProbe.Of(path, followLinks: false) != FileKind.Missing)
         {
-            if (File.Exists(path))
+            try
             {
-                File.Move(path, path + ".bak", overwrite: true);
+                FileBackups.MoveAside(path);
+            }
+            catch (Exception e) when (IsFileOrParseFailure(e))
+            {
+                Log.Error("could not move the old save file aside (" + Describe(e) + "); it is left as it was, and this run plays on without saving.");
+                saveData = new SaveData();
+                _savesSkipped = true;
+                return;
             }
         }
-        catch (Exception e) when (IsFileOrParseFailure(e))
-        {
-            // Without a backup the record is still replaced, as it always was.
-        }
-    }
 
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (IsFileOrParseFailure(e))
-        {
-        }
+        CreateSaveData();
     }
 
     private static string Describe(Exception e) => e.GetType().FullName + ": " + e.Message;

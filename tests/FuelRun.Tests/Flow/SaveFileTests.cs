@@ -11,6 +11,7 @@ public class SaveFileTests
     private const string CreateNew = "新規作成します。";
     private const string VersionError = "セーブデータのバージョンが違うので初期化します。";
     private const string SaveError = "セーブデータの保存でエラーが出ました:";
+    private const string NoDirectory = "cannot make the data directory";
 
     [Fact]
     public void One_headless_frame_on_an_empty_directory_writes_the_fresh_record_and_logs_the_two_load_errors()
@@ -29,7 +30,7 @@ public class SaveFileTests
     }
 
     // What lies where the save file should be, what the game logs, and the record it goes on with.
-    // "kept" files stay untouched; replaced ones are kept whole as savedata.json.bak.
+    // "kept" files stay untouched; replaced ones are kept whole as savedata.json.bak (a directory too).
     [Theory]
     [InlineData("empty", "", "read", 0, "0", 0)]
     [InlineData("truncated", "{\"Version\":\"0.01\",\"HighSc", "read", 0, "0", 0)]
@@ -46,8 +47,8 @@ public class SaveFileTests
     [InlineData("unknown members", "{\"Extra\":[1,{\"a\":2}],\"Version\":\"0.01\",\"HighScore\":-5,\"NextLevel\":-1}", "kept", -5, "0", -1)]
     [InlineData("byte-order mark", "\uFEFF{\"Version\":\"0.01\",\"HighScore\":42}", "kept", 42, "0", 0)]
     [InlineData("100 MB", "<100MB>", "read", 0, "0", 0)]
-    [InlineData("directory", "<dir>", "read+save", 0, "0", 0)]
-    [InlineData("unwritable directory", "<unwritable>", "read+save", 0, "0", 0)]
+    [InlineData("directory", "<dir>", "read", 0, "0", 0)]
+    [InlineData("unwritable directory", "<unwritable>", "no directory", 0, "0", 0)]
     public void A_bad_save_file_ends_in_the_fresh_record_or_the_logged_error_and_loses_nothing_valid(
         string name, string content, string outcome, int highScore, string totalScore, int nextLevel)
     {
@@ -106,8 +107,8 @@ public class SaveFileTests
                     }
 
                     break;
-                case "read+save":
-                    Assert.Equal([ReadError, CreateNew, SaveError], Prefixes(errors));
+                case "no directory":
+                    Assert.Equal([NoDirectory, ReadError, CreateNew, SaveError], Prefixes(errors));
                     Assert.Equal(SaveData.VERSION, save.Version);
                     break;
                 default:
@@ -150,5 +151,6 @@ public class SaveFileTests
 
     private static string[] Prefixes(string[] errors) =>
         [.. errors.Select(e => e.StartsWith(ReadError, StringComparison.Ordinal) ? ReadError
-            : e.StartsWith(SaveError, StringComparison.Ordinal) ? SaveError : e)];
+            : e.StartsWith(SaveError, StringComparison.Ordinal) ? SaveError
+            : e.StartsWith(NoDirectory, StringComparison.Ordinal) ? NoDirectory : e)];
 }

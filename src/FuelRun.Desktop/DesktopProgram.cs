@@ -1,0 +1,146 @@
+using System.Runtime.CompilerServices;
+using FuelRun.Platform;
+
+[assembly: InternalsVisibleTo("FuelRun.Tests")]
+
+namespace FuelRun.Desktop;
+
+/// <summary>
+/// The program's outer edge: reads the command line, runs the game headless or in a window,
+/// and turns every way it can end into an exit status and at most a line or two on stderr.
+/// </summary>
+public static class DesktopProgram
+{
+    public const int ExitDone = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(string[] args) => Run(args, Play);
+
+    /// <summary>With what follows a usable command line given, so a test can make it fail.</summary>
+    internal static int Run(string[] args, Func<DesktopOptions, int> play)
+    {
+        var stderr = Console.Error;
+        Console.SetError(new ForgivingWriter(stderr));
+        try
+        {
+            return RunGuarded(args, play);
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+    }
+
+    private static int RunGuarded(string[] args, Func<DesktopOptions, int> play)
+    {
+        string? dataDirectory = null;
+        try
+        {
+            var commandLine = new DesktopCommandLine();
+            var parse = commandLine.Root.Parse(args);
+            if (commandLine.AsksForInformation(parse))
+            {
+                // A help that cannot be written (stdout closed or full) ends here, in one line, not in the parser's trace.
+                return parse.Invoke(new System.CommandLine.InvocationConfiguration { EnableDefaultExceptionHandler = false });
+            }
+
+            string? problem = commandLine.UsageProblem(parse);
+            if (problem is not null)
+            {
+                commandLine.PrintUsageError(problem);
+                return ExitUsage;
+            }
+
+            var options = commandLine.ToOptions(parse);
+            dataDirectory = options.DataDirectory ?? Storage.FindDefaultDataDirectory();
+            if (dataDirectory is null)
+            {
+                Console.Error.WriteLine("FuelRun: no data directory: neither XDG_DATA_HOME nor HOME names an absolute path; pass --data-dir DIR");
+                return ExitFailure;
+            }
+
+            if (options.DataDirectory is not null && MakeDirectoryProblem(options.DataDirectory) is string cannot)
+            {
+                commandLine.PrintUsageError("--data-dir " + options.DataDirectory + " cannot be used: " + cannot);
+                return ExitUsage;
+            }
+
+            return play(options);
+        }
+        catch (Exception e)
+        {
+            ReportFailure(e, dataDirectory);
+            return ExitFailure;
+        }
+    }
+
+    private static int Play(DesktopOptions options) => options.Headless ? RunHeadless(options) : RunWindow(options);
+
+    private static int RunHeadless(DesktopOptions options)
+    {
+        using var host = GameHost.Headless(DesktopWindow.HostOptionsFor(options, headless: true));
+        host.RunFrames(options.Frames ?? 0);
+        return ExitDone;
+    }
+
+    private static int RunWindow(DesktopOptions options)
+    {
+        if (options.ScreenshotPath is string screenshot && ScreenshotTarget.Problem(screenshot) is string cannot)
+        {
+            Console.Error.WriteLine("FuelRun: cannot save a screenshot to '" + screenshot + "': " + cannot);
+            return ExitFailure;
+        }
+
+        string? noDisplay = DisplayProbe.Check();
+        if (noDisplay is not null)
+        {
+            Console.Error.WriteLine("FuelRun: " + noDisplay);
+            return ExitFailure;
+        }
+
+        try
+        {
+            return DesktopWindow.Run(options);
+        }
+        catch (DllNotFoundException e)
+        {
+            Console.Error.WriteLine("FuelRun: cannot open a window: a native library is missing (" + FirstLine(e.Message) + ")");
+            return ExitFailure;
+        }
+    }
+
+    private static string? MakeDirectoryProblem(string path)
+    {
+        try
+        {
+            Storage.CreateDirectory(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return FirstLine(e.Message);
+        }
+    }
+
+    // Whatever got this far is a fault of ours: one line on the terminal and in the log, no trace.
+    private static void ReportFailure(Exception e, string? dataDirectory)
+    {
+        string line = "stopped by an unexpected failure: " + e.GetType().FullName + ": " + FirstLine(e.Message);
+        Console.Error.WriteLine("FuelRun: " + line);
+        if (dataDirectory is null)
+        {
+            return;
+        }
+
+        var log = new GameLog(echo: false, Path.Combine(dataDirectory, GameHost.LogFileName));
+        log.Error(line);
+        log.Close();
+    }
+
+    private static string FirstLine(string text)
+    {
+        int end = text.IndexOf('\n');
+        return (end < 0 ? text : text[..end]).TrimEnd('\r');
+    }
+}

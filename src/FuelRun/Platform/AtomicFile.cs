@@ -1,0 +1,63 @@
+using System.Text;
+
+namespace FuelRun.Platform;
+
+/// <summary>
+/// The one way the game writes a file: the new content goes to a temporary file beside the
+/// old one, created afresh (never opened through whatever was left at that name), flushed to
+/// disk, then renamed over the old one. A reader sees the old file or the new one, never part
+/// of either, even if the process dies mid-write.
+/// </summary>
+public static class AtomicFile
+{
+    public const string TemporarySuffix = ".tmp";
+
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Replaces the file at path with the text in UTF-8 without a byte-order mark.</summary>
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
+
+    /// <summary>Replaces the file at path with the bytes; on failure throws and leaves the old file as it was.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        string temp = path + TemporarySuffix;
+
+        // Left over from a write that died, or planted: removed as a name, so a link there is
+        // unlinked rather than followed. A directory there is not ours to remove; the create fails.
+        if (FileProbe.Of(temp, followLinks: false) is not (FileKind.Missing or FileKind.Directory))
+        {
+            File.Delete(temp);
+        }
+
+        bool created = false;
+        try
+        {
+            // CreateNew fails rather than follow a link that appeared since.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                created = true;
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            // Renaming over the old name replaces the entry itself, never what a link there points at.
+            File.Move(temp, path, overwrite: true);
+        }
+        catch when (created)
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}

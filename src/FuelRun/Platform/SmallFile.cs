@@ -1,0 +1,51 @@
+namespace FuelRun.Platform;
+
+/// <summary>
+/// Reads a small file the game keeps (the save, settings) whole, but only when it is a regular
+/// file and never past a size limit, whatever its length claims: a device reports none.
+/// </summary>
+public static class SmallFile
+{
+    /// <summary>The file's bytes. Throws FileNotFoundException when nothing is there, IOException when it
+    /// is no regular file, InvalidDataException when it is longer than maxBytes.</summary>
+    public static byte[] Read(string path, int maxBytes)
+    {
+        var kind = FileProbe.Of(path, followLinks: true);
+        if (kind == FileKind.Missing)
+        {
+            throw new FileNotFoundException("Could not find file '" + path + "'.", path);
+        }
+
+        if (kind != FileKind.Regular)
+        {
+            throw new IOException("'" + path + "' is " + FileProbe.Describe(kind) + ", not a regular file.");
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        byte[] buffer = new byte[Math.Min(maxBytes + 1, 4096)];
+        int length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (length > maxBytes)
+                {
+                    throw new InvalidDataException("'" + path + "' is longer than " + maxBytes + " bytes, far larger than this file ever is.");
+                }
+
+                Array.Resize(ref buffer, Math.Min(buffer.Length * 2, maxBytes + 1));
+            }
+
+            int read = stream.Read(buffer, length, buffer.Length - length);
+            if (read == 0)
+            {
+                break;
+            }
+
+            length += read;
+        }
+
+        Array.Resize(ref buffer, length);
+        return buffer;
+    }
+}

@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using FuelRun.Desktop;
+
+namespace FuelRun.Tests.Desktop;
+
+/// <summary>The program's outer edge, run in process with stderr captured: every way in ends in a status and a line.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fuelrun-cli-" + Guid.NewGuid().ToString("N"));
+
+    public CommandLineTests()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "file"), "x");
+    }
+
+    // {dir} is a fresh directory holding a regular file named "file".
+    [Theory]
+    [InlineData("--headless --frames abc --data-dir {dir}/d", 2, "--frames wants a whole number")]
+    [InlineData("--headless --frames 99999999999 --data-dir {dir}/d", 2, "--frames wants a whole number")]
+    [InlineData("--headless --frames 0 --data-dir {dir}/d", 2, "--frames wants a whole number")]
+    [InlineData("--headless --frames -3 --data-dir {dir}/d", 2, "--frames wants a whole number")]
+    [InlineData("--headless --frames 5 --seed 1.5 --data-dir {dir}/d", 2, "--seed wants a whole number")]
+    [InlineData("--headless --frames 5 --seed 99999999999 --data-dir {dir}/d", 2, "--seed wants a whole number")]
+    [InlineData("--headless --frames 5 --data-dir", 2, "--data-dir")]
+    [InlineData("--headless --frames 5 --data-dir ''", 2, "--data-dir wants a directory; got ''")]
+    [InlineData("--headless --frames 5 --data-dir {dir}/file", 2, "is a regular file")]
+    [InlineData("--headless --frames 5 --data-dir {dir}/file/d", 2, "cannot be used")]
+    [InlineData("--headless --frames 5 --data-dir /proc/fuelrun", 2, "cannot be used")]
+    [InlineData("--headless --frames 5 --size 10x10 --data-dir {dir}/d", 2, "--size wants WxH")]
+    [InlineData("--headless --frames 5 --size wide --data-dir {dir}/d", 2, "--size wants WxH")]
+    [InlineData("--headless --frames 5 --ads sometimes --data-dir {dir}/d", 2, "'sometimes'")]
+    [InlineData("--headless --frames 5 --bogus --data-dir {dir}/d", 2, "--bogus")]
+    [InlineData("--headless --data-dir {dir}/d", 2, "--headless needs --frames")]
+    [InlineData("--headless --frames 5 --screenshot {dir}/s.png --data-dir {dir}/d", 2, "--screenshot needs a window")]
+    [InlineData("--frames 5 --screenshot '' --data-dir {dir}/d", 1, "cannot save a screenshot")]
+    [InlineData("--frames 5 --screenshot {dir}/file/s.png --data-dir {dir}/d", 1, "cannot save a screenshot")]
+    [InlineData("--frames 5 --screenshot /proc/s.png --data-dir {dir}/d", 1, "cannot save a screenshot")]
+    [InlineData("--frames 5 --screenshot {dir} --data-dir {dir}/d", 1, "is a directory")]
+    [InlineData("--headless --frames 3 --data-dir {dir}/d", 0, null)]
+    [InlineData("--version --data-dir {dir}/d", 0, null)]
+    [InlineData("--help", 0, null)]
+    public void Every_unusable_value_ends_in_one_line_and_its_status(string commandLine, int status, string? says)
+    {
+        var (exit, lines) = Run(Arguments(commandLine));
+
+        Assert.Equal(status, exit);
+        AssertNoTrace(lines);
+        if (status == 0)
+        {
+            return;
+        }
+
+        Assert.StartsWith("FuelRun: ", lines[0]);
+        Assert.Contains(says!, lines[0]);
+
+        // A usage error is followed by the usage; a runtime failure is the one line alone.
+        Assert.Equal(status == 2, lines.Any(l => l.StartsWith("Usage:", StringComparison.Ordinal)));
+        if (status == 1)
+        {
+            Assert.Single(lines);
+        }
+    }
+
+    // stderr closed, or sent to a full disk: the messages are lost, the status is not.
+    [Theory]
+    [InlineData("--headless --frames abc", 2)]
+    [InlineData("--headless --frames 3 --data-dir {dir}/d", 0)]
+    [InlineData("--frames 3 --screenshot '' --data-dir {dir}/d", 1)]
+    public void A_broken_stderr_changes_no_exit_status(string commandLine, int status)
+    {
+        var stderr = Console.Error;
+        Console.SetError(new BrokenWriter());
+        try
+        {
+            Assert.Equal(status, DesktopProgram.Run(Arguments(commandLine)));
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+    }
+
+    [Fact]
+    public void A_failure_no_one_foresaw_is_one_line_on_the_terminal_and_in_the_log_and_exit_one()
+    {
+        string data = Path.Combine(_dir, "d");
+        var (exit, lines) = Run(["--headless", "--frames", "5", "--data-dir", data], _ => throw new InvalidOperationException("the road ran out\n   at somewhere"));
+
+        Assert.Equal(1, exit);
+        Assert.Equal(["FuelRun: stopped by an unexpected failure: System.InvalidOperationException: the road ran out"], lines);
+        Assert.Equal(["[error] stopped by an unexpected failure: System.InvalidOperationException: the road ran out"], File.ReadAllLines(Path.Combine(data, GameHost.LogFileName)));
+    }
+
+    // Which directory the save goes to, from the two variables; never below the working directory.
+    [Theory]
+    [InlineData("{dir}/xdg", "{dir}/home", "{dir}/xdg/fuelrun")]
+    [InlineData("relative/xdg", "{dir}/home", "{dir}/home/.local/share/fuelrun")]
+    [InlineData("", "{dir}/home", "{dir}/home/.local/share/fuelrun")]
+    [InlineData(null, "{dir}/no/such/home", "{dir}/no/such/home/.local/share/fuelrun")]
+    [InlineData(null, "relative/home", null)]
+    public void The_data_directory_follows_the_base_directory_rules(string? xdg, string home, string? expected)
+    {
+        string cwd = Environment.CurrentDirectory;
+        string? oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? oldHome = Environment.GetEnvironmentVariable("HOME");
+        try
+        {
+            Environment.CurrentDirectory = _dir;
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg?.Replace("{dir}", _dir));
+            Environment.SetEnvironmentVariable("HOME", home.Replace("{dir}", _dir));
+
+            var (exit, lines) = Run(["--headless", "--frames", "3"]);
+
+            AssertNoTrace(lines);
+            if (expected is null)
+            {
+                Assert.Equal(1, exit);
+                Assert.Equal(["FuelRun: no data directory: neither XDG_DATA_HOME nor HOME names an absolute path; pass --data-dir DIR"], lines);
+            }
+            else
+            {
+                Assert.Equal(0, exit);
+                Assert.True(File.Exists(Path.Combine(expected.Replace("{dir}", _dir), "savedata.json")));
+            }
+
+            Assert.False(Directory.Exists(Path.Combine(_dir, "relative")));
+        }
+        finally
+        {
+            Environment.CurrentDirectory = cwd;
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
+            Environment.SetEnvironmentVariable("HOME", oldHome);
+        }
+    }
+
+    [Fact]
+    public void The_built_program_answers_a_bad_value_with_the_usage_and_exit_two_not_a_stack_trace()
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "FuelRun.Desktop.exe" : "FuelRun.Desktop");
+        var start = new ProcessStartInfo(program, ["--headless", "--frames", "abc", "--data-dir", Path.Combine(_dir, "d")])
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        using var process = Process.Start(start)!;
+        string stderr = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(30_000));
+
+        Assert.Equal(2, process.ExitCode);
+        Assert.StartsWith("FuelRun: --frames wants a whole number from 1 to 2147483647; got 'abc'.", stderr);
+        AssertNoTrace(stderr.Split('\n'));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private string[] Arguments(string commandLine) =>
+        [.. commandLine.Split(' ').Select(a => a == "''" ? "" : a.Replace("{dir}", _dir))];
+
+    private static (int Exit, string[] Lines) Run(string[] args, Func<DesktopOptions, int>? play = null)
+    {
+        var captured = new StringWriter();
+        var stderr = Console.Error;
+        Console.SetError(captured);
+        int exit;
+        try
+        {
+            exit = play is null ? DesktopProgram.Run(args) : DesktopProgram.Run(args, play);
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+
+        string[] lines = captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return (exit, [.. lines.Where(l => !l.StartsWith("[info]", StringComparison.Ordinal) && !l.StartsWith("[error]", StringComparison.Ordinal))]);
+    }
+
+    private sealed class BrokenWriter : StringWriter
+    {
+        public override void Write(char value) => throw new IOException("No space left on device");
+
+        public override void Write(string? value) => throw new IOException("No space left on device");
+
+        public override void Write(char[] buffer, int index, int count) => throw new IOException("No space left on device");
+
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
+    }
+
+    private static void AssertNoTrace(IEnumerable<string> lines)
+    {
+        foreach (string line in lines)
+        {
+            Assert.DoesNotContain("Unhandled exception", line);
+            Assert.False(line.TrimStart().StartsWith("at ", StringComparison.Ordinal), "A stack trace line: " + line);
+        }
+    }
+}
