@@ -64,22 +64,7 @@ internal sealed class GameRun : IDisposable
     }
 
     /// <summary>Window pixels (origin top left) of the centre of the named object's drawn rectangle.</summary>
-    public (float X, float Y) ButtonCentre(string name)
-    {
-        var obj = Scene.Find(name) ?? throw new Xunit.Sdk.XunitException("No object " + name);
-        var layout = new UiLayout();
-        layout.Build(Scene);
-        for (int i = 0; i < layout.Count; i++)
-        {
-            var item = layout[i];
-            if (item.Graphic is not null && item.Graphic.SceneObject == obj)
-            {
-                return (item.Rect.X + (item.Rect.W * 0.5f), Scene.Screen.Height - (item.Rect.Y + (item.Rect.H * 0.5f)));
-            }
-        }
-
-        throw new Xunit.Sdk.XunitException(name + " is not drawn.");
-    }
+    public (float X, float Y) ButtonCentre(string name) => ScreenPoints.Centre(Scene, name);
 
     public void TapButton(string name)
     {

@@ -78,6 +78,8 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
 
     public int Fuel => _fuel;
 
+    public int Score => _score;
+
     public float spriteScale => _canvasTrans.LocalScale.X;
 
     /// <summary>Sets up the title (false) or the start of a game or level (true) on a freshly built course.</summary>
