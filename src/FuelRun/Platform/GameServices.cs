@@ -8,6 +8,23 @@ public sealed class GameServices
     public IReviewService Review { get; set; } = new TestModeReviewService();
     public IUrlOpener Urls { get; set; } = new RecordingUrlOpener();
     public IApplicationControl Application { get; set; } = new ApplicationControl();
+
+    /// <summary>Advances the services that run on the game's clock; the scene calls it once a frame, after the updates.</summary>
+    public void Step(float unscaledDeltaTime)
+    {
+        (Ads as IFrameService)?.Step(unscaledDeltaTime);
+        (Review as IFrameService)?.Step(unscaledDeltaTime);
+    }
+}
+
+/// <summary>
+/// An outside service that keeps time with the game rather than with a clock of its own, so a
+/// headless run and a windowed run see it answer on the same frames.
+/// </summary>
+public interface IFrameService
+{
+    /// <summary>Advances the service by one frame; its callbacks of that frame run inside.</summary>
+    void Step(float unscaledDeltaTime);
 }
 
 public enum ShowResult
