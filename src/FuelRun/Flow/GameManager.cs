@@ -409,7 +409,7 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
         DispFuel(false);
 
         // The director sets the lane count the car reads.
-        enemyController.Initialize(false);
+        enemyController.Initialize();
         player.InitGame();
         EffectManager.Instance.DestroyEfffect();
         Pauser.Resume();
@@ -427,7 +427,7 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
     {
         Pauser.Resume();
         AudioManager.Instance.PlayJingle(JINGLE.ENDING);
-        enemyController.Initialize(false);
+        enemyController.Initialize();
         player.InitGame();
         player.SetControll(true);
         _uiPanel.SetActive(false);

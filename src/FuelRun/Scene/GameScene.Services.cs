@@ -20,10 +20,11 @@ public static partial class GameScene
         (SE.GET_ITEM, 2),
     ];
 
-    static partial void BuildServices(Scene scene, SceneParts parts)
+    /// <summary>The audio manager's sound tables, and the test advertisement and review notice on the ad canvas.</summary>
+    private static void BuildServices(Scene scene, ShellParts shell)
     {
-        FillSoundTables(parts.AudioManager!);
-        BuildAdOverlay(scene, parts.AdCanvas!);
+        FillSoundTables(shell.AudioManager);
+        BuildAdOverlay(scene, shell.AdCanvas);
     }
 
     private static void FillSoundTables(AudioManager audio)

@@ -42,7 +42,7 @@ internal sealed class RaceRig : IDisposable
         Set(Game, "_fuel", 8);
         Set(Game, "_score", 0);
         Game.gameMode = mode;
-        Director.Initialize(false);
+        Director.Initialize();
         Player.InitGame();
         Frames(1);
     }
