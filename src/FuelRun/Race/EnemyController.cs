@@ -1,4 +1,5 @@
 using System.Numerics;
+using FuelRun.Content;
 using FuelRun.Flow;
 using FuelRun.Foundation;
 using FuelRun.Platform;
@@ -15,7 +16,7 @@ public sealed class EnemyController : SceneBehaviourBase
     public const float BGSize = 1280f;
     public const int MaxLanes = 13;
     private const float BGZ = 1.0f;
-    private const float LaneWidth = 64f;
+    private const float LaneWidth = ArtNames.LaneWidth;
     private const float EnemyY = 800f;
     private const float EnemyZ = -10f;
     private const float FuelY = 800f;

@@ -80,12 +80,10 @@ public static partial class GameScene
     {
         var frame = HudImage(scene, "FuelMeter", parent, ArtNames.MeterFrame, position);
         var meter = frame.SceneObject.AddComponent<Meter>();
-        var size = HudSpriteSize(scene, ArtNames.MeterFrame);
         meter._meters = new SceneObject[8];
         for (int i = 0; i < meter._meters.Length; i++)
         {
-            // Slot centres are given from the frame's top left.
-            var at = new Vector2(ArtNames.MeterSlotX(i) - (size.X * 0.5f), (size.Y * 0.5f) - ArtNames.MeterSlotY);
+            var at = OnSprite(scene, ArtNames.MeterFrame, ArtNames.MeterSlotX(i), ArtNames.MeterSlotY);
             meter._meters[i] = HudImage(scene, "Segment" + i, frame.Transform, ArtNames.MeterSegment, at).SceneObject;
         }
 
@@ -142,12 +140,14 @@ public static partial class GameScene
         checker._image = button.GetComponent<Image>()!;
 
         // "LV" and the two digits sit in the pocket on the button's right.
-        var label = HudImage(scene, "LevelLabel", button.Transform, ArtNames.ContinueLevelLabel, new Vector2(67f, 3f), 0.75f);
+        const string art = ArtNames.ContinueButton;
+        var labelAt = OnSprite(scene, art, ArtNames.ContinueLabelX, ArtNames.ContinuePocketY);
+        var label = HudImage(scene, "LevelLabel", button.Transform, ArtNames.ContinueLevelLabel, labelAt, 0.75f);
         checker._continueData = [label.SceneObject];
         checker._continueDigit =
         [
-            HudSprite(scene, "Digit0", button.Transform, new Vector2(121f, 3f), 1f),
-            HudSprite(scene, "Digit1", button.Transform, new Vector2(99f, 3f), 1f),
+            HudSprite(scene, "Digit0", button.Transform, OnSprite(scene, art, ArtNames.ContinueDigitX(0), ArtNames.ContinuePocketY), 1f),
+            HudSprite(scene, "Digit1", button.Transform, OnSprite(scene, art, ArtNames.ContinueDigitX(1), ArtNames.ContinuePocketY), 1f),
         ];
         return checker;
     }
@@ -178,8 +178,10 @@ public static partial class GameScene
         result._newRecordObj.SetActive(false);
 
         // Rows of the board art: BEST above, SCORE below, digits in the right-hand boxes.
-        result._bestNumber = HudNumber(scene, "BestNumber", board.Transform, new Vector2(101f, 55f), 4, SprNum.NUMBER, 48f, 0.9f);
-        result._overNumber = HudNumber(scene, "OverNumber", board.Transform, new Vector2(101f, -61f), 4, SprNum.NUMBER, 48f, 0.9f);
+        var bestAt = OnSprite(scene, ArtNames.ResultBoard, ArtNames.ResultDigitsX, ArtNames.ResultBestY);
+        var overAt = OnSprite(scene, ArtNames.ResultBoard, ArtNames.ResultDigitsX, ArtNames.ResultScoreY);
+        result._bestNumber = HudNumber(scene, "BestNumber", board.Transform, bestAt, 4, SprNum.NUMBER, 48f, 0.9f);
+        result._overNumber = HudNumber(scene, "OverNumber", board.Transform, overAt, 4, SprNum.NUMBER, 48f, 0.9f);
         board.SceneObject.SetActive(false);
 
         // Inside the board, so hiding the board on a retry takes the button with it.
@@ -259,6 +261,13 @@ public static partial class GameScene
 
     private static Vector2 HudSpriteSize(Scene scene, string spriteName) =>
         scene.Sprites.Find(spriteName)?.Size ?? new Vector2(64f, 64f);
+
+    /// <summary>A point of a sprite's art, given in its pixels from the top left, as an offset from the sprite's centre with y up.</summary>
+    private static Vector2 OnSprite(Scene scene, string spriteName, float x, float y)
+    {
+        var size = HudSpriteSize(scene, spriteName);
+        return new Vector2(x - (size.X * 0.5f), (size.Y * 0.5f) - y);
+    }
 
     /// <summary>A picture that presses pass through.</summary>
     private static Image HudImage(Scene scene, string name, Transform parent, string spriteName, Vector2 position, float scale = 1f)

@@ -84,7 +84,7 @@ public static partial class GameScene
         obj.Layer = Layers.Item;
         obj.Transform.LocalPosition = new Vector3(0f, 0f, GoalZ);
         Body(scene, obj, ArtNames.GoalLine(lanes));
-        AddBox(obj, new Vector2((lanes * 64f) + 32f, RaceArt.GoalHeight));
+        AddBox(obj, new Vector2(ArtNames.GoalLineWidth(lanes), RaceArt.GoalHeight));
 
         // The goal rests where the director puts it: no speed, and no sprites to straighten.
         var item = obj.AddComponent<Item>();
