@@ -33,12 +33,7 @@ public static partial class GameScene
         audio._seData = new AudioData[(int)SE.MAX];
         for (int i = 0; i < audio._seData.Length; i++)
         {
-            string name = GameSounds.SeNames[i];
-            audio._seData[i] = new AudioData
-            {
-                clip = clips.GetValueOrDefault(name),
-                loop = Array.IndexOf(GameSounds.LoopNames, name) >= 0,
-            };
+            audio._seData[i] = new AudioData { clip = clips.GetValueOrDefault(GameSounds.Name((SE)i)) };
         }
 
         for (int i = 0; i < OverlappingSounds.Length; i++)
@@ -49,10 +44,8 @@ public static partial class GameScene
         audio._jingleData = new AudioData[(int)JINGLE.MAX];
         for (int i = 0; i < audio._jingleData.Length; i++)
         {
-            audio._jingleData[i] = new AudioData { clip = clips.GetValueOrDefault(GameSounds.JingleNames[i]) };
+            audio._jingleData[i] = new AudioData { clip = clips.GetValueOrDefault(GameSounds.Name((JINGLE)i)) };
         }
-
-        audio._bgmData = [];
     }
 
     private static void BuildAdOverlay(Scene scene, Transform canvas)
