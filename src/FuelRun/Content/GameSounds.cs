@@ -4,44 +4,44 @@ using FuelRun.Services;
 namespace FuelRun.Content;
 
 /// <summary>
-/// Synthesizes every sound of the game. Each is named once, by its enumerator: the tables below
-/// say how it is made and how loud it sits, and its clip takes the enumerator's name. Each clip
+/// Synthesizes every sound of the game. Each is named once, by its enumerator: the table below
+/// says how it is made and how loud it sits, and its clip takes the enumerator's name. Each clip
 /// is levelled to a common loudness (quieter for the sounds that repeat fast) and kept below
 /// 0.95 at its peak. Every clip is a one-shot; there is no music track.
 /// </summary>
 public static class GameSounds
 {
-    /// <summary>Every sound effect: how it is made from a sample rate, and its level.</summary>
-    private static readonly (SE Se, Func<int, Synth> Make, float Level)[] Effects =
+    /// <summary>
+    /// Every sound, keyed by its effect's or jingle's enumerator: how it is made from a sample
+    /// rate, and how loud it sits.
+    /// </summary>
+    private static readonly (string Name, Func<int, Synth> Make, float Level)[] Sounds =
     [
-        (SE.OK, SfxTunes.Ok, 0.8f),
-        (SE.CANCEL, SfxTunes.Cancel, 0.8f),
-        (SE.COIN, SfxTunes.Coin, 0.9f),
-        (SE.HANDLE, SfxNoises.Handle, 0.55f),
-        (SE.EMPTY, SfxTunes.Empty, 0.9f),
-        (SE.GET_ITEM, SfxTunes.GetItem, 0.9f),
-        (SE.COUNT_UP, SfxTunes.CountUp, 0.45f),
-        (SE.SPIN, SfxNoises.Spin, 0.75f),
-        (SE.METER, static rate => SfxTunes.Beep(rate, 84f, 0.09f), 0.7f),
-        (SE.PASS, SfxNoises.Pass, 0.6f),
-        (SE.RIVAL, SfxNoises.Rival, 0.9f),
-        (SE.COUNT_DOWN_A, static rate => SfxTunes.Beep(rate, 81f, 0.2f), 0.9f),
-        (SE.COUNT_DOWN_B, static rate => SfxTunes.Beep(rate, 93f, 0.6f), 0.95f),
-        (SE.POLICE, SfxNoises.Siren, 0.75f),
-        (SE.OIL, SfxNoises.Oil, 0.8f),
-        (SE.GOAL, SfxTunes.Goal, 0.9f),
-        (SE.RESTART, SfxTunes.Restart, 0.8f),
-        (SE.CRASH, SfxNoises.Crash, 1f),
-        (SE.HORN, SfxNoises.Horn, 0.85f),
-    ];
+        (nameof(SE.OK), SfxTunes.Ok, 0.8f),
+        (nameof(SE.CANCEL), SfxTunes.Cancel, 0.8f),
+        (nameof(SE.COIN), SfxTunes.Coin, 0.9f),
+        (nameof(SE.HANDLE), SfxNoises.Handle, 0.55f),
+        (nameof(SE.EMPTY), SfxTunes.Empty, 0.9f),
+        (nameof(SE.GET_ITEM), SfxTunes.GetItem, 0.9f),
+        (nameof(SE.COUNT_UP), SfxTunes.CountUp, 0.45f),
+        (nameof(SE.SPIN), SfxNoises.Spin, 0.75f),
+        (nameof(SE.METER), static rate => SfxTunes.Beep(rate, 84f, 0.09f), 0.7f),
+        (nameof(SE.PASS), SfxNoises.Pass, 0.6f),
+        (nameof(SE.RIVAL), SfxNoises.Rival, 0.9f),
+        (nameof(SE.COUNT_DOWN_A), static rate => SfxTunes.Beep(rate, 81f, 0.2f), 0.9f),
+        (nameof(SE.COUNT_DOWN_B), static rate => SfxTunes.Beep(rate, 93f, 0.6f), 0.95f),
+        (nameof(SE.POLICE), SfxNoises.Siren, 0.75f),
+        (nameof(SE.OIL), SfxNoises.Oil, 0.8f),
+        (nameof(SE.GOAL), SfxTunes.Goal, 0.9f),
+        (nameof(SE.RESTART), SfxTunes.Restart, 0.8f),
+        (nameof(SE.CRASH), SfxNoises.Crash, 1f),
+        (nameof(SE.HORN), SfxNoises.Horn, 0.85f),
 
-    /// <summary>Every jingle.</summary>
-    private static readonly (JINGLE Jingle, Func<int, Synth> Make, float Level)[] JingleTable =
-    [
-        (JINGLE.ENDING, Jingles.Ending, 1f),
-        (JINGLE.START_B, Jingles.Start, 0.85f),
-        (JINGLE.GAME_OVER, Jingles.GameOver, 1f),
-        (JINGLE.LEVEL_CLEAR, Jingles.LevelClear, 1f),
+        // The jingles.
+        (nameof(JINGLE.ENDING), Jingles.Ending, 1f),
+        (nameof(JINGLE.START_B), Jingles.Start, 0.85f),
+        (nameof(JINGLE.GAME_OVER), Jingles.GameOver, 1f),
+        (nameof(JINGLE.LEVEL_CLEAR), Jingles.LevelClear, 1f),
     ];
 
     public const float PeakLimit = 0.9f;
@@ -59,14 +59,9 @@ public static class GameSounds
         void Add(string name, Synth s, float level) =>
             clips.Add(name, new AudioClip(name, Level(s.Samples, level, sampleRate), sampleRate));
 
-        foreach (var (se, make, level) in Effects)
+        foreach (var (name, make, level) in Sounds)
         {
-            Add(Name(se), make(sampleRate), level);
-        }
-
-        foreach (var (jingle, make, level) in JingleTable)
-        {
-            Add(Name(jingle), make(sampleRate), level);
+            Add(name, make(sampleRate), level);
         }
 
         return clips;
