@@ -137,7 +137,7 @@ public static partial class GameScene
         var button = HudButton(scene, "ContinueButton", parent, ArtNames.ContinueButton, position);
         var checker = button.SceneObject.AddComponent<ContinueChecker>();
         checker._button = button;
-        checker._image = button.GetComponent<Image>()!;
+        checker._image = button.SceneObject.RequireComponent<Image>();
 
         // "LV" and the two digits sit in the pocket on the button's right.
         const string art = ArtNames.ContinueButton;
