@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FuelRun.Hud;
 using FuelRun.Platform;
 using FuelRun.Race;
@@ -28,6 +29,6 @@ internal sealed record HudParts
     public required SceneObject RetryButton { get; init => field = Need(value); }
     public required Ending Ending { get; init => field = Need(value); }
 
-    private static T Need<T>(T value, [System.Runtime.CompilerServices.CallerMemberName] string member = "") where T : class =>
+    private static T Need<T>(T value, [CallerMemberName] string member = "") where T : class =>
         ScenePart.Built(value, nameof(HudParts), member);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FuelRun.Platform;
 using FuelRun.Race;
 
@@ -13,6 +14,6 @@ internal sealed record RaceParts
     public required Transform EffectParent { get; init => field = Need(value); }
     public required Template SparkTemplate { get; init => field = Need(value); }
 
-    private static T Need<T>(T value, [System.Runtime.CompilerServices.CallerMemberName] string member = "") where T : class =>
+    private static T Need<T>(T value, [CallerMemberName] string member = "") where T : class =>
         ScenePart.Built(value, nameof(RaceParts), member);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FuelRun.Flow;
 using FuelRun.Platform;
 using FuelRun.Services;
@@ -24,6 +25,6 @@ internal sealed record ShellParts
     /// <summary>Over everything, the mask included: the test advertisement and the review notice.</summary>
     public required Transform AdCanvas { get; init => field = Need(value); }
 
-    private static T Need<T>(T value, [System.Runtime.CompilerServices.CallerMemberName] string member = "") where T : class =>
+    private static T Need<T>(T value, [CallerMemberName] string member = "") where T : class =>
         ScenePart.Built(value, nameof(ShellParts), member);
 }
