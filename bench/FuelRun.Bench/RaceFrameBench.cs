@@ -43,7 +43,7 @@ public class RaceFrameBench
         _game.Enabled = false;
         typeof(GameManager).GetField("_level", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(_game, 99);
         _game.gameMode = GameMode.GAME_PLAY;
-        _game.enemyController.Initialize(false);
+        _game.enemyController.Initialize();
         _game.player.InitGame();
         for (int i = 0; i < _game.enemyController._goalObjects.Length; i++)
         {

@@ -33,6 +33,9 @@ public static class ArtNames
     public const int MinLanes = 2;
     public const int MaxLanes = 6;
 
+    /// <summary>One lane in world units: the road paint, the goal line and the director's lane geometry all keep to it.</summary>
+    public const int LaneWidth = 64;
+
     /// <summary>The four looks in the order the level picks them: countryside, desert, snow, night city.</summary>
     public static readonly string[] RoadLooks = ["country", "desert", "snow", "city"];
 
@@ -59,6 +62,9 @@ public static class ArtNames
     public static string Truck(int i) => TruckPrefix + i;
 
     public static string GoalLine(int lanes) => GoalLinePrefix + lanes;
+
+    /// <summary>The goal line spans the road and half a lane more, for its posts.</summary>
+    public static int GoalLineWidth(int lanes) => (lanes * LaneWidth) + (LaneWidth / 2);
 
     // Screens and heads-up display, sheet "ui", laid out for the 640x1136 reference canvas.
     public const string UiSheet = "ui";
@@ -101,6 +107,21 @@ public static class ArtNames
     public const int MeterSlotY = 28;
 
     public static int MeterSlotX(int i) => MeterSlotX0 + i * MeterSlotStep;
+
+    // Result board geometry (pixels from its left and top edge to a centre): the digit boxes of the BEST and SCORE rows.
+    public const int ResultDigitsX = 361;
+    public const int ResultBestY = 95;
+    public const int ResultScoreY = 211;
+
+    // The continue button's pocket on its right (pixels from its left and top edge to a centre):
+    // "LV", then the tens and the ones digit, all on one line.
+    public const int ContinueLabelX = 217;
+    public const int ContinueDigitX0 = 271;
+    public const int ContinueDigitStep = 22;
+    public const int ContinuePocketY = 39;
+
+    /// <summary>Digit i of the continue level, ones digit first.</summary>
+    public static int ContinueDigitX(int i) => ContinueDigitX0 - i * ContinueDigitStep;
 
     // The map track inside MapBar: 0 at MapTrackBottom pixels above its bottom edge, 600 at the top flag.
     public const int MapTrackBottom = 30;

@@ -1,62 +1,69 @@
 using FuelRun.Platform;
+using FuelRun.Services;
 
 namespace FuelRun.Content;
 
 /// <summary>
-/// Synthesizes every sound of the game, keyed by the enumerator names of the sound effects and
-/// jingles. Each clip is levelled to a common loudness (quieter for the sounds that repeat fast)
-/// and kept below 0.95 at its peak. Every clip is a one-shot; there is no music track.
+/// Synthesizes every sound of the game. Each is named once, by its enumerator: the table below
+/// says how it is made and how loud it sits, and its clip takes the enumerator's name. Each clip
+/// is levelled to a common loudness (quieter for the sounds that repeat fast) and kept below
+/// 0.95 at its peak. Every clip is a one-shot; there is no music track.
 /// </summary>
 public static class GameSounds
 {
-    /// <summary>Sound effect names in enumerator value order.</summary>
-    public static readonly string[] SeNames =
+    /// <summary>
+    /// Every sound, keyed by its effect's or jingle's enumerator: how it is made from a sample
+    /// rate, and how loud it sits.
+    /// </summary>
+    private static readonly (string Name, Func<int, Synth> Make, float Level)[] Sounds =
     [
-        "OK", "CANCEL", "COIN", "HANDLE", "EMPTY", "GET_ITEM", "COUNT_UP", "SPIN", "METER", "PASS",
-        "RIVAL", "COUNT_DOWN_A", "COUNT_DOWN_B", "POLICE", "OIL", "GOAL", "RESTART", "CRASH", "HORN",
+        (nameof(SE.OK), SfxTunes.Ok, 0.8f),
+        (nameof(SE.CANCEL), SfxTunes.Cancel, 0.8f),
+        (nameof(SE.COIN), SfxTunes.Coin, 0.9f),
+        (nameof(SE.HANDLE), SfxNoises.Handle, 0.55f),
+        (nameof(SE.EMPTY), SfxTunes.Empty, 0.9f),
+        (nameof(SE.GET_ITEM), SfxTunes.GetItem, 0.9f),
+        (nameof(SE.COUNT_UP), SfxTunes.CountUp, 0.45f),
+        (nameof(SE.SPIN), SfxNoises.Spin, 0.75f),
+        (nameof(SE.METER), static rate => SfxTunes.Beep(rate, 84f, 0.09f), 0.7f),
+        (nameof(SE.PASS), SfxNoises.Pass, 0.6f),
+        (nameof(SE.RIVAL), SfxNoises.Rival, 0.9f),
+        (nameof(SE.COUNT_DOWN_A), static rate => SfxTunes.Beep(rate, 81f, 0.2f), 0.9f),
+        (nameof(SE.COUNT_DOWN_B), static rate => SfxTunes.Beep(rate, 93f, 0.6f), 0.95f),
+        (nameof(SE.POLICE), SfxNoises.Siren, 0.75f),
+        (nameof(SE.OIL), SfxNoises.Oil, 0.8f),
+        (nameof(SE.GOAL), SfxTunes.Goal, 0.9f),
+        (nameof(SE.RESTART), SfxTunes.Restart, 0.8f),
+        (nameof(SE.CRASH), SfxNoises.Crash, 1f),
+        (nameof(SE.HORN), SfxNoises.Horn, 0.85f),
+
+        // The jingles.
+        (nameof(JINGLE.ENDING), Jingles.Ending, 1f),
+        (nameof(JINGLE.START_B), Jingles.Start, 0.85f),
+        (nameof(JINGLE.GAME_OVER), Jingles.GameOver, 1f),
+        (nameof(JINGLE.LEVEL_CLEAR), Jingles.LevelClear, 1f),
     ];
-
-    /// <summary>Jingle names in enumerator value order.</summary>
-    public static readonly string[] JingleNames = ["ENDING", "START_B", "GAME_OVER", "LEVEL_CLEAR"];
-
-    /// <summary>Music track names: the game has none.</summary>
-    public static readonly string[] BgmNames = [];
-
-    /// <summary>Clips made to loop seamlessly.</summary>
-    public static readonly string[] LoopNames = [];
 
     public const float PeakLimit = 0.9f;
     private const float TargetRms = 0.16f;
 
+    /// <summary>The clip name of an effect: its enumerator's name.</summary>
+    public static string Name(SE se) => se.ToString();
+
+    /// <summary>The clip name of a jingle: its enumerator's name.</summary>
+    public static string Name(JINGLE jingle) => jingle.ToString();
+
     public static IReadOnlyDictionary<string, AudioClip> Build(int sampleRate = 44100)
     {
         var clips = new Dictionary<string, AudioClip>();
-        void Add(string name, Synth s, float level, bool loop = false) =>
-            clips.Add(name, new AudioClip(name, Level(s.Samples, level, loop, sampleRate), sampleRate));
+        void Add(string name, Synth s, float level) =>
+            clips.Add(name, new AudioClip(name, Level(s.Samples, level, sampleRate), sampleRate));
 
-        Add("OK", SfxTunes.Ok(sampleRate), 0.8f);
-        Add("CANCEL", SfxTunes.Cancel(sampleRate), 0.8f);
-        Add("COIN", SfxTunes.Coin(sampleRate), 0.9f);
-        Add("HANDLE", SfxNoises.Handle(sampleRate), 0.55f);
-        Add("EMPTY", SfxTunes.Empty(sampleRate), 0.9f);
-        Add("GET_ITEM", SfxTunes.GetItem(sampleRate), 0.9f);
-        Add("COUNT_UP", SfxTunes.CountUp(sampleRate), 0.45f);
-        Add("SPIN", SfxNoises.Spin(sampleRate), 0.75f);
-        Add("METER", SfxTunes.Beep(sampleRate, 84f, 0.09f), 0.7f);
-        Add("PASS", SfxNoises.Pass(sampleRate), 0.6f);
-        Add("RIVAL", SfxNoises.Rival(sampleRate), 0.9f);
-        Add("COUNT_DOWN_A", SfxTunes.Beep(sampleRate, 81f, 0.2f), 0.9f);
-        Add("COUNT_DOWN_B", SfxTunes.Beep(sampleRate, 93f, 0.6f), 0.95f);
-        Add("POLICE", SfxNoises.Siren(sampleRate), 0.75f);
-        Add("OIL", SfxNoises.Oil(sampleRate), 0.8f);
-        Add("GOAL", SfxTunes.Goal(sampleRate), 0.9f);
-        Add("RESTART", SfxTunes.Restart(sampleRate), 0.8f);
-        Add("CRASH", SfxNoises.Crash(sampleRate), 1f);
-        Add("HORN", SfxNoises.Horn(sampleRate), 0.85f);
-        Add("ENDING", Jingles.Ending(sampleRate), 1f);
-        Add("START_B", Jingles.Start(sampleRate), 0.85f);
-        Add("GAME_OVER", Jingles.GameOver(sampleRate), 1f);
-        Add("LEVEL_CLEAR", Jingles.LevelClear(sampleRate), 1f);
+        foreach (var (name, make, level) in Sounds)
+        {
+            Add(name, make(sampleRate), level);
+        }
+
         return clips;
     }
 
@@ -64,7 +71,7 @@ public static class GameSounds
     /// Scales a clip to the common loudness (RMS over its audible part) times level, then pulls
     /// it under the peak limit, and fades its ends by a few milliseconds so nothing clicks.
     /// </summary>
-    private static float[] Level(float[] x, float level, bool loop, int rate)
+    private static float[] Level(float[] x, float level, int rate)
     {
         float peak = 0f;
         for (int i = 0; i < x.Length; i++)
@@ -113,7 +120,7 @@ public static class GameSounds
             gain = PeakLimit / peak;
         }
 
-        int fade = loop ? 0 : Math.Min(rate / 400, x.Length / 4);
+        int fade = Math.Min(rate / 400, x.Length / 4);
         for (int i = 0; i < x.Length; i++)
         {
             float f = 1f;

@@ -83,8 +83,8 @@ internal static class RaceArt
 
     private static Canvas GoalLine(int lanes)
     {
-        int roadW = lanes * 64;
-        var c = new Canvas(roadW + 32, GoalHeight);
+        int roadW = lanes * ArtNames.LaneWidth;
+        var c = new Canvas(ArtNames.GoalLineWidth(lanes), GoalHeight);
         const float top = 8f, size = 16f;
         c.FillRect(16f, top - 3f, roadW, size * 2f + 6f, Palette.White);
         for (int row = 0; row < 2; row++)

@@ -12,7 +12,7 @@ internal static class RoadArt
     private const int W = ArtNames.RoadTileWidth;
     private const int H = ArtNames.RoadTileHeight;
     private const float Mid = W * 0.5f;
-    private const float LanePx = 32f;
+    private const float LanePx = (float)ArtNames.LaneWidth / ArtNames.RoadTileScale;
     private const float ShoulderPx = 10f;
 
     public static SpriteSheet Build(int look)

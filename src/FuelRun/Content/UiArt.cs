@@ -80,8 +80,10 @@ internal static class UiArt
         const int w = 300, h = 84;
         var c = Button("CONTINUE", w, h, Palette.Hex(0x5AA8FF), Palette.Hex(0x1A4CC0), 3.6f, 112f);
         // Dark pocket on the right where "LV" and the two level digits sit.
-        c.FillRoundRect(200f, 16f, 84f, 46f, 12f, Palette.Ink.WithAlpha(0.55f));
-        c.StrokeRoundRect(200f, 16f, 84f, 46f, 12f, 2f, Color.White.WithAlpha(0.35f));
+        const float left = ArtNames.ContinueLabelX - 17f, top = ArtNames.ContinuePocketY - 23f;
+        const float width = ArtNames.ContinueDigitX0 + 13f - left;
+        c.FillRoundRect(left, top, width, 46f, 12f, Palette.Ink.WithAlpha(0.55f));
+        c.StrokeRoundRect(left, top, width, 46f, 12f, 2f, Color.White.WithAlpha(0.35f));
         return c;
     }
 
@@ -131,11 +133,14 @@ internal static class UiArt
         const int w = 520, h = 300;
         var c = new Canvas(w, h);
         Panel(c, 4f, 4f, w - 8f, h - 16f);
-        foreach (var (label, y) in new[] { ("BEST", 64f), ("SCORE", 180f) })
+        // The digit boxes are centred where the HUD puts the digits.
+        const float boxW = 250f, boxH = 62f, boxX = ArtNames.ResultDigitsX - (boxW / 2f);
+        foreach (var (label, cy) in new[] { ("BEST", ArtNames.ResultBestY), ("SCORE", ArtNames.ResultScoreY) })
         {
+            float y = cy - (boxH / 2f);
             Lettering.Draw(c, label, 120f, y + 30f, 5f, new TextStyle(Palette.Gold, Palette.GoldDeep, Palette.Ink, 3f, 2f));
-            c.FillRoundRect(236f, y, 250f, 62f, 14f, Palette.Ink.WithAlpha(0.7f));
-            c.StrokeRoundRect(236f, y, 250f, 62f, 14f, 2f, Color.White.WithAlpha(0.2f));
+            c.FillRoundRect(boxX, y, boxW, boxH, 14f, Palette.Ink.WithAlpha(0.7f));
+            c.StrokeRoundRect(boxX, y, boxW, boxH, 14f, 2f, Color.White.WithAlpha(0.2f));
         }
 
         c.FillRect(40f, 152f, w - 80f, 2f, Color.White.WithAlpha(0.18f));

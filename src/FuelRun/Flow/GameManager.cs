@@ -21,24 +21,25 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
     private const int MaxScore = 9999;
     private const int AdCount = 3;
 
+    // Scene references: the scene build sets every one of them before the game runs (see GameScene.Wire).
     public Player player = null!;
     public EnemyController enemyController = null!;
-    public SceneObject _logoPanel = null!;
-    public SceneObject _tapObject = null!;
-    public SceneObject _retryButton = null!;
-    public ResultBoard _resultBoard = null!;
-    public SceneObject _selectPanel = null!;
-    public ContinueChecker _continueGame = null!;
-    public Number _levelNumber = null!;
-    public Number _scoreNumber = null!;
-    public Meter _fuelMeter = null!;
-    public StartCount _startCount = null!;
-    public RoadMap _roadMap = null!;
-    public SceneObject _uiPanel = null!;
-    public Ending _ending = null!;
-    public Transform _canvasTrans = null!;
-    public SceneObject _debugPanel = null!;
-    public Text _debugLevelText = null!;
+    internal SceneObject _logoPanel = null!;
+    internal SceneObject _tapObject = null!;
+    internal SceneObject _retryButton = null!;
+    internal ResultBoard _resultBoard = null!;
+    internal SceneObject _selectPanel = null!;
+    internal ContinueChecker _continueGame = null!;
+    internal Number _levelNumber = null!;
+    internal Number _scoreNumber = null!;
+    internal Meter _fuelMeter = null!;
+    internal StartCount _startCount = null!;
+    internal RoadMap _roadMap = null!;
+    internal SceneObject _uiPanel = null!;
+    internal Ending _ending = null!;
+    internal Transform _canvasTrans = null!;
+    internal SceneObject _debugPanel = null!;
+    internal Text _debugLevelText = null!;
     private int _level;
     private int _score;
     private int _fuel;
@@ -74,9 +75,19 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
         _retryCall = Retry;
     }
 
-    public int Level => _level;
+    /// <summary>The current level; tests set it to lay out the course of any level without playing up to it.</summary>
+    public int Level
+    {
+        get => _level;
+        internal set => _level = value;
+    }
 
     public int Fuel => _fuel;
+
+    public int Score => _score;
+
+    /// <summary>The fuel clock: seconds since the last step or refill, and whether it waits for the meter's flash.</summary>
+    public (float Timer, bool WaitBlink) FuelClock => (_fuelTimer, _waitBlink);
 
     public float spriteScale => _canvasTrans.LocalScale.X;
 
@@ -407,7 +418,7 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
         DispFuel(false);
 
         // The director sets the lane count the car reads.
-        enemyController.Initialize(false);
+        enemyController.Initialize();
         player.InitGame();
         EffectManager.Instance.DestroyEfffect();
         Pauser.Resume();
@@ -425,7 +436,7 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
     {
         Pauser.Resume();
         AudioManager.Instance.PlayJingle(JINGLE.ENDING);
-        enemyController.Initialize(false);
+        enemyController.Initialize();
         player.InitGame();
         player.SetControll(true);
         _uiPanel.SetActive(false);

@@ -5,12 +5,37 @@ public sealed class GameRandom(int seed)
 {
     private readonly Random _random = new(seed);
 
+    /// <summary>The seed the generator started from.</summary>
+    public int Seed { get; } = seed;
+
+    /// <summary>
+    /// Numbers drawn so far. Each draw of a range this narrow takes one step of the seeded
+    /// sequence, so the seed and this count say where the generator stands: its whole state.
+    /// </summary>
+    public long Draws { get; private set; }
+
     /// <summary>Uniform in [0, 1].</summary>
-    public float Value => (float)(_random.Next(0, 0x1000001) / (double)0x1000000);
+    public float Value
+    {
+        get
+        {
+            Draws++;
+            return (float)(_random.Next(0, 0x1000001) / (double)0x1000000);
+        }
+    }
 
     /// <summary>Uniform in the closed range [min, max].</summary>
     public float Range(float min, float max) => min + ((max - min) * Value);
 
     /// <summary>Uniform integer in the half-open range [min, max); min when the range is empty.</summary>
-    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    public int Range(int min, int max)
+    {
+        if (max <= min)
+        {
+            return min;
+        }
+
+        Draws++;
+        return _random.Next(min, max);
+    }
 }

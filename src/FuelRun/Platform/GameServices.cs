@@ -8,6 +8,13 @@ public sealed class GameServices
     public IReviewService Review { get; set; } = new TestModeReviewService();
     public IUrlOpener Urls { get; set; } = new RecordingUrlOpener();
     public IApplicationControl Application { get; set; } = new ApplicationControl();
+
+    /// <summary>Advances the services that run on the game's clock; the scene calls it once a frame, after the updates.</summary>
+    public void Step(float unscaledDeltaTime)
+    {
+        (Ads as IFrameService)?.Step(unscaledDeltaTime);
+        (Review as IFrameService)?.Step(unscaledDeltaTime);
+    }
 }
 
 public enum ShowResult

@@ -212,8 +212,8 @@ public sealed class Scene
 
     /// <summary>
     /// One frame of exactly 1/60 s: input sampled (and button presses handled), one fixed step (fixed updates, then
-    /// contact begins), pending Starts, Updates in update order, coroutines, LateUpdates,
-    /// then the queued destructions take effect.
+    /// contact begins), pending Starts, Updates in update order, the outside services' step (their
+    /// callbacks of the frame run here), coroutines, LateUpdates, then the queued destructions take effect.
     /// </summary>
     public void Tick()
     {
@@ -243,6 +243,7 @@ public sealed class Scene
             }
         }
 
+        Services.Step(Time.UnscaledDeltaTime);
         Coroutines.Step(Time);
 
         for (int i = 0; i < _behaviours.Count; i++)

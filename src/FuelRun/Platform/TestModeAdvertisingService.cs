@@ -7,7 +7,7 @@ namespace FuelRun.Platform;
 /// show, and reports every end on a later frame than the request. It can be made never ready,
 /// or ready but failing every show, so the game's failure paths can be tried.
 /// </summary>
-public sealed class TestModeAdvertisingService : IAdvertisingService
+public sealed class TestModeAdvertisingService : IAdvertisingService, IFrameService
 {
     // Tuning: seconds.
     public const float ReadyDelay = 1.0f;
@@ -89,8 +89,8 @@ public sealed class TestModeAdvertisingService : IAdvertisingService
         }
     }
 
-    /// <summary>Advances the service by one frame; the scene's ad overlay calls it each frame.</summary>
-    public void Step(float deltaTime)
+    /// <summary>Advances the service by one frame; the scene steps it after the frame's updates.</summary>
+    public void Step(float unscaledDeltaTime)
     {
         _steps++;
         if (_reportPending && _steps >= _reportAfter)
@@ -104,7 +104,7 @@ public sealed class TestModeAdvertisingService : IAdvertisingService
 
         if (IsShowing)
         {
-            ShowTime += deltaTime;
+            ShowTime += unscaledDeltaTime;
             if (ShowTime >= AdLength)
             {
                 End(ShowResult.Finished);
@@ -115,7 +115,7 @@ public sealed class TestModeAdvertisingService : IAdvertisingService
 
         if (_readyIn > 0f)
         {
-            _readyIn -= deltaTime;
+            _readyIn -= unscaledDeltaTime;
         }
     }
 

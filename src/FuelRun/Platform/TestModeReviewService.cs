@@ -4,7 +4,7 @@ namespace FuelRun.Platform;
 /// The in-app review service on the desktop: the request completes a few frames later, and the
 /// launched "flow" is a short notice the scene shows, after which the launch completes.
 /// </summary>
-public sealed class TestModeReviewService : IReviewService
+public sealed class TestModeReviewService : IReviewService, IFrameService
 {
     // Tuning: frames until a request completes, seconds the notice stays up.
     public const int RequestFrames = 3;
@@ -24,12 +24,12 @@ public sealed class TestModeReviewService : IReviewService
 
     public IReviewClient CreateClient() => new Client(this);
 
-    /// <summary>Advances the service by one frame; the scene's notice calls it each frame.</summary>
-    public void Step(float deltaTime)
+    /// <summary>Advances the service by one frame; the scene steps it after the frame's updates.</summary>
+    public void Step(float unscaledDeltaTime)
     {
         if (NoticeLeft > 0f)
         {
-            NoticeLeft = MathF.Max(NoticeLeft - deltaTime, 0f);
+            NoticeLeft = MathF.Max(NoticeLeft - unscaledDeltaTime, 0f);
         }
 
         for (int i = _pending.Count - 1; i >= 0; i--)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FuelRun.Content;
 using FuelRun.Flow;
 using FuelRun.Foundation;
 using FuelRun.Platform;
@@ -15,7 +16,7 @@ public sealed class EnemyController : SceneBehaviourBase
     public const float BGSize = 1280f;
     public const int MaxLanes = 13;
     private const float BGZ = 1.0f;
-    private const float LaneWidth = 64f;
+    private const float LaneWidth = ArtNames.LaneWidth;
     private const float EnemyY = 800f;
     private const float EnemyZ = -10f;
     private const float FuelY = 800f;
@@ -52,6 +53,13 @@ public sealed class EnemyController : SceneBehaviourBase
     private const float FuelTime = 13.5f;
     private const float NormalCarRate = 0.95f;
     private const float RandomCarY = 10f;
+
+    // From level 11 (level step 10) the traffic formulas jump ahead by twenty steps.
+    private const int StepJumpFrom = 10;
+    private const int StepJump = 20;
+
+    // The player car gains this much top speed per level step.
+    private const float PlayerSpeedPerStep = 2f;
 
     // Indexed by lane count - 2.
     public Template?[] _bgTemplates = [];
@@ -95,35 +103,22 @@ public sealed class EnemyController : SceneBehaviourBase
 
     public float GoalY => _goalY;
 
-    /// <summary>Derives the course from the level, clears the last one and lays the road and goal. The flag is not read.</summary>
-    public void Initialize(bool ending)
+    /// <summary>Derives the course from the level, clears the last one and lays the road and goal.</summary>
+    public void Initialize()
     {
-        int lv0 = GameManager.Instance.Level - 1;
-        _lv = lv0;
-        _lanes = _laneData[lv0 % 10];
-        if (lv0 > 97)
-        {
-            _lanes = _finalLanes;
-        }
-
-        _lineup = Math.Min(_lanes / LvlLineupDiv, (lv0 / LineupLvl) + 1);
-        _goalY = _lanes == 2
-            ? MinGoalY2 * BGSize
-            : MathF.Min((lv0 * LvlGoalY) + MinGoalY, MaxGoalY) * BGSize;
-        _normalTimer = MathF.Min((lv0 / LvlNormalDiv) + MinNormalTime, MaxNormalTime);
-
-        // From level 11 the traffic formulas jump ahead by twenty steps.
-        if (lv0 >= 10)
-        {
-            _lv = lv0 + 20;
-        }
+        var course = DeriveCourse(GameManager.Instance.Level);
+        _lv = course.Step;
+        _lanes = course.Lanes;
+        _lineup = course.Lineup;
+        _goalY = course.GoalY;
+        _normalTimer = course.NormalTime;
 
         // Still sees the zone the last course ended in, so a cut-short convoy carries its interval over.
         _enemyTime = CalcEneTime();
-        _policeCnt = (_lv / LvlPoliceDiv) + MinPoliceCnt;
-        _rivalCnt = _lv >= LvlRivalDiv ? _lv / LvlRivalDiv : 1;
-        _isOil = _lv >= OilLvl && _lanes > 2;
-        _oilTime = MathF.Max(MaxOilTime - (_lv / LvlOilDiv * SubOilTime), MinOilTime);
+        _policeCnt = course.PoliceCount;
+        _rivalCnt = course.RivalCount;
+        _isOil = course.IsOil;
+        _oilTime = course.OilTime;
 
         _enemyTimer = 0f;
         _fuelTimer = 0f;
@@ -134,6 +129,27 @@ public sealed class EnemyController : SceneBehaviourBase
 
         ClearObjects();
         CreateBG();
+    }
+
+    /// <summary>The course of a level, from the level alone; reads nothing of the scene.</summary>
+    public Course DeriveCourse(int level)
+    {
+        int lv0 = level - 1;
+        int lanes = lv0 > 97 ? _finalLanes : _laneData[lv0 % 10];
+        int step = lv0 >= StepJumpFrom ? lv0 + StepJump : lv0;
+        return new Course(
+            Step: step,
+            Lanes: lanes,
+            Lineup: Math.Min(lanes / LvlLineupDiv, (lv0 / LineupLvl) + 1),
+            GoalY: lanes == 2 ? MinGoalY2 * BGSize : MathF.Min((lv0 * LvlGoalY) + MinGoalY, MaxGoalY) * BGSize,
+            NormalTime: MathF.Min((lv0 / LvlNormalDiv) + MinNormalTime, MaxNormalTime),
+            EnemyTime: TrafficInterval(step),
+            PoliceCount: (step / LvlPoliceDiv) + MinPoliceCnt,
+            RivalCount: step >= LvlRivalDiv ? step / LvlRivalDiv : 1,
+            IsOil: step >= OilLvl && lanes >= OilLanes,
+            OilTime: MathF.Max(MaxOilTime - (step / LvlOilDiv * SubOilTime), MinOilTime),
+            PauseFactor: PauseFactor(step),
+            PlayerSpeed: Player.MaxSpeed + (PlayerSpeedPerStep * step));
     }
 
     public void SetControll(bool flag) => _isControll = flag;
@@ -183,15 +199,12 @@ public sealed class EnemyController : SceneBehaviourBase
         }
     }
 
-    private float CalcEneTime()
-    {
-        if (_zone == Zone.POLICE)
-        {
-            return PoliceTime;
-        }
+    private float CalcEneTime() => _zone == Zone.POLICE ? PoliceTime : TrafficInterval(_lv);
 
-        return MathF.Max(((_lv / 10) * -SubEneTime) + MaxEneTime + ((_lv % 10) * -LvlEneTime), MinEneTime);
-    }
+    private static float TrafficInterval(int lv) =>
+        MathF.Max(((lv / 10) * -SubEneTime) + MaxEneTime + ((lv % 10) * -LvlEneTime), MinEneTime);
+
+    private static float PauseFactor(int lv) => MathF.Max(MaxPlcNrmlTime - (lv / LvlPlcNrmDiv), MinPlcNrmTime);
 
     private void CreateBG()
     {
@@ -292,7 +305,7 @@ public sealed class EnemyController : SceneBehaviourBase
                 {
                     _zone = Zone.NORMAL;
                     _zoneTimer = 0f;
-                    _enemyTime = CalcEneTime() * MathF.Max(MaxPlcNrmlTime - (_lv / LvlPlcNrmDiv), MinPlcNrmTime);
+                    _enemyTime = CalcEneTime() * PauseFactor(_lv);
                 }
                 else
                 {

@@ -36,10 +36,9 @@ public sealed class Player : CarBase
     /// <summary>Puts the car on the start line of the course just set up; the director must have its lanes already.</summary>
     public void InitGame()
     {
-        int level = GameManager.Instance.Level;
-        int v = level - 1 < 10 ? level - 1 : level + 19;
-        int lanes = GameManager.Instance.enemyController.Lanes;
-        InitCar((lanes % 2) + 5, MaxSpeed + (2f * v), 0.5f, PlayerY);
+        var road = GameManager.Instance.enemyController;
+        int lanes = road.Lanes;
+        InitCar((lanes % 2) + 5, road.DeriveCourse(GameManager.Instance.Level).PlayerSpeed, 0.5f, PlayerY);
         _isClear = false;
         _isDead = false;
         _isControll = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FuelRun.Content;
+using FuelRun.Flow;
 using FuelRun.Hud;
 using FuelRun.Platform;
 using FuelRun.Race;
@@ -15,23 +16,42 @@ namespace FuelRun;
 /// </summary>
 public static partial class GameScene
 {
-    static partial void BuildHud(Scene scene, SceneParts parts)
+    /// <summary>The play display on the HUD canvas, then the title, result board, ending and debug panel on the panel canvas.</summary>
+    internal static HudParts BuildHud(Scene scene, ShellParts shell)
     {
-        BuildPlayDisplay(scene, parts, parts.UiCanvas!);
-        BuildTitle(scene, parts, parts.PanelCanvas!);
-        BuildResult(scene, parts, parts.PanelCanvas!);
-        BuildEnding(scene, parts, parts.PanelCanvas!);
+        var play = BuildPlayDisplay(scene, shell.HudCanvas);
+        var title = BuildTitle(scene, shell.PanelCanvas);
+        var result = BuildResult(scene, shell.PanelCanvas);
+        var ending = BuildEnding(scene, shell.PanelCanvas);
+        var debug = BuildDebugPanel(scene, shell.PanelCanvas);
+        return new HudParts
+        {
+            UiPanel = play.Panel,
+            LevelNumber = play.Level,
+            ScoreNumber = play.Score,
+            FuelMeter = play.Meter,
+            StartCount = play.Count,
+            RoadMap = play.Map,
+            LogoPanel = title.Logo,
+            TapObject = title.Tap,
+            SelectPanel = title.Select,
+            ContinueChecker = title.Continue,
+            DebugPanel = debug.Panel,
+            DebugLevelText = debug.Level,
+            ResultBoard = result.Board,
+            RetryButton = result.Retry,
+            Ending = ending,
+        };
     }
 
-    private static void BuildPlayDisplay(Scene scene, SceneParts parts, Transform canvas)
+    private static (SceneObject Panel, Number Level, Number Score, Meter Meter, StartCount Count, RoadMap Map) BuildPlayDisplay(Scene scene, Transform canvas)
     {
         var ui = UiObject(scene, "UiPanel", canvas, Vector2.Zero, Vector2.Zero);
         ui.RequireComponent<RectTransform>().Stretch();
-        parts.UiPanel = ui;
 
         HudImage(scene, "HudBar", ui.Transform, ArtNames.HudBar, new Vector2(0f, 508f));
         HudImage(scene, "LevelLabel", ui.Transform, ArtNames.LevelLabel, new Vector2(-220f, 538f), 0.8f);
-        parts.LevelNumber = HudNumber(scene, "LevelNumber", ui.Transform, new Vector2(-220f, 486f), 2, SprNum.NUMBER, 40f, 0.8f);
+        var level = HudNumber(scene, "LevelNumber", ui.Transform, new Vector2(-220f, 486f), 2, SprNum.NUMBER, 40f, 0.8f);
         HudImage(scene, "ScoreLabel", ui.Transform, ArtNames.ScoreLabel, new Vector2(170f, 538f), 0.8f);
         var score = HudNumber(scene, "ScoreNumber", ui.Transform, new Vector2(170f, 486f), 4, SprNum.NUMBER, 40f, 0.8f);
 
@@ -39,13 +59,9 @@ public static partial class GameScene
         score._count = 10;
         score._time = 0.05f;
         score._sound = true;
-        parts.ScoreNumber = score;
 
-        parts.FuelMeter = BuildMeter(scene, ui.Transform, new Vector2(0f, 408f));
-        if (parts.RoadMap is null)
-        {
-            parts.RoadMap = BuildCourseMap(scene, canvas, new Vector2(292f, -40f));
-        }
+        var meter = BuildMeter(scene, ui.Transform, new Vector2(0f, 408f));
+        var map = BuildCourseMap(scene, canvas, new Vector2(292f, -40f));
 
         var count = UiObject(scene, "StartCount", canvas, new Vector2(0f, 120f), Vector2.Zero);
         var startCount = count.AddComponent<StartCount>();
@@ -57,19 +73,17 @@ public static partial class GameScene
             startCount._images[i] = image;
         }
 
-        parts.StartCount = startCount;
+        return (ui, level, score, meter, startCount, map);
     }
 
     private static Meter BuildMeter(Scene scene, Transform parent, Vector2 position)
     {
         var frame = HudImage(scene, "FuelMeter", parent, ArtNames.MeterFrame, position);
         var meter = frame.SceneObject.AddComponent<Meter>();
-        var size = HudSpriteSize(scene, ArtNames.MeterFrame);
         meter._meters = new SceneObject[8];
         for (int i = 0; i < meter._meters.Length; i++)
         {
-            // Slot centres are given from the frame's top left.
-            var at = new Vector2(ArtNames.MeterSlotX(i) - (size.X * 0.5f), (size.Y * 0.5f) - ArtNames.MeterSlotY);
+            var at = OnSprite(scene, ArtNames.MeterFrame, ArtNames.MeterSlotX(i), ArtNames.MeterSlotY);
             meter._meters[i] = HudImage(scene, "Segment" + i, frame.Transform, ArtNames.MeterSegment, at).SceneObject;
         }
 
@@ -90,27 +104,24 @@ public static partial class GameScene
         return map;
     }
 
-    private static void BuildTitle(Scene scene, SceneParts parts, Transform canvas)
+    private static (SceneObject Logo, SceneObject Tap, SceneObject Select, ContinueChecker Continue) BuildTitle(Scene scene, Transform canvas)
     {
         var logo = UiObject(scene, "LogoPanel", canvas, Vector2.Zero, Vector2.Zero);
-        parts.LogoPanel = logo;
         HudImage(scene, "Logo", logo.Transform, ArtNames.Logo, new Vector2(0f, 250f));
-        parts.TotalScore = BuildTotalScore(scene, logo.Transform);
+        BuildTotalScore(scene, logo.Transform);
 
         var tap = HudRawImage(scene, "TapToStart", canvas, ArtNames.TapPrompt, new Vector2(0f, -40f));
         tap.SceneObject.AddComponent<Blink>()._image = tap;
-        parts.TapObject = tap.SceneObject;
 
-        // The wiring binds the new-game and continue buttons.
         var select = UiObject(scene, "SelectPanel", canvas, Vector2.Zero, Vector2.Zero);
-        parts.SelectPanel = select;
-        parts.NewGameButton = HudButton(scene, "NewGameButton", select.Transform, ArtNames.NewGameButton, new Vector2(0f, -130f));
-        parts.ContinueChecker = BuildContinue(scene, parts, select.Transform, new Vector2(0f, -230f));
+        HudButton(scene, "NewGameButton", select.Transform, ArtNames.NewGameButton, new Vector2(0f, -130f)).OnClick =
+            static () => GameManager.Instance.OnClickedNewGameButton(true);
+        var checker = BuildContinue(scene, select.Transform, new Vector2(0f, -230f));
+        checker._button.OnClick = static () => GameManager.Instance.OnClickedContinueGameButton();
 
         var store = UiObject(scene, "Store", select.Transform, new Vector2(0f, -450f), Vector2.Zero).AddComponent<Store>();
         HudButton(scene, "StoreReviewButton", store.Transform, ArtNames.StoreReviewButton, new Vector2(-146f, 0f)).OnClick = store.OpenStoreURL;
         HudButton(scene, "StoreGamesButton", store.Transform, ArtNames.StoreGamesButton, new Vector2(146f, 0f)).OnClick = store.OpenGameURL;
-        parts.Store = store;
 
         // Last, so the open panel lies over the buttons it explains.
         var howTo = UiObject(scene, "HowTo", select.Transform, Vector2.Zero, Vector2.Zero).AddComponent<HowTo>();
@@ -118,29 +129,30 @@ public static partial class GameScene
         howTo._howToDesc = HudButton(scene, "HowToPanel", howTo.Transform, ArtNames.HowToPanel, new Vector2(0f, -20f));
         howTo._howToButton.OnClick = howTo.OpenHowToDesc;
         howTo._howToDesc.OnClick = howTo.CloseHowToDesc;
-        parts.HowTo = howTo;
+        return (logo, tap.SceneObject, select, checker);
     }
 
-    private static ContinueChecker BuildContinue(Scene scene, SceneParts parts, Transform parent, Vector2 position)
+    private static ContinueChecker BuildContinue(Scene scene, Transform parent, Vector2 position)
     {
         var button = HudButton(scene, "ContinueButton", parent, ArtNames.ContinueButton, position);
         var checker = button.SceneObject.AddComponent<ContinueChecker>();
         checker._button = button;
-        checker._image = button.GetComponent<Image>()!;
+        checker._image = button.SceneObject.RequireComponent<Image>();
 
         // "LV" and the two digits sit in the pocket on the button's right.
-        var label = HudImage(scene, "LevelLabel", button.Transform, ArtNames.ContinueLevelLabel, new Vector2(67f, 3f), 0.75f);
+        const string art = ArtNames.ContinueButton;
+        var labelAt = OnSprite(scene, art, ArtNames.ContinueLabelX, ArtNames.ContinuePocketY);
+        var label = HudImage(scene, "LevelLabel", button.Transform, ArtNames.ContinueLevelLabel, labelAt, 0.75f);
         checker._continueData = [label.SceneObject];
         checker._continueDigit =
         [
-            HudSprite(scene, "Digit0", button.Transform, new Vector2(121f, 3f), 1f),
-            HudSprite(scene, "Digit1", button.Transform, new Vector2(99f, 3f), 1f),
+            HudSprite(scene, "Digit0", button.Transform, OnSprite(scene, art, ArtNames.ContinueDigitX(0), ArtNames.ContinuePocketY), 1f),
+            HudSprite(scene, "Digit1", button.Transform, OnSprite(scene, art, ArtNames.ContinueDigitX(1), ArtNames.ContinuePocketY), 1f),
         ];
-        parts.ContinueButton = button;
         return checker;
     }
 
-    private static TotalScore BuildTotalScore(Scene scene, Transform parent)
+    private static void BuildTotalScore(Scene scene, Transform parent)
     {
         var root = UiObject(scene, "TotalScore", parent, new Vector2(0f, 70f), Vector2.Zero);
         var total = root.AddComponent<TotalScore>();
@@ -155,10 +167,9 @@ public static partial class GameScene
         });
         HudImage(scene, "RankLabel", root.Transform, ArtNames.RankLabel, new Vector2(170f, 40f));
         total._sprite = HudSprite(scene, "RankMark", root.Transform, new Vector2(170f, -22f), 0.7f);
-        return total;
     }
 
-    private static void BuildResult(Scene scene, SceneParts parts, Transform canvas)
+    private static (ResultBoard Board, SceneObject Retry) BuildResult(Scene scene, Transform canvas)
     {
         var board = HudImage(scene, "ResultBoard", canvas, ArtNames.ResultBoard, new Vector2(0f, 60f));
         var result = board.SceneObject.AddComponent<ResultBoard>();
@@ -167,18 +178,20 @@ public static partial class GameScene
         result._newRecordObj.SetActive(false);
 
         // Rows of the board art: BEST above, SCORE below, digits in the right-hand boxes.
-        result._bestNumber = HudNumber(scene, "BestNumber", board.Transform, new Vector2(101f, 55f), 4, SprNum.NUMBER, 48f, 0.9f);
-        result._overNumber = HudNumber(scene, "OverNumber", board.Transform, new Vector2(101f, -61f), 4, SprNum.NUMBER, 48f, 0.9f);
+        var bestAt = OnSprite(scene, ArtNames.ResultBoard, ArtNames.ResultDigitsX, ArtNames.ResultBestY);
+        var overAt = OnSprite(scene, ArtNames.ResultBoard, ArtNames.ResultDigitsX, ArtNames.ResultScoreY);
+        result._bestNumber = HudNumber(scene, "BestNumber", board.Transform, bestAt, 4, SprNum.NUMBER, 48f, 0.9f);
+        result._overNumber = HudNumber(scene, "OverNumber", board.Transform, overAt, 4, SprNum.NUMBER, 48f, 0.9f);
         board.SceneObject.SetActive(false);
-        parts.ResultBoard = result;
 
         // Inside the board, so hiding the board on a retry takes the button with it.
         var retry = HudButton(scene, "RetryButton", board.Transform, ArtNames.RetryButton, new Vector2(0f, -260f));
+        retry.OnClick = static () => GameManager.Instance.Retry();
         retry.SceneObject.SetActive(false);
-        parts.RetryButton = retry;
+        return (result, retry.SceneObject);
     }
 
-    private static void BuildEnding(Scene scene, SceneParts parts, Transform canvas)
+    private static Ending BuildEnding(Scene scene, Transform canvas)
     {
         var root = UiObject(scene, "Ending", canvas, Vector2.Zero, Vector2.Zero);
         var ending = root.AddComponent<Ending>();
@@ -204,7 +217,19 @@ public static partial class GameScene
 
         HudImage(scene, "Thanks", block.Transform, ArtNames.EndingThanks, new Vector2(0f, y - 120f));
         root.SetActive(false);
-        parts.Ending = ending;
+        return ending;
+    }
+
+    /// <summary>
+    /// The debug panel: a hidden level read-out that the game keeps but never shows. Its level
+    /// buttons are not built, so the debug start cannot be reached from the screen.
+    /// </summary>
+    private static (SceneObject Panel, Text Level) BuildDebugPanel(Scene scene, Transform canvas)
+    {
+        var panel = UiObject(scene, "DebugPanel", canvas, Vector2.Zero, Vector2.Zero);
+        panel.SetActive(false);
+        var level = UiObject(scene, "DebugLevelText", panel.Transform, Vector2.Zero, Vector2.Zero).AddComponent<Text>();
+        return (panel, level);
     }
 
     // Headings in gold, their lines (marked by a leading space) in white; empty entries are gaps.
@@ -236,6 +261,13 @@ public static partial class GameScene
 
     private static Vector2 HudSpriteSize(Scene scene, string spriteName) =>
         scene.Sprites.Find(spriteName)?.Size ?? new Vector2(64f, 64f);
+
+    /// <summary>A point of a sprite's art, given in its pixels from the top left, as an offset from the sprite's centre with y up.</summary>
+    private static Vector2 OnSprite(Scene scene, string spriteName, float x, float y)
+    {
+        var size = HudSpriteSize(scene, spriteName);
+        return new Vector2(x - (size.X * 0.5f), (size.Y * 0.5f) - y);
+    }
 
     /// <summary>A picture that presses pass through.</summary>
     private static Image HudImage(Scene scene, string name, Transform parent, string spriteName, Vector2 position, float scale = 1f)

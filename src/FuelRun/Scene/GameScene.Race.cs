@@ -20,24 +20,15 @@ public static partial class GameScene
     private static readonly Vector2 OilBody = new(60f, 40f);
     private static readonly Vector2 FuelBody = new(40f, 48f);
 
-    private static IReadOnlyList<SpriteSheet>? raceSheets;
-
     /// <summary>
     /// The race under InGameView/"Race": the director (under which tiles, traffic and cans live),
     /// the player car, the goal lines and the effect root, with every template the director and
     /// the effect manager copy from. The course map's logic is ours; the HUD lays out its bar.
     /// </summary>
-    static partial void BuildRace(Scene scene, SceneParts parts)
+    internal static RaceParts BuildRace(Scene scene, ShellParts shell)
     {
-        EnsureSheets(scene);
-
-        var race = parts.RaceRoot?.SceneObject ?? scene.CreateObject("Race", parts.InGameView?.Transform);
-        parts.RoadRoot = race.Transform;
-
-        var camera = parts.MainCamera ?? CreateCamera(scene);
-        parts.MainCamera = camera;
-
-        var directorObject = scene.CreateObject("EnemyController", race.Transform);
+        var race = shell.RaceRoot;
+        var directorObject = scene.CreateObject("EnemyController", race);
         var director = directorObject.AddComponent<EnemyController>();
         directorObject.AddComponent<Pauser>();
         director._bgTemplates = new Template?[ArtNames.MaxLanes - ArtNames.MinLanes + 1];
@@ -58,57 +49,19 @@ public static partial class GameScene
         director._goalObjects = new SceneObject[ArtNames.MaxLanes - ArtNames.MinLanes + 1];
         for (int lanes = ArtNames.MinLanes; lanes <= ArtNames.MaxLanes; lanes++)
         {
-            director._goalObjects[lanes - ArtNames.MinLanes] = CreateGoal(scene, race.Transform, lanes);
+            director._goalObjects[lanes - ArtNames.MinLanes] = CreateGoal(scene, race, lanes);
         }
 
-        parts.EnemyController = director;
-        parts.Player = CreatePlayer(scene, race.Transform, camera);
-
-        var effects = scene.CreateObject("Effects", race.Transform);
+        var player = CreatePlayer(scene, race, shell.MainCamera);
+        var effects = scene.CreateObject("Effects", race);
         effects.AddComponent<Pauser>();
-        parts.EffectParent = effects.Transform;
-        parts.SparkTemplate = SparkTemplate();
-
-        WireRaceServices(scene, parts);
-    }
-
-    /// <summary>The sheets are normally registered by the scene build before the areas; a bare scene gets them here.</summary>
-    private static void EnsureSheets(Scene scene)
-    {
-        if (scene.Sprites.GetSheet(ArtNames.RaceSheet) is not null)
+        return new RaceParts
         {
-            return;
-        }
-
-        raceSheets ??= GameArt.BuildSheets();
-        for (int i = 0; i < raceSheets.Count; i++)
-        {
-            scene.Sprites.Register(raceSheets[i]);
-        }
-    }
-
-    private static Camera CreateCamera(Scene scene)
-    {
-        var obj = scene.CreateObject("Main Camera");
-        obj.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var camera = obj.AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.OrthographicSize = 568f;
-        return camera;
-    }
-
-    /// <summary>The sprite and effect managers are ours; wire them to the race, making them when no area has.</summary>
-    private static void WireRaceServices(Scene scene, SceneParts parts)
-    {
-        var systems = scene.Find("Systems") ?? scene.CreateObject("Systems");
-        if (parts.SpriteManager is null)
-        {
-            parts.SpriteManager = scene.CreateObject("SpriteManager", systems.Transform).AddComponent<SpriteManager>();
-        }
-
-        parts.EffectManager ??= scene.CreateObject("EffectManager", systems.Transform).AddComponent<EffectManager>();
-        parts.EffectManager._effectParent = parts.EffectParent!;
-        parts.EffectManager._effectList = [parts.SparkTemplate];
+            Player = player,
+            EnemyController = director,
+            EffectParent = effects.Transform,
+            SparkTemplate = SparkTemplate(),
+        };
     }
 
     private static Player CreatePlayer(Scene scene, Transform parent, Camera camera)
@@ -131,7 +84,7 @@ public static partial class GameScene
         obj.Layer = Layers.Item;
         obj.Transform.LocalPosition = new Vector3(0f, 0f, GoalZ);
         Body(scene, obj, ArtNames.GoalLine(lanes));
-        AddBox(obj, new Vector2((lanes * 64f) + 32f, RaceArt.GoalHeight));
+        AddBox(obj, new Vector2(ArtNames.GoalLineWidth(lanes), RaceArt.GoalHeight));
 
         // The goal rests where the director puts it: no speed, and no sprites to straighten.
         var item = obj.AddComponent<Item>();

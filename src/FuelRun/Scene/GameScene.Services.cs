@@ -20,10 +20,11 @@ public static partial class GameScene
         (SE.GET_ITEM, 2),
     ];
 
-    static partial void BuildServices(Scene scene, SceneParts parts)
+    /// <summary>The audio manager's sound tables, and the test advertisement and review notice on the ad canvas.</summary>
+    private static void BuildServices(Scene scene, ShellParts shell)
     {
-        FillSoundTables(parts.AudioManager!);
-        BuildAdOverlay(scene, parts.AdCanvas!);
+        FillSoundTables(shell.AudioManager);
+        BuildAdOverlay(scene, shell.AdCanvas);
     }
 
     private static void FillSoundTables(AudioManager audio)
@@ -32,12 +33,7 @@ public static partial class GameScene
         audio._seData = new AudioData[(int)SE.MAX];
         for (int i = 0; i < audio._seData.Length; i++)
         {
-            string name = GameSounds.SeNames[i];
-            audio._seData[i] = new AudioData
-            {
-                clip = clips.GetValueOrDefault(name),
-                loop = Array.IndexOf(GameSounds.LoopNames, name) >= 0,
-            };
+            audio._seData[i] = new AudioData { clip = clips.GetValueOrDefault(GameSounds.Name((SE)i)) };
         }
 
         for (int i = 0; i < OverlappingSounds.Length; i++)
@@ -48,10 +44,8 @@ public static partial class GameScene
         audio._jingleData = new AudioData[(int)JINGLE.MAX];
         for (int i = 0; i < audio._jingleData.Length; i++)
         {
-            audio._jingleData[i] = new AudioData { clip = clips.GetValueOrDefault(GameSounds.JingleNames[i]) };
+            audio._jingleData[i] = new AudioData { clip = clips.GetValueOrDefault(GameSounds.Name((JINGLE)i)) };
         }
-
-        audio._bgmData = [];
     }
 
     private static void BuildAdOverlay(Scene scene, Transform canvas)

@@ -11,9 +11,25 @@ public static partial class GameScene
     // The UI is laid out on the design screen; the system manager refits the scalers at creation.
     private static readonly Vector2 ShellDesignScreen = new(SystemManager.WIDTH, SystemManager.HEIGHT);
 
-    static partial void BuildShell(Scene scene, SceneParts parts)
+    /// <summary>
+    /// The frame every area builds into: the managers under "Systems", the main camera, the views
+    /// under "ViewRoot" (the race root and two canvases inside InGameView), the mask canvas with
+    /// the view manager's mask, and the ad canvas over everything. The system manager's cameras
+    /// and canvases and the view manager's mask are set here.
+    /// </summary>
+    internal static ShellParts BuildShell(Scene scene)
     {
-        BuildShellSystems(scene, parts);
+        var systems = scene.CreateObject("Systems").Transform;
+        var system = ShellManager<SystemManager>(scene, systems, "SystemManager");
+        ShellManager<SaveDataManager>(scene, systems, "SaveDataManager");
+        var audio = ShellManager<AudioManager>(scene, systems, "AudioManager");
+        var view = ShellManager<ViewManager>(scene, systems, "ViewManager");
+        ShellManager<InputManager>(scene, systems, "InputManager");
+        ShellManager<SpriteManager>(scene, systems, "SpriteManager");
+        ShellManager<AdsManager>(scene, systems, "AdsManager");
+        var game = ShellManager<GameManager>(scene, systems, "GameManager");
+        var effects = ShellManager<EffectManager>(scene, systems, "EffectManager");
+        ShellManager<InAppReviewManager>(scene, systems, "InAppReviewManager");
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
@@ -22,56 +38,51 @@ public static partial class GameScene
         camera.Orthographic = true;
         camera.OrthographicSize = SystemManager.HEIGHT * 0.5f;
         camera.BackgroundColor = Color.FromBytes(20, 24, 32);
-        parts.MainCamera = camera;
 
         var viewRoot = scene.CreateObject("ViewRoot");
-        parts.ViewRoot = viewRoot.Transform;
-
         var homeObject = scene.CreateObject("HomeView", viewRoot.Transform);
         homeObject.SetActive(false);
-        parts.HomeView = homeObject.AddComponent<HomeView>();
-
+        homeObject.AddComponent<HomeView>();
         var inGameObject = scene.CreateObject("InGameView", viewRoot.Transform);
-        parts.InGameView = inGameObject.AddComponent<InGameView>();
+        inGameObject.AddComponent<InGameView>();
 
-        parts.RaceRoot = scene.CreateObject("Race", inGameObject.Transform).Transform;
-        parts.UiCanvas = ShellCanvas(scene, "HudCanvas", inGameObject.Transform, 0, out parts.HudScaler);
-        parts.PanelCanvas = ShellCanvas(scene, "PanelCanvas", inGameObject.Transform, 10, out parts.PanelScaler);
-
-        parts.MaskCanvas = ShellCanvas(scene, "MaskCanvas", null, 100, out parts.MaskScaler);
+        var raceRoot = scene.CreateObject("Race", inGameObject.Transform).Transform;
+        var hudCanvas = ShellCanvas(scene, "HudCanvas", inGameObject.Transform, 0, out var hudScaler);
+        var panelCanvas = ShellCanvas(scene, "PanelCanvas", inGameObject.Transform, 10, out var panelScaler);
+        var maskCanvas = ShellCanvas(scene, "MaskCanvas", null, 100, out var maskScaler);
 
         // Transparent, yet it catches presses: nothing below can be pressed while the screen is being covered.
-        var maskPanel = UiObject(scene, "MaskPanel", parts.MaskCanvas, Vector2.Zero, Vector2.Zero);
+        var maskPanel = UiObject(scene, "MaskPanel", maskCanvas, Vector2.Zero, Vector2.Zero);
         maskPanel.RequireComponent<RectTransform>().Stretch();
         maskPanel.AddComponent<Image>().Color = Color.Clear;
-        parts.MaskPanel = maskPanel;
 
         // Black at start-up: the first fade-in uncovers the title.
-        var maskSpriteObject = UiObject(scene, "MaskSprite", parts.MaskCanvas, Vector2.Zero, Vector2.Zero);
+        var maskSpriteObject = UiObject(scene, "MaskSprite", maskCanvas, Vector2.Zero, Vector2.Zero);
         maskSpriteObject.RequireComponent<RectTransform>().Stretch();
         var maskSprite = maskSpriteObject.AddComponent<Image>();
         maskSprite.Color = Color.Black;
         maskSprite.RaycastTarget = false;
-        parts.MaskSprite = maskSprite;
 
-        parts.AdCanvas = ShellCanvas(scene, "AdCanvas", null, 200, out parts.AdScaler);
-    }
+        var adCanvas = ShellCanvas(scene, "AdCanvas", null, 200, out var adScaler);
 
-    private static void BuildShellSystems(Scene scene, SceneParts parts)
-    {
-        var systems = scene.CreateObject("Systems");
-        parts.SystemsRoot = systems;
-        var t = systems.Transform;
-        parts.SystemManager = ShellManager<SystemManager>(scene, t, "SystemManager");
-        parts.SaveDataManager = ShellManager<SaveDataManager>(scene, t, "SaveDataManager");
-        parts.AudioManager = ShellManager<AudioManager>(scene, t, "AudioManager");
-        parts.ViewManager = ShellManager<ViewManager>(scene, t, "ViewManager");
-        parts.InputManager = ShellManager<InputManager>(scene, t, "InputManager");
-        parts.SpriteManager = ShellManager<SpriteManager>(scene, t, "SpriteManager");
-        parts.AdsManager = ShellManager<AdsManager>(scene, t, "AdsManager");
-        parts.GameManager = ShellManager<GameManager>(scene, t, "GameManager");
-        parts.EffectManager = ShellManager<EffectManager>(scene, t, "EffectManager");
-        parts.InAppReviewManager = ShellManager<InAppReviewManager>(scene, t, "InAppReviewManager");
+        system.Cameras = [camera];
+        system.Canvas = [hudCanvas, panelCanvas, maskCanvas, adCanvas];
+        system.Scalers = [hudScaler, panelScaler, maskScaler, adScaler];
+        view.viewBaseTrans = viewRoot.Transform;
+        view.maskPanel = maskPanel;
+        view.maskSprite = maskSprite;
+
+        return new ShellParts
+        {
+            GameManager = game,
+            AudioManager = audio,
+            EffectManager = effects,
+            MainCamera = camera,
+            RaceRoot = raceRoot,
+            HudCanvas = hudCanvas,
+            PanelCanvas = panelCanvas,
+            AdCanvas = adCanvas,
+        };
     }
 
     private static T ShellManager<T>(Scene scene, Transform systems, string name) where T : Behaviour, new() =>

@@ -5,8 +5,11 @@ using FuelRun.Platform;
 namespace FuelRun;
 
 /// <summary>
-/// Builds the game's one scene. Each area lays out its own objects and hands the parts
-/// that other areas need to <see cref="SceneParts"/>; the wiring step then connects them.
+/// Builds the game's one scene, area by area. Each area lays out its own objects and binds its
+/// own buttons, and returns as a record (<see cref="ShellParts"/>, <see cref="RaceParts"/>,
+/// <see cref="HudParts"/>) only what other areas need; <see cref="Wire"/> then sets every
+/// reference that crosses areas, in one place. A new screen is a build method in a file of its
+/// own, building under the shell's canvases, and one line in <see cref="Build"/>.
 /// </summary>
 public static partial class GameScene
 {
@@ -15,7 +18,6 @@ public static partial class GameScene
 
     public static void Build(Scene scene)
     {
-        var parts = new SceneParts();
         scene.BeginBuild();
         try
         {
@@ -25,27 +27,17 @@ public static partial class GameScene
                 scene.Sprites.Register(sheets[i]);
             }
 
-            BuildShell(scene, parts);
-            BuildRace(scene, parts);
-            BuildHud(scene, parts);
-            BuildServices(scene, parts);
-            Wire(scene, parts);
+            var shell = BuildShell(scene);
+            var race = BuildRace(scene, shell);
+            var hud = BuildHud(scene, shell);
+            BuildServices(scene, shell);
+            Wire(shell, race, hud);
         }
         finally
         {
             scene.EndBuild();
         }
     }
-
-    static partial void BuildShell(Scene scene, SceneParts parts);
-
-    static partial void BuildRace(Scene scene, SceneParts parts);
-
-    static partial void BuildHud(Scene scene, SceneParts parts);
-
-    static partial void BuildServices(Scene scene, SceneParts parts);
-
-    static partial void Wire(Scene scene, SceneParts parts);
 
     /// <summary>A UI object with its rectangle: anchored at the parent's centre, offset by position.</summary>
     private static SceneObject UiObject(Scene scene, string name, Transform parent, Vector2 position, Vector2 size)

@@ -5,7 +5,7 @@ namespace FuelRun.Services;
 
 /// <summary>
 /// Draws the test-mode advertisement over everything while it runs: a label, a countdown and,
-/// after a few seconds, the skip button. It also advances the test-mode service each frame.
+/// after a few seconds, the skip button. It only mirrors the service, which the frame steps.
 /// </summary>
 public sealed class AdOverlay : SceneBehaviourBase
 {
@@ -41,15 +41,14 @@ public sealed class AdOverlay : SceneBehaviourBase
         _panel.SetActive(false);
     }
 
-    /// <summary>Each frame: advances the service, then mirrors the ad on screen.</summary>
-    protected override void Update()
+    /// <summary>After each frame's updates and the services' step: mirrors the ad on screen.</summary>
+    protected override void LateUpdate()
     {
         if (_service is null)
         {
             return;
         }
 
-        _service.Step(Time.UnscaledDeltaTime);
         bool showing = _service.IsShowing;
         if (_panel.ActiveSelf != showing)
         {

@@ -3,7 +3,7 @@ using FuelRun.Platform;
 
 namespace FuelRun.Services;
 
-/// <summary>Shows the desktop review flow's small notice while it is up, and advances that service each frame.</summary>
+/// <summary>Shows the desktop review flow's small notice exactly while the service, which the frame steps, has it up.</summary>
 public sealed class ReviewNotice : SceneBehaviourBase
 {
     public SceneObject _notice = null!;
@@ -17,15 +17,14 @@ public sealed class ReviewNotice : SceneBehaviourBase
         _notice.SetActive(false);
     }
 
-    /// <summary>Each frame: advances the service, then shows the notice exactly while it is up.</summary>
-    protected override void Update()
+    /// <summary>After each frame's updates and the services' step: shows the notice while it is up.</summary>
+    protected override void LateUpdate()
     {
         if (_service is null)
         {
             return;
         }
 
-        _service.Step(Time.UnscaledDeltaTime);
         bool up = _service.NoticeLeft > 0f;
         if (_notice.ActiveSelf != up)
         {

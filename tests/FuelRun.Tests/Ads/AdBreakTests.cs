@@ -1,26 +1,17 @@
 using FuelRun.Flow;
 using FuelRun.Platform;
 using FuelRun.Services;
-using FuelRun.Tests.Hud;
 
 namespace FuelRun.Tests.Ads;
 
 public class AdBreakTests
 {
-    // Buttons on the design screen; the road is pressed well clear of them.
-    private const float NewGameY = -130f;
-    private const float ContinueY = -230f;
-    private const float SkipY = -330f;
-    private const float RoadY = 300f;
-
-    private static TestModeAdvertisingService Ads(HudGame game) => (TestModeAdvertisingService)game.Services.Ads;
-
     /// <summary>From the title's tap prompt: start, reach play, touch the goal, and come back to the title.</summary>
-    private static void ClearLevel(HudGame game)
+    private static void ClearLevel(GameRun game)
     {
         if (game.Game.gameMode == GameMode.DEMO)
         {
-            game.TapDesign(0f, RoadY);
+            game.TapRoad();
         }
 
         game.FramesUntil(() => game.Game.gameMode == GameMode.GAME_PLAY);
@@ -28,26 +19,26 @@ public class AdBreakTests
         game.FramesUntil(() => game.Game.gameMode is GameMode.DEMO or GameMode.SHOW_AD && !game.Audio.IsPlayJingle());
     }
 
-    private static void WaitForTitle(HudGame game) =>
+    private static void WaitForTitle(GameRun game) =>
         game.FramesUntil(() => game.Game.gameMode == GameMode.DEMO && !AdsManager.Instance.IsShowAds);
 
     [Fact]
-    public void Counted_breaks_ask_for_an_ad_every_third_time_and_level_one_makes_none()
+    public void New_games_and_level_clears_from_level_2_on_are_counted_breaks_and_every_third_asks_for_an_ad()
     {
-        using var game = new HudGame();
-        var ads = Ads(game);
-        game.TapDesign(0f, NewGameY);
+        using var game = new GameRun(atTitle: true);
+        var ads = game.TestAds;
+        game.Press("NewGameButton");
         Assert.Equal(0, ads.ShowCount);
 
+        // Level 1's clear makes no break; level 2's is the second counted one.
         ClearLevel(game);
         WaitForTitle(game);
         Assert.Equal((2, 0), (game.Game.Level, ads.ShowCount));
-
         ClearLevel(game);
         WaitForTitle(game);
         Assert.Equal((3, 0), (game.Game.Level, ads.ShowCount));
 
-        // The third counted break shows the ad over the game; its end goes on to the next level.
+        // The third shows the ad over the game; its end goes on to the next level.
         ClearLevel(game);
         Assert.Equal(1, ads.ShowCount);
         Assert.Equal(GameMode.SHOW_AD, game.Game.gameMode);
@@ -57,19 +48,34 @@ public class AdBreakTests
         Assert.False(game.Object("TestAd").ActiveSelf);
         Assert.Equal(4, game.Game.Level);
 
+        // The count carries over a game over: a clear, a new game, then the clear of level 2 is the third.
         ClearLevel(game);
         WaitForTitle(game);
         Assert.Equal((5, 1), (game.Game.Level, ads.ShowCount));
+        game.TapRoad();
+        game.FramesUntil(() => game.Game.gameMode == GameMode.GAME_PLAY);
+        game.Game.player.miss();
+        game.FramesUntil(() => game.Game.gameMode == GameMode.WAIT_RETRY);
+        game.Press("RetryButton");
+        game.FramesUntil(() => FuelRun.Shell.ViewManager.Instance.IsFadeOK && game.Game.gameMode == GameMode.DEMO);
+        game.Press("NewGameButton");
+        Assert.False(AdsManager.Instance.IsShowAds);
+        ClearLevel(game);
+        WaitForTitle(game);
+        Assert.Equal(1, ads.ShowCount);
+        ClearLevel(game);
+        Assert.Equal(2, ads.ShowCount);
+        Assert.True(AdsManager.Instance.IsShowAds);
     }
 
     [Fact]
     public void A_watched_continue_opens_the_saved_level_and_resets_the_count()
     {
-        using var game = new HudGame(saveJson: "{\"NextLevel\":5}");
-        var ads = Ads(game);
+        using var game = new GameRun(atTitle: true, saveJson: "{\"NextLevel\":5}");
+        var ads = game.TestAds;
         var button = game.Object("ContinueButton").GetComponent<Button>()!;
         game.FramesUntil(() => button.Enabled);
-        game.TapDesign(0f, ContinueY);
+        game.Press("ContinueButton");
         Assert.Equal(1, ads.ShowCount);
         WaitForTitle(game);
 
@@ -90,18 +96,19 @@ public class AdBreakTests
     [InlineData(true)]
     public void A_skipped_or_failed_continue_leaves_the_title_as_it_was(bool failing)
     {
-        using var game = new HudGame(
-            new GameServices { Ads = new TestModeAdvertisingService(failEveryShow: failing) },
+        using var game = new GameRun(
+            atTitle: true,
+            services: new GameServices { Ads = new TestModeAdvertisingService(failEveryShow: failing) },
             saveJson: "{\"NextLevel\":5}");
-        var ads = Ads(game);
+        var ads = game.TestAds;
         var button = game.Object("ContinueButton").GetComponent<Button>()!;
         game.FramesUntil(() => button.Enabled);
-        game.TapDesign(0f, ContinueY);
+        game.Press("ContinueButton");
         Assert.True(AdsManager.Instance.IsShowAds);
         if (!failing)
         {
             game.FramesUntil(() => game.Object("SkipButton").ActiveSelf);
-            game.TapDesign(0f, SkipY);
+            game.Press("SkipButton");
         }
 
         game.FramesUntil(() => !AdsManager.Instance.IsShowAds);
@@ -119,8 +126,8 @@ public class AdBreakTests
     [Fact]
     public void With_no_ad_ever_ready_the_third_counted_break_passes_on_at_once()
     {
-        using var game = new HudGame(new GameServices { Ads = new TestModeAdvertisingService(neverReady: true) });
-        game.TapDesign(0f, NewGameY);
+        using var game = new GameRun(atTitle: true, services: new GameServices { Ads = new TestModeAdvertisingService(neverReady: true) });
+        game.Press("NewGameButton");
         ClearLevel(game);
         WaitForTitle(game);
         ClearLevel(game);

@@ -1,6 +1,5 @@
 using FuelRun.Platform;
 using FuelRun.Services;
-using FuelRun.Tests.Hud;
 
 namespace FuelRun.Tests.Ads;
 
@@ -37,7 +36,7 @@ public class AdsManagerTests
     public void The_end_of_an_ad_calls_only_its_own_callback_or_asks_again_for_a_failure_without_one(ShowResult result, bool withFailure, string called, int shows)
     {
         var ads = new StubAds();
-        using var game = new HudGame(new GameServices { Ads = ads });
+        using var game = new GameRun(atTitle: true, services: new GameServices { Ads = ads });
         var calls = new List<string>();
         AdsManager.Instance.PlayAds(() => calls.Add("finished"), () => calls.Add("skipped"), withFailure ? () => calls.Add("failed") : null);
         Assert.True(AdsManager.Instance.IsShowAds);
@@ -55,7 +54,7 @@ public class AdsManagerTests
     public void With_no_ad_ready_only_the_failure_callback_runs_at_once_and_the_stored_ones_stay()
     {
         var ads = new StubAds();
-        using var game = new HudGame(new GameServices { Ads = ads });
+        using var game = new GameRun(atTitle: true, services: new GameServices { Ads = ads });
         int finished = 0;
         AdsManager.Instance.PlayAds(() => finished++, null, null);
         ads.Listener!.OnAdsDidFinish("video", ShowResult.Finished);
@@ -79,7 +78,7 @@ public class AdsManagerTests
     public void A_failing_service_is_logged_and_counts_as_no_ad()
     {
         var ads = new StubAds { Broken = true };
-        using var game = new HudGame(new GameServices { Ads = ads });
+        using var game = new GameRun(atTitle: true, services: new GameServices { Ads = ads });
         Assert.Contains(game.Host.Log, e => e.Level == LogLevel.Info && e.Message == "AdsInitError:no service");
         Assert.False(AdsManager.Instance.IsReady());
         Assert.Contains(game.Host.Log, e => e.Level == LogLevel.Info && e.Message == "AdsReadyError:no service");

@@ -1,13 +1,12 @@
 using FuelRun.Platform;
 using FuelRun.Services;
-using FuelRun.Tests.Hud;
 
 namespace FuelRun.Tests.Audio;
 
 public class AudioManagerTests
 {
     // The manager's sources in the order it adds them: music, jingle, then the eight effect channels.
-    private static AudioSource[] Channels(HudGame game)
+    private static AudioSource[] Channels(GameRun game)
     {
         var all = game.Audio.SceneObject.Components.OfType<AudioSource>().ToArray();
         Assert.Equal(10, all.Length);
@@ -21,7 +20,7 @@ public class AudioManagerTests
     [Fact]
     public void Requests_in_one_frame_start_once_and_a_stop_before_the_frame_step_cancels_them()
     {
-        using var game = new HudGame();
+        using var game = new GameRun(atTitle: true);
         var channels = Channels(game);
         game.Audio.StopAudioAll();
         game.Audio.PlaySE(SE.COIN);
@@ -45,7 +44,7 @@ public class AudioManagerTests
     [Fact]
     public void A_clip_at_its_limit_cuts_its_oldest_instance_and_restarts_on_the_first_free_channel()
     {
-        using var game = new HudGame();
+        using var game = new GameRun(atTitle: true);
         var channels = Channels(game);
         game.Audio.StopAudioAll();
         game.Audio.PlaySE(SE.OK);
@@ -78,7 +77,7 @@ public class AudioManagerTests
     [Fact]
     public void With_every_channel_busy_a_new_effect_takes_a_channel_at_random()
     {
-        using var game = new HudGame();
+        using var game = new GameRun(atTitle: true);
         var channels = Channels(game);
         game.Audio.StopAudioAll();
         SE[] eight = [SE.OK, SE.CANCEL, SE.COIN, SE.EMPTY, SE.GET_ITEM, SE.GOAL, SE.CRASH, SE.RESTART];
@@ -100,7 +99,7 @@ public class AudioManagerTests
     [Fact]
     public void A_jingle_plays_until_its_clip_ends_and_is_then_let_go()
     {
-        using var game = new HudGame();
+        using var game = new GameRun(atTitle: true);
         game.Audio.StopAudioAll();
         Assert.False(game.Audio.IsPlayJingle());
         game.Audio.PlayJingle(JINGLE.LEVEL_CLEAR);
@@ -116,7 +115,7 @@ public class AudioManagerTests
     [InlineData(0, 1.0f, 1.0f, 0.0f)]
     public void Effects_and_jingles_play_at_the_entry_volume_times_the_group_volume_times_the_saved_percentage(int percent, float group, float entry, float expected)
     {
-        using var game = new HudGame();
+        using var game = new GameRun(atTitle: true);
         var channels = Channels(game);
         var jingle = game.Audio.SceneObject.Components.OfType<AudioSource>().ElementAt(1);
         game.Audio.StopAudioAll();
@@ -135,7 +134,7 @@ public class AudioManagerTests
     [Fact]
     public void Every_effect_and_jingle_has_its_clip_and_the_fast_repeating_ones_may_overlap()
     {
-        using var game = new HudGame();
+        using var game = new GameRun(atTitle: true);
         Assert.All(game.Audio._seData, e => Assert.NotNull(e.clip));
         Assert.All(game.Audio._jingleData, e => Assert.NotNull(e.clip));
         Assert.Equal(19, game.Audio._seData.Length);

@@ -1,5 +1,6 @@
 using FuelRun.Content;
 using FuelRun.Platform;
+using FuelRun.Services;
 
 namespace FuelRun.Tests.Content;
 
@@ -7,29 +8,32 @@ public sealed class GameSoundsTests
 {
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Clips = new(() => GameSounds.Build());
 
-    public static TheoryData<string> AllNames()
+    private static List<string> Names()
     {
-        var data = new TheoryData<string>();
-        foreach (string n in GameSounds.SeNames)
+        var names = new List<string>();
+        for (int i = 0; i < (int)SE.MAX; i++)
         {
-            data.Add(n);
+            names.Add(GameSounds.Name((SE)i));
         }
 
-        foreach (string n in GameSounds.JingleNames)
+        for (int i = 0; i < (int)JINGLE.MAX; i++)
         {
-            data.Add(n);
+            names.Add(GameSounds.Name((JINGLE)i));
         }
 
-        return data;
+        return names;
     }
 
+    public static TheoryData<string> AllNames() => new(Names());
+
     [Fact]
-    public void ThereIsOneClipPerSoundEffectAndJingleAndNoMusic()
+    public void EverySoundEffectAndJingleHasOneClipNamedByItsEnumeratorAndThereIsNoMusic()
     {
-        Assert.Equal(19, GameSounds.SeNames.Length);
-        Assert.Equal(4, GameSounds.JingleNames.Length);
-        Assert.Empty(GameSounds.BgmNames);
-        Assert.Equal(23, Clips.Value.Count);
+        Assert.Equal(23, Names().Count);
+        Assert.Equal(Names().Order(), Clips.Value.Keys.Order());
+        Assert.Equal("COUNT_DOWN_B", GameSounds.Name(SE.COUNT_DOWN_B));
+        Assert.Equal("LEVEL_CLEAR", GameSounds.Name(JINGLE.LEVEL_CLEAR));
+        Assert.Equal(0, (int)BGM.MAX);
     }
 
     [Theory]
@@ -51,22 +55,6 @@ public sealed class GameSoundsTests
 
         Assert.InRange(peak, 0.05f, 0.95f);
         Assert.True(Math.Sqrt(sum / clip.Samples.Length) > 0.02, $"{name} is nearly silent");
-    }
-
-    [Fact]
-    public void LoopingClipsJoinWithoutAJump()
-    {
-        foreach (string name in GameSounds.LoopNames)
-        {
-            float[] s = Clips.Value[name].Samples;
-            float largestStep = 0f;
-            for (int i = 1; i < s.Length; i++)
-            {
-                largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
-            }
-
-            Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep * 1.05f, name);
-        }
     }
 
     [Fact]

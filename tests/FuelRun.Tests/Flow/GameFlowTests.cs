@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text;
 using FuelRun.Flow;
 using FuelRun.Platform;
@@ -29,14 +28,14 @@ public class GameFlowTests
         Assert.Equal(GameRun.FramesOver(1.0f), run.FramesUntil(() => Game.gameMode == GameMode.WAIT_RETRY));
         Assert.True(Game._retryButton.ActiveSelf);
 
-        run.TapButton("RetryButton");
+        run.Press("RetryButton");
         Assert.Equal(GameMode.DEMO, Game.gameMode);
         Assert.True(Game._selectPanel.ActiveSelf);
         Assert.True(Game._logoPanel.ActiveSelf);
 
         // Without a level clear behind it, a tap on the title starts nothing.
         run.Frames(120);
-        run.Host.Tap(320, 300);
+        run.TapRoad();
         run.Frames(120);
         Assert.Equal(GameMode.DEMO, Game.gameMode);
     }
@@ -68,15 +67,17 @@ public class GameFlowTests
         Game.enemyController.SetControll(false);
         var hurryUp = Game._fuelMeter._hurryUpObject;
 
-        SetField("_fuel", 5);
+        DecFuel(3);
+        Assert.Equal(5, Game.Fuel);
         Game.AddFuel();
         Assert.Equal(8, Game.Fuel);
 
-        SetField("_fuel", 3);
-        Game.DecFuel();
+        DecFuel(5);
+        Assert.False(hurryUp.ActiveSelf);
+        DecFuel(1);
+        Assert.Equal(2, Game.Fuel);
         Assert.True(hurryUp.ActiveSelf);
-        SetField("_fuel", 1);
-        Game.DecFuel();
+        DecFuel(2);
         Assert.Equal(0, Game.Fuel);
         Assert.True(Game.player._isEmpty);
         Game.DecFuel();
@@ -93,7 +94,7 @@ public class GameFlowTests
         Assert.False(Game._fuelMeter.Blink);
         int fuel = Game.Fuel;
         run.Frames(1);
-        Assert.False(GetField<bool>("_waitBlink"));
+        Assert.False(Game.FuelClock.WaitBlink);
         Assert.Equal(fuel, Game.Fuel);
     }
 
@@ -103,9 +104,9 @@ public class GameFlowTests
         using var run = new GameRun();
         run.StartNewGame();
         run.FramesUntil(() => Game.gameMode == GameMode.GAME_PLAY);
-        SetField("_level", 99);
+        Game.Level = 99;
         SaveDataManager.saveData.NextLevel = 99;
-        int score = GetField<int>("_score");
+        int score = Game.Score;
         int fuel = Game.Fuel;
 
         Game.LevelClear();
@@ -114,7 +115,7 @@ public class GameFlowTests
 
         Assert.Equal(99, Game.Level);
         Assert.Equal(99, SaveDataManager.saveData.NextLevel);
-        Assert.Equal(score + (5 * fuel), GetField<int>("_score"));
+        Assert.Equal(score + (5 * fuel), Game.Score);
         Assert.True(Game.player.IsControll);
     }
 
@@ -160,25 +161,6 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void Every_third_new_game_asks_for_an_advertisement()
-    {
-        using var run = new GameRun();
-        for (int game = 1; game <= 3; game++)
-        {
-            run.FramesUntil(() => FuelRun.Shell.ViewManager.Instance.IsFadeOK && Game.gameMode == GameMode.DEMO);
-            run.TapButton("NewGameButton");
-            Assert.Equal(game == 3, AdsManager.Instance.IsShowAds);
-            if (game < 3)
-            {
-                run.FramesUntil(() => Game.gameMode == GameMode.GAME_PLAY);
-                Kill(Game.player);
-                run.FramesUntil(() => Game.gameMode == GameMode.WAIT_RETRY);
-                run.TapButton("RetryButton");
-            }
-        }
-    }
-
-    [Fact]
     public void The_lifetime_total_saturates_instead_of_wrapping()
     {
         Assert.Equal(ulong.MaxValue, GameManager.AddTotal(ulong.MaxValue - 3, 9999));
@@ -199,13 +181,14 @@ public class GameFlowTests
         return n;
     }
 
-    private static void SetField(string name, object value) =>
-        typeof(GameManager).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(Game, value);
+    private static void DecFuel(int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            Game.DecFuel();
+        }
+    }
 
-    private static T GetField<T>(string name) =>
-        (T)typeof(GameManager).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(Game)!;
-
-    // Stands for the car halting on an empty tank, which is the race's own business.
-    private static void Kill(Player player) =>
-        typeof(Player).GetField("_isDead", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(player, true);
+    // What the car does once it has halted on an empty tank, without the wait for it.
+    private static void Kill(Player player) => player.miss();
 }

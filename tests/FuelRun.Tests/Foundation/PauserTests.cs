@@ -15,10 +15,10 @@ public class PauserTests
         public Pauser Pauser = null!;
     }
 
-    private static TestHost Build(out Tree tree)
+    private static GameRun Build(out Tree tree)
     {
         var t = new Tree();
-        var host = new TestHost(scene =>
+        var host = new GameRun(build: scene =>
         {
             t.Root = scene.CreateObject("car");
             t.Pauser = t.Root.AddComponent<Pauser>();

@@ -5,11 +5,11 @@ namespace FuelRun.Tests.Foundation;
 
 public class PopWindowTests
 {
-    private static TestHost Window(out PopWindowBase window, out Animator main, bool withAnimators = true)
+    private static GameRun Window(out PopWindowBase window, out Animator main, bool withAnimators = true)
     {
         PopWindowBase? w = null;
         Animator? a = null;
-        var host = new TestHost(scene =>
+        var host = new GameRun(build: scene =>
         {
             var obj = scene.CreateObject("window");
             w = obj.AddComponent<PopWindowBase>();

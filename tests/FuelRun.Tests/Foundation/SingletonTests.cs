@@ -10,6 +10,9 @@ public sealed class TestManager : SingletonBehaviourBase<TestManager>
 
 public sealed class Plain : SingletonNonSceneBase<Plain>
 {
+    public static int Made;
+
+    public Plain() => Made++;
 }
 
 public sealed class Probe : SceneBehaviourBase
@@ -22,7 +25,7 @@ public class SingletonTests
     public void A_second_manager_loses_its_whole_object_and_the_first_stays_registered()
     {
         TestManager? first = null;
-        using var t = new TestHost(scene => first = scene.CreateObject("first").AddComponent<TestManager>());
+        using var t = new GameRun(build: scene => first = scene.CreateObject("first").AddComponent<TestManager>());
         var second = t.Scene.CreateObject("second");
         scene_child(t.Scene, second);
         second.AddComponent<TestManager>();
@@ -42,7 +45,7 @@ public class SingletonTests
     public void After_the_registered_manager_is_destroyed_a_new_one_registers()
     {
         TestManager? first = null;
-        using var t = new TestHost(scene => first = scene.CreateObject("first").AddComponent<TestManager>());
+        using var t = new GameRun(build: scene => first = scene.CreateObject("first").AddComponent<TestManager>());
         t.Scene.Destroy(first!.SceneObject);
         t.Frames(1);
         Assert.Null(TestManager.Instance);
@@ -55,7 +58,7 @@ public class SingletonTests
     [Fact]
     public void Quitting_and_disposing_clear_the_registration()
     {
-        var t = new TestHost(scene => scene.CreateObject("m").AddComponent<TestManager>());
+        var t = new GameRun(build: scene => scene.CreateObject("m").AddComponent<TestManager>());
         Assert.True(TestManager.Loaded);
         t.Dispose();
         Assert.False(TestManager.Loaded);
@@ -63,9 +66,17 @@ public class SingletonTests
     }
 
     [Fact]
-    public void A_plain_singleton_is_created_once()
+    public void A_plain_singleton_is_made_at_its_first_use_once_and_again_after_the_registry_clears()
     {
-        Assert.Same(Plain.Instance, Plain.Instance);
+        SingletonRegistry.ClearAll();
+        int made = Plain.Made;
+        var first = Plain.Instance;
+        _ = Plain.Instance;
+        Assert.Equal(made + 1, Plain.Made);
+
+        SingletonRegistry.ClearAll();
+        Assert.NotSame(first, Plain.Instance);
+        Assert.Equal(made + 2, Plain.Made);
     }
 
     [Fact]
@@ -73,7 +84,7 @@ public class SingletonTests
     {
         Probe? probe = null;
         Transform? deep = null;
-        using var t = new TestHost(scene =>
+        using var t = new GameRun(build: scene =>
         {
             var root = scene.CreateObject("x");
             probe = root.AddComponent<Probe>();
@@ -99,7 +110,7 @@ public class SingletonTests
         });
         Probe? probe = null;
         Transform? parent = null;
-        using var t = new TestHost(scene =>
+        using var t = new GameRun(build: scene =>
         {
             probe = scene.CreateObject("p").AddComponent<Probe>();
             parent = scene.CreateObject("parent").Transform;

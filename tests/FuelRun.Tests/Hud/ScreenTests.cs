@@ -8,10 +8,6 @@ namespace FuelRun.Tests.Hud;
 
 public class ScreenTests
 {
-    // The new-game button on the design screen.
-    private const float NewGameX = 0f;
-    private const float NewGameY = -130f;
-
     [Theory]
     [InlineData(10, 0, 25, new[] { 10, 20, 21, 22, 23, 24, 25 })]
     [InlineData(10, 25, 0, new[] { 15, 5, 4, 3, 2, 1, 0 })]
@@ -19,11 +15,11 @@ public class ScreenTests
     [InlineData(-5, 7, 5, new[] { 6, 5 })]
     public void The_score_counter_steps_toward_its_target_with_a_tick_each_step(int count, int from, int to, int[] expected)
     {
-        using var game = new HudGame();
+        using var game = new GameRun(atTitle: true);
         var score = game.Part<Number>("ScoreNumber");
         score._count = count;
         score.Initialize(from);
-        Assert.Equal(from, HudGame.Shown(score));
+        Assert.Equal(from, GameRun.Shown(score));
 
         score.Value = to;
         var shown = new List<int>();
@@ -31,7 +27,7 @@ public class ScreenTests
         while (!score.IsCountStop())
         {
             game.Frames(1);
-            int now = HudGame.Shown(score);
+            int now = GameRun.Shown(score);
             if (shown.Count == 0 || shown[^1] != now)
             {
                 shown.Add(now);
@@ -50,7 +46,7 @@ public class ScreenTests
     [Fact]
     public void A_lost_fuel_segment_flashes_six_times_in_one_and_a_half_seconds_with_a_beep_each()
     {
-        using var game = new HudGame();
+        using var game = new GameRun(atTitle: true);
         var meter = game.Part<Meter>("FuelMeter");
         var hurry = game.Object("HurryUp");
         meter.SetValue(2, false);
@@ -85,9 +81,9 @@ public class ScreenTests
     [Fact]
     public void The_countdown_runs_three_two_one_go_half_a_second_apart_with_its_sounds_and_then_play_begins()
     {
-        using var game = new HudGame();
+        using var game = new GameRun(atTitle: true);
         var count = game.Part<StartCount>("StartCount");
-        game.TapDesign(NewGameX, NewGameY);
+        game.Press("NewGameButton");
         game.FramesUntil(() => count._images[3].Enabled);
         Assert.True(game.Audio.IsPlayJingle());
 
@@ -133,10 +129,10 @@ public class ScreenTests
     [InlineData(120, 300, false, 300)]
     public void Game_over_shows_the_record_sign_only_for_a_beaten_best(int score, int best, bool record, int bestShown)
     {
-        using var game = new HudGame(saveJson: "{\"HighScore\":" + best + "}");
+        using var game = new GameRun(atTitle: true, saveJson: "{\"HighScore\":" + best + "}");
         Assert.Equal(best, game.Save.HighScore);
         var board = game.Part<ResultBoard>("ResultBoard");
-        game.TapDesign(NewGameX, NewGameY);
+        game.Press("NewGameButton");
         game.FramesUntil(() => game.Game.gameMode == GameMode.GAME_PLAY);
         game.Game.AddScore(score);
         for (int i = 0; i < 8; i++)
@@ -148,15 +144,15 @@ public class ScreenTests
         Assert.True(board.SceneObject.ActiveSelf);
         Assert.Equal(record, board._newRecordObj.ActiveSelf);
         Assert.Equal(!record, board._gameOverObj.ActiveSelf);
-        Assert.Equal(bestShown, HudGame.Shown(board._bestNumber));
-        Assert.Equal(score, HudGame.Shown(board._overNumber));
+        Assert.Equal(bestShown, GameRun.Shown(board._bestNumber));
+        Assert.Equal(score, GameRun.Shown(board._overNumber));
         Assert.Contains("\"HighScore\":" + bestShown, File.ReadAllText(game.SavePath));
     }
 
     [Fact]
     public void The_continue_button_shows_live_then_greys_a_frame_later_while_no_ad_is_ready_and_is_asked_again_every_two_seconds()
     {
-        using var game = new HudGame();
+        using var game = new GameRun(atTitle: true);
         var ads = (TestModeAdvertisingService)game.Services.Ads;
         var checker = game.Part<ContinueChecker>("ContinueButton");
         game.Save.NextLevel = 42;
@@ -166,7 +162,7 @@ public class ScreenTests
         checker.DispObject(true, true);
         Assert.Equal(Color.White, checker._image.Color);
         Assert.True(checker._button.Enabled);
-        Assert.Equal([2, 4], checker._continueDigit.Select(HudGame.Digit));
+        Assert.Equal([2, 4], checker._continueDigit.Select(GameRun.Digit));
 
         game.Frames(1);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), checker._image.Color);
@@ -183,20 +179,20 @@ public class ScreenTests
     [Fact]
     public void Without_a_saved_level_the_continue_button_stays_grey_and_is_never_polled()
     {
-        using var game = new HudGame();
+        using var game = new GameRun(atTitle: true);
         var checker = game.Part<ContinueChecker>("ContinueButton");
         game.Save.NextLevel = 7;
         checker.DispObject(true, false);
         game.Frames(300);
         Assert.False(checker._button.Enabled);
         Assert.False(checker._continueData[0].ActiveSelf);
-        Assert.Equal([7, 0], checker._continueDigit.Select(HudGame.Digit));
+        Assert.Equal([7, 0], checker._continueDigit.Select(GameRun.Digit));
     }
 
     [Fact]
     public void The_ending_roll_finishes_just_past_thirty_two_seconds_with_one_confirmation()
     {
-        using var game = new HudGame();
+        using var game = new GameRun(atTitle: true);
         var ending = game.Part<Ending>("Ending");
         ending.Initialize();
         ending.SceneObject.SetActive(true);
@@ -231,18 +227,18 @@ public class ScreenTests
     [Fact]
     public void The_how_to_panel_opens_and_closes_with_its_sounds_and_the_store_asks_for_a_review_before_leaving()
     {
-        using var game = new HudGame();
+        using var game = new GameRun(atTitle: true);
         var howTo = game.Part<HowTo>("HowTo");
         var panelImage = howTo._howToDesc.GetComponent<Image>()!;
         Assert.False(panelImage.Enabled);
 
-        game.TapDesign(0f, -330f);
+        game.Press("HowToButton");
         Assert.True(panelImage.Enabled);
         Assert.False(howTo._howToButton.Enabled);
         Assert.False(howTo._howToButton.GetComponent<Image>()!.Enabled);
         Assert.Contains("OK", game.Started());
 
-        game.TapDesign(0f, 0f);
+        game.Press("HowToPanel");
         Assert.False(panelImage.Enabled);
         Assert.True(howTo._howToButton.Enabled);
         Assert.Contains("CANCEL", game.Started());
@@ -251,16 +247,16 @@ public class ScreenTests
         var urls = (RecordingUrlOpener)game.Services.Urls;
         var review = (TestModeReviewService)game.Services.Review;
         var notice = game.Object("ReviewNotice");
-        game.TapDesign(-146f, -450f);
+        game.Press("StoreReviewButton");
         Assert.Equal([Store.StoreURL], urls.Opened);
         Assert.Equal(1, game.Host.Log.Count(e => e.Message == "OpenReviewPopup"));
-        game.TapDesign(-146f, -450f);
+        game.Press("StoreReviewButton");
         game.FramesUntil(() => notice.ActiveSelf, 60);
         game.FramesUntil(() => !notice.ActiveSelf, 600);
         Assert.Equal(2, review.Launches);
         Assert.Equal(2, game.Host.Log.Count(e => e.Message == "OpenReviewPopup"));
 
-        game.TapDesign(146f, -450f);
+        game.Press("StoreGamesButton");
         Assert.Equal([Store.StoreURL, Store.StoreURL, Store.GameURL], urls.Opened);
     }
 
@@ -271,7 +267,7 @@ public class ScreenTests
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
         try
         {
-            using var game = new HudGame();
+            using var game = new GameRun(atTitle: true);
             game.Save.TotalScore = 1000;
             game.Frames(2);
             var row = game.Part<TotalScore>("TotalScore")._scoreTrans;
@@ -321,7 +317,7 @@ public class ScreenTests
     [InlineData(ulong.MaxValue, 16)]
     public void The_rank_mark_is_the_best_rank_the_total_reaches(ulong total, int mark)
     {
-        using var game = new HudGame(saveJson: "{\"TotalScore\":" + total + "}");
+        using var game = new GameRun(atTitle: true, saveJson: "{\"TotalScore\":" + total + "}");
         game.Frames(1);
         var totalScore = game.Part<TotalScore>("TotalScore");
         Assert.Equal("ui_rank_mark_" + mark, totalScore._sprite.Sprite!.Name);

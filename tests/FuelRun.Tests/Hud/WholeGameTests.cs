@@ -9,15 +9,10 @@ namespace FuelRun.Tests.Hud;
 
 public class WholeGameTests
 {
-    private const float NewGameY = -130f;
-    private const float ContinueY = -230f;
-    private const float RetryY = -200f;
-    private const float RoadY = 300f;
-
     [Fact]
     public void A_player_goes_from_the_title_through_a_clear_and_a_game_over_to_a_continue_after_the_ad()
     {
-        using var game = new HudGame();
+        using var game = new GameRun(atTitle: true);
         var gm = game.Game;
         var count = game.Part<StartCount>("StartCount");
         var score = game.Part<Number>("ScoreNumber");
@@ -35,17 +30,17 @@ public class WholeGameTests
         Assert.False(game.Object("ContinueButton").GetComponent<Button>()!.Enabled);
 
         // New game: the first counted break passes on, the countdown runs, play begins.
-        game.TapDesign(0f, NewGameY);
+        game.Press("NewGameButton");
         Assert.Equal(0, ads.ShowCount);
         game.FramesUntil(() => count._images[3].Enabled);
         Assert.False(game.Object("LogoPanel").ActiveSelf);
         game.FramesUntil(() => gm.gameMode == GameMode.GAME_PLAY);
-        Assert.Equal(1, HudGame.Shown(level));
+        Assert.Equal(1, GameRun.Shown(level));
         Assert.True(game.Object("CourseMap").ActiveSelf);
 
         // Drive a while, changing lanes, then close in on the goal line and cross it.
         game.Frames(60);
-        game.TapDesign(-200f, RoadY);
+        game.TapRoad(right: false);
         game.Frames(120);
         Assert.Equal(GameMode.GAME_PLAY, gm.gameMode);
         var p = player.Transform.LocalPosition;
@@ -59,24 +54,24 @@ public class WholeGameTests
         game.FramesUntil(() => meter.Value == 0);
         Assert.Equal(GameMode.LEVEL_CLEAR, gm.gameMode);
         game.FramesUntil(() => gm.gameMode == GameMode.DEMO);
-        Assert.Equal(scoreAtGoal + (5 * fuel), HudGame.Shown(score));
+        Assert.Equal(scoreAtGoal + (5 * fuel), GameRun.Shown(score));
         Assert.Equal(8, meter.Value);
         Assert.Equal(2, gm.Level);
         Assert.True(game.Object("TapToStart").ActiveSelf);
         Assert.False(game.Object("SelectPanel").ActiveSelf);
 
         // The next level starts from the prompt and runs until the tank is dry.
-        game.TapDesign(0f, RoadY);
+        game.TapRoad();
         game.FramesUntil(() => gm.gameMode == GameMode.GAME_PLAY);
-        Assert.Equal(2, HudGame.Shown(level));
+        Assert.Equal(2, GameRun.Shown(level));
         game.FramesUntil(() => gm.Fuel <= 2);
         Assert.True(game.Object("HurryUp").ActiveSelf);
         game.FramesUntil(() => gm.gameMode == GameMode.MISS_PLAY, 30000);
         game.FramesUntil(() => gm.gameMode == GameMode.GAME_OVER);
-        int final = HudGame.Shown(board._overNumber);
+        int final = GameRun.Shown(board._overNumber);
         Assert.True(board.SceneObject.ActiveSelf);
         Assert.True(board._newRecordObj.ActiveSelf);
-        Assert.Equal(final, HudGame.Shown(board._bestNumber));
+        Assert.Equal(final, GameRun.Shown(board._bestNumber));
         Assert.False(game.Object("HurryUp").ActiveSelf);
         string saved = File.ReadAllText(game.SavePath);
         Assert.Contains("\"HighScore\":" + final, saved);
@@ -85,26 +80,26 @@ public class WholeGameTests
 
         // Retry returns to the title with the saved level on the continue button.
         game.FramesUntil(() => game.Object("RetryButton").ActiveSelf);
-        game.TapDesign(0f, RetryY);
+        game.Press("RetryButton");
         Assert.Equal(GameMode.DEMO, gm.gameMode);
         Assert.False(board.SceneObject.ActiveSelf);
         Assert.True(game.Object("SelectPanel").ActiveSelf);
         var checker = game.Part<ContinueChecker>("ContinueButton");
-        Assert.Equal([2, 0], checker._continueDigit.Select(HudGame.Digit));
+        Assert.Equal([2, 0], checker._continueDigit.Select(GameRun.Digit));
         game.Frames(1);
 
         // The continue costs one watched ad, then opens level 2 with the score at 0.
         game.FramesUntil(() => checker._button.Enabled, 300);
-        game.TapDesign(0f, ContinueY);
+        game.Press("ContinueButton");
         Assert.Equal(1, ads.ShowCount);
         game.Frames(2);
         Assert.True(game.Object("TestAd").ActiveSelf);
         game.FramesUntil(() => gm.gameMode == GameMode.DEMO, 1200);
         Assert.False(game.Object("TestAd").ActiveSelf);
         Assert.Equal(2, gm.Level);
-        game.TapDesign(0f, RoadY);
+        game.TapRoad();
         game.FramesUntil(() => gm.gameMode == GameMode.GAME_PLAY);
-        Assert.Equal(2, HudGame.Shown(level));
-        Assert.Equal(0, HudGame.Shown(score));
+        Assert.Equal(2, GameRun.Shown(level));
+        Assert.Equal(0, GameRun.Shown(score));
     }
 }

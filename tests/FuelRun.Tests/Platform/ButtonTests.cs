@@ -13,11 +13,11 @@ public class ButtonTests
         return obj;
     }
 
-    private static TestHost Ui(out Button button, out SceneObject blocker)
+    private static GameRun Ui(out Button button, out SceneObject blocker)
     {
         Button? b = null;
         SceneObject? mask = null;
-        var host = new TestHost(scene =>
+        var host = new GameRun(build: scene =>
         {
             var canvas = scene.CreateObject("canvas");
             canvas.AddComponent<Canvas>();

@@ -10,7 +10,7 @@ public class CanvasSpriteTests
     {
         var sheet = new SpriteSheet("t", 8, 8, Enumerable.Repeat((byte)255, 256).ToArray());
         var sprite = sheet.AddSprite("t_0", 0, 0, 8, 4);
-        using var t = new TestHost(scene =>
+        using var t = new GameRun(build: scene =>
         {
             var cam = scene.CreateObject("cam");
             cam.Transform.LocalPosition = new Vector3(0f, 420f, -10f);
@@ -30,7 +30,7 @@ public class CanvasSpriteTests
             glyph.Transform.LocalPosition = new Vector3(20f, 10f, 0f);
             glyph.Transform.LocalScale = new Vector3(2f, 2f, 1f);
             glyph.AddComponent<SpriteRenderer>().Sprite = sprite;
-        }, 450, 800);
+        }, width: 450, height: 800);
 
         t.Frames(1);
         var commands = t.Host.Draw().Commands;

@@ -35,7 +35,7 @@ public class ContactTests
     {
         var journal = new List<string>();
         BoxCollider2D? box = null;
-        using var t = new TestHost(scene =>
+        using var t = new GameRun(build: scene =>
         {
             Car(scene, "player", Vector2.Zero, trigger: false, journal);
             box = Car(scene, "enemy", new Vector2(10f, 20f), trigger: false, journal).Box;
@@ -55,7 +55,7 @@ public class ContactTests
     public void A_trigger_on_either_side_makes_it_a_trigger_contact()
     {
         var journal = new List<string>();
-        using var t = new TestHost(scene =>
+        using var t = new GameRun(build: scene =>
         {
             Car(scene, "player", Vector2.Zero, trigger: false, journal);
             Car(scene, "can", new Vector2(0f, 30f), trigger: true, journal);
@@ -68,7 +68,7 @@ public class ContactTests
     public void A_car_at_top_speed_cannot_pass_through_another()
     {
         var journal = new List<string>();
-        using var t = new TestHost(scene =>
+        using var t = new GameRun(build: scene =>
         {
             var fast = Car(scene, "fast", new Vector2(0f, -200f), trigger: false, journal);
             // 2238 units a second is 37 a step; make it far faster to prove the sweep.
@@ -85,7 +85,7 @@ public class ContactTests
     {
         var journal = new List<string>();
         Recorder? sleeper = null;
-        using var t = new TestHost(scene =>
+        using var t = new GameRun(build: scene =>
         {
             Car(scene, "a", Vector2.Zero, trigger: false, journal);
             Car(scene, "b", new Vector2(0f, 500f), trigger: false, journal);

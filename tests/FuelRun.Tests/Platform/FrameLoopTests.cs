@@ -44,7 +44,7 @@ public class FrameLoopTests
     public void Hooks_run_in_frame_order_and_start_comes_before_the_first_update()
     {
         var journal = new List<string>();
-        using var t = new TestHost(scene =>
+        using var t = new GameRun(build: scene =>
         {
             var obj = scene.CreateObject("a");
             var r = obj.AddComponent<Recorder>();
@@ -65,7 +65,7 @@ public class FrameLoopTests
     public void An_object_created_during_a_frame_awakens_at_once_and_starts_next_frame()
     {
         var journal = new List<string>();
-        using var t = new TestHost(scene => scene.CreateObject("spawner").AddComponent<Spawner>().Journal = journal);
+        using var t = new GameRun(build: scene => scene.CreateObject("spawner").AddComponent<Spawner>().Journal = journal);
 
         t.Frames(1);
         Assert.Equal(["late.Awake"], journal);
@@ -78,7 +78,7 @@ public class FrameLoopTests
     {
         var journal = new List<string>();
         SceneObject? victim = null;
-        using var t = new TestHost(scene =>
+        using var t = new GameRun(build: scene =>
         {
             victim = scene.CreateObject("victim");
             var child = scene.CreateObject("child", victim.Transform);
@@ -108,7 +108,7 @@ public class FrameLoopTests
         var journal = new List<string>();
         Recorder? disabled = null;
         SceneObject? parent = null;
-        using var t = new TestHost(scene =>
+        using var t = new GameRun(build: scene =>
         {
             disabled = scene.CreateObject("off").AddComponent<Recorder>();
             disabled.Journal = journal;
@@ -133,7 +133,7 @@ public class FrameLoopTests
     public void Components_in_children_skip_inactive_descendants()
     {
         SceneObject? root = null;
-        using var t = new TestHost(scene =>
+        using var t = new GameRun(build: scene =>
         {
             root = scene.CreateObject("root");
             root.AddComponent<Recorder>();
@@ -165,7 +165,7 @@ public class FrameLoopTests
             return obj;
         });
         SceneObject? a = null, b = null;
-        using var t = new TestHost(scene =>
+        using var t = new GameRun(build: scene =>
         {
             a = scene.Instantiate(template);
             b = scene.Instantiate(template);
@@ -200,7 +200,7 @@ public class FrameLoopTests
     public void Coroutines_wait_for_frame_time_for_a_condition_and_for_the_next_frame()
     {
         Waiter? w = null;
-        using var t = new TestHost(scene => w = scene.CreateObject("w").AddComponent<Waiter>());
+        using var t = new GameRun(build: scene => w = scene.CreateObject("w").AddComponent<Waiter>());
 
         t.Frames(30);
         Assert.Empty(w!.Frames);
@@ -217,7 +217,7 @@ public class FrameLoopTests
     public void A_coroutine_ends_with_its_object()
     {
         Waiter? w = null;
-        using var t = new TestHost(scene => w = scene.CreateObject("w").AddComponent<Waiter>());
+        using var t = new GameRun(build: scene => w = scene.CreateObject("w").AddComponent<Waiter>());
         t.Frames(1);
         t.Scene.Destroy(w!.SceneObject);
         t.Frames(60);
@@ -229,7 +229,7 @@ public class FrameLoopTests
     public void An_audio_source_stops_playing_once_its_clip_has_run_out()
     {
         AudioSource? source = null;
-        using var t = new TestHost(scene => source = scene.CreateObject("s").AddComponent<AudioSource>());
+        using var t = new GameRun(build: scene => source = scene.CreateObject("s").AddComponent<AudioSource>());
         source!.Clip = new AudioClip("beep", new float[4410], 44100);
         source.Play();
 

@@ -16,7 +16,7 @@ public class InputDeviceTests
     public void A_press_and_release_inside_one_poll_still_span_two_frames()
     {
         Watcher? w = null;
-        using var t = new TestHost(scene => w = scene.CreateObject("w").AddComponent<Watcher>());
+        using var t = new GameRun(build: scene => w = scene.CreateObject("w").AddComponent<Watcher>());
         t.Host.PointerDown(10, 10);
         t.Host.PointerUp(10, 10);
         t.Host.PointerDown(20, 20);

@@ -13,12 +13,12 @@ public class ScreenTests
     public void Canvas_scale_factor_blends_width_and_height_in_log_space(int w, int h, float refW, float refH, float match, float expected)
     {
         CanvasScaler? scaler = null;
-        using var t = new TestHost(scene =>
+        using var t = new GameRun(build: scene =>
         {
             scaler = scene.CreateObject("canvas").AddComponent<CanvasScaler>();
             scaler.ReferenceResolution = new Vector2(refW, refH);
             scaler.MatchWidthOrHeight = match;
-        }, w, h);
+        }, width: w, height: h);
 
         Assert.Equal(expected, scaler!.ScaleFactor, 3);
     }
@@ -27,7 +27,7 @@ public class ScreenTests
     public void Orthographic_camera_maps_screen_pixels_to_the_world_and_back()
     {
         Camera? camera = null;
-        using var t = new TestHost(scene =>
+        using var t = new GameRun(build: scene =>
         {
             var obj = scene.CreateObject("cam");
             obj.Transform.LocalPosition = new Vector3(0f, 420f, -10f);
@@ -48,7 +48,7 @@ public class ScreenTests
     public void Physical_camera_fits_its_sensor_to_the_screen(GateFit fit, int w, int h, float heightPerSensorHeight)
     {
         Camera? camera = null;
-        using var t = new TestHost(scene =>
+        using var t = new GameRun(build: scene =>
         {
             camera = scene.CreateObject("cam").AddComponent<Camera>();
             camera.Orthographic = false;
@@ -56,7 +56,7 @@ public class ScreenTests
             camera.SensorSize = new Vector2(640f, 1136f);
             camera.GateFit = fit;
             camera.FieldOfView = 60f;
-        }, w, h);
+        }, width: w, height: h);
 
         // Half the visible height 1000 units in front: the sensor's own, or stretched so its width fills the screen.
         float half = h / 2f / camera!.PixelsPerUnit(1000f);
@@ -70,7 +70,7 @@ public class ScreenTests
         var sprite = sheet.AddSprite("t_0", 0, 0, 4, 4);
         var names = new[] { "near", "far", "mid1", "mid2" };
         var zs = new[] { 0f, 5f, 1f, 1f };
-        using var t = new TestHost(scene =>
+        using var t = new GameRun(build: scene =>
         {
             var cam = scene.CreateObject("cam");
             cam.Transform.LocalPosition = new Vector3(0f, 0f, -10f);

@@ -17,7 +17,7 @@ public sealed class CarMotionTests
     [InlineData(false, 6, false, true, false, 8)]
     public void Lane_requests_respect_the_road_edges(bool player, int lane, bool left, bool right, bool spinning, int expected)
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(1);
         CarBase car = player ? rig.Player : rig.Spawn(EnemyNo.POLICE, lane, rig.CameraY + 300f);
         car._lane = lane;
@@ -35,7 +35,7 @@ public sealed class CarMotionTests
     [Fact]
     public void Easing_at_one_half_halves_the_distance_to_the_lane_each_frame()
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(1);
         rig.Player.SetControll(true);
         Assert.Equal(0f, rig.Player.Transform.LocalPosition.X);
@@ -56,7 +56,7 @@ public sealed class CarMotionTests
     [InlineData(90f, 70f)]
     public void Sprites_straighten_by_twenty_degrees_a_frame(float start, float after)
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(1);
         var sprite = rig.Player._sprites[0].Transform;
         sprite.LocalEulerAngles = new Vector3(0f, 0f, start);
@@ -69,7 +69,7 @@ public sealed class CarMotionTests
     [Fact]
     public void A_wrecked_car_stands_still_at_its_last_angle_once_its_spin_ends()
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(1);
         rig.HoldPlayer(0f, 0f);
         var car = rig.Spawn(EnemyNo.NORMAL, 6, rig.CameraY - 400f);

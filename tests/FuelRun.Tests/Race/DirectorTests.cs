@@ -6,64 +6,61 @@ namespace FuelRun.Tests.Race;
 public sealed class DirectorTests
 {
     [Theory]
-    //          level lv  lanes lineup tiles stretch interval police rivals oil   oilTime pause
-    [InlineData(1, 0, 5, 1, 75, 5, 0.70f, 2, 1, false, 17, 3.0f)]
-    [InlineData(2, 1, 4, 1, 76, 5, 0.69f, 2, 1, false, 17, 2.95f)]
-    [InlineData(9, 8, 3, 1, 83, 5, 0.62f, 2, 1, false, 17, 2.6f)]
-    [InlineData(10, 9, 2, 1, 50, 5, 0.61f, 2, 1, false, 17, 2.55f)]
-    [InlineData(11, 30, 5, 1, 85, 5, 0.55f, 3, 1, true, 14, 1.5f)]
-    [InlineData(20, 39, 2, 1, 50, 5, 0.46f, 3, 1, false, 14, 1.05f)]
-    [InlineData(21, 40, 5, 1, 95, 6, 0.50f, 4, 1, true, 13, 1.0f)]
-    [InlineData(31, 50, 5, 1, 105, 6, 0.45f, 4, 1, true, 12, 0.5f)]
-    [InlineData(41, 60, 5, 1, 115, 7, 0.40f, 5, 2, true, 11, 0f)]
-    [InlineData(50, 69, 2, 1, 50, 7, 0.31f, 5, 2, false, 11, 0f)]
-    [InlineData(61, 80, 5, 1, 135, 8, 0.30f, 6, 2, true, 9, 0f)]
-    [InlineData(71, 90, 5, 1, 145, 8, 0.25f, 6, 3, true, 8, 0f)]
-    [InlineData(90, 109, 2, 1, 50, 9, 0.25f, 7, 3, false, 7, 0f)]
-    [InlineData(91, 110, 5, 2, 150, 9, 0.25f, 7, 3, true, 6, 0f)]
-    [InlineData(98, 117, 4, 2, 150, 9, 0.25f, 7, 3, true, 6, 0f)]
-    [InlineData(99, 118, 6, 2, 150, 9, 0.25f, 7, 3, true, 6, 0f)]
-    [InlineData(100, 119, 6, 2, 150, 9, 0.25f, 7, 3, true, 6, 0f)]
+    //          level step lanes lineup tiles stretch interval police rivals oil  oilTime pause  top speed
+    [InlineData(1, 0, 5, 1, 75, 5, 0.70f, 2, 1, false, 17, 3.0f, 2000f)]
+    [InlineData(2, 1, 4, 1, 76, 5, 0.69f, 2, 1, false, 17, 2.95f, 2002f)]
+    [InlineData(9, 8, 3, 1, 83, 5, 0.62f, 2, 1, false, 17, 2.6f, 2016f)]
+    [InlineData(10, 9, 2, 1, 50, 5, 0.61f, 2, 1, false, 17, 2.55f, 2018f)]
+    [InlineData(11, 30, 5, 1, 85, 5, 0.55f, 3, 1, true, 14, 1.5f, 2060f)]
+    [InlineData(20, 39, 2, 1, 50, 5, 0.46f, 3, 1, false, 14, 1.05f, 2078f)]
+    [InlineData(21, 40, 5, 1, 95, 6, 0.50f, 4, 1, true, 13, 1.0f, 2080f)]
+    [InlineData(31, 50, 5, 1, 105, 6, 0.45f, 4, 1, true, 12, 0.5f, 2100f)]
+    [InlineData(41, 60, 5, 1, 115, 7, 0.40f, 5, 2, true, 11, 0f, 2120f)]
+    [InlineData(50, 69, 2, 1, 50, 7, 0.31f, 5, 2, false, 11, 0f, 2138f)]
+    [InlineData(61, 80, 5, 1, 135, 8, 0.30f, 6, 2, true, 9, 0f, 2160f)]
+    [InlineData(71, 90, 5, 1, 145, 8, 0.25f, 6, 3, true, 8, 0f, 2180f)]
+    [InlineData(90, 109, 2, 1, 50, 9, 0.25f, 7, 3, false, 7, 0f, 2218f)]
+    [InlineData(91, 110, 5, 2, 150, 9, 0.25f, 7, 3, true, 6, 0f, 2220f)]
+    [InlineData(98, 117, 4, 2, 150, 9, 0.25f, 7, 3, true, 6, 0f, 2234f)]
+    [InlineData(99, 118, 6, 2, 150, 9, 0.25f, 7, 3, true, 6, 0f, 2236f)]
+    [InlineData(100, 119, 6, 2, 150, 9, 0.25f, 7, 3, true, 6, 0f, 2238f)]
     public void The_course_is_derived_from_the_level(
-        int level, int lv, int lanes, int lineup, int tiles, int stretch, float interval,
-        int police, int rivals, bool oil, int oilTime, float pause)
+        int level, int step, int lanes, int lineup, int tiles, int stretch, float interval,
+        int police, int rivals, bool oil, int oilTime, float pause, float topSpeed)
     {
-        using var rig = new RaceRig();
+        var course = new EnemyController().DeriveCourse(level);
+
+        Assert.Equal(
+            new Course(step, lanes, lineup, tiles * 1280f, stretch, course.EnemyTime, police, rivals, oil, oilTime, course.PauseFactor, topSpeed),
+            course);
+        Assert.Equal(interval, course.EnemyTime, 4);
+        Assert.Equal(pause, course.PauseFactor, 4);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    [InlineData(99)]
+    public void A_course_set_up_in_play_takes_the_derived_lanes_and_shows_only_its_own_goal_line_at_the_goal(int level)
+    {
+        using var rig = new GameRun();
         rig.Course(level);
         var d = rig.Director;
+        var course = d.DeriveCourse(level);
 
-        Assert.Equal(lv, RaceRig.Get<int>(d, "_lv"));
-        Assert.Equal(lanes, d.Lanes);
-        Assert.Equal(lineup, RaceRig.Get<int>(d, "_lineup"));
-        Assert.Equal(tiles * 1280f, d.GoalY);
-        Assert.Equal(stretch, RaceRig.Get<float>(d, "_normalTimer"));
-        Assert.Equal(interval, RaceRig.Get<float>(d, "_enemyTime"), 4);
-        Assert.Equal(police, RaceRig.Get<int>(d, "_policeCnt"));
-        Assert.Equal(rivals, RaceRig.Get<int>(d, "_rivalCnt"));
-        Assert.Equal(oil, RaceRig.Get<bool>(d, "_isOil"));
-        Assert.Equal(oilTime, RaceRig.Get<float>(d, "_oilTime"));
-
-        // Only the goal line of this lane count shows, at the goal.
+        Assert.Equal(course.Lanes, d.Lanes);
+        Assert.Equal(course.GoalY, d.GoalY);
         for (int j = 0; j < d._goalObjects.Length; j++)
         {
-            Assert.Equal(j == lanes - 2, d._goalObjects[j].ActiveSelf);
+            Assert.Equal(j == course.Lanes - 2, d._goalObjects[j].ActiveSelf);
             Assert.Equal(d.GoalY, d._goalObjects[j].Transform.LocalPosition.Y);
         }
-
-        // The tick that ends a police convoy stretches the next interval by the pause factor.
-        RaceRig.Set(d, "_zone", Zone.POLICE);
-        RaceRig.Set(d, "_zoneCount", police);
-        RaceRig.Set(d, "_enemyTimer", interval);
-        d.SetControll(true);
-        rig.Frames(1);
-        Assert.Equal(Zone.NORMAL, RaceRig.Get<Zone>(d, "_zone"));
-        Assert.Equal(interval * pause, RaceRig.Get<float>(d, "_enemyTime"), 4);
     }
 
     [Fact]
     public void A_course_set_up_in_the_demo_shows_no_goal_line()
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(1, GameMode.DEMO);
 
         for (int j = 0; j < rig.Director._goalObjects.Length; j++)
@@ -73,29 +70,29 @@ public sealed class DirectorTests
     }
 
     [Fact]
-    public void Ticks_while_the_player_is_below_top_speed_are_lost()
+    public void Ticks_while_the_player_is_below_top_speed_are_lost_zone_and_all()
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(1);
         rig.HoldPlayer(1500f, 2000f);
         rig.Director.SetControll(true);
 
-        // Three seconds hold four ticks of 0.7 s; none chooses a zone or spawns.
+        // Three seconds hold four ticks of 0.7 s (42 frames); none spawns.
         rig.Frames(180);
-        Assert.Equal(Zone.NONE, RaceRig.Get<Zone>(rig.Director, "_zone"));
         Assert.Empty(rig.Director.GetComponentsInChildren<Enemy>());
-        Assert.True(RaceRig.Get<float>(rig.Director, "_zoneTimer") > 2.9f);
 
-        // Back at top speed, the next tick chooses a zone.
+        // Back at top speed, the next tick (30 frames on) only chooses the zone that the lost ticks
+        // never chose, and the one after it brings the first car.
         rig.Player._speed = 2000f;
         rig.Frames(42);
-        Assert.NotEqual(Zone.NONE, RaceRig.Get<Zone>(rig.Director, "_zone"));
+        Assert.Empty(rig.Director.GetComponentsInChildren<Enemy>());
+        Assert.Equal(30, rig.FramesUntil(() => rig.Director.GetComponentsInChildren<Enemy>().Length > 0, 42));
     }
 
     [Fact]
     public void Fuel_cans_come_every_13_5_seconds_on_lane_boundaries()
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(2);
         Assert.Equal(4, rig.Director.Lanes);
         rig.HoldPlayer(0f, 2000f);

@@ -9,7 +9,8 @@ public sealed class EffectTests
     [Fact]
     public void A_spark_shows_17_frame_steps_then_goes()
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
+        rig.TakeOverRace();
         var effects = EffectManager.Instance;
 
         var spark = effects.CreateEffect(EffectNo.EFF_SPARK, null, new Vector3(12f, 34f, 5f), 0f, null)!;
@@ -35,7 +36,8 @@ public sealed class EffectTests
     [Fact]
     public void DestroyEfffect_clears_every_live_spark_by_the_next_frame()
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
+        rig.TakeOverRace();
         var a = EffectManager.Instance.CreateEffect(EffectNo.EFF_SPARK, null, Vector3.Zero, 0f, null)!;
         var b = EffectManager.Instance.CreateEffect(EffectNo.EFF_SPARK, null, Vector3.One, 0f, null)!;
 
@@ -55,7 +57,8 @@ public sealed class EffectTests
     [InlineData(SprNum.NUMBER, "", null)]
     public void SetSprite_finds_the_sheet_prefix_and_suffix_exactly(SprNum sheet, string suffix, string? sprite)
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
+        rig.TakeOverRace();
         var renderer = rig.Scene.CreateObject("Digit").AddComponent<SpriteRenderer>();
 
         bool found = SpriteManager.Instance.SetSprite(renderer, sheet, suffix);

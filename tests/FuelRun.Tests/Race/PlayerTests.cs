@@ -14,7 +14,7 @@ public sealed class PlayerTests
     [InlineData(100, 2238f, -32f)]
     public void Top_speed_and_start_lane_follow_the_level(int level, float topSpeed, float startX)
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(level);
 
         Assert.Equal(topSpeed, rig.Player._maxSpeed);
@@ -26,7 +26,7 @@ public sealed class PlayerTests
     [Fact]
     public void A_crash_brakes_to_300_then_recovers_to_top_speed()
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(1);
         rig.Player.SetControll(true);
         var car = rig.Spawn(EnemyNo.NORMAL, rig.Player._lane, rig.Player.Transform.LocalPosition.Y + 150f);
@@ -61,7 +61,7 @@ public sealed class PlayerTests
     [Fact]
     public void A_second_contact_within_the_protection_time_is_ignored()
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(1);
         rig.Player.SetControll(true);
         float y = rig.Player.Transform.LocalPosition.Y + 150f;
@@ -81,7 +81,7 @@ public sealed class PlayerTests
     [Fact]
     public void Oil_doubles_the_spin_factor_and_costs_no_fuel()
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(11);
         rig.Player.SetControll(true);
         var oil = rig.Spawn(EnemyNo.OIL, rig.Player._lane, rig.Player.Transform.LocalPosition.Y + 150f);

@@ -9,7 +9,7 @@ public sealed class RaceRunTests
     [Fact]
     public void A_new_game_races_with_traffic_until_the_run_ends()
     {
-        using var host = new TestHost(GameScene.Build);
+        using var host = new GameRun();
         host.Frames(60);
         var game = GameManager.Instance;
         game.OnClickedNewGameButton(true);

@@ -8,7 +8,7 @@ public sealed class RoadTests
     [Fact]
     public void A_tile_at_1920_below_the_camera_leapfrogs_to_the_top()
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(1);
         rig.HoldPlayer(0f, 0f);
         rig.Frames(1);
@@ -34,7 +34,7 @@ public sealed class RoadTests
     [InlineData(100, 2)]
     public void Tiles_take_the_look_of_the_level(int level, int look)
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(level);
 
         var tiles = rig.Director.GetComponentsInChildren<Bg>();
@@ -53,7 +53,7 @@ public sealed class RoadTests
     [InlineData(-420f, -420f / 96000f * 600f)]
     public void The_course_map_marker_climbs_with_the_player(float playerY, float markerY)
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(1);
         rig.HoldPlayer(0f, 0f);
         var map = rig.Game._roadMap;

@@ -16,11 +16,15 @@ public sealed class TrafficTests
     [InlineData(1, 350f, 0.95f)]
     public void A_rival_keeps_station_in_its_line_up(int index, float aboveCamera, float factor)
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(1);
-        var rival = rig.Spawn(EnemyNo.RIVAL, 6, rig.CameraY + aboveCamera);
+
+        // A rival takes its station once it is within 420 of the camera; then it is put where the test wants it.
+        var rival = rig.Spawn(EnemyNo.RIVAL, 6, rig.CameraY + 300f);
         rival.SetIndex(index);
-        RaceRig.Set(rival, "_rivalMode", true);
+        rig.Frames(1);
+        var p = rival.Transform.LocalPosition;
+        rival.Transform.LocalPosition = p with { Y = rig.CameraY + aboveCamera };
 
         rig.Frames(1);
 
@@ -33,7 +37,7 @@ public sealed class TrafficTests
     [InlineData(1999f, 1599.2f)]
     public void Police_follow_a_slowed_player_at_80_percent_but_never_above_their_own_limit(float playerSpeed, float expected)
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(1);
         rig.HoldPlayer(playerSpeed, 2000f);
         var police = rig.Spawn(EnemyNo.POLICE, 6, rig.CameraY + 300f);
@@ -47,7 +51,7 @@ public sealed class TrafficTests
     [Fact]
     public void Police_at_a_player_at_top_speed_keep_their_limit_and_flash_every_tenth_of_a_second()
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(1);
         var police = rig.Spawn(EnemyNo.POLICE, 6, rig.CameraY + 300f);
 
@@ -67,7 +71,7 @@ public sealed class TrafficTests
     [InlineData(GameMode.DEMO, false)]
     public void A_pass_scores_only_in_play(GameMode mode, bool scores)
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(1, mode);
         var car = rig.Spawn(EnemyNo.NORMAL, 8, rig.Player.Transform.LocalPosition.Y + 50f);
 
@@ -75,18 +79,18 @@ public sealed class TrafficTests
         rig.Frames(20);
         Assert.True(car.Transform.LocalPosition.Y < rig.Player.Transform.LocalPosition.Y - 100f);
         Assert.False(car.IsDestroyed);
-        Assert.Equal(scores ? 1 : 0, RaceRig.Get<int>(rig.Game, "_score"));
+        Assert.Equal(scores ? 1 : 0, rig.Game.Score);
 
         // The test is repeated each frame, so play starting while the car is still in view scores it, once.
         rig.Game.gameMode = GameMode.GAME_PLAY;
         rig.Frames(5);
-        Assert.Equal(1, RaceRig.Get<int>(rig.Game, "_score"));
+        Assert.Equal(1, rig.Game.Score);
     }
 
     [Fact]
     public void Traffic_leaves_once_850_below_the_camera()
     {
-        using var rig = new RaceRig();
+        using var rig = new GameRun();
         rig.Course(1);
         rig.HoldPlayer(0f, 0f);
         var car = rig.Spawn(EnemyNo.NORMAL, 8, rig.CameraY - 849f);

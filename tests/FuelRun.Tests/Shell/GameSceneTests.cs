@@ -1,30 +1,61 @@
+using FuelRun.Content;
 using FuelRun.Platform;
+using FuelRun.Shell;
 
 namespace FuelRun.Tests.Shell;
 
 public class GameSceneTests
 {
     [Fact]
-    public void The_scene_has_the_shared_frame_and_runs_without_failing()
+    public void A_part_the_scene_build_left_unset_stops_the_build_with_its_name()
     {
-        using var run = new GameRun();
-        var scene = run.Scene;
+        var scene = new Scene(new SceneSettings { DataDirectory = Path.GetTempPath() });
+        scene.BeginBuild();
+        var shell = GameScene.BuildShell(scene);
+        var hud = GameScene.BuildHud(scene, shell);
 
-        var systems = scene.Find("Systems")!;
-        Assert.Equal(10, systems.Transform.ChildCount);
-        Assert.True(scene.MainCamera!.Orthographic);
-        Assert.Equal(-10f, scene.MainCamera.Transform.Position.Z);
-        var viewRoot = scene.Find("ViewRoot")!;
-        Assert.Equal(["HomeView", "InGameView"], [viewRoot.Transform.GetChild(0).Name, viewRoot.Transform.GetChild(1).Name]);
-        var inGame = viewRoot.Find("InGameView")!;
-        Assert.NotNull(inGame.Find("Race"));
-        Assert.Equal(0, inGame.Find("HudCanvas")!.GetComponent<Canvas>()!.SortOrder);
-        Assert.Equal(10, inGame.Find("PanelCanvas")!.GetComponent<Canvas>()!.SortOrder);
-        Assert.Equal(100, scene.Find("MaskCanvas")!.GetComponent<Canvas>()!.SortOrder);
-        Assert.Equal(200, scene.Find("AdCanvas")!.GetComponent<Canvas>()!.SortOrder);
-        Assert.False(scene.Find("MaskSprite")!.GetComponent<Image>()!.RaycastTarget);
+        var e = Assert.Throws<InvalidOperationException>(() => hud with { RoadMap = null! });
+        Assert.Equal("The scene build left HudParts.RoadMap unset.", e.Message);
+    }
 
-        run.Frames(600);
-        Assert.Equal(600, run.Host.FrameCount);
+    [Fact]
+    public void The_mask_and_then_the_advertisement_lie_over_the_screens_to_the_eye_and_to_the_touch()
+    {
+        using var run = new GameRun(saveJson: "{\"NextLevel\":3}");
+        var newGame = run.Part<Button>("NewGameButton");
+
+        // Before the first fade-in the mask is black over the title, which is over the road.
+        run.Frames(5);
+        int road = First(run, c => c.Sprite?.Name.StartsWith("road_", StringComparison.Ordinal) == true);
+        int logo = First(run, c => c.Sprite?.Name == ArtNames.Logo);
+        int mask = First(run, c => c.Kind == DrawKind.Rect && c.Color == Color.Black);
+        Assert.True(road < logo && logo < mask, $"road {road}, logo {logo}, mask {mask}");
+        run.Press("NewGameButton");
+        Assert.Equal(0, newGame.ClickCount);
+
+        // The test advertisement covers the title and takes its presses.
+        run.FramesUntil(() => ViewManager.Instance.IsFadeOK);
+        var resume = run.Part<Button>("ContinueButton");
+        run.FramesUntil(() => resume.Enabled, 300);
+        run.Press("ContinueButton");
+        run.FramesUntil(() => run.Object("TestAd").ActiveSelf, 10);
+        int ad = First(run, c => c.Kind == DrawKind.Rect && c.Color == Color.FromBytes(14, 16, 26));
+        Assert.True(First(run, c => c.Sprite?.Name == ArtNames.Logo) < ad);
+        run.Press("NewGameButton");
+        Assert.Equal(0, newGame.ClickCount);
+    }
+
+    private static int First(GameRun run, Func<DrawCommand, bool> match)
+    {
+        var commands = run.Host.Draw().Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (match(commands[i]))
+            {
+                return i;
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException("Nothing of that is drawn.");
     }
 }

@@ -2,41 +2,6 @@ using FuelRun.Platform;
 
 namespace FuelRun.Tests;
 
-/// <summary>A headless host over a scene built by the test, with a throwaway data directory.</summary>
-internal sealed class TestHost : IDisposable
-{
-    private readonly string _dir;
-
-    public TestHost(Action<Scene> build, int width = 640, int height = 1136)
-    {
-        _dir = Path.Combine(Path.GetTempPath(), "fuelrun-test-" + Guid.NewGuid().ToString("N"));
-        Host = GameHost.Headless(new HostOptions
-        {
-            DataDirectory = _dir,
-            BuildScene = build,
-            ScreenWidth = width,
-            ScreenHeight = height,
-        });
-    }
-
-    public GameHost Host { get; }
-    public Scene Scene => Host.Scene;
-
-    public void Frames(int count) => Host.RunFrames(count);
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-}
-
 /// <summary>Writes each hook it receives into a shared journal.</summary>
 internal sealed class Recorder : Behaviour
 {
