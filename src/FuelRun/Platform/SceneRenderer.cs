@@ -144,6 +144,7 @@ public sealed class SceneRenderer
     {
         _layout.Build(scene);
         float screenH = scene.Screen.Height;
+        var focused = scene.Focus.Current?.SceneObject;
         for (int i = 0; i < _layout.Count; i++)
         {
             ref var item = ref _layout[i];
@@ -197,7 +198,46 @@ public sealed class SceneRenderer
                     cmd.Align = text.Align;
                     break;
             }
+
+            if (focused is not null && g.SceneObject == focused)
+            {
+                // Right over the button, so whatever lies above it still covers the ring.
+                DrawFocusRing(item, screenH, list);
+                focused = null;
+            }
         }
+    }
+
+    private static readonly Color FocusWash = new(1f, 1f, 1f, 0.18f);
+    private static readonly Color FocusRing = Color.FromBytes(255, 214, 90);
+
+    /// <summary>A light wash over the focused button and a gold ring just outside it.</summary>
+    private static void DrawFocusRing(in UiItem item, float screenH, DrawList list)
+    {
+        var r = item.Rect;
+        float top = screenH - (r.Y + r.H);
+        AddRect(list, r.X, top, r.W, r.H, FocusWash);
+        float t = MathF.Max(2f, 5f * item.Scale);
+        float gap = t;
+        float x0 = r.X - gap - t;
+        float y0 = top - gap - t;
+        float w = r.W + (2f * (gap + t));
+        float h = r.H + (2f * (gap + t));
+        AddRect(list, x0, y0, w, t, FocusRing);
+        AddRect(list, x0, y0 + h - t, w, t, FocusRing);
+        AddRect(list, x0, y0 + t, t, h - (2f * t), FocusRing);
+        AddRect(list, x0 + w - t, y0 + t, t, h - (2f * t), FocusRing);
+    }
+
+    private static void AddRect(DrawList list, float x, float y, float w, float h, Color color)
+    {
+        ref var cmd = ref list.Add();
+        cmd.Kind = DrawKind.Rect;
+        cmd.X = x;
+        cmd.Y = y;
+        cmd.Width = w;
+        cmd.Height = h;
+        cmd.Color = color;
     }
 
     private static void DrawUiSprite(in UiItem item, float screenH, DrawList list)
