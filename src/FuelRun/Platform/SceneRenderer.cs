@@ -208,25 +208,29 @@ public sealed class SceneRenderer
         }
     }
 
-    private static readonly Color FocusWash = new(1f, 1f, 1f, 0.18f);
     private static readonly Color FocusRing = Color.FromBytes(255, 214, 90);
+    private static readonly Color FocusEdge = Color.FromBytes(27, 26, 46, 200);
 
-    /// <summary>A light wash over the focused button and a gold ring just outside it.</summary>
+    /// <summary>A gold ring just outside the focused button, edged dark so it shows on light art too.</summary>
     private static void DrawFocusRing(in UiItem item, float screenH, DrawList list)
     {
         var r = item.Rect;
-        float top = screenH - (r.Y + r.H);
-        AddRect(list, r.X, top, r.W, r.H, FocusWash);
         float t = MathF.Max(2f, 5f * item.Scale);
-        float gap = t;
-        float x0 = r.X - gap - t;
-        float y0 = top - gap - t;
-        float w = r.W + (2f * (gap + t));
-        float h = r.H + (2f * (gap + t));
-        AddRect(list, x0, y0, w, t, FocusRing);
-        AddRect(list, x0, y0 + h - t, w, t, FocusRing);
-        AddRect(list, x0, y0 + t, t, h - (2f * t), FocusRing);
-        AddRect(list, x0 + w - t, y0 + t, t, h - (2f * t), FocusRing);
+        float edge = MathF.Max(1f, 2f * item.Scale);
+        float x = r.X - (2f * t);
+        float y = screenH - (r.Y + r.H) - (2f * t);
+        float w = r.W + (4f * t);
+        float h = r.H + (4f * t);
+        AddFrame(list, x - edge, y - edge, w + (2f * edge), h + (2f * edge), t + (2f * edge), FocusEdge);
+        AddFrame(list, x, y, w, h, t, FocusRing);
+    }
+
+    private static void AddFrame(DrawList list, float x, float y, float w, float h, float t, Color color)
+    {
+        AddRect(list, x, y, w, t, color);
+        AddRect(list, x, y + h - t, w, t, color);
+        AddRect(list, x, y + t, t, h - (2f * t), color);
+        AddRect(list, x + w - t, y + t, t, h - (2f * t), color);
     }
 
     private static void AddRect(DrawList list, float x, float y, float w, float h, Color color)

@@ -69,7 +69,7 @@ internal sealed class FakeWindow : IWindowInputSource, IGameWindow
         PollInputEvents();
     }
 
-    public Rectangle Viewport => new(0f, 0f, 640f, 1136f);
+    public Rectangle Viewport { get; set; } = new(0f, 0f, 640f, 1136f);
 
     public Vector2 MousePosition => Mouse;
 

@@ -1,5 +1,6 @@
 using FuelRun.Desktop;
 using Raylib_cs;
+using Key = FuelRun.Platform.Key;
 
 namespace FuelRun.Tests.Desktop;
 
@@ -56,10 +57,10 @@ public class WindowLoopTests
             };
             var counter = Run(window);
 
-            Assert.Equal(1, counter.KeyDowns.GetValueOrDefault(FuelRun.Platform.Key.Right));
-            Assert.Equal(1, counter.KeyUps.GetValueOrDefault(FuelRun.Platform.Key.Right));
-            Assert.Equal(1, counter.KeyDowns.GetValueOrDefault(FuelRun.Platform.Key.Space));
-            Assert.Equal(1, counter.KeyUps.GetValueOrDefault(FuelRun.Platform.Key.Space));
+            Assert.Equal(1, counter.KeyDowns.GetValueOrDefault(Key.Right));
+            Assert.Equal(1, counter.KeyUps.GetValueOrDefault(Key.Right));
+            Assert.Equal(1, counter.KeyDowns.GetValueOrDefault(Key.Space));
+            Assert.Equal(1, counter.KeyUps.GetValueOrDefault(Key.Space));
         }
     }
 }
