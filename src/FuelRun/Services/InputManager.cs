@@ -108,7 +108,7 @@ public sealed class InputManager : SingletonBehaviourBase<InputManager>
 
     public void ResetFlick() => _flick = FlickType.NONE;
 
-    /// <summary>First among the frame steps: a press or a lift of this frame.</summary>
+    /// <summary>First among the frame steps: a press or a lift of this frame, the pointer's first, then the keys'.</summary>
     protected override void Update()
     {
         if (!EnableTouch)
