@@ -5,9 +5,11 @@ using EngineKey = FuelRun.Platform.Key;
 namespace FuelRun.Desktop;
 
 /// <summary>
-/// Turns what raylib saw since its last input poll into queued engine events. It runs after
-/// every poll, including the extra ones made while waiting for the next frame, and the
-/// engine's queue keeps a press and its release apart until the next frame samples them.
+/// Takes what each of the window's input polls saw and queues it for the engine, exactly once.
+/// A poll and its harvest are one call here (<see cref="Poll"/>, <see cref="EndDrawing"/>), and
+/// edges are found against this class's own record of what is held, so a poll can neither be
+/// missed nor be read twice. The engine's queue keeps a press and its release apart until frames
+/// sample them. The keyboard and the gamepads share one record per engine key.
 /// </summary>
 public sealed class WindowInput
 {
@@ -17,85 +19,189 @@ public sealed class WindowInput
         (KeyboardKey.Escape, EngineKey.Escape),
         (KeyboardKey.Space, EngineKey.Space),
         (KeyboardKey.Enter, EngineKey.Enter),
+        (KeyboardKey.KpEnter, EngineKey.Enter),
         (KeyboardKey.Left, EngineKey.Left),
         (KeyboardKey.Right, EngineKey.Right),
         (KeyboardKey.Up, EngineKey.Up),
         (KeyboardKey.Down, EngineKey.Down),
+        (KeyboardKey.A, EngineKey.A),
+        (KeyboardKey.D, EngineKey.D),
+        (KeyboardKey.P, EngineKey.P),
+        (KeyboardKey.M, EngineKey.M),
+        (KeyboardKey.Tab, EngineKey.Tab),
+        (KeyboardKey.LeftShift, EngineKey.Shift),
+        (KeyboardKey.RightShift, EngineKey.Shift),
     ];
 
+    private static readonly int EngineKeyCount = Enum.GetValues<EngineKey>().Length;
+
+    private readonly IWindowInputSource _source;
+    private readonly InputDevice _device;
     private readonly int _width;
     private readonly int _height;
+    private readonly bool[] _held = new bool[EngineKeyCount];
+    private readonly bool[] _down = new bool[EngineKeyCount];
+    private readonly bool[] _stickPushed = new bool[GamepadMap.Stick.Length];
+    private bool _mouseHeld;
     private float _lastX = float.NaN;
     private float _lastY = float.NaN;
+    private bool _fullscreenToggle;
 
-    public WindowInput(int virtualWidth, int virtualHeight)
+    public WindowInput(IWindowInputSource source, InputDevice device, int virtualWidth, int virtualHeight)
     {
+        _source = source;
+        _device = device;
         _width = virtualWidth;
         _height = virtualHeight;
     }
 
-    /// <summary>True once F11 was pressed; the window clears it when it toggles.</summary>
-    public bool FullscreenToggleRequested { get; set; }
-
-    /// <summary>Queues this poll's events; the viewport is where the virtual screen sits in the window.</summary>
-    public void Harvest(InputDevice input, Rectangle viewport)
+    /// <summary>Polls the window and queues what the poll saw.</summary>
+    public void Poll()
     {
-        var mouse = Raylib.GetMousePosition();
-        float x = Math.Clamp((mouse.X - viewport.X) * _width / viewport.Width, 0f, _width);
-        float y = Math.Clamp((mouse.Y - viewport.Y) * _height / viewport.Height, 0f, _height);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        _source.PollInputEvents();
+        Harvest();
+    }
+
+    /// <summary>Shows the drawn frame; the swap polls too, so its events are queued at once.</summary>
+    public void EndDrawing()
+    {
+        _source.EndDrawing();
+        Harvest();
+    }
+
+    /// <summary>True once after F11 was pressed.</summary>
+    public bool TakeFullscreenToggle()
+    {
+        bool toggle = _fullscreenToggle;
+        _fullscreenToggle = false;
+        return toggle;
+    }
+
+    private void Harvest()
+    {
+        HarvestMouse();
+        Array.Clear(_down);
+        ReadKeyboard();
+        ReadGamepads();
+        for (int i = 0; i < EngineKeyCount; i++)
         {
-            input.QueuePointerDown(x, y);
+            if (_down[i] != _held[i])
+            {
+                if (_down[i])
+                {
+                    _device.QueueKeyDown((EngineKey)i);
+                }
+                else
+                {
+                    _device.QueueKeyUp((EngineKey)i);
+                }
+
+                _held[i] = _down[i];
+            }
         }
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+
+        HarvestQuickKeys();
+    }
+
+    private void HarvestMouse()
+    {
+        var viewport = _source.Viewport;
+        var mouse = _source.MousePosition;
+
+        // A minimised window has no viewport; the pointer stays where it was.
+        bool mapped = viewport.Width > 0f && viewport.Height > 0f;
+        float x = mapped ? Math.Clamp((mouse.X - viewport.X) * _width / viewport.Width, 0f, _width) : _lastX;
+        float y = mapped ? Math.Clamp((mouse.Y - viewport.Y) * _height / viewport.Height, 0f, _height) : _lastY;
+        bool down = _source.IsMouseButtonDown();
+        if (down != _mouseHeld)
         {
-            input.QueuePointerUp(x, y);
+            _mouseHeld = down;
+            if (down)
+            {
+                _device.QueuePointerDown(x, y);
+            }
+            else
+            {
+                _device.QueuePointerUp(x, y);
+            }
         }
-        else if (x != _lastX || y != _lastY)
+        else if (mapped && (x != _lastX || y != _lastY))
         {
-            input.QueuePointerMove(x, y);
+            _device.QueuePointerMove(x, y);
         }
 
         _lastX = x;
         _lastY = y;
+    }
 
+    private void ReadKeyboard()
+    {
         for (int i = 0; i < Keys.Length; i++)
         {
-            var key = Keys[i];
-            if (Raylib.IsKeyPressed(key.Ray))
+            if (_source.IsKeyDown(Keys[i].Ray))
             {
-                input.QueueKeyDown(key.Engine);
-            }
-
-            if (Raylib.IsKeyReleased(key.Ray))
-            {
-                input.QueueKeyUp(key.Engine);
+                _down[(int)Keys[i].Engine] = true;
             }
         }
+    }
 
-        // Key states are compared poll to poll, so a press and release inside one poll shows
-        // only in raylib's queue of presses: such a key gets its down and up together.
+    private void ReadGamepads()
+    {
+        var buttons = GamepadMap.Buttons;
+        var stick = GamepadMap.Stick;
+        for (int s = 0; s < stick.Length; s++)
+        {
+            float travel = 0f;
+            for (int pad = 0; pad < GamepadMap.MaxGamepads; pad++)
+            {
+                if (_source.IsGamepadAvailable(pad))
+                {
+                    travel = MathF.Max(travel, stick[s].Sign * _source.GetGamepadAxisMovement(pad, stick[s].Axis));
+                }
+            }
+
+            _stickPushed[s] = GamepadMap.StickPushed(travel, _stickPushed[s]);
+            _down[(int)stick[s].Key] |= _stickPushed[s];
+        }
+
+        for (int pad = 0; pad < GamepadMap.MaxGamepads; pad++)
+        {
+            if (!_source.IsGamepadAvailable(pad))
+            {
+                continue;
+            }
+
+            for (int b = 0; b < buttons.Length; b++)
+            {
+                if (_source.IsGamepadButtonDown(pad, buttons[b].Button))
+                {
+                    _down[(int)buttons[b].Key] = true;
+                }
+            }
+        }
+    }
+
+    // A key pressed and let go inside one poll never shows as held; only raylib's queue of
+    // presses has it, so such a key gets its down and up together.
+    private void HarvestQuickKeys()
+    {
         int pressed;
-        while ((pressed = Raylib.GetKeyPressed()) != 0)
+        while ((pressed = _source.GetKeyPressed()) != 0)
         {
             var ray = (KeyboardKey)pressed;
             if (ray == KeyboardKey.F11)
             {
-                FullscreenToggleRequested = true;
-                continue;
-            }
-
-            if (Raylib.IsKeyDown(ray))
-            {
+                _fullscreenToggle = true;
                 continue;
             }
 
             for (int i = 0; i < Keys.Length; i++)
             {
-                if (Keys[i].Ray == ray)
+                int engine = (int)Keys[i].Engine;
+                if (Keys[i].Ray == ray && !_held[engine])
                 {
-                    input.QueueKeyDown(Keys[i].Engine);
-                    input.QueueKeyUp(Keys[i].Engine);
+                    _device.QueueKeyDown(Keys[i].Engine);
+                    _device.QueueKeyUp(Keys[i].Engine);
                 }
             }
         }

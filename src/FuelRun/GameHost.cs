@@ -151,6 +151,12 @@ public sealed class GameHost : IDisposable
         Scene.Input.QueueKeyUp(key);
     }
 
+    /// <summary>The key goes down in the next frame run and stays held until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(Key key) => Scene.Input.QueueKeyDown(key);
+
+    /// <summary>The held key is let go in the next frame run.</summary>
+    public void KeyUp(Key key) => Scene.Input.QueueKeyUp(key);
+
     /// <summary>What the current frame looks like.</summary>
     public DrawList Draw()
     {

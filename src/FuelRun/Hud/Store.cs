@@ -9,17 +9,36 @@ public sealed class Store : SceneBehaviourBase
     public const string StoreURL = "https://store.example.com/store/apps/details?id=dev.fuelrun.game";
     public const string GameURL = "https://store.example.com/store/apps/details?id=dev.fuelrun.othergame";
 
+    /// <summary>How many links could not be handed to a browser; a notice can watch it grow.</summary>
+    public int OpenFailures { get; private set; }
+
+    /// <summary>The address that last could not be opened.</summary>
+    public string? LastFailedURL { get; private set; }
+
     /// <summary>Asks for the review flow first, because opening the page leaves the game.</summary>
     public void OpenStoreURL()
     {
         AudioManager.Instance.PlaySE(SE.OK);
         InAppReviewManager.Instance.OpenReviewPopup();
-        Scene.Services.Urls.Open(StoreURL);
+        Open(StoreURL);
     }
 
     public void OpenGameURL()
     {
         AudioManager.Instance.PlaySE(SE.OK);
-        Scene.Services.Urls.Open(GameURL);
+        Open(GameURL);
+    }
+
+    // A desktop without a browser opener says so once, instead of a button that does nothing.
+    private void Open(string url)
+    {
+        if (Scene.Services.Urls.Open(url))
+        {
+            return;
+        }
+
+        OpenFailures++;
+        LastFailedURL = url;
+        Scene.Log.Info("could not open " + url);
     }
 }

@@ -11,6 +11,8 @@ public sealed class InputDevice
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] _keysHeld = new bool[KeyCount];
     private readonly bool[] _keysDown = new bool[KeyCount];
+    private readonly bool[] _keysUp = new bool[KeyCount];
+    private readonly bool[] _consumed = new bool[KeyCount];
     private readonly bool[] _queuedKeyDown = new bool[KeyCount];
     private readonly bool[] _queuedKeyHeld = new bool[KeyCount];
     // Presses and releases wait here in order; each frame takes at most one, so a click
@@ -39,9 +41,23 @@ public sealed class InputDevice
     /// <summary>Pointer position in screen pixels, origin bottom left, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    public bool GetKeyDown(Key key) => _keysDown[(int)key];
+    /// <summary>The key went down during this frame.</summary>
+    public bool GetKeyDown(Key key) => _keysDown[(int)key] && !_consumed[(int)key];
 
-    public bool GetKey(Key key) => _keysHeld[(int)key];
+    /// <summary>The key is held during this frame.</summary>
+    public bool GetKey(Key key) => _keysHeld[(int)key] && !_consumed[(int)key];
+
+    /// <summary>The key was let go since the last frame.</summary>
+    public bool GetKeyUp(Key key) => _keysUp[(int)key] && !_consumed[(int)key];
+
+    /// <summary>
+    /// Hides the key from every later read until it has been let go, so a key that the user
+    /// interface used does not also steer or sound the horn.
+    /// </summary>
+    public void ConsumeKey(Key key) => _consumed[(int)key] = true;
+
+    /// <summary>The key was let go since the last frame, whoever consumed it.</summary>
+    internal bool KeyReleased(Key key) => _keysUp[(int)key];
 
     /// <summary>Queues a press at screen pixels with the origin top left, as a window reports.</summary>
     public void QueuePointerDown(float x, float y) => QueueEdge(true, x, y);
@@ -103,8 +119,17 @@ public sealed class InputDevice
         PointerPosition = new Vector2(position.X, _screenHeight - position.Y);
         for (int i = 0; i < KeyCount; i++)
         {
+            bool was = _keysHeld[i];
+
+            // A consumed key stays hidden through the frame that sees it let go.
+            if (!was)
+            {
+                _consumed[i] = false;
+            }
+
             _keysDown[i] = _queuedKeyDown[i];
             _keysHeld[i] = _queuedKeyHeld[i] || _queuedKeyDown[i];
+            _keysUp[i] = was && !_keysHeld[i];
             _queuedKeyDown[i] = false;
         }
     }

@@ -1,6 +1,6 @@
 namespace FuelRun.Platform;
 
-/// <summary>Keys the game or the window reads. Escape is the phone's back key.</summary>
+/// <summary>Keys the game or the window reads. Escape is the phone's back key; a gamepad arrives as these keys too.</summary>
 public enum Key
 {
     Escape,
@@ -11,4 +11,12 @@ public enum Key
     Up,
     Down,
     F11,
+    A,
+    D,
+    P,
+    M,
+    Tab,
+
+    /// <summary>Either shift key.</summary>
+    Shift,
 }

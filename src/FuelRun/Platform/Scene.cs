@@ -45,6 +45,9 @@ public sealed class Scene
     public Physics2D Physics { get; } = new();
     public CoroutineRunner Coroutines { get; } = new();
 
+    /// <summary>The keyboard's focus ring over the buttons on screen.</summary>
+    public FocusNavigator Focus => _uiEvents.Focus;
+
     public IReadOnlyList<SceneObject> Roots => _roots;
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<AudioSource> AudioSources => _audioSources;

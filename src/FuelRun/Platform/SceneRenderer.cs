@@ -144,6 +144,7 @@ public sealed class SceneRenderer
     {
         _layout.Build(scene);
         float screenH = scene.Screen.Height;
+        var focused = scene.Focus.Current?.SceneObject;
         for (int i = 0; i < _layout.Count; i++)
         {
             ref var item = ref _layout[i];
@@ -197,7 +198,50 @@ public sealed class SceneRenderer
                     cmd.Align = text.Align;
                     break;
             }
+
+            if (focused is not null && g.SceneObject == focused)
+            {
+                // Right over the button, so whatever lies above it still covers the ring.
+                DrawFocusRing(item, screenH, list);
+                focused = null;
+            }
         }
+    }
+
+    private static readonly Color FocusRing = Color.FromBytes(255, 214, 90);
+    private static readonly Color FocusEdge = Color.FromBytes(27, 26, 46, 200);
+
+    /// <summary>A gold ring just outside the focused button, edged dark so it shows on light art too.</summary>
+    private static void DrawFocusRing(in UiItem item, float screenH, DrawList list)
+    {
+        var r = item.Rect;
+        float t = MathF.Max(2f, 5f * item.Scale);
+        float edge = MathF.Max(1f, 2f * item.Scale);
+        float x = r.X - (2f * t);
+        float y = screenH - (r.Y + r.H) - (2f * t);
+        float w = r.W + (4f * t);
+        float h = r.H + (4f * t);
+        AddFrame(list, x - edge, y - edge, w + (2f * edge), h + (2f * edge), t + (2f * edge), FocusEdge);
+        AddFrame(list, x, y, w, h, t, FocusRing);
+    }
+
+    private static void AddFrame(DrawList list, float x, float y, float w, float h, float t, Color color)
+    {
+        AddRect(list, x, y, w, t, color);
+        AddRect(list, x, y + h - t, w, t, color);
+        AddRect(list, x, y + t, t, h - (2f * t), color);
+        AddRect(list, x + w - t, y + t, t, h - (2f * t), color);
+    }
+
+    private static void AddRect(DrawList list, float x, float y, float w, float h, Color color)
+    {
+        ref var cmd = ref list.Add();
+        cmd.Kind = DrawKind.Rect;
+        cmd.X = x;
+        cmd.Y = y;
+        cmd.Width = w;
+        cmd.Height = h;
+        cmd.Color = color;
     }
 
     private static void DrawUiSprite(in UiItem item, float screenH, DrawList list)

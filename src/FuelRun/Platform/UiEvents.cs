@@ -1,24 +1,48 @@
+using System.Numerics;
+
 namespace FuelRun.Platform;
 
-/// <summary>Turns a press and release on the same button into a click.</summary>
+/// <summary>
+/// Turns a press and release on the same button into a click, for the pointer and for the
+/// keyboard's focus alike; both go through the same hit test, so a blocker stops either.
+/// </summary>
 internal sealed class UiEvents
 {
     private readonly UiLayout _layout = new();
     private Button? _pressed;
 
+    public FocusNavigator Focus { get; } = new();
+
     public void Process(Scene scene)
     {
         var input = scene.Input;
-        if (!input.PointerDown && !input.PointerUp)
+        bool pointer = input.PointerDown || input.PointerUp;
+        if (!pointer && !Focus.Wants(input))
         {
             return;
         }
 
         _layout.Build(scene);
-        var hit = FindButton(_layout.HitTest(input.PointerPosition));
+        if (pointer)
+        {
+            ProcessPointer(input);
+        }
+
+        Focus.Process(input, _layout, this);
+    }
+
+    /// <summary>The pressable button a press at the point (screen pixels, y up) would land on.</summary>
+    public Button? ButtonAt(Vector2 point) => FindButton(_layout.HitTest(point));
+
+    private void ProcessPointer(InputDevice input)
+    {
+        var hit = ButtonAt(input.PointerPosition);
         if (input.PointerDown)
         {
             _pressed = hit;
+
+            // Using the mouse puts the keyboard's focus ring away.
+            Focus.Clear();
         }
 
         if (input.PointerUp)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FuelRun.Controls;
 using FuelRun.Foundation;
 using FuelRun.Shell;
 
@@ -23,6 +24,9 @@ public sealed class InputManager : SingletonBehaviourBase<InputManager>
     private FlickType _flick;
     private float _touchTimer;
     private bool _resetTrig;
+
+    // Keys and the gamepad: a second finger through the same press and release steps.
+    private readonly KeyFinger _keys = new();
 
     // The frame's facts must be ready before any reader's Update runs.
     public override int UpdateOrder => -100;
@@ -76,9 +80,16 @@ public sealed class InputManager : SingletonBehaviourBase<InputManager>
         _isTrigger = false;
     }
 
-    public void StartTouchScreen()
+    public void StartTouchScreen() => Press(trigger: true);
+
+    // The press steps; a held key that is not a tap puts the finger down without the trigger.
+    private void Press(bool trigger)
     {
-        _isTrigger = true;
+        if (trigger)
+        {
+            _isTrigger = true;
+        }
+
         _isTouch = true;
         SampleTouchPos();
         _flick = FlickType.NONE;
@@ -97,7 +108,7 @@ public sealed class InputManager : SingletonBehaviourBase<InputManager>
 
     public void ResetFlick() => _flick = FlickType.NONE;
 
-    /// <summary>First among the frame steps: a press or a lift of this frame.</summary>
+    /// <summary>First among the frame steps: a press or a lift of this frame, the pointer's first, then the keys'.</summary>
     protected override void Update()
     {
         if (!EnableTouch)
@@ -107,9 +118,20 @@ public sealed class InputManager : SingletonBehaviourBase<InputManager>
 
         if (Input.PointerDown)
         {
+            _keys.Unpin();
             StartTouchScreen();
         }
         else if (Input.PointerUp)
+        {
+            EndTouchScreen();
+        }
+
+        _keys.Step(Input);
+        if (_keys.Pressed)
+        {
+            Press(_keys.Trigger);
+        }
+        else if (_keys.Released && !Input.PointerHeld)
         {
             EndTouchScreen();
         }
@@ -140,7 +162,7 @@ public sealed class InputManager : SingletonBehaviourBase<InputManager>
             return;
         }
 
-        var pointer = Input.PointerPosition;
+        var pointer = _keys.Position(Scene.Screen) ?? Input.PointerPosition;
         var world = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 0f));
         Instance._touchPos = new Vector2(world.X, world.Y);
     }

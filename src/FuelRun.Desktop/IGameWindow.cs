@@ -1,0 +1,26 @@
+using FuelRun.Platform;
+
+namespace FuelRun.Desktop;
+
+/// <summary>The window apart from its input: its clock, its close button, the picture and the sound.</summary>
+public interface IGameWindow
+{
+    /// <summary>Seconds since the window opened.</summary>
+    double Now { get; }
+
+    bool CloseRequested { get; }
+
+    /// <summary>The monitor's refresh rate, or 0 when unknown.</summary>
+    int RefreshRate { get; }
+
+    /// <summary>Draws the frame up to the swap, which <see cref="IWindowInputSource.EndDrawing"/> makes.</summary>
+    void Draw(DrawList frame);
+
+    /// <summary>Sleeps about a millisecond.</summary>
+    void Wait();
+
+    void ToggleFullscreen();
+
+    /// <summary>Mirrors the scene's audio sources onto the sound device.</summary>
+    void MirrorSound(IReadOnlyList<AudioSource> sources);
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace FuelRun.Desktop;
+
+/// <summary>
+/// The window's input calls. Both of raylib's input polls live here, the explicit one and the one
+/// that ends each drawn frame, so that <see cref="WindowInput"/> can take what every poll saw
+/// right after it and nothing else ever polls; tests drive the loop through a fake of it.
+/// </summary>
+public interface IWindowInputSource
+{
+    /// <summary>Polls the window's events.</summary>
+    void PollInputEvents();
+
+    /// <summary>Shows the frame drawn since the window's begin-drawing call; this polls as well.</summary>
+    void EndDrawing();
+
+    /// <summary>Where the virtual screen lies in the window, in the mouse's coordinates.</summary>
+    Rectangle Viewport { get; }
+
+    Vector2 MousePosition { get; }
+
+    /// <summary>The primary (left) button is down as of the last poll.</summary>
+    bool IsMouseButtonDown();
+
+    bool IsKeyDown(KeyboardKey key);
+
+    /// <summary>The next key that went down during the last poll, taken off its queue; 0 when none is left.</summary>
+    int GetKeyPressed();
+
+    bool IsGamepadAvailable(int gamepad);
+
+    bool IsGamepadButtonDown(int gamepad, GamepadButton button);
+
+    float GetGamepadAxisMovement(int gamepad, GamepadAxis axis);
+}

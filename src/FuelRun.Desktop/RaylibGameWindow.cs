@@ -1,0 +1,33 @@
+using FuelRun.Platform;
+using Raylib_cs;
+
+namespace FuelRun.Desktop;
+
+/// <summary>The real window's clock, picture and sound.</summary>
+public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio) : IGameWindow
+{
+    public double Now => Raylib.GetTime();
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public int RefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+
+    public void Draw(DrawList frame)
+    {
+        renderer.DrawVirtual(frame);
+        Raylib.BeginDrawing();
+
+        // raylib scales the frame for HiDPI itself and gets it wrong after a resize; drawing in the
+        // projection's own coordinates needs no scale at all.
+        Rlgl.LoadIdentity();
+        var (w, h) = DrawingSpace.Size();
+        renderer.Present(w, h);
+    }
+
+    public void Wait() => Thread.Sleep(1);
+
+    // Borderless rather than exclusive: no video mode change, and the letterbox keeps the shape.
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void MirrorSound(IReadOnlyList<AudioSource> sources) => audio?.Sync(sources);
+}

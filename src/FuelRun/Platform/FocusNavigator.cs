@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace FuelRun.Platform;
+
+/// <summary>
+/// The keyboard's way through the buttons on screen. Up and Down (Tab and Shift+Tab too) move a
+/// focus ring through the buttons a press could reach, in reading order; Enter or Space shows the
+/// ring first, then presses the focused button on the way down and clicks it on the way up, through
+/// the same hit test as the pointer. A key it used is consumed, so it neither steers nor sounds the
+/// horn; on a screen without buttons every key passes through untouched.
+/// </summary>
+public sealed class FocusNavigator
+{
+    private static readonly Key[] ConfirmKeys = [Key.Enter, Key.Space];
+
+    // Buttons whose centres differ by less than this many pixels in height share a row.
+    private const float RowTolerance = 1f;
+
+    private Button[] _buttons = new Button[16];
+    private Vector2[] _centres = new Vector2[16];
+    private int _count;
+    private Button? _requested;
+    private Button? _pressed;
+    private Vector2 _pressedAt;
+    private Key _pressKey;
+
+    /// <summary>The button with the focus ring, or null while no ring is shown.</summary>
+    public Button? Current { get; private set; }
+
+    /// <summary>Puts the ring on the button as soon as a press could reach it (a window may still be opening); dropped if it is switched off first.</summary>
+    public void Focus(Button button) => _requested = button;
+
+    /// <summary>Puts the ring away.</summary>
+    public void Clear()
+    {
+        Current = null;
+        _requested = null;
+    }
+
+    internal bool Wants(InputDevice input) =>
+        Current is not null || _requested is not null || _pressed is not null
+        || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Tab)
+        || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+
+    internal void Process(InputDevice input, UiLayout layout, UiEvents ui)
+    {
+        Gather(layout, ui);
+        if (_requested is not null)
+        {
+            if (IndexOf(_requested) >= 0)
+            {
+                Current = _requested;
+                _requested = null;
+            }
+            else if (!_requested.IsActiveAndEnabled)
+            {
+                _requested = null;
+            }
+        }
+
+        if (Current is not null && IndexOf(Current) < 0)
+        {
+            // Its screen went away, or something now lies over it.
+            Current = null;
+        }
+
+        ReleasePress(input, ui);
+        if (_count == 0)
+        {
+            return;
+        }
+
+        bool tab = input.GetKeyDown(Key.Tab);
+        bool back = input.GetKeyDown(Key.Up) || (tab && input.GetKey(Key.Shift));
+        bool next = input.GetKeyDown(Key.Down) || (tab && !input.GetKey(Key.Shift));
+        if (back || next)
+        {
+            Move(next ? 1 : -1);
+            input.ConsumeKey(Key.Up);
+            input.ConsumeKey(Key.Down);
+            input.ConsumeKey(Key.Tab);
+        }
+
+        for (int i = 0; i < ConfirmKeys.Length; i++)
+        {
+            var key = ConfirmKeys[i];
+            if (!input.GetKeyDown(key))
+            {
+                continue;
+            }
+
+            input.ConsumeKey(key);
+            if (Current is null)
+            {
+                Current = _buttons[0];
+            }
+            else if (_pressed is null)
+            {
+                _pressed = Current;
+                _pressedAt = _centres[IndexOf(Current)];
+                _pressKey = key;
+            }
+        }
+    }
+
+    // The key's way up is the pointer's release: it clicks only if the press would still land there.
+    private void ReleasePress(InputDevice input, UiEvents ui)
+    {
+        if (_pressed is null || !input.KeyReleased(_pressKey))
+        {
+            return;
+        }
+
+        var pressed = _pressed;
+        _pressed = null;
+        if (ui.ButtonAt(_pressedAt) == pressed)
+        {
+            pressed.Click();
+        }
+    }
+
+    private void Move(int step)
+    {
+        int at = Current is null ? -1 : IndexOf(Current);
+        if (at < 0)
+        {
+            at = step > 0 ? 0 : _count - 1;
+        }
+        else
+        {
+            at = (at + step + _count) % _count;
+        }
+
+        Current = _buttons[at];
+    }
+
+    private int IndexOf(Button button)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            if (_buttons[i] == button)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    // Every button whose own picture is drawn and which a press at its centre would reach, top row first.
+    private void Gather(UiLayout layout, UiEvents ui)
+    {
+        _count = 0;
+        for (int i = 0; i < layout.Count; i++)
+        {
+            ref var item = ref layout[i];
+            var g = item.Graphic;
+            if (g is null || !g.Enabled)
+            {
+                continue;
+            }
+
+            var button = g.SceneObject.GetComponent<Button>();
+            if (button is null || IndexOf(button) >= 0)
+            {
+                continue;
+            }
+
+            var centre = new Vector2(item.Rect.X + (item.Rect.W * 0.5f), item.Rect.Y + (item.Rect.H * 0.5f));
+            if (ui.ButtonAt(centre) != button)
+            {
+                continue;
+            }
+
+            Insert(button, centre);
+        }
+    }
+
+    private void Insert(Button button, Vector2 centre)
+    {
+        if (_count == _buttons.Length)
+        {
+            Array.Resize(ref _buttons, _count * 2);
+            Array.Resize(ref _centres, _count * 2);
+        }
+
+        int at = _count;
+        while (at > 0 && ReadsBefore(centre, _centres[at - 1]))
+        {
+            _buttons[at] = _buttons[at - 1];
+            _centres[at] = _centres[at - 1];
+            at--;
+        }
+
+        _buttons[at] = button;
+        _centres[at] = centre;
+        _count++;
+    }
+
+    // Screen y grows upwards, so a higher row has the larger y.
+    private static bool ReadsBefore(Vector2 a, Vector2 b) =>
+        MathF.Abs(a.Y - b.Y) >= RowTolerance ? a.Y > b.Y : a.X < b.X;
+}

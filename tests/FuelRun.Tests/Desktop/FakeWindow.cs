@@ -1,0 +1,110 @@
+using System.Numerics;
+using FuelRun.Desktop;
+using FuelRun.Platform;
+using Raylib_cs;
+
+namespace FuelRun.Tests.Desktop;
+
+/// <summary>
+/// A window without a window: a clock that moves on when the loop sleeps or draws, and input that
+/// changes only when polled, as raylib's does. The script says what is held at each poll.
+/// </summary>
+internal sealed class FakeWindow : IWindowInputSource, IGameWindow
+{
+    private readonly HashSet<KeyboardKey> _keysHeld = [];
+    private readonly Queue<int> _keyQueue = new();
+    private readonly Dictionary<GamepadButton, bool> _pad = [];
+    private readonly Dictionary<GamepadAxis, float> _axes = [];
+    private readonly List<int> _queuedTaps = [];
+    private HashSet<KeyboardKey> _keysSeen = [];
+    private bool _mouseSeen;
+    private double _now;
+
+    /// <summary>Called with the poll's number (from 1) before the poll's state is read.</summary>
+    public Action<int, FakeWindow>? Script { get; set; }
+
+    /// <summary>The window reports a close request once this many polls were made.</summary>
+    public int CloseAfterPolls { get; set; } = int.MaxValue;
+
+    public int Polls { get; private set; }
+    public int Draws { get; private set; }
+    public int SwapPolls { get; private set; }
+
+    // What the next poll will see.
+    public bool MouseDown { get; set; }
+    public Vector2 Mouse { get; set; } = new(320f, 900f);
+    public bool GamepadConnected { get; set; }
+
+    public void Hold(KeyboardKey key) => _keysHeld.Add(key);
+
+    public void Release(KeyboardKey key) => _keysHeld.Remove(key);
+
+    /// <summary>A key pressed and let go between two polls: only raylib's queue of presses has it.</summary>
+    public void TapBetweenPolls(KeyboardKey key) => _queuedTaps.Add((int)key);
+
+    public void SetButton(GamepadButton button, bool down) => _pad[button] = down;
+
+    public void SetAxis(GamepadAxis axis, float value) => _axes[axis] = value;
+
+    // IWindowInputSource
+    public void PollInputEvents()
+    {
+        Polls++;
+        Script?.Invoke(Polls, this);
+        _mouseSeen = MouseDown;
+        _keysSeen = [.. _keysHeld];
+        _keyQueue.Clear();
+        foreach (var key in _queuedTaps)
+        {
+            _keyQueue.Enqueue(key);
+        }
+
+        _queuedTaps.Clear();
+    }
+
+    public void EndDrawing()
+    {
+        SwapPolls++;
+        _now += 0.002;
+        PollInputEvents();
+    }
+
+    public Rectangle Viewport { get; set; } = new(0f, 0f, 640f, 1136f);
+
+    public Vector2 MousePosition => Mouse;
+
+    public bool IsMouseButtonDown() => _mouseSeen;
+
+    public bool IsKeyDown(KeyboardKey key) => _keysSeen.Contains(key);
+
+    public int GetKeyPressed() => _keyQueue.Count > 0 ? _keyQueue.Dequeue() : 0;
+
+    public bool IsGamepadAvailable(int gamepad) => GamepadConnected && gamepad == 0;
+
+    public bool IsGamepadButtonDown(int gamepad, GamepadButton button) => _pad.GetValueOrDefault(button);
+
+    public float GetGamepadAxisMovement(int gamepad, GamepadAxis axis) => _axes.GetValueOrDefault(axis);
+
+    // IGameWindow
+    public double Now => _now;
+
+    public bool CloseRequested => Polls >= CloseAfterPolls;
+
+    public int RefreshRate => 60;
+
+    public void Draw(DrawList frame)
+    {
+        Draws++;
+        _now += 0.004;
+    }
+
+    public void Wait() => _now += 0.001;
+
+    public void ToggleFullscreen()
+    {
+    }
+
+    public void MirrorSound(IReadOnlyList<AudioSource> sources)
+    {
+    }
+}

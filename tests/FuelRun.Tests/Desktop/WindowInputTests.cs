@@ -1,0 +1,121 @@
+using System.Numerics;
+using FuelRun.Desktop;
+using Raylib_cs;
+using Key = FuelRun.Platform.Key;
+
+namespace FuelRun.Tests.Desktop;
+
+public class WindowInputTests
+{
+    private sealed class Rig : IDisposable
+    {
+        private readonly GameRun _host;
+        private readonly WindowInput _input;
+        private EdgeCounter? _counter;
+
+        public Rig()
+        {
+            _host = new GameRun(build: scene => _counter = scene.CreateObject("counter").AddComponent<EdgeCounter>());
+            _input = new WindowInput(Window, _host.Scene.Input, 640, 1136);
+        }
+
+        public FakeWindow Window { get; } = new() { GamepadConnected = true };
+        public EdgeCounter Counter => _counter!;
+        public FuelRun.Platform.InputDevice Device => _host.Scene.Input;
+
+        /// <summary>One poll, then one game frame.</summary>
+        public void Step(Action<FakeWindow>? change = null)
+        {
+            change?.Invoke(Window);
+            _input.Poll();
+            _host.Frames(1);
+        }
+
+        public (int Downs, int Ups) Edges(Key key) =>
+            (Counter.KeyDowns.GetValueOrDefault(key), Counter.KeyUps.GetValueOrDefault(key));
+
+        public void Dispose() => _host.Dispose();
+    }
+
+    // D-pad: lanes and focus; A: confirm and horn; B: back; Start: pause.
+    [Theory]
+    [InlineData(GamepadButton.LeftFaceLeft, Key.Left)]
+    [InlineData(GamepadButton.LeftFaceRight, Key.Right)]
+    [InlineData(GamepadButton.LeftFaceUp, Key.Up)]
+    [InlineData(GamepadButton.LeftFaceDown, Key.Down)]
+    [InlineData(GamepadButton.RightFaceDown, Key.Space)]
+    [InlineData(GamepadButton.RightFaceRight, Key.Escape)]
+    [InlineData(GamepadButton.MiddleRight, Key.P)]
+    public void Each_gamepad_button_of_the_table_is_its_key_held_for_as_long_as_the_button(GamepadButton button, Key key)
+    {
+        using var rig = new Rig();
+        rig.Step(w => w.SetButton(button, true));
+        Assert.True(rig.Device.GetKeyDown(key));
+        rig.Step();
+        rig.Step();
+        Assert.True(rig.Device.GetKey(key));
+        rig.Step(w => w.SetButton(button, false));
+        rig.Step();
+        Assert.Equal((1, 1), rig.Edges(key));
+    }
+
+    // The left stick: pushed past half its travel, let go under a third; in between it keeps what it was.
+    [Theory]
+    [InlineData(new[] { -0.6f, -0.4f, -0.6f, -0.2f, 0f }, Key.Left, 1, 1)]
+    [InlineData(new[] { 0.6f, 0.2f, 0.6f, 0f }, Key.Right, 2, 2)]
+    [InlineData(new[] { 0.45f, 0.49f, 0.3f, 0.45f, 0f }, Key.Right, 0, 0)]
+    [InlineData(new[] { -0.3f, 0.3f, -0.45f, 0f }, Key.Left, 0, 0)]
+    public void The_stick_presses_a_lane_key_once_per_push_past_its_dead_zone(float[] travel, Key key, int downs, int ups)
+    {
+        using var rig = new Rig();
+        foreach (float x in travel)
+        {
+            rig.Step(w => w.SetAxis(GamepadAxis.LeftX, x));
+        }
+
+        rig.Step();
+        Assert.Equal((downs, ups), rig.Edges(key));
+    }
+
+    [Fact]
+    public void A_key_held_on_the_keyboard_and_the_pad_at_once_is_one_press_until_both_let_go()
+    {
+        using var rig = new Rig();
+        rig.Step(w => w.Hold(KeyboardKey.Left));
+        rig.Step(w => w.SetButton(GamepadButton.LeftFaceLeft, true));
+        rig.Step(w => w.Release(KeyboardKey.Left));
+        Assert.True(rig.Device.GetKey(Key.Left));
+        rig.Step(w => w.SetButton(GamepadButton.LeftFaceLeft, false));
+        rig.Step();
+        Assert.Equal((1, 1), rig.Edges(Key.Left));
+    }
+
+    [Fact]
+    public void A_disconnected_pad_is_not_read()
+    {
+        using var rig = new Rig();
+        rig.Window.GamepadConnected = false;
+        rig.Step(w => w.SetButton(GamepadButton.RightFaceDown, true));
+        rig.Step(w => w.SetAxis(GamepadAxis.LeftX, -1f));
+        Assert.Equal((0, 0), rig.Edges(Key.Space));
+        Assert.Equal((0, 0), rig.Edges(Key.Left));
+    }
+
+    // A 1280x1136 window shows the 640x1136 screen in its middle half; the bars clamp to its edges.
+    [Theory]
+    [InlineData(330f, 10f, 10f, 1126f)]
+    [InlineData(960f, 1136f, 640f, 0f)]
+    [InlineData(100f, 500f, 0f, 636f)]
+    public void The_mouse_maps_through_the_letterbox_into_the_virtual_screen(float mouseX, float mouseY, float x, float y)
+    {
+        using var rig = new Rig();
+        rig.Window.Viewport = new Rectangle(320f, 0f, 640f, 1136f);
+        rig.Step(w =>
+        {
+            w.Mouse = new Vector2(mouseX, mouseY);
+            w.MouseDown = true;
+        });
+        Assert.True(rig.Device.PointerDown);
+        Assert.Equal(new Vector2(x, y), rig.Device.PointerPosition);
+    }
+}

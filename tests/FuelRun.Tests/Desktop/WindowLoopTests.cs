@@ -1,0 +1,66 @@
+using FuelRun.Desktop;
+using Raylib_cs;
+using Key = FuelRun.Platform.Key;
+
+namespace FuelRun.Tests.Desktop;
+
+public class WindowLoopTests
+{
+    private static EdgeCounter Run(FakeWindow window)
+    {
+        EdgeCounter? counter = null;
+        using var host = new GameRun(build: scene => counter = scene.CreateObject("counter").AddComponent<EdgeCounter>());
+        var input = new WindowInput(window, host.Scene.Input, 640, 1136);
+        new WindowLoop(host.Host, window, input).Run(long.MaxValue);
+        return counter!;
+    }
+
+    [Fact]
+    public void A_click_reaches_the_game_as_one_press_and_one_release_whichever_poll_first_sees_it()
+    {
+        // The loop polls at its top, at the swap and every millisecond while it waits for the next
+        // draw; one of these starts see the press first at the wait's last poll.
+        for (int start = 1; start <= 30; start++)
+        {
+            var window = new FakeWindow
+            {
+                Script = (poll, w) => w.MouseDown = poll >= start && poll < start + 9,
+                CloseAfterPolls = start + 100,
+            };
+            var counter = Run(window);
+
+            Assert.True(window.SwapPolls > 2, "the swap's poll is part of the script");
+            Assert.Equal((1, 1), (counter.PointerDowns, counter.PointerUps));
+        }
+    }
+
+    [Fact]
+    public void Keys_held_across_polls_and_keys_tapped_between_two_polls_each_arrive_once()
+    {
+        for (int start = 1; start <= 14; start++)
+        {
+            var window = new FakeWindow
+            {
+                Script = (poll, w) =>
+                {
+                    if (poll == start)
+                    {
+                        w.Hold(KeyboardKey.Right);
+                        w.TapBetweenPolls(KeyboardKey.Space);
+                    }
+                    else if (poll == start + 20)
+                    {
+                        w.Release(KeyboardKey.Right);
+                    }
+                },
+                CloseAfterPolls = start + 100,
+            };
+            var counter = Run(window);
+
+            Assert.Equal(1, counter.KeyDowns.GetValueOrDefault(Key.Right));
+            Assert.Equal(1, counter.KeyUps.GetValueOrDefault(Key.Right));
+            Assert.Equal(1, counter.KeyDowns.GetValueOrDefault(Key.Space));
+            Assert.Equal(1, counter.KeyUps.GetValueOrDefault(Key.Space));
+        }
+    }
+}
