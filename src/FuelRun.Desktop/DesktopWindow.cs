@@ -25,8 +25,9 @@ public static class DesktopWindow
         return host with { Seed = options.Seed ?? Environment.TickCount };
     }
 
-    public static int Run(DesktopOptions options)
+    internal static int Run(RunTools tools)
     {
+        var options = tools.Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.Width, options.Height, "FuelRun");
@@ -47,13 +48,17 @@ public static class DesktopWindow
         }
 
         var host = GameHost.Headless(HostOptionsFor(options, headless: false));
+        var signals = StopSignals.Listen(host.RequestStop);
         var renderer = new RaylibRenderer(options.Width, options.Height);
         var audio = options.Mute ? null : RaylibAudio.Open(host.Scene.Log);
         try
         {
             renderer.UploadAll(host.Scene.Sprites);
-            var input = new WindowInput(new RaylibInputSource(renderer), host.Scene.Input, options.Width, options.Height);
-            new WindowLoop(host, new RaylibGameWindow(renderer, audio), input).Run(options.Frames ?? long.MaxValue);
+            tools.Attach(host);
+            IWindowInputSource source = new RaylibInputSource(renderer);
+            var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source), host.Scene.Input, options.Width, options.Height);
+            new WindowLoop(host, new RaylibGameWindow(renderer, audio), input).Run(tools.FrameLimit);
+            int status = tools.Finish(host, 0);
             if (options.ScreenshotPath is string path)
             {
                 renderer.DrawVirtual(host.Draw());
@@ -74,10 +79,11 @@ public static class DesktopWindow
                 }
             }
 
-            return 0;
+            return status;
         }
         finally
         {
+            signals.Dispose();
             audio?.Dispose();
             renderer.Dispose();
             host.Dispose();
