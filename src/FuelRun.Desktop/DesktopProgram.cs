@@ -97,8 +97,9 @@ public static class DesktopProgram
 
     private static int RunHeadless(RunTools tools)
     {
+        using var signals = StopSignals.Listen();
         using var host = GameHost.Headless(DesktopWindow.HostOptionsFor(tools.Options, headless: true));
-        using var signals = StopSignals.Listen(host.RequestStop);
+        signals.OnStop(host.RequestStop);
         tools.Attach(host);
         long limit = tools.FrameLimit;
         while (host.FrameCount < limit && !host.QuitRequested)

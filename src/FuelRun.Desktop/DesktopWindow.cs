@@ -47,8 +47,9 @@ public static class DesktopWindow
             Raylib.ToggleBorderlessWindowed();
         }
 
+        var signals = StopSignals.Listen();
         var host = GameHost.Headless(HostOptionsFor(options, headless: false));
-        var signals = StopSignals.Listen(host.RequestStop);
+        signals.OnStop(host.RequestStop);
         var renderer = new RaylibRenderer(options.Width, options.Height);
         var audio = options.Mute ? null : RaylibAudio.Open(host.Scene.Log);
         try

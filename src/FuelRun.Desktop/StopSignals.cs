@@ -4,18 +4,19 @@ namespace FuelRun.Desktop;
 
 /// <summary>
 /// Ctrl-C and SIGTERM end the run the way closing the window does: after the frame in progress,
-/// with the recording finished, the summary printed and the save as it was last written. A second
-/// signal, for a run that does not stop, ends the process at once.
+/// with the recording finished, the summary printed and the save as it was last written. Listening
+/// starts before the game is built, so a signal during start-up ends the run as soon as it can
+/// begin. A second signal, for a run that does not stop, ends the process at once.
 /// </summary>
 internal sealed class StopSignals : IDisposable
 {
     private readonly PosixSignalRegistration[] _registrations;
-    private readonly Action _stop;
+    private readonly Lock _lock = new();
+    private Action? _stop;
     private int _received;
 
-    private StopSignals(Action stop)
+    private StopSignals()
     {
-        _stop = stop;
         _registrations =
         [
             PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle),
@@ -23,8 +24,20 @@ internal sealed class StopSignals : IDisposable
         ];
     }
 
-    /// <summary>Calls stop (from the signal's thread) at the first of the signals.</summary>
-    public static StopSignals Listen(Action stop) => new(stop);
+    public static StopSignals Listen() => new();
+
+    /// <summary>What a signal calls (from its own thread); called at once if one came already.</summary>
+    public void OnStop(Action stop)
+    {
+        lock (_lock)
+        {
+            _stop = stop;
+            if (_received > 0)
+            {
+                stop();
+            }
+        }
+    }
 
     public void Dispose()
     {
@@ -36,12 +49,15 @@ internal sealed class StopSignals : IDisposable
 
     private void Handle(PosixSignalContext context)
     {
-        if (Interlocked.Increment(ref _received) > 1)
+        lock (_lock)
         {
-            return;
-        }
+            if (++_received > 1)
+            {
+                return;
+            }
 
-        context.Cancel = true;
-        _stop();
+            context.Cancel = true;
+            _stop?.Invoke();
+        }
     }
 }

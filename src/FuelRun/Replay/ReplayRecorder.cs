@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using FuelRun.Platform;
 
@@ -31,7 +32,8 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
         _stream = AtomicFile.CreateTemporary(path, bufferSize: 64 * 1024);
         try
         {
-            _writer = new Utf8JsonWriter(_bytes);
+            // A file, never a web page: text such as the version's "+" stays as it is.
+            _writer = new Utf8JsonWriter(_bytes, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
             _line.Kind = ReplayFormat.Header;
             _line.Format = ReplayFormat.Name;
             _line.Version = ReplayFormat.Version;
