@@ -221,7 +221,7 @@ public sealed class AutoplayDriver : IFrameHook
             return;
         }
 
-        int move = _lanes.Decide(game);
+        int move = _lanes.Decide(game, _host.FrameCount);
         if (move != 0)
         {
             var at = move < 0 ? _steerLeft : _steerRight;

@@ -7,8 +7,8 @@ namespace FuelRun.Autoplay;
 /// <summary>
 /// Picks the lane to drive in from what is on the road. For every lane it works out how long until
 /// something in it would touch the car, from where each car and slick is, where it is steering
-/// and how fast it closes; a car that steers at the player may also turn into a lane beside its
-/// own while it passes, which counts as a lesser danger.
+/// and how fast it closes; a car that steers at the player also covers the lanes beside its own
+/// while it passes, if it is due to turn then.
 /// The clearest lane wins, a fuel can's lane when nothing passes through it while the can does,
 /// the nearer and more central lanes before the others. It only reads the race.
 /// </summary>
@@ -21,8 +21,7 @@ internal sealed class LaneChooser
     private const float StepTime = 2f / 60f;  // one lane change: a press and its release
     private const float Settle = 3f / 60f;    // the car eases into a lane this long before it touches what is there
     private const float CrossSlack = 0.06f;   // a lane crossed on the way stays clear this much longer
-    private const float EscapeGrace = 1.0f;   // a car that may turn into the lane counts as this much further off, with a way out
-    private const float TrapGrace = 0.1f;     // and as this much, with none
+    private const float TurnLead = 0.35f;     // a car that turns this long before it passes is already in the next lane
 
     // Tuning: road units.
     private const float SideMargin = 6f;
@@ -38,23 +37,20 @@ internal sealed class LaneChooser
     // Seconds until contact, by lane index; float.MaxValue when nothing is coming.
     private readonly float[] _clear = new float[EnemyController.MaxLanes];
 
-    // The same for the cars that may turn into the lane beside theirs: from when, until when,
-    // and from which side (-1 left, 1 right) the nearest of them would come.
-    private readonly float[] _maybe = new float[EnemyController.MaxLanes];
-    private readonly float[] _maybeUntil = new float[EnemyController.MaxLanes];
-    private readonly int[] _maybeSide = new int[EnemyController.MaxLanes];
+    private readonly SteerClock _turns = new();
     private readonly bool[] _canBlocked = new bool[EnemyController.MaxLanes];
     private readonly bool[] _canLane = new bool[EnemyController.MaxLanes];
     private int _target = -1;
 
-    /// <summary>-1 to move one lane left, 1 to move right, 0 to stay.</summary>
-    public int Decide(GameManager game)
+    /// <summary>-1 to move one lane left, 1 to move right, 0 to stay; frame is the frame count of the frame that just ran.</summary>
+    public int Decide(GameManager game, long frame)
     {
         var road = game.enemyController;
         int min = road.MinLane();
         int max = road.MaxLane();
         int lane = game.player._lane;
-        Survey(game, min, max);
+        _turns.Prune();
+        Survey(game, min, max, frame);
 
         int best = lane;
         float bestScore = float.MinValue;
@@ -77,7 +73,7 @@ internal sealed class LaneChooser
 
     private float Score(EnemyController road, int from, int to)
     {
-        float clear = MathF.Min(_clear[to], _maybe[to] + (HasEscape(road, to) ? EscapeGrace : TrapGrace));
+        float clear = _clear[to];
 
         // A can's lane is worth it as long as nothing meets the car there before the can has
         // passed: whatever comes later is dodged once the can is in.
@@ -114,10 +110,9 @@ internal sealed class LaneChooser
         return score;
     }
 
-    private void Survey(GameManager game, int min, int max)
+    private void Survey(GameManager game, int min, int max, long frame)
     {
         Array.Fill(_clear, float.MaxValue);
-        Array.Fill(_maybe, float.MaxValue);
         Array.Clear(_canBlocked);
         Array.Clear(_canLane);
         var player = game.player;
@@ -174,12 +169,15 @@ internal sealed class LaneChooser
             }
 
             // A car covers every lane between where it is and the lane it is steering for, and
-            // one that steers at the player may turn one lane further while it passes.
+            // one that turns at the player while it passes reaches the lanes beside those. A
+            // spinning car takes no turn.
             float steerX = road.GetLanePos(car._lane);
             float left = MathF.Min(at.X, steerX);
             float right = MathF.Max(at.X, steerX);
             float side = ((playerWidth + body.Size.X) * 0.5f) + SideMargin;
-            bool steers = car._enemyNo is EnemyNo.POLICE or EnemyNo.RIVAL && !car._isStop;
+            float turn = _turns.NextTurn(car, frame, MathF.Max(from - TurnLead, 0f));
+            bool turns = turn <= to && !(car._isSpin && car._spinTimer > turn);
+            float turnFrom = MathF.Max(from, turn);
             bool overCan = canBoundary >= 0 && from < canTo && to > canFrom - CrossSlack;
             for (int l = min; l <= max; l += 2)
             {
@@ -190,11 +188,10 @@ internal sealed class LaneChooser
                     _clear[l] = MathF.Min(_clear[l], from);
                     _canBlocked[l] |= overCan;
                 }
-                else if (steers && gap < side + LaneWidth && from < _maybe[l])
+                else if (turns && gap < side + LaneWidth)
                 {
-                    _maybe[l] = from;
-                    _maybeUntil[l] = to;
-                    _maybeSide[l] = x < left ? 1 : -1;
+                    _clear[l] = MathF.Min(_clear[l], turnFrom);
+                    _canBlocked[l] |= canBoundary >= 0 && turnFrom < canTo && to > canFrom - CrossSlack;
                 }
             }
         }
@@ -213,13 +210,6 @@ internal sealed class LaneChooser
                 _canLane[l] = true;
             }
         }
-    }
-
-    // A car turning in from one side is dodged to the other, if that lane stays clear while it passes.
-    private bool HasEscape(EnemyController road, int lane)
-    {
-        int away = lane - (2 * _maybeSide[lane]);
-        return away >= road.MinLane() && away <= road.MaxLane() && _clear[away] > _maybeUntil[lane];
     }
 
     private static bool Live(SceneObject obj) => !obj.IsDestroyed && !obj.IsDestroyPending && obj.ActiveSelf;

@@ -6,8 +6,9 @@ using FuelRun.Platform;
 namespace FuelRun.Replay;
 
 /// <summary>
-/// Records a run as it is played: every event as the frame that samples it takes it (so input
-/// that never reaches a frame, such as a pause menu's, is never recorded), a state digest every
+/// Records a run as it is played: every event with the frame that sampled it, written when that
+/// frame takes it in (so only input that reached the game's queue for a frame that ran is in the
+/// recording, and a frame's events are whole before its digest), a state digest every
 /// <see cref="ReplayFormat.DigestEvery"/> frames, and an end line. The lines stream into the
 /// recording's temporary file, flushed at every digest so a killed run leaves whole lines
 /// behind; <see cref="Finish"/> puts the whole recording in place under its own name, so that

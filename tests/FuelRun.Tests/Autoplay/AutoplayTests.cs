@@ -8,7 +8,7 @@ namespace FuelRun.Tests.Autoplay;
 public sealed class AutoplayTests
 {
     // A record with a level to continue from, so the title offers the continue at once.
-    private const string SaveAtLevel30 = "{\"Version\":\"0.01\",\"HighScore\":120,\"SoundVolume\":100,\"TotalScore\":4321,\"IsReview\":false,\"NextLevel\":30}";
+    private const string SaveAtLevel50 = "{\"Version\":\"0.01\",\"HighScore\":120,\"SoundVolume\":100,\"TotalScore\":4321,\"IsReview\":false,\"NextLevel\":50}";
     private const string FreshSave = "{\"Version\":\"0.01\",\"HighScore\":0,\"SoundVolume\":100,\"TotalScore\":0,\"IsReview\":false,\"NextLevel\":0}";
 
     [Fact]
@@ -38,11 +38,11 @@ public sealed class AutoplayTests
     public void A_saved_level_is_continued_for_a_watched_ad_and_a_game_over_leads_to_another_game()
     {
         var ads = AdResults.Listening(out var services);
-        using var run = new GameRun(seed: 1, saveJson: SaveAtLevel30, services: services);
+        using var run = new GameRun(seed: 1, saveJson: SaveAtLevel50, services: services);
         var driver = AutoplayDriver.Start(run.Host);
 
         run.FramesUntil(() => run.Game.gameMode == GameMode.GAME_PLAY, 3000);
-        Assert.Equal(30, run.Game.Level);
+        Assert.Equal(50, run.Game.Level);
         Assert.Equal(1, ads.Finished);
 
         run.FramesUntil(() => run.Game.gameMode == GameMode.GAME_OVER, 20000);

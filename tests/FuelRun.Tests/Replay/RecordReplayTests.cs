@@ -13,7 +13,7 @@ public sealed class RecordReplayTests : IDisposable
 {
     // Starts at the title with a level to continue from: the driver takes it for a watched ad,
     // loses on that two-lane course, saves its scores, and plays on.
-    private const string StartSave = "{\"Version\":\"0.01\",\"HighScore\":120,\"SoundVolume\":100,\"TotalScore\":4321,\"IsReview\":false,\"NextLevel\":30}";
+    private const string StartSave = "{\"Version\":\"0.01\",\"HighScore\":120,\"SoundVolume\":100,\"TotalScore\":4321,\"IsReview\":false,\"NextLevel\":50}";
     private const int Frames = 7200;
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "fuelrun-replay-" + Guid.NewGuid().ToString("N"));
