@@ -1,3 +1,4 @@
+using FuelRun.Content;
 using FuelRun.Platform;
 using Raylib_cs;
 
@@ -23,6 +24,9 @@ public static class DesktopWindow
 
     private const float DefaultHeightOfMonitor = 0.9f;
 
+    /// <summary>How much of raylib's own log reaches the terminal.</summary>
+    internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     public static HostOptions HostOptionsFor(DesktopOptions options, bool headless)
     {
         var host = new HostOptions
@@ -39,7 +43,9 @@ public static class DesktopWindow
 
     public static int Run(DesktopOptions options)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sheets and clips are read from the cache, or made, while the window opens.
+        GameContent.StartLoading(ContentCache.DefaultDirectory());
+        Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, "FuelRun");
         if (!Raylib.IsWindowReady())
@@ -63,6 +69,7 @@ public static class DesktopWindow
         try
         {
             renderer.UploadAll(host.Scene.Sprites);
+            SettleContent(audio);
             Loop(host, renderer, audio, options);
             if (options.ScreenshotPath is string path)
             {
@@ -83,6 +90,29 @@ public static class DesktopWindow
             host.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Hands the clips to the sound device, or drops their samples when there is none, then
+    /// gives back what start-up made and let go (the sheets' pixels now on the GPU, the samples,
+    /// anything drawn to make them), so the game does not carry it through every frame.
+    /// </summary>
+    private static void SettleContent(RaylibAudio? audio)
+    {
+        var clips = GameContent.Current.Sounds.Values;
+        if (audio is not null)
+        {
+            audio.LoadAll(clips);
+        }
+        else
+        {
+            foreach (var clip in clips)
+            {
+                clip.ReleaseSamples();
+            }
+        }
+
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static void Loop(GameHost host, RaylibRenderer renderer, RaylibAudio? audio, DesktopOptions options)

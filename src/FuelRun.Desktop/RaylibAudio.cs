@@ -20,10 +20,17 @@ public sealed unsafe class RaylibAudio : IDisposable
     {
     }
 
-    /// <summary>Opens the sound device; null, with one line in the log, when there is none.</summary>
+    /// <summary>
+    /// Opens the sound device; null, with one line in the log, when there is none. Looking for a
+    /// device without one makes the sound libraries print screenfuls of their own; that line says
+    /// all of it, so they are kept quiet while the device is opened.
+    /// </summary>
     public static RaylibAudio? Open(GameLog log)
     {
-        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaErrors.Silenced(Raylib.InitAudioDevice);
+
+        Raylib.SetTraceLogLevel(DesktopWindow.TraceLevel);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Info("no sound device: playing silently");
@@ -31,6 +38,20 @@ public sealed unsafe class RaylibAudio : IDisposable
         }
 
         return new RaylibAudio();
+    }
+
+    /// <summary>Hands every clip to the device once and lets the clip's own samples go.</summary>
+    public void LoadAll(IEnumerable<AudioClip> clips)
+    {
+        foreach (var clip in clips)
+        {
+            if (clip.SampleCount > 0)
+            {
+                BaseSound(clip);
+            }
+
+            clip.ReleaseSamples();
+        }
     }
 
     public void Sync(IReadOnlyList<AudioSource> sources)
@@ -84,7 +105,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         {
             Release(voice);
             voice.Clip = source.Clip;
-            if (source.Clip is not null && source.Clip.Samples.Length > 0)
+            if (source.Clip is not null && source.Clip.SampleCount > 0)
             {
                 voice.Alias = Raylib.LoadSoundAlias(BaseSound(source.Clip));
                 voice.HasAlias = true;
@@ -145,13 +166,18 @@ public sealed unsafe class RaylibAudio : IDisposable
             return loaded.Sound;
         }
 
+        if (clip.Samples.Length != clip.SampleCount)
+        {
+            throw new InvalidOperationException($"Clip '{clip.Name}' let its samples go before the device had them.");
+        }
+
         // The wave points into the pinned clip only while raylib copies it; it is never unloaded.
         Sound sound;
         fixed (float* samples = clip.Samples)
         {
             var wave = new Wave
             {
-                SampleCount = (uint)clip.Samples.Length, // frames, not samples times channels
+                SampleCount = (uint)clip.SampleCount, // frames, not samples times channels
                 SampleRate = (uint)clip.SampleRate,
                 SampleSize = 32,
                 Channels = 1,

@@ -28,36 +28,55 @@ public static class GameSounds
     public const float PeakLimit = 0.9f;
     private const float TargetRms = 0.16f;
 
+    // Each clip: its name, how it is synthesized at a sample rate, and its level.
+    private static readonly (string Name, Func<int, Synth> Make, float Level)[] Recipes =
+    [
+        ("OK", SfxTunes.Ok, 0.8f),
+        ("CANCEL", SfxTunes.Cancel, 0.8f),
+        ("COIN", SfxTunes.Coin, 0.9f),
+        ("HANDLE", SfxNoises.Handle, 0.55f),
+        ("EMPTY", SfxTunes.Empty, 0.9f),
+        ("GET_ITEM", SfxTunes.GetItem, 0.9f),
+        ("COUNT_UP", SfxTunes.CountUp, 0.45f),
+        ("SPIN", SfxNoises.Spin, 0.75f),
+        ("METER", rate => SfxTunes.Beep(rate, 84f, 0.09f), 0.7f),
+        ("PASS", SfxNoises.Pass, 0.6f),
+        ("RIVAL", SfxNoises.Rival, 0.9f),
+        ("COUNT_DOWN_A", rate => SfxTunes.Beep(rate, 81f, 0.2f), 0.9f),
+        ("COUNT_DOWN_B", rate => SfxTunes.Beep(rate, 93f, 0.6f), 0.95f),
+        ("POLICE", SfxNoises.Siren, 0.75f),
+        ("OIL", SfxNoises.Oil, 0.8f),
+        ("GOAL", SfxTunes.Goal, 0.9f),
+        ("RESTART", SfxTunes.Restart, 0.8f),
+        ("CRASH", SfxNoises.Crash, 1f),
+        ("HORN", SfxNoises.Horn, 0.85f),
+        ("ENDING", Jingles.Ending, 1f),
+        ("START_B", Jingles.Start, 0.85f),
+        ("GAME_OVER", Jingles.GameOver, 1f),
+        ("LEVEL_CLEAR", Jingles.LevelClear, 1f),
+    ];
+
+    /// <summary>
+    /// Every clip by name. Each clip has its own synthesizer and seed, so they are made side by
+    /// side and come out the same on any thread; handed out last to first, the long jingles start first.
+    /// </summary>
     public static IReadOnlyDictionary<string, AudioClip> Build(int sampleRate = 44100)
     {
-        var clips = new Dictionary<string, AudioClip>();
-        void Add(string name, Synth s, float level, bool loop = false) =>
-            clips.Add(name, new AudioClip(name, Level(s.Samples, level, loop, sampleRate), sampleRate));
+        var clips = new AudioClip[Recipes.Length];
+        SideBySide.LastToFirst(Recipes.Length, i =>
+        {
+            var (name, make, level) = Recipes[i];
+            bool loop = Array.IndexOf(LoopNames, name) >= 0;
+            clips[i] = new AudioClip(name, Level(make(sampleRate).Samples, level, loop, sampleRate), sampleRate);
+        });
 
-        Add("OK", SfxTunes.Ok(sampleRate), 0.8f);
-        Add("CANCEL", SfxTunes.Cancel(sampleRate), 0.8f);
-        Add("COIN", SfxTunes.Coin(sampleRate), 0.9f);
-        Add("HANDLE", SfxNoises.Handle(sampleRate), 0.55f);
-        Add("EMPTY", SfxTunes.Empty(sampleRate), 0.9f);
-        Add("GET_ITEM", SfxTunes.GetItem(sampleRate), 0.9f);
-        Add("COUNT_UP", SfxTunes.CountUp(sampleRate), 0.45f);
-        Add("SPIN", SfxNoises.Spin(sampleRate), 0.75f);
-        Add("METER", SfxTunes.Beep(sampleRate, 84f, 0.09f), 0.7f);
-        Add("PASS", SfxNoises.Pass(sampleRate), 0.6f);
-        Add("RIVAL", SfxNoises.Rival(sampleRate), 0.9f);
-        Add("COUNT_DOWN_A", SfxTunes.Beep(sampleRate, 81f, 0.2f), 0.9f);
-        Add("COUNT_DOWN_B", SfxTunes.Beep(sampleRate, 93f, 0.6f), 0.95f);
-        Add("POLICE", SfxNoises.Siren(sampleRate), 0.75f);
-        Add("OIL", SfxNoises.Oil(sampleRate), 0.8f);
-        Add("GOAL", SfxTunes.Goal(sampleRate), 0.9f);
-        Add("RESTART", SfxTunes.Restart(sampleRate), 0.8f);
-        Add("CRASH", SfxNoises.Crash(sampleRate), 1f);
-        Add("HORN", SfxNoises.Horn(sampleRate), 0.85f);
-        Add("ENDING", Jingles.Ending(sampleRate), 1f);
-        Add("START_B", Jingles.Start(sampleRate), 0.85f);
-        Add("GAME_OVER", Jingles.GameOver(sampleRate), 1f);
-        Add("LEVEL_CLEAR", Jingles.LevelClear(sampleRate), 1f);
-        return clips;
+        var byName = new Dictionary<string, AudioClip>(clips.Length);
+        for (int i = 0; i < clips.Length; i++)
+        {
+            byName.Add(clips[i].Name, clips[i]);
+        }
+
+        return byName;
     }
 
     /// <summary>

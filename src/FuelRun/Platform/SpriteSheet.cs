@@ -30,13 +30,19 @@ public sealed class SpriteSheet
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>RGBA, 4 bytes a pixel, rows top to bottom.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA, 4 bytes a pixel, rows top to bottom; empty once released.</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>False once a backend that holds its own copy (a window's texture) let the pixels go.</summary>
+    public bool HasPixels => Pixels.Length > 0;
 
     /// <summary>Lets a backend hold its uploaded texture beside the sheet.</summary>
     public object? BackendHandle { get; set; }
 
     public IReadOnlyList<Sprite> Sprites => _sprites;
+
+    /// <summary>Lets the pixels go once they are uploaded; the sprites and their rectangles stay.</summary>
+    public void ReleasePixels() => Pixels = [];
 
     /// <summary>Adds a sprite over a pixel rectangle; the pivot is normalised with (0, 0) at the bottom left.</summary>
     public Sprite AddSprite(string name, int x, int y, int width, int height, Vector2? pivot = null)

@@ -20,8 +20,6 @@ public static partial class GameScene
     private static readonly Vector2 OilBody = new(60f, 40f);
     private static readonly Vector2 FuelBody = new(40f, 48f);
 
-    private static IReadOnlyList<SpriteSheet>? raceSheets;
-
     /// <summary>
     /// The race under InGameView/"Race": the director (under which tiles, traffic and cans live),
     /// the player car, the goal lines and the effect root, with every template the director and
@@ -80,10 +78,10 @@ public static partial class GameScene
             return;
         }
 
-        raceSheets ??= GameArt.BuildSheets();
-        for (int i = 0; i < raceSheets.Count; i++)
+        var sheets = GameContent.Current.Sheets;
+        for (int i = 0; i < sheets.Count; i++)
         {
-            scene.Sprites.Register(raceSheets[i]);
+            scene.Sprites.Register(sheets[i]);
         }
     }
 
