@@ -68,8 +68,11 @@ public static class DesktopWindow
         var audio = options.Mute ? null : RaylibAudio.Open(host.Scene.Log);
         try
         {
-            renderer.UploadAll(host.Scene.Sprites);
-            SettleContent(audio);
+            if (audio is null)
+            {
+                ReleaseSamples();
+            }
+
             Loop(host, renderer, audio, options);
             if (options.ScreenshotPath is string path)
             {
@@ -92,27 +95,13 @@ public static class DesktopWindow
         }
     }
 
-    /// <summary>
-    /// Hands the clips to the sound device, or drops their samples when there is none, then
-    /// gives back what start-up made and let go (the sheets' pixels now on the GPU, the samples,
-    /// anything drawn to make them), so the game does not carry it through every frame.
-    /// </summary>
-    private static void SettleContent(RaylibAudio? audio)
+    /// <summary>Without a sound device the clips' lengths are all the game needs; their samples are never read.</summary>
+    private static void ReleaseSamples()
     {
-        var clips = GameContent.Current.Sounds.Values;
-        if (audio is not null)
+        foreach (var clip in GameContent.Current.Sounds.Values)
         {
-            audio.LoadAll(clips);
+            clip.ReleaseSamples();
         }
-        else
-        {
-            foreach (var clip in clips)
-            {
-                clip.ReleaseSamples();
-            }
-        }
-
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static void Loop(GameHost host, RaylibRenderer renderer, RaylibAudio? audio, DesktopOptions options)

@@ -6,8 +6,8 @@ namespace FuelRun.Desktop;
 /// <summary>
 /// Mirrors the engine's audio sources onto raylib sounds. The engine's clock decides what is
 /// playing; this only starts, stops, pauses and sets volumes to match, once per frame.
-/// Each clip becomes one base sound and each source an alias of it, so one clip can sound
-/// from several sources at once.
+/// Each clip becomes one base sound, loaded when first played, and each source an alias of it,
+/// so one clip can sound from several sources at once.
 /// </summary>
 public sealed unsafe class RaylibAudio : IDisposable
 {
@@ -38,20 +38,6 @@ public sealed unsafe class RaylibAudio : IDisposable
         }
 
         return new RaylibAudio();
-    }
-
-    /// <summary>Hands every clip to the device once and lets the clip's own samples go.</summary>
-    public void LoadAll(IEnumerable<AudioClip> clips)
-    {
-        foreach (var clip in clips)
-        {
-            if (clip.SampleCount > 0)
-            {
-                BaseSound(clip);
-            }
-
-            clip.ReleaseSamples();
-        }
     }
 
     public void Sync(IReadOnlyList<AudioSource> sources)
@@ -166,12 +152,13 @@ public sealed unsafe class RaylibAudio : IDisposable
             return loaded.Sound;
         }
 
-        if (clip.Samples.Length != clip.SampleCount)
+        if (clip.IsReleased)
         {
             throw new InvalidOperationException($"Clip '{clip.Name}' let its samples go before the device had them.");
         }
 
         // The wave points into the pinned clip only while raylib copies it; it is never unloaded.
+        // The device's copy is the only one from then on.
         Sound sound;
         fixed (float* samples = clip.Samples)
         {
@@ -187,6 +174,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         }
 
         clip.BackendHandle = new ClipSound(sound);
+        clip.ReleaseSamples();
         _clips.Add(clip);
         return sound;
     }

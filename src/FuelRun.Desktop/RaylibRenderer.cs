@@ -8,8 +8,9 @@ namespace FuelRun.Desktop;
 
 /// <summary>
 /// Draws a frame's draw list into the virtual screen's render texture, then scales that
-/// texture letterboxed into the window. Sheets are uploaded the first time they are drawn, and
-/// then let their pixels go: the texture is the one copy the window needs.
+/// texture letterboxed into the window. A sheet is uploaded the first time it is drawn (so
+/// the first frame waits only for the sheets it shows) and then lets its pixels go: the
+/// texture is the one copy the window needs.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -17,6 +18,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const float SpacingPerPixel = 0.1f;
 
     private readonly List<SpriteSheet> _uploaded = [];
+    private bool _letPixelsGo;
     private readonly TextCache _texts;
     private readonly Font _font;
     private RenderTexture2D _target;
@@ -33,15 +35,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public int Width { get; }
     public int Height { get; }
-
-    /// <summary>Uploads every sheet the scene has registered so far.</summary>
-    public void UploadAll(SpriteRegistry sprites)
-    {
-        foreach (var sheet in sprites.Sheets)
-        {
-            TextureOf(sheet);
-        }
-    }
 
     /// <summary>Draws the list into the render texture; call between frames, not inside BeginDrawing.</summary>
     public void DrawVirtual(DrawList list)
@@ -68,6 +61,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         Raylib.EndTextureMode();
+        if (_letPixelsGo)
+        {
+            // The pixels just uploaded are garbage now, large and many: hand them back at once,
+            // not at some later collection that a game which allocates nothing per frame never makes.
+            _letPixelsGo = false;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
     }
 
     /// <summary>The letterboxed place of the virtual screen in a window of the given size.</summary>
@@ -171,7 +171,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             return uploaded.Texture;
         }
 
-        if (!sheet.HasPixels)
+        if (sheet.IsReleased)
         {
             throw new InvalidOperationException($"Sheet '{sheet.ResourceName}' let its pixels go before it was uploaded.");
         }
@@ -195,6 +195,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         sheet.BackendHandle = new SheetTexture(texture);
         sheet.ReleasePixels();
+        _letPixelsGo = true;
         _uploaded.Add(sheet);
         return texture;
     }

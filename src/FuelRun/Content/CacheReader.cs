@@ -6,16 +6,16 @@ namespace FuelRun.Content;
 
 /// <summary>
 /// Reads little-endian values back from a stream, hashing every byte read, and never past the
-/// payload's declared end: a damaged length fails here instead of asking for a huge array.
+/// declared end of what it reads: a damaged length fails here instead of reading on.
 /// </summary>
 internal sealed class CacheReader(Stream stream, long length)
 {
     private readonly XxHash128 _hash = new();
-    private readonly byte[] _scratch = new byte[8];
+    private readonly byte[] _scratch = new byte[16];
 
     public long Remaining { get; private set; } = length;
 
-    public byte[] Hash() => _hash.GetCurrentHash();
+    public UInt128 Hash() => _hash.GetCurrentHashAsUInt128();
 
     public int Int32()
     {
@@ -30,6 +30,18 @@ internal sealed class CacheReader(Stream stream, long length)
         return value >= min && value <= max ? value : throw new InvalidDataException($"{value} is outside {min}..{max}.");
     }
 
+    public long Int64()
+    {
+        Bytes(_scratch.AsSpan(0, 8));
+        return BinaryPrimitives.ReadInt64LittleEndian(_scratch);
+    }
+
+    public UInt128 UInt128()
+    {
+        Bytes(_scratch.AsSpan(0, 16));
+        return BinaryPrimitives.ReadUInt128LittleEndian(_scratch);
+    }
+
     public float Single()
     {
         Bytes(_scratch.AsSpan(0, 4));
@@ -41,17 +53,6 @@ internal sealed class CacheReader(Stream stream, long length)
         var utf8 = new byte[Int32(0, 256)];
         Bytes(utf8);
         return Encoding.UTF8.GetString(utf8);
-    }
-
-    /// <summary>A new array of count elements of the given size, checked against what is left before it is made.</summary>
-    public T[] Array<T>(int count, int elementSize)
-    {
-        if (count < 0 || (long)count * elementSize > Remaining)
-        {
-            throw new InvalidDataException($"{count} elements do not fit in the {Remaining} bytes left.");
-        }
-
-        return new T[count];
     }
 
     public void Bytes(Span<byte> into)

@@ -8,16 +8,26 @@ namespace FuelRun.Content;
 internal sealed class CacheWriter(Stream stream)
 {
     private readonly XxHash128 _hash = new();
-    private readonly byte[] _scratch = new byte[8];
+    private readonly byte[] _scratch = new byte[16];
 
-    public long Written { get; private set; }
-
-    public byte[] Hash() => _hash.GetCurrentHash();
+    public UInt128 Hash() => _hash.GetCurrentHashAsUInt128();
 
     public void Int32(int value)
     {
         BinaryPrimitives.WriteInt32LittleEndian(_scratch, value);
         Bytes(_scratch.AsSpan(0, 4));
+    }
+
+    public void Int64(long value)
+    {
+        BinaryPrimitives.WriteInt64LittleEndian(_scratch, value);
+        Bytes(_scratch.AsSpan(0, 8));
+    }
+
+    public void UInt128(UInt128 value)
+    {
+        BinaryPrimitives.WriteUInt128LittleEndian(_scratch, value);
+        Bytes(_scratch.AsSpan(0, 16));
     }
 
     public void Single(float value)
@@ -37,6 +47,5 @@ internal sealed class CacheWriter(Stream stream)
     {
         stream.Write(bytes);
         _hash.Append(bytes);
-        Written += bytes.Length;
     }
 }

@@ -1,14 +1,21 @@
+using System.Runtime.InteropServices;
+using FuelRun.Platform;
+
 namespace FuelRun.Content;
 
 /// <summary>
 /// The drawn sheets and synthesized clips kept on disk, so a later launch reads them instead of
 /// making them again. One file, keyed by <see cref="ContentVersion"/>; a file that is missing,
-/// stale, truncated, damaged or not ours is simply made anew. Writing goes to a temporary file
-/// created afresh beside it, renamed over the old one only when whole.
+/// stale, truncated or not ours is simply made anew. Only the index is read at start: each
+/// sheet's pixels and each clip's samples are read when first used, so what the title never
+/// shows is never read; a block found damaged then is made anew too. Writing goes to a
+/// temporary file created afresh beside the cache, renamed over it only when whole.
 /// </summary>
 internal sealed class ContentCache(string directory, byte[] key)
 {
-    public const string FileName = "content.bin";
+    private readonly Lock _gate = new();
+    private ContentSet? _remade;
+
     private const string TemporarySuffix = ".tmp";
 
     // A temporary file this old is left over from a run that died while writing it.
@@ -18,6 +25,9 @@ internal sealed class ContentCache(string directory, byte[] key)
         : this(directory, ContentVersion.Key)
     {
     }
+
+    /// <summary>One file per kind of build: a native and a JIT build draw alike, but each trusts only its own.</summary>
+    public static string FileName { get; } = ContentVersion.IsNative ? "content-native.bin" : "content.bin";
 
     public string Directory { get; } = directory;
     public string FilePath => Path.Combine(Directory, FileName);
@@ -38,13 +48,75 @@ internal sealed class ContentCache(string directory, byte[] key)
         return Path.IsPathFullyQualified(home) ? Path.Combine(home, ".cache", "fuelrun") : null;
     }
 
-    /// <summary>The cached content, or null when there is none this build can trust.</summary>
+    /// <summary>The cached content, its pixels and samples still on disk, or null when there is none this build can trust.</summary>
     public ContentSet? TryRead()
     {
+        CacheLayout? layout;
         try
         {
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16);
-            return ContentCacheFormat.TryRead(stream, key);
+            using var stream = Open();
+            layout = ContentCacheFormat.TryReadLayout(stream, key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        try
+        {
+            return layout is null ? null : FromLayout(layout);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The cached content, else the content made afresh and kept for next time when the directory takes it.</summary>
+    public ContentSet ReadOrBuild() => TryRead() ?? BuildAndKeep();
+
+    private ContentSet BuildAndKeep()
+    {
+        var content = ContentSet.Build();
+        TryWrite(content);
+        return content;
+    }
+
+    private ContentSet FromLayout(CacheLayout layout)
+    {
+        var sheets = new SpriteSheet[layout.Sheets.Length];
+        for (int i = 0; i < sheets.Length; i++)
+        {
+            var entry = layout.Sheets[i];
+            int index = i;
+            var sheet = new SpriteSheet(entry.Name, entry.Width, entry.Height,
+                () => Read<byte>(layout, entry.Pixels, entry.Width * entry.Height * 4) ?? Remade().Sheets[index].Pixels);
+            foreach (var (name, x, y, w, h, pivot) in entry.Sprites)
+            {
+                sheet.AddSprite(name, x, y, w, h, pivot);
+            }
+
+            sheets[i] = sheet;
+        }
+
+        var clips = new Dictionary<string, AudioClip>(layout.Clips.Length);
+        foreach (var entry in layout.Clips)
+        {
+            clips.Add(entry.Name, new AudioClip(entry.Name, entry.SampleCount, entry.SampleRate,
+                () => Read<float>(layout, entry.Samples, entry.SampleCount) ?? Remade().Sounds[entry.Name].Samples));
+        }
+
+        return new ContentSet(sheets, clips);
+    }
+
+    private T[]? Read<T>(CacheLayout layout, CachedBlock block, int count)
+        where T : unmanaged
+    {
+        var items = GC.AllocateUninitializedArray<T>(count);
+        try
+        {
+            using var stream = Open();
+            return ContentCacheFormat.TryReadBlock(stream, key, layout, block, MemoryMarshal.AsBytes(items.AsSpan())) ? items : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -52,18 +124,17 @@ internal sealed class ContentCache(string directory, byte[] key)
         }
     }
 
-    /// <summary>The cached content, else what build makes, kept for next time when the directory takes it.</summary>
-    public ContentSet ReadOrBuild(Func<ContentSet> build)
+    // The file changed or went bad under a running game: the whole content is made again once,
+    // and the damaged piece taken from that.
+    private ContentSet Remade()
     {
-        var content = TryRead();
-        if (content is null)
+        lock (_gate)
         {
-            content = build();
-            TryWrite(content);
+            return _remade ??= BuildAndKeep();
         }
-
-        return content;
     }
+
+    private FileStream Open() => new(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16);
 
     /// <summary>Keeps the content for the next launch; false, and nothing left behind, when it cannot.</summary>
     public bool TryWrite(ContentSet content)

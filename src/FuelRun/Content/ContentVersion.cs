@@ -1,6 +1,6 @@
+using System.IO.Hashing;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace FuelRun.Content;
@@ -14,15 +14,20 @@ internal static class ContentVersion
     /// <summary>Bumped whenever the cache file's layout changes.</summary>
     public const int FormatVersion = 1;
 
-    /// <summary>32 bytes naming this build's content.</summary>
+    /// <summary>True in a native (ahead-of-time compiled) build.</summary>
+    public static bool IsNative => !RuntimeFeature.IsDynamicCodeSupported;
+
+    /// <summary>The bytes naming this build's content.</summary>
     public static byte[] Key { get; } = KeyOf(ContentSourceHash.Value);
 
-    public static byte[] KeyOf(string sourceHash) => SHA256.HashData(Encoding.UTF8.GetBytes(string.Join('|',
+    // A 128-bit XxHash names a build well enough, and unlike SHA-256 it does not bring the
+    // cryptography libraries (megabytes of them) into every launch for one short string.
+    public static byte[] KeyOf(string sourceHash) => XxHash128.Hash(Encoding.UTF8.GetBytes(string.Join('|',
         FormatVersion,
         sourceHash,
         Environment.Version,
         RuntimeInformation.RuntimeIdentifier,
         RuntimeInformation.ProcessArchitecture,
-        RuntimeFeature.IsDynamicCodeSupported ? "jit" : "native",
+        IsNative ? "native" : "jit",
         BitConverter.IsLittleEndian ? "le" : "be")));
 }

@@ -15,7 +15,7 @@ public static class GameContent
     {
         lock (Gate)
         {
-            _loading ??= Task.Run(() => cacheDirectory is null ? ContentSet.Build() : new ContentCache(cacheDirectory).ReadOrBuild(ContentSet.Build));
+            _loading ??= Task.Run(() => cacheDirectory is null ? ContentSet.Build() : new ContentCache(cacheDirectory).ReadOrBuild());
         }
     }
 
