@@ -11,7 +11,7 @@ namespace FuelRun.Content;
 /// shows is never read; a block found damaged then is made anew too. Writing goes to a
 /// temporary file created afresh beside the cache, renamed over it only when whole.
 /// </summary>
-internal sealed class ContentCache(string directory, byte[] key)
+internal sealed class ContentCache(string directory, byte[] key, Func<ContentSet> build)
 {
     private readonly Lock _gate = new();
     private ContentSet? _remade;
@@ -22,7 +22,7 @@ internal sealed class ContentCache(string directory, byte[] key)
     private static readonly TimeSpan AbandonedAfter = TimeSpan.FromMinutes(10);
 
     public ContentCache(string directory)
-        : this(directory, ContentVersion.Key)
+        : this(directory, ContentVersion.Key, ContentSet.Build)
     {
     }
 
@@ -77,7 +77,7 @@ internal sealed class ContentCache(string directory, byte[] key)
 
     private ContentSet BuildAndKeep()
     {
-        var content = ContentSet.Build();
+        var content = build();
         TryWrite(content);
         return content;
     }
