@@ -75,11 +75,12 @@ internal sealed class ContentCache(string directory, byte[] key, Func<ContentSet
     /// <summary>The cached content, else the content made afresh and kept for next time when the directory takes it.</summary>
     public ContentSet ReadOrBuild() => TryRead() ?? BuildAndKeep();
 
+    // Once kept, the content is served from the file as on any later launch, so the pixels of
+    // what this launch never shows are let go with the rest of the drawing.
     private ContentSet BuildAndKeep()
     {
         var content = build();
-        TryWrite(content);
-        return content;
+        return TryWrite(content) ? TryRead() ?? content : content;
     }
 
     private ContentSet FromLayout(CacheLayout layout)
