@@ -64,13 +64,14 @@ public static class DesktopWindow
         }
 
         var host = GameHost.Headless(HostOptionsFor(options, headless: false));
+        var clips = GameContent.Current.Sounds.Values;
+        var audio = options.Mute ? null : RaylibAudio.Open(host.Scene.Log, clips);
         var renderer = new RaylibRenderer(options.Width, options.Height);
-        var audio = options.Mute ? null : RaylibAudio.Open(host.Scene.Log);
         try
         {
             if (audio is null)
             {
-                ReleaseSamples();
+                RaylibAudio.ReleaseSamples(clips);
             }
 
             Loop(host, renderer, audio, options);
@@ -92,15 +93,6 @@ public static class DesktopWindow
             renderer.Dispose();
             host.Dispose();
             Raylib.CloseWindow();
-        }
-    }
-
-    /// <summary>Without a sound device the clips' lengths are all the game needs; their samples are never read.</summary>
-    private static void ReleaseSamples()
-    {
-        foreach (var clip in GameContent.Current.Sounds.Values)
-        {
-            clip.ReleaseSamples();
         }
     }
 

@@ -8,40 +8,57 @@ namespace FuelRun.Desktop;
 /// playing; this only starts, stops, pauses and sets volumes to match, once per frame.
 /// Each clip becomes one base sound, loaded when first played, and each source an alias of it,
 /// so one clip can sound from several sources at once.
+/// The device is looked for on a worker thread while the first frames are made and shown: no
+/// sound is due that early (the title's first comes on a press), and looking can be slow.
+/// Every other call into raylib's audio is made on the game's thread once the search is over.
 /// </summary>
 public sealed unsafe class RaylibAudio : IDisposable
 {
+    // How long quitting waits for a search for the device that is still going on.
+    private static readonly TimeSpan SearchWaitAtQuit = TimeSpan.FromSeconds(1);
+
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = [];
     private readonly List<AudioClip> _clips = [];
+    private readonly Task<bool> _search;
+    private readonly GameLog _log;
+    private readonly IEnumerable<AudioClip> _allClips;
+    private DeviceState _state;
     private long _frame;
 
-    private RaylibAudio()
+    private RaylibAudio(GameLog log, IEnumerable<AudioClip> clips)
     {
+        _log = log;
+        _allClips = clips;
+        _search = Task.Run(OpenDevice);
     }
 
-    /// <summary>
-    /// Opens the sound device; null, with one line in the log, when there is none. Looking for a
-    /// device without one makes the sound libraries print screenfuls of their own; that line says
-    /// all of it, so they are kept quiet while the device is opened.
-    /// </summary>
-    public static RaylibAudio? Open(GameLog log)
+    private enum DeviceState
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        AlsaErrors.Silenced(Raylib.InitAudioDevice);
+        Searching,
+        Open,
+        None,
+    }
 
-        Raylib.SetTraceLogLevel(DesktopWindow.TraceLevel);
-        if (!Raylib.IsAudioDeviceReady())
+    /// <summary>Starts looking for the sound device; the game plays silently until one is found, and for good when none is.</summary>
+    public static RaylibAudio Open(GameLog log, IEnumerable<AudioClip> clips) => new(log, clips);
+
+    /// <summary>Without a sound device the clips' lengths are all the game needs; their samples are never read.</summary>
+    public static void ReleaseSamples(IEnumerable<AudioClip> clips)
+    {
+        foreach (var clip in clips)
         {
-            log.Info("no sound device: playing silently");
-            return null;
+            clip.ReleaseSamples();
         }
-
-        return new RaylibAudio();
     }
 
     public void Sync(IReadOnlyList<AudioSource> sources)
     {
+        if (!DeviceOpen())
+        {
+            return;
+        }
+
         _frame++;
         for (int i = 0; i < sources.Count; i++)
         {
@@ -64,6 +81,17 @@ public sealed unsafe class RaylibAudio : IDisposable
 
     public void Dispose()
     {
+        // A search still going on is left to end with the process: quitting does not wait on it.
+        if (_state == DeviceState.Searching && !_search.Wait(SearchWaitAtQuit))
+        {
+            return;
+        }
+
+        if (!DeviceOpen())
+        {
+            return;
+        }
+
         foreach (var pair in _voices)
         {
             Release(pair.Value);
@@ -83,6 +111,31 @@ public sealed unsafe class RaylibAudio : IDisposable
 
         _clips.Clear();
         Raylib.CloseAudioDevice();
+    }
+
+    // Looking for a device without one makes the sound libraries print screenfuls of their own;
+    // the one line logged when none is found says all of it, so they are kept quiet meanwhile.
+    private static bool OpenDevice()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaErrors.Silenced(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(DesktopWindow.TraceLevel);
+        return Raylib.IsAudioDeviceReady();
+    }
+
+    private bool DeviceOpen()
+    {
+        if (_state == DeviceState.Searching && _search.IsCompleted)
+        {
+            _state = _search.Result ? DeviceState.Open : DeviceState.None;
+            if (_state == DeviceState.None)
+            {
+                _log.Info("no sound device: playing silently");
+                ReleaseSamples(_allClips);
+            }
+        }
+
+        return _state == DeviceState.Open;
     }
 
     private void Mirror(AudioSource source, Voice voice)

@@ -39,6 +39,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Draws the list into the render texture; call between frames, not inside BeginDrawing.</summary>
     public void DrawVirtual(DrawList list)
     {
+        if (_letPixelsGo)
+        {
+            // The pixels uploaded for the frame shown last are garbage now, large and many: hand
+            // them back at once, not at some later collection that a game which allocates nothing
+            // per frame may never make. Done here, the frame that needed them is already on screen.
+            _letPixelsGo = false;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+
         _texts.NextFrame();
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(ToRay(list.Background));
@@ -61,13 +70,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         Raylib.EndTextureMode();
-        if (_letPixelsGo)
-        {
-            // The pixels just uploaded are garbage now, large and many: hand them back at once,
-            // not at some later collection that a game which allocates nothing per frame never makes.
-            _letPixelsGo = false;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
     }
 
     /// <summary>The letterboxed place of the virtual screen in a window of the given size.</summary>
