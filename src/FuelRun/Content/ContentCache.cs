@@ -13,13 +13,13 @@ namespace FuelRun.Content;
 /// </summary>
 internal sealed class ContentCache(string directory, byte[] key, Func<ContentSet> build)
 {
-    private readonly Lock _gate = new();
-    private ContentSet? _remade;
-
     private const string TemporarySuffix = ".tmp";
 
     // A temporary file this old is left over from a run that died while writing it.
     private static readonly TimeSpan AbandonedAfter = TimeSpan.FromMinutes(10);
+
+    private readonly Lock _gate = new();
+    private ContentSet? _remade;
 
     public ContentCache(string directory)
         : this(directory, ContentVersion.Key, ContentSet.Build)
@@ -75,6 +75,38 @@ internal sealed class ContentCache(string directory, byte[] key, Func<ContentSet
     /// <summary>The cached content, else the content made afresh and kept for next time when the directory takes it.</summary>
     public ContentSet ReadOrBuild() => TryRead() ?? BuildAndKeep();
 
+    /// <summary>Keeps the content for the next launch; false, and nothing left behind, when it cannot.</summary>
+    public bool TryWrite(ContentSet content)
+    {
+        string temp = Path.Combine(Directory, FileName + "." + Guid.NewGuid().ToString("N") + TemporarySuffix);
+        bool created = false;
+        try
+        {
+            CreatePrivateDirectory(Directory);
+            RemoveAbandoned();
+
+            // CreateNew: a fresh file of our own, never one planted or left at that name. Not
+            // flushed to the disk: a file torn by a power cut fails its hash and is made again.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1 << 16))
+            {
+                created = true;
+                ContentCacheFormat.Write(stream, content, key);
+            }
+
+            File.Move(temp, FilePath, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (created)
+            {
+                TryDelete(temp);
+            }
+
+            return false;
+        }
+    }
+
     // Once kept, the content is served from the file as on any later launch, so the pixels of
     // what this launch never shows are let go with the rest of the drawing.
     private ContentSet BuildAndKeep()
@@ -126,48 +158,22 @@ internal sealed class ContentCache(string directory, byte[] key, Func<ContentSet
     }
 
     // The file changed or went bad under a running game: the whole content is made again once,
-    // and the damaged piece taken from that.
+    // kept for next time, and the damaged piece taken from what was made, in memory.
     private ContentSet Remade()
     {
         lock (_gate)
         {
-            return _remade ??= BuildAndKeep();
+            if (_remade is null)
+            {
+                _remade = build();
+                TryWrite(_remade);
+            }
+
+            return _remade;
         }
     }
 
     private FileStream Open() => new(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16);
-
-    /// <summary>Keeps the content for the next launch; false, and nothing left behind, when it cannot.</summary>
-    public bool TryWrite(ContentSet content)
-    {
-        string temp = Path.Combine(Directory, FileName + "." + Guid.NewGuid().ToString("N") + TemporarySuffix);
-        bool created = false;
-        try
-        {
-            CreatePrivateDirectory(Directory);
-            RemoveAbandoned();
-
-            // CreateNew: a fresh file of our own, never one planted or left at that name. Not
-            // flushed to the disk: a file torn by a power cut fails its hash and is made again.
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1 << 16))
-            {
-                created = true;
-                ContentCacheFormat.Write(stream, content, key);
-            }
-
-            File.Move(temp, FilePath, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (created)
-            {
-                TryDelete(temp);
-            }
-
-            return false;
-        }
-    }
 
     private void RemoveAbandoned()
     {
