@@ -81,7 +81,8 @@ public sealed unsafe class RaylibAudio : IDisposable
 
     public void Dispose()
     {
-        // A search still going on is left to end with the process: quitting does not wait on it.
+        // A search still going on after a moment is left to end with the process, so quitting
+        // never hangs on a sound system that is slow to answer.
         if (_state == DeviceState.Searching && !_search.Wait(SearchWaitAtQuit))
         {
             return;
