@@ -1,3 +1,4 @@
+using FuelRun.Content;
 using FuelRun.Platform;
 using Raylib_cs;
 
@@ -10,6 +11,9 @@ namespace FuelRun.Desktop;
 public static class DesktopWindow
 {
     private const float DefaultHeightOfMonitor = 0.9f;
+
+    /// <summary>How much of raylib's own log reaches the terminal.</summary>
+    internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
     public static HostOptions HostOptionsFor(DesktopOptions options, bool headless)
     {
@@ -28,7 +32,10 @@ public static class DesktopWindow
     internal static int Run(RunTools tools)
     {
         var options = tools.Options;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // The sheets and clips are read from the cache, or made, while the window opens.
+        GameContent.StartLoading(ContentCache.DefaultDirectory());
+        Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.Width, options.Height, "FuelRun");
         if (!Raylib.IsWindowReady())
@@ -50,11 +57,16 @@ public static class DesktopWindow
         var signals = StopSignals.Listen();
         var host = GameHost.Headless(HostOptionsFor(options, headless: false));
         signals.OnStop(host.RequestStop);
+        var clips = GameContent.Current.Sounds.Values;
+        var audio = options.Mute ? null : RaylibAudio.Open(host.Scene.Log, clips);
         var renderer = new RaylibRenderer(options.Width, options.Height);
-        var audio = options.Mute ? null : RaylibAudio.Open(host.Scene.Log);
         try
         {
-            renderer.UploadAll(host.Scene.Sprites);
+            if (audio is null)
+            {
+                RaylibAudio.ReleaseSamples(clips);
+            }
+
             tools.Attach(host);
             IWindowInputSource source = new RaylibInputSource(renderer);
             var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source), host.Scene.Input, options.Width, options.Height);
