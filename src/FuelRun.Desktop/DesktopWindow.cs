@@ -29,8 +29,10 @@ public static class DesktopWindow
         return host with { Seed = options.Seed ?? Environment.TickCount };
     }
 
-    public static int Run(DesktopOptions options)
+    internal static int Run(RunTools tools)
     {
+        var options = tools.Options;
+
         // The sheets and clips are read from the cache, or made, while the window opens.
         GameContent.StartLoading(ContentCache.DefaultDirectory());
         Raylib.SetTraceLogLevel(TraceLevel);
@@ -52,7 +54,9 @@ public static class DesktopWindow
             Raylib.ToggleBorderlessWindowed();
         }
 
+        var signals = StopSignals.Listen();
         var host = GameHost.Headless(HostOptionsFor(options, headless: false));
+        signals.OnStop(host.RequestStop);
         var clips = GameContent.Current.Sounds.Values;
         var audio = options.Mute ? null : RaylibAudio.Open(host.Scene.Log, clips);
         var renderer = new RaylibRenderer(options.Width, options.Height);
@@ -63,8 +67,11 @@ public static class DesktopWindow
                 RaylibAudio.ReleaseSamples(clips);
             }
 
-            var input = new WindowInput(new RaylibInputSource(renderer), host.Scene.Input, options.Width, options.Height);
-            new WindowLoop(host, new RaylibGameWindow(renderer, audio), input).Run(options.Frames ?? long.MaxValue);
+            tools.Attach(host);
+            IWindowInputSource source = new RaylibInputSource(renderer);
+            var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source), host.Scene.Input, options.Width, options.Height);
+            new WindowLoop(host, new RaylibGameWindow(renderer, audio), input).Run(tools.FrameLimit);
+            int status = tools.Finish(host, 0);
             if (options.ScreenshotPath is string path)
             {
                 renderer.DrawVirtual(host.Draw());
@@ -85,10 +92,11 @@ public static class DesktopWindow
                 }
             }
 
-            return 0;
+            return status;
         }
         finally
         {
+            signals.Dispose();
             audio?.Dispose();
             renderer.Dispose();
             host.Dispose();

@@ -36,6 +36,8 @@ public sealed class GameHost : IDisposable
 
     private readonly DrawList _drawList = new();
     private readonly SceneRenderer _renderer = new();
+    private readonly List<IFrameHook> _hooks = [];
+    private volatile bool _stopRequested;
     private bool _disposed;
 
     private GameHost(HostOptions options)
@@ -92,7 +94,9 @@ public sealed class GameHost : IDisposable
     public Scene Scene { get; }
     public IReadOnlyList<LogEntry> Log => Scene.Log.Entries;
     public long FrameCount => Scene.Time.FrameCount;
-    public bool QuitRequested => Scene.Services.Application.QuitRequested;
+
+    /// <summary>The game asked to quit, or whoever runs the host asked it to stop (<see cref="RequestStop"/>).</summary>
+    public bool QuitRequested => _stopRequested || Scene.Services.Application.QuitRequested;
 
     public static GameHost Headless(HostOptions options) => new(options);
 
@@ -101,12 +105,30 @@ public sealed class GameHost : IDisposable
     {
         for (int i = 0; i < count && !QuitRequested; i++)
         {
-            Scene.Tick();
+            Step();
         }
     }
 
-    /// <summary>Runs one frame even if a quit was asked for.</summary>
-    public void Step() => Scene.Tick();
+    /// <summary>Runs one frame even if a quit was asked for, with the frame hooks around it.</summary>
+    public void Step()
+    {
+        for (int i = 0; i < _hooks.Count; i++)
+        {
+            _hooks[i].BeforeFrame();
+        }
+
+        Scene.Tick();
+        for (int i = 0; i < _hooks.Count; i++)
+        {
+            _hooks[i].AfterFrame();
+        }
+    }
+
+    /// <summary>Adds a tool that runs around every frame from now on, after those added before it.</summary>
+    public void AddFrameHook(IFrameHook hook) => _hooks.Add(hook);
+
+    /// <summary>Ends the run after the frame in progress, as a quit would; safe from any thread (a signal handler).</summary>
+    public void RequestStop() => _stopRequested = true;
 
     /// <summary>Window pixels, origin top left; takes effect in the next frame run.</summary>
     public void PointerDown(float x, float y) => Scene.Input.QueuePointerDown(x, y);
