@@ -13,6 +13,7 @@ public sealed class Coroutine
     private readonly Stack<IEnumerator> _stack = new();
     private object? _waitingOn;
     private float _resumeAt;
+    private long _resumeByFrame;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
@@ -61,6 +62,10 @@ public sealed class Coroutine
             if (_waitingOn is WaitForSeconds wait)
             {
                 _resumeAt = time.Time + wait.Seconds;
+
+                // The float clock stops advancing after about six days of play; a wait still
+                // ends, after twice its length in frames, which no wait reaches before that.
+                _resumeByFrame = time.FrameCount + (2 * (long)MathF.Ceiling(wait.Seconds / GameTime.Step)) + 2;
             }
 
             return true;
@@ -75,7 +80,7 @@ public sealed class Coroutine
         switch (_waitingOn)
         {
             case WaitForSeconds:
-                return time.Time >= _resumeAt;
+                return time.Time >= _resumeAt || time.FrameCount >= _resumeByFrame;
             case WaitUntil until:
                 return until.Condition();
             case IAsyncOperation operation:

@@ -18,7 +18,7 @@ public sealed class GameTime
     public float FixedDeltaTime => Step;
 
     /// <summary>Seconds since the first frame began, summed per frame.</summary>
-    public float Time { get; private set; }
+    public float Time { get; internal set; }
 
     /// <summary>Frames begun so far; 1 during the first frame.</summary>
     public long FrameCount { get; private set; }

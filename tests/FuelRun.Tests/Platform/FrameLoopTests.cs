@@ -214,6 +214,20 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void A_wait_still_ends_once_a_week_of_play_has_stopped_the_float_clock()
+    {
+        Waiter? w = null;
+        using var t = new GameRun(build: scene => w = scene.CreateObject("w").AddComponent<Waiter>());
+
+        // 2^20 s is about 12 days: adding a frame's 1/60 s no longer changes the sum.
+        t.Scene.Time.Time = 1048576f;
+        t.Frames(70);
+
+        Assert.Equal(1048576f, t.Scene.Time.Time);
+        Assert.Single(w!.Frames);
+    }
+
+    [Fact]
     public void A_coroutine_ends_with_its_object()
     {
         Waiter? w = null;
