@@ -16,6 +16,9 @@ public sealed record DesktopOptions
 
     public bool Fullscreen { get; init; }
     public string? DataDirectory { get; init; }
+
+    /// <summary>Where settings.json lives; null is the per-user config directory.</summary>
+    public string? ConfigDirectory { get; init; }
     public int? Seed { get; init; }
     public bool Mute { get; init; }
 

@@ -1,4 +1,5 @@
 using FuelRun.Platform;
+using FuelRun.Settings;
 using Raylib_cs;
 
 namespace FuelRun.Desktop;
@@ -16,6 +17,7 @@ public static class DesktopWindow
         var host = new HostOptions
         {
             DataDirectory = options.DataDirectory,
+            ConfigDirectory = options.ConfigDirectory ?? Storage.FindDefaultConfigDirectory(),
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             EchoLog = true,
@@ -27,6 +29,8 @@ public static class DesktopWindow
 
     public static int Run(DesktopOptions options)
     {
+        var hostOptions = HostOptionsFor(options, headless: false);
+        var saved = SettingsKeeper.Peek(hostOptions.ConfigDirectory);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.Width, options.Height, "FuelRun");
@@ -39,21 +43,25 @@ public static class DesktopWindow
         // Escape is the phone's back key and belongs to the game, not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         DesktopIcon.Apply();
-        PlaceWindow(options);
+        PlaceWindow(options, saved.Window);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
 
-        var host = GameHost.Headless(HostOptionsFor(options, headless: false));
+        var host = GameHost.Headless(hostOptions);
         var renderer = new RaylibRenderer(options.Width, options.Height);
         var audio = options.Mute ? null : RaylibAudio.Open(host.Scene.Log);
+        var window = new RaylibGameWindow(renderer, audio);
         try
         {
+            // Fullscreen as asked, or as the last run ended; the window's own place is kept for coming back.
+            host.Scene.Preferences.Fullscreen |= options.Fullscreen;
+            if (host.Scene.Preferences.Fullscreen)
+            {
+                window.ToggleFullscreen();
+            }
+
             renderer.UploadAll(host.Scene.Sprites);
-            var input = new WindowInput(new RaylibInputSource(renderer), host.Scene.Input, options.Width, options.Height);
-            new WindowLoop(host, new RaylibGameWindow(renderer, audio), input).Run(options.Frames ?? long.MaxValue);
+            var input = new WindowInput(new RaylibInputSource(renderer), host.Input, options.Width, options.Height);
+            new WindowLoop(host, window, input).Run(options.Frames ?? long.MaxValue);
             if (options.ScreenshotPath is string path)
             {
                 renderer.DrawVirtual(host.Draw());
@@ -78,6 +86,7 @@ public static class DesktopWindow
         }
         finally
         {
+            host.Settings.Window = window.Windowed;
             audio?.Dispose();
             renderer.Dispose();
             host.Dispose();
@@ -85,9 +94,19 @@ public static class DesktopWindow
         }
     }
 
-    /// <summary>A portrait window: the given size, or 90% of the monitor's height at the screen's shape, never larger than the monitor.</summary>
-    private static void PlaceWindow(DesktopOptions options)
+    /// <summary>
+    /// A portrait window: the given size; else where and as large as it last was, on a monitor there
+    /// is now; else 90% of the monitor's height at the screen's shape, never larger than the monitor.
+    /// </summary>
+    private static void PlaceWindow(DesktopOptions options, WindowPlacement? saved)
     {
+        Raylib.SetWindowMinSize(WindowPlacer.MinWidth, WindowPlacer.MinHeight);
+        if (!options.SizeGiven && saved is not null)
+        {
+            WindowPlacer.Restore(saved);
+            return;
+        }
+
         int monitor = Raylib.GetCurrentMonitor();
         int monitorW = Raylib.GetMonitorWidth(monitor);
         int monitorH = Raylib.GetMonitorHeight(monitor);
@@ -102,7 +121,6 @@ public static class DesktopWindow
         float fit = MathF.Min(1f, MathF.Min(monitorW * 0.95f / width, monitorH * DefaultHeightOfMonitor / height));
         int w = Math.Max(1, (int)(width * fit));
         int h = Math.Max(1, (int)(height * fit));
-        Raylib.SetWindowMinSize(90, 160);
         Raylib.SetWindowSize(w, h);
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + ((monitorW - w) / 2), (int)origin.Y + ((monitorH - h) / 2));

@@ -15,6 +15,7 @@ public sealed unsafe class RaylibAudio : IDisposable
     private readonly List<AudioSource> _gone = [];
     private readonly List<AudioClip> _clips = [];
     private long _frame;
+    private bool _held;
 
     private RaylibAudio()
     {
@@ -35,6 +36,12 @@ public sealed unsafe class RaylibAudio : IDisposable
 
     public void Sync(IReadOnlyList<AudioSource> sources)
     {
+        // A held game's sources stand still, and so do their sounds until it goes on.
+        if (_held)
+        {
+            return;
+        }
+
         _frame++;
         for (int i = 0; i < sources.Count; i++)
         {
@@ -54,6 +61,36 @@ public sealed unsafe class RaylibAudio : IDisposable
             ForgetGoneSources();
         }
     }
+
+    /// <summary>Pauses every sounding voice where it is, or resumes exactly those; nothing is mirrored meanwhile.</summary>
+    public void Hold(bool hold)
+    {
+        if (hold == _held)
+        {
+            return;
+        }
+
+        _held = hold;
+        foreach (var voice in _voices.Values)
+        {
+            if (!voice.HasAlias || !voice.Playing || voice.Paused)
+            {
+                continue;
+            }
+
+            if (hold)
+            {
+                Raylib.PauseSound(voice.Alias);
+            }
+            else
+            {
+                Raylib.ResumeSound(voice.Alias);
+            }
+        }
+    }
+
+    /// <summary>Silence through the device's master volume, so what the engine plays is untouched.</summary>
+    public static void SetMuted(bool muted) => Raylib.SetMasterVolume(muted ? 0f : 1f);
 
     public void Dispose()
     {

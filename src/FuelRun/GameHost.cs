@@ -1,5 +1,7 @@
 using FuelRun.Foundation;
+using FuelRun.Pause;
 using FuelRun.Platform;
+using FuelRun.Settings;
 
 namespace FuelRun;
 
@@ -8,6 +10,9 @@ public sealed record HostOptions
 {
     /// <summary>Where savedata.json and the log live, as an absolute path; null means the per-user data directory.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>Where settings.json lives, as an absolute path; null keeps the settings for this run only, as tests want.</summary>
+    public string? ConfigDirectory { get; init; }
 
     public int Seed { get; init; } = 1;
 
@@ -36,6 +41,7 @@ public sealed class GameHost : IDisposable
 
     private readonly DrawList _drawList = new();
     private readonly SceneRenderer _renderer = new();
+    private readonly PauseGate? _pause;
     private bool _disposed;
 
     private GameHost(HostOptions options)
@@ -44,6 +50,11 @@ public sealed class GameHost : IDisposable
         if (!Path.IsPathFullyQualified(dataDirectory))
         {
             throw new ArgumentException("HostOptions.DataDirectory must be an absolute path; got '" + dataDirectory + "'.", nameof(options));
+        }
+
+        if (options.ConfigDirectory is string config && !Path.IsPathFullyQualified(config))
+        {
+            throw new ArgumentException("HostOptions.ConfigDirectory must be an absolute path; got '" + config + "'.", nameof(options));
         }
 
         string? logPath = null;
@@ -71,9 +82,12 @@ public sealed class GameHost : IDisposable
             ScreenHeight = options.ScreenHeight,
             Seed = options.Seed,
             DataDirectory = dataDirectory,
+            ConfigDirectory = options.ConfigDirectory,
             Log = log,
             Services = options.Services,
         });
+
+        Settings = new SettingsKeeper(options.ConfigDirectory, Scene.Preferences, log);
 
         // Managers are static singletons: a host that died without disposing must not leak into this one.
         SingletonRegistry.ClearAll();
@@ -87,12 +101,26 @@ public sealed class GameHost : IDisposable
         {
             Scene.EndBuild();
         }
+
+        _pause = Scene.FindObjectOfType<PauseGate>();
     }
 
     public Scene Scene { get; }
     public IReadOnlyList<LogEntry> Log => Scene.Log.Entries;
     public long FrameCount => Scene.Time.FrameCount;
     public bool QuitRequested => Scene.Services.Application.QuitRequested;
+
+    /// <summary>The game stands still behind its pause menu or settings panel.</summary>
+    public bool IsPaused => Scene.Overlay.IsOpen;
+
+    /// <summary>The player's settings and where they are kept.</summary>
+    public SettingsKeeper Settings { get; }
+
+    /// <summary>
+    /// Where a host's input goes: the pause, which takes the keys it answers to and, while the game
+    /// is paused, everything else for its menu; the rest reaches the scene's own input queue.
+    /// </summary>
+    public IInputQueue Input => (IInputQueue?)_pause ?? Scene.Input;
 
     public static GameHost Headless(HostOptions options) => new(options);
 
@@ -101,17 +129,34 @@ public sealed class GameHost : IDisposable
     {
         for (int i = 0; i < count && !QuitRequested; i++)
         {
+            Step();
+        }
+    }
+
+    /// <summary>
+    /// Runs one frame even if a quit was asked for. A paused game is not stepped at all: the frame
+    /// only takes input for the pause menu (<see cref="Overlay.Step"/>), so the game's clock, frame
+    /// count, random generator, timers and sounds stand still until it resumes.
+    /// </summary>
+    public void Step()
+    {
+        if (Scene.Overlay.IsOpen)
+        {
+            Scene.Overlay.Step();
+        }
+        else
+        {
             Scene.Tick();
         }
     }
 
-    /// <summary>Runs one frame even if a quit was asked for.</summary>
-    public void Step() => Scene.Tick();
+    /// <summary>The window lost the focus it had: a run pauses.</summary>
+    public void FocusLost() => _pause?.FocusLost();
 
     /// <summary>Window pixels, origin top left; takes effect in the next frame run.</summary>
-    public void PointerDown(float x, float y) => Scene.Input.QueuePointerDown(x, y);
+    public void PointerDown(float x, float y) => Input.QueuePointerDown(x, y);
 
-    public void PointerUp(float x, float y) => Scene.Input.QueuePointerUp(x, y);
+    public void PointerUp(float x, float y) => Input.QueuePointerUp(x, y);
 
     /// <summary>Down, one frame, up, one frame.</summary>
     public void Tap(float x, float y)
@@ -125,15 +170,15 @@ public sealed class GameHost : IDisposable
     /// <summary>The key is down for the next frame.</summary>
     public void PressKey(Key key)
     {
-        Scene.Input.QueueKeyDown(key);
-        Scene.Input.QueueKeyUp(key);
+        Input.QueueKeyDown(key);
+        Input.QueueKeyUp(key);
     }
 
     /// <summary>The key goes down in the next frame run and stays held until <see cref="KeyUp"/>.</summary>
-    public void KeyDown(Key key) => Scene.Input.QueueKeyDown(key);
+    public void KeyDown(Key key) => Input.QueueKeyDown(key);
 
     /// <summary>The held key is let go in the next frame run.</summary>
-    public void KeyUp(Key key) => Scene.Input.QueueKeyUp(key);
+    public void KeyUp(Key key) => Input.QueueKeyUp(key);
 
     /// <summary>What the current frame looks like.</summary>
     public DrawList Draw()

@@ -25,6 +25,7 @@ public static class GameArt
 
         sheets.Add(RaceArt.Build());
         sheets.Add(UiArt.Build());
+        sheets.Add(PauseArt.Build());
         return sheets;
     }
 }

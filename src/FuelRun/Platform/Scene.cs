@@ -28,15 +28,22 @@ public sealed class Scene
     {
         Screen = new ScreenInfo(settings.ScreenWidth, settings.ScreenHeight);
         Input = new InputDevice(settings.ScreenHeight);
+        Overlay = new Overlay(this, settings.ScreenHeight);
         Random = new GameRandom(settings.Seed);
         Log = settings.Log ?? new GameLog();
-        Storage = new Storage(settings.DataDirectory ?? Storage.DefaultDataDirectory());
+        Storage = new Storage(settings.DataDirectory ?? Storage.DefaultDataDirectory(), settings.ConfigDirectory);
         Services = settings.Services ?? new GameServices();
     }
 
     public ScreenInfo Screen { get; }
     public GameTime Time { get; } = new();
     public InputDevice Input { get; }
+
+    /// <summary>The screen shown while the scene stands still; a host steps it in place of <see cref="Tick"/> while it is open.</summary>
+    public Overlay Overlay { get; }
+
+    /// <summary>The player's wishes for sound, the window and flashing.</summary>
+    public Preferences Preferences { get; } = new();
     public GameRandom Random { get; }
     public GameLog Log { get; }
     public Storage Storage { get; }
@@ -532,6 +539,10 @@ public sealed record SceneSettings
     public int ScreenHeight { get; init; } = 1136;
     public int Seed { get; init; } = 1;
     public string? DataDirectory { get; init; }
+
+    /// <summary>Where the player's settings are kept; null keeps them for this run only.</summary>
+    public string? ConfigDirectory { get; init; }
+
     public GameLog? Log { get; init; }
     public GameServices? Services { get; init; }
 }
