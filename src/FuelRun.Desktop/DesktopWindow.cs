@@ -1,3 +1,4 @@
+using FuelRun.Content;
 using FuelRun.Platform;
 using FuelRun.Settings;
 using Raylib_cs;
@@ -11,6 +12,9 @@ namespace FuelRun.Desktop;
 public static class DesktopWindow
 {
     private const float DefaultHeightOfMonitor = 0.9f;
+
+    /// <summary>How much of raylib's own log reaches the terminal.</summary>
+    internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
     public static HostOptions HostOptionsFor(DesktopOptions options, bool headless)
     {
@@ -29,9 +33,11 @@ public static class DesktopWindow
 
     public static int Run(DesktopOptions options)
     {
+        // The sheets and clips are read from the cache, or made, while the window opens.
+        GameContent.StartLoading(ContentCache.DefaultDirectory());
         var hostOptions = HostOptionsFor(options, headless: false);
         var saved = SettingsKeeper.Peek(hostOptions.ConfigDirectory);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.Width, options.Height, "FuelRun");
         if (!Raylib.IsWindowReady())
@@ -47,11 +53,17 @@ public static class DesktopWindow
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         var host = GameHost.Headless(hostOptions);
+        var clips = GameContent.Current.Sounds.Values;
+        var audio = options.Mute ? null : RaylibAudio.Open(host.Scene.Log, clips);
         var renderer = new RaylibRenderer(options.Width, options.Height);
-        var audio = options.Mute ? null : RaylibAudio.Open(host.Scene.Log);
         var window = new RaylibGameWindow(renderer, audio);
         try
         {
+            if (audio is null)
+            {
+                RaylibAudio.ReleaseSamples(clips);
+            }
+
             // Fullscreen as asked, or as the last run ended; the window's own place is kept for coming back.
             host.Scene.Preferences.Fullscreen |= options.Fullscreen;
             if (host.Scene.Preferences.Fullscreen)
@@ -59,7 +71,6 @@ public static class DesktopWindow
                 window.ToggleFullscreen();
             }
 
-            renderer.UploadAll(host.Scene.Sprites);
             var input = new WindowInput(new RaylibInputSource(renderer), host.Input, options.Width, options.Height);
             new WindowLoop(host, window, input).Run(options.Frames ?? long.MaxValue);
             if (options.ScreenshotPath is string path)

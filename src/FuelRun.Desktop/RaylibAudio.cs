@@ -6,38 +6,60 @@ namespace FuelRun.Desktop;
 /// <summary>
 /// Mirrors the engine's audio sources onto raylib sounds. The engine's clock decides what is
 /// playing; this only starts, stops, pauses and sets volumes to match, once per frame.
-/// Each clip becomes one base sound and each source an alias of it, so one clip can sound
-/// from several sources at once.
+/// Each clip becomes one base sound, loaded when first played, and each source an alias of it,
+/// so one clip can sound from several sources at once.
+/// The device is looked for on a worker thread while the first frames are made and shown: no
+/// sound is due that early (the title's first comes on a press), and looking can be slow.
+/// Every other call into raylib's audio is made on the game's thread once the search is over.
 /// </summary>
 public sealed unsafe class RaylibAudio : IDisposable
 {
+    // How long quitting waits for a search for the device that is still going on.
+    private static readonly TimeSpan SearchWaitAtQuit = TimeSpan.FromSeconds(1);
+
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = [];
     private readonly List<AudioClip> _clips = [];
+    private readonly Task<bool> _search;
+    private readonly GameLog _log;
+    private readonly IEnumerable<AudioClip> _allClips;
+    private DeviceState _state;
     private long _frame;
     private bool _held;
+    private bool _muted;
+    private bool _mutedOnDevice;
 
-    private RaylibAudio()
+    private RaylibAudio(GameLog log, IEnumerable<AudioClip> clips)
     {
+        _log = log;
+        _allClips = clips;
+        _search = Task.Run(OpenDevice);
     }
 
-    /// <summary>Opens the sound device; null, with one line in the log, when there is none.</summary>
-    public static RaylibAudio? Open(GameLog log)
+    private enum DeviceState
     {
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            log.Info("no sound device: playing silently");
-            return null;
-        }
+        Searching,
+        Open,
+        None,
+    }
 
-        return new RaylibAudio();
+    /// <summary>Starts looking for the sound device; the game plays silently until one is found, and for good when none is.</summary>
+    public static RaylibAudio Open(GameLog log, IEnumerable<AudioClip> clips) => new(log, clips);
+
+    /// <summary>Without a sound device the clips' lengths are all the game needs; their samples are never read.</summary>
+    public static void ReleaseSamples(IEnumerable<AudioClip> clips)
+    {
+        foreach (var clip in clips)
+        {
+            clip.ReleaseSamples();
+        }
     }
 
     public void Sync(IReadOnlyList<AudioSource> sources)
     {
         // A held game's sources stand still, and so do their sounds until it goes on.
-        if (_held)
+        ApplyMute();
+        if (_held || !DeviceOpen())
         {
             return;
         }
@@ -71,6 +93,11 @@ public sealed unsafe class RaylibAudio : IDisposable
         }
 
         _held = hold;
+        if (!DeviceOpen())
+        {
+            return;
+        }
+
         foreach (var voice in _voices.Values)
         {
             if (!voice.HasAlias || !voice.Playing || voice.Paused)
@@ -89,11 +116,27 @@ public sealed unsafe class RaylibAudio : IDisposable
         }
     }
 
-    /// <summary>Silence through the device's master volume, so what the engine plays is untouched.</summary>
-    public static void SetMuted(bool muted) => Raylib.SetMasterVolume(muted ? 0f : 1f);
+    /// <summary>Silence through the device's master volume, so what the engine plays is untouched; a device found later starts silent.</summary>
+    public void SetMuted(bool muted)
+    {
+        _muted = muted;
+        ApplyMute();
+    }
 
     public void Dispose()
     {
+        // A search still going on after a moment is left to end with the process, so quitting
+        // never hangs on a sound system that is slow to answer.
+        if (_state == DeviceState.Searching && !_search.Wait(SearchWaitAtQuit))
+        {
+            return;
+        }
+
+        if (!DeviceOpen())
+        {
+            return;
+        }
+
         foreach (var pair in _voices)
         {
             Release(pair.Value);
@@ -115,13 +158,47 @@ public sealed unsafe class RaylibAudio : IDisposable
         Raylib.CloseAudioDevice();
     }
 
+    // Looking for a device without one makes the sound libraries print screenfuls of their own;
+    // the one line logged when none is found says all of it, so they are kept quiet meanwhile.
+    private static bool OpenDevice()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaErrors.Silenced(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(DesktopWindow.TraceLevel);
+        return Raylib.IsAudioDeviceReady();
+    }
+
+    private void ApplyMute()
+    {
+        if (_muted != _mutedOnDevice && DeviceOpen())
+        {
+            _mutedOnDevice = _muted;
+            Raylib.SetMasterVolume(_muted ? 0f : 1f);
+        }
+    }
+
+    private bool DeviceOpen()
+    {
+        if (_state == DeviceState.Searching && _search.IsCompleted)
+        {
+            _state = _search.Result ? DeviceState.Open : DeviceState.None;
+            if (_state == DeviceState.None)
+            {
+                _log.Info("no sound device: playing silently");
+                ReleaseSamples(_allClips);
+            }
+        }
+
+        return _state == DeviceState.Open;
+    }
+
     private void Mirror(AudioSource source, Voice voice)
     {
         if (!ReferenceEquals(voice.Clip, source.Clip))
         {
             Release(voice);
             voice.Clip = source.Clip;
-            if (source.Clip is not null && source.Clip.Samples.Length > 0)
+            if (source.Clip is not null && source.Clip.SampleCount > 0)
             {
                 voice.Alias = Raylib.LoadSoundAlias(BaseSound(source.Clip));
                 voice.HasAlias = true;
@@ -182,13 +259,19 @@ public sealed unsafe class RaylibAudio : IDisposable
             return loaded.Sound;
         }
 
+        if (clip.IsReleased)
+        {
+            throw new InvalidOperationException($"Clip '{clip.Name}' let its samples go before the device had them.");
+        }
+
         // The wave points into the pinned clip only while raylib copies it; it is never unloaded.
+        // The device's copy is the only one from then on.
         Sound sound;
         fixed (float* samples = clip.Samples)
         {
             var wave = new Wave
             {
-                SampleCount = (uint)clip.Samples.Length, // frames, not samples times channels
+                SampleCount = (uint)clip.SampleCount, // frames, not samples times channels
                 SampleRate = (uint)clip.SampleRate,
                 SampleSize = 32,
                 Channels = 1,
@@ -198,6 +281,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         }
 
         clip.BackendHandle = new ClipSound(sound);
+        clip.ReleaseSamples();
         _clips.Add(clip);
         return sound;
     }

@@ -51,11 +51,5 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
 
     public void HoldSound(bool hold) => audio?.Hold(hold);
 
-    public void SetMuted(bool muted)
-    {
-        if (audio is not null)
-        {
-            RaylibAudio.SetMuted(muted);
-        }
-    }
+    public void SetMuted(bool muted) => audio?.SetMuted(muted);
 }

@@ -8,7 +8,9 @@ namespace FuelRun.Desktop;
 
 /// <summary>
 /// Draws a frame's draw list into the virtual screen's render texture, then scales that
-/// texture letterboxed into the window. Sheets are uploaded the first time they are drawn.
+/// texture letterboxed into the window. A sheet is uploaded the first time it is drawn (so
+/// the first frame waits only for the sheets it shows) and then lets its pixels go: the
+/// texture is the one copy the window needs.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -16,6 +18,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const float SpacingPerPixel = 0.1f;
 
     private readonly List<SpriteSheet> _uploaded = [];
+    private bool _letPixelsGo;
     private readonly TextCache _texts;
     private readonly Font _font;
     private RenderTexture2D _target;
@@ -33,18 +36,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Uploads every sheet the scene has registered so far.</summary>
-    public void UploadAll(SpriteRegistry sprites)
-    {
-        foreach (var sheet in sprites.Sheets)
-        {
-            TextureOf(sheet);
-        }
-    }
-
     /// <summary>Draws the list into the render texture; call between frames, not inside BeginDrawing.</summary>
     public void DrawVirtual(DrawList list)
     {
+        if (_letPixelsGo)
+        {
+            // The pixels uploaded for the frame shown last are garbage now, large and many: hand
+            // them back at once, not at some later collection that a game which allocates nothing
+            // per frame may never make. Done here, the frame that needed them is already on screen.
+            _letPixelsGo = false;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+
         _texts.NextFrame();
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(ToRay(list.Background));
@@ -170,11 +173,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
             return uploaded.Texture;
         }
 
+        if (sheet.IsReleased)
+        {
+            throw new InvalidOperationException($"Sheet '{sheet.ResourceName}' let its pixels go before it was uploaded.");
+        }
+
         // The image points into pinned managed pixels only for the upload, which copies them;
-        // such an image must never be unloaded.
-        byte[] pixels = FillClearColours(sheet.Pixels, sheet.Width, sheet.Height);
+        // such an image must never be unloaded. The texture is the only copy from then on.
         Texture2D texture;
-        fixed (byte* data = pixels)
+        fixed (byte* data = sheet.Pixels)
         {
             var image = new Raylib_cs.Image
             {
@@ -189,58 +196,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         sheet.BackendHandle = new SheetTexture(texture);
+        sheet.ReleasePixels();
+        _letPixelsGo = true;
         _uploaded.Add(sheet);
         return texture;
-    }
-
-    /// <summary>
-    /// A copy of the pixels whose fully clear texels take the colour of an opaque neighbour.
-    /// Bilinear scaling blends edge texels with their clear neighbours; left black, those
-    /// would draw a dark fringe around every scaled sprite.
-    /// </summary>
-    private static byte[] FillClearColours(byte[] source, int width, int height)
-    {
-        byte[] pixels = (byte[])source.Clone();
-        for (int y = 0; y < height; y++)
-        {
-            for (int x = 0; x < width; x++)
-            {
-                int i = ((y * width) + x) * 4;
-                if (source[i + 3] != 0)
-                {
-                    continue;
-                }
-
-                int r = 0, g = 0, b = 0, n = 0;
-                for (int d = 0; d < 4; d++)
-                {
-                    int nx = x + (d == 0 ? -1 : d == 1 ? 1 : 0);
-                    int ny = y + (d == 2 ? -1 : d == 3 ? 1 : 0);
-                    if (nx < 0 || ny < 0 || nx >= width || ny >= height)
-                    {
-                        continue;
-                    }
-
-                    int j = ((ny * width) + nx) * 4;
-                    if (source[j + 3] != 0)
-                    {
-                        r += source[j];
-                        g += source[j + 1];
-                        b += source[j + 2];
-                        n++;
-                    }
-                }
-
-                if (n > 0)
-                {
-                    pixels[i] = (byte)(r / n);
-                    pixels[i + 1] = (byte)(g / n);
-                    pixels[i + 2] = (byte)(b / n);
-                }
-            }
-        }
-
-        return pixels;
     }
 
     private static RayColor ToRay(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

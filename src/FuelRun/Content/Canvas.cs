@@ -4,7 +4,7 @@ namespace FuelRun.Content;
 
 /// <summary>
 /// A float RGBA drawing surface with anti-aliased shapes. Colours are kept premultiplied so
-/// "over" blending is one multiply-add; <see cref="CopyTo"/> hands out straight alpha.
+/// "over" blending is one multiply-add; <see cref="ToRgba"/> hands out straight alpha.
 /// Shapes are signed-distance tests over their bounding box, so every edge is soft by one pixel
 /// unless a wider <c>soft</c> is asked for (shadows, glows). With <see cref="WrapY"/> drawing wraps
 /// top to bottom, which keeps scrolling tiles seamless.
@@ -243,12 +243,22 @@ internal sealed class Canvas
     }
 
     /// <summary>Writes straight-alpha RGBA bytes into a sheet at (dx, dy).</summary>
-    public void CopyTo(SpriteSheet sheet, int dx, int dy)
+    public void CopyTo(SpriteSheet sheet, int dx, int dy) => CopyTo(sheet.Pixels, sheet.Width, dx, dy);
+
+    /// <summary>Straight-alpha RGBA bytes of the whole canvas, a quarter of its own size.</summary>
+    public byte[] ToRgba()
     {
-        byte[] dst = sheet.Pixels;
+        var rgba = new byte[Width * Height * 4];
+        CopyTo(rgba, Width, 0, 0);
+        return rgba;
+    }
+
+    /// <summary>Writes straight-alpha RGBA bytes into an image of the given width at (dx, dy).</summary>
+    public void CopyTo(byte[] dst, int dstWidth, int dx, int dy)
+    {
         for (int y = 0; y < Height; y++)
         {
-            int row = ((dy + y) * sheet.Width + dx) * 4;
+            int row = ((dy + y) * dstWidth + dx) * 4;
             for (int x = 0; x < Width; x++)
             {
                 int i = (y * Width + x) * 4;

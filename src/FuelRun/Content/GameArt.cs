@@ -9,23 +9,31 @@ namespace FuelRun.Content;
 /// </summary>
 public static class GameArt
 {
+    /// <summary>
+    /// Every sheet, in sheet order. The sheets share nothing while drawn, so they are drawn side
+    /// by side; the screens and the road, the slowest, are listed last and so start first.
+    /// </summary>
     public static IReadOnlyList<SpriteSheet> BuildSheets()
     {
-        var sheets = new List<SpriteSheet>
+        var builders = new List<Func<SpriteSheet>>
         {
-            HudGlyphArt.Numbers(),
-            HudGlyphArt.SmallNumbers(),
-            HudGlyphArt.RankMarks(),
-            HudGlyphArt.Sparks(),
+            HudGlyphArt.Numbers,
+            HudGlyphArt.SmallNumbers,
+            HudGlyphArt.RankMarks,
+            HudGlyphArt.Sparks,
         };
         for (int look = 0; look < ArtNames.RoadLooks.Length; look++)
         {
-            sheets.Add(RoadArt.Build(look));
+            int l = look;
+            builders.Add(() => RoadArt.Build(l));
         }
 
-        sheets.Add(RaceArt.Build());
-        sheets.Add(UiArt.Build());
-        sheets.Add(PauseArt.Build());
+        builders.Add(PauseArt.Build);
+        builders.Add(RaceArt.Build);
+        builders.Add(UiArt.Build);
+
+        var sheets = new SpriteSheet[builders.Count];
+        SideBySide.LastToFirst(builders.Count, i => sheets[i] = builders[i]());
         return sheets;
     }
 }

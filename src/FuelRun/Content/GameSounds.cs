@@ -53,18 +53,26 @@ public static class GameSounds
     /// <summary>The clip name of a jingle: its enumerator's name.</summary>
     public static string Name(JINGLE jingle) => jingle.ToString();
 
+    /// <summary>
+    /// Every clip by name. Each clip has its own synthesizer and seed, so they are made side by
+    /// side and come out the same on any thread; handed out last to first, the long jingles start first.
+    /// </summary>
     public static IReadOnlyDictionary<string, AudioClip> Build(int sampleRate = 44100)
     {
-        var clips = new Dictionary<string, AudioClip>();
-        void Add(string name, Synth s, float level) =>
-            clips.Add(name, new AudioClip(name, Level(s.Samples, level, sampleRate), sampleRate));
-
-        foreach (var (name, make, level) in Sounds)
+        var clips = new AudioClip[Sounds.Length];
+        SideBySide.LastToFirst(Sounds.Length, i =>
         {
-            Add(name, make(sampleRate), level);
+            var (name, make, level) = Sounds[i];
+            clips[i] = new AudioClip(name, Level(make(sampleRate).Samples, level, sampleRate), sampleRate);
+        });
+
+        var byName = new Dictionary<string, AudioClip>(clips.Length);
+        for (int i = 0; i < clips.Length; i++)
+        {
+            byName.Add(clips[i].Name, clips[i]);
         }
 
-        return clips;
+        return byName;
     }
 
     /// <summary>

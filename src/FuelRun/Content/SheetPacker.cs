@@ -7,15 +7,17 @@ namespace FuelRun.Content;
 /// Lays drawn sprites into one sheet by shelf packing (tallest first), then adds them to the sheet
 /// in the order they were given, which is the order a load hands them out. Each sprite gets a
 /// two-pixel gutter with its edge pixels copied into it, so filtering never bleeds a neighbour in.
+/// A sprite is kept as bytes from the moment it is added, so its float canvas can go at once.
 /// </summary>
 internal sealed class SheetPacker(string resourceName, int width)
 {
     private const int Gutter = 2;
-    private readonly List<(string Name, Canvas Art, Vector2? Pivot)> _items = [];
+    private readonly List<(string Name, byte[] Rgba, int Width, int Height, Vector2? Pivot)> _items = [];
 
     public string ResourceName { get; } = resourceName;
 
-    public void Add(string name, Canvas art, Vector2? pivot = null) => _items.Add((name, art, pivot));
+    public void Add(string name, Canvas art, Vector2? pivot = null) =>
+        _items.Add((name, art.ToRgba(), art.Width, art.Height, pivot));
 
     public SpriteSheet Build()
     {
@@ -28,7 +30,7 @@ internal sealed class SheetPacker(string resourceName, int width)
         // Stable: equal heights keep their given order.
         Array.Sort(order, (a, b) =>
         {
-            int c = _items[b].Art.Height.CompareTo(_items[a].Art.Height);
+            int c = _items[b].Height.CompareTo(_items[a].Height);
             return c != 0 ? c : a.CompareTo(b);
         });
 
@@ -38,13 +40,13 @@ internal sealed class SheetPacker(string resourceName, int width)
         int shelf = 0;
         for (int k = 0; k < order.Length; k++)
         {
-            Canvas art = _items[order[k]].Art;
-            if (art.Width + Gutter * 2 > width)
+            var item = _items[order[k]];
+            if (item.Width + Gutter * 2 > width)
             {
-                throw new InvalidOperationException($"Sprite '{_items[order[k]].Name}' is wider than sheet '{ResourceName}'.");
+                throw new InvalidOperationException($"Sprite '{item.Name}' is wider than sheet '{ResourceName}'.");
             }
 
-            if (x + art.Width + Gutter > width)
+            if (x + item.Width + Gutter > width)
             {
                 x = Gutter;
                 y += shelf + Gutter * 2;
@@ -52,21 +54,32 @@ internal sealed class SheetPacker(string resourceName, int width)
             }
 
             at[order[k]] = (x, y);
-            x += art.Width + Gutter * 2;
-            shelf = Math.Max(shelf, art.Height);
+            x += item.Width + Gutter * 2;
+            shelf = Math.Max(shelf, item.Height);
         }
 
         int height = (y + shelf + Gutter + 3) / 4 * 4;
         var sheet = new SpriteSheet(ResourceName, width, height);
         for (int i = 0; i < _items.Count; i++)
         {
-            var (name, art, pivot) = _items[i];
-            art.CopyTo(sheet, at[i].X, at[i].Y);
-            Extrude(sheet, at[i].X, at[i].Y, art.Width, art.Height);
-            sheet.AddSprite(name, at[i].X, at[i].Y, art.Width, art.Height, pivot);
+            var (name, rgba, w, h, pivot) = _items[i];
+            Blit(rgba, w, h, sheet, at[i].X, at[i].Y);
+            Extrude(sheet, at[i].X, at[i].Y, w, h);
+            sheet.AddSprite(name, at[i].X, at[i].Y, w, h, pivot);
         }
 
+        _items.Clear();
+        FillClearColours(sheet.Pixels, sheet.Width, sheet.Height);
         return sheet;
+    }
+
+    private static void Blit(byte[] rgba, int w, int h, SpriteSheet sheet, int x, int y)
+    {
+        int rowBytes = w * 4;
+        for (int row = 0; row < h; row++)
+        {
+            Buffer.BlockCopy(rgba, row * rowBytes, sheet.Pixels, ((y + row) * sheet.Width + x) * 4, rowBytes);
+        }
     }
 
     private static void Extrude(SpriteSheet sheet, int x, int y, int w, int h)
@@ -94,5 +107,53 @@ internal sealed class SheetPacker(string resourceName, int width)
         p[d + 1] = p[s + 1];
         p[d + 2] = p[s + 2];
         p[d + 3] = p[s + 3];
+    }
+
+    /// <summary>
+    /// Gives every fully clear texel the average colour of its opaque four neighbours, alpha kept
+    /// at zero. Bilinear scaling blends edge texels with their clear neighbours; left black, those
+    /// would draw a dark fringe around every scaled sprite. Only clear texels are written and only
+    /// texels with alpha are read, so the fill can work in place.
+    /// </summary>
+    private static void FillClearColours(byte[] p, int width, int height)
+    {
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                int i = ((y * width) + x) * 4;
+                if (p[i + 3] != 0)
+                {
+                    continue;
+                }
+
+                int r = 0, g = 0, b = 0, n = 0;
+                for (int d = 0; d < 4; d++)
+                {
+                    int nx = x + (d == 0 ? -1 : d == 1 ? 1 : 0);
+                    int ny = y + (d == 2 ? -1 : d == 3 ? 1 : 0);
+                    if (nx < 0 || ny < 0 || nx >= width || ny >= height)
+                    {
+                        continue;
+                    }
+
+                    int j = ((ny * width) + nx) * 4;
+                    if (p[j + 3] != 0)
+                    {
+                        r += p[j];
+                        g += p[j + 1];
+                        b += p[j + 2];
+                        n++;
+                    }
+                }
+
+                if (n > 0)
+                {
+                    p[i] = (byte)(r / n);
+                    p[i + 1] = (byte)(g / n);
+                    p[i + 2] = (byte)(b / n);
+                }
+            }
+        }
     }
 }

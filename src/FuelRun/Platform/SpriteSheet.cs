@@ -4,39 +4,60 @@ namespace FuelRun.Platform;
 
 /// <summary>
 /// A texture atlas built in memory as RGBA bytes, row 0 at the top. Its sprites keep
-/// the order in which they were added, which is the order a load hands them out.
+/// the order in which they were added, which is the order a load hands them out. The
+/// pixels may come later than the sheet: fetched on first use, and let go once uploaded.
 /// </summary>
 public sealed class SpriteSheet
 {
     private readonly List<Sprite> _sprites = [];
+    private byte[]? _pixels;
+    private Func<byte[]>? _loadPixels;
+    private bool _released;
 
     public SpriteSheet(string resourceName, int width, int height, byte[]? rgba = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         rgba ??= new byte[width * height * 4];
-        if (rgba.Length != width * height * 4)
-        {
-            throw new ArgumentException($"Expected {width * height * 4} bytes for {width}x{height} RGBA, got {rgba.Length}.", nameof(rgba));
-        }
-
         ResourceName = resourceName;
         Width = width;
         Height = height;
-        Pixels = rgba;
+        _pixels = Checked(rgba);
+    }
+
+    /// <summary>A sheet whose pixels are fetched the first time they are asked for (from the content cache).</summary>
+    public SpriteSheet(string resourceName, int width, int height, Func<byte[]> loadPixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ResourceName = resourceName;
+        Width = width;
+        Height = height;
+        _loadPixels = loadPixels;
     }
 
     public string ResourceName { get; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>RGBA, 4 bytes a pixel, rows top to bottom.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA, 4 bytes a pixel, rows top to bottom; empty once released.</summary>
+    public byte[] Pixels => _pixels ??= Checked(_loadPixels!());
+
+    /// <summary>True once a backend that holds its own copy (a window's texture) let the pixels go.</summary>
+    public bool IsReleased => _released;
 
     /// <summary>Lets a backend hold its uploaded texture beside the sheet.</summary>
     public object? BackendHandle { get; set; }
 
     public IReadOnlyList<Sprite> Sprites => _sprites;
+
+    /// <summary>Lets the pixels go once they are uploaded; the sprites and their rectangles stay.</summary>
+    public void ReleasePixels()
+    {
+        _pixels = [];
+        _loadPixels = null;
+        _released = true;
+    }
 
     /// <summary>Adds a sprite over a pixel rectangle; the pivot is normalised with (0, 0) at the bottom left.</summary>
     public Sprite AddSprite(string name, int x, int y, int width, int height, Vector2? pivot = null)
@@ -62,6 +83,16 @@ public sealed class SpriteSheet
         }
 
         return null;
+    }
+
+    private byte[] Checked(byte[] rgba)
+    {
+        if (rgba.Length != Width * Height * 4)
+        {
+            throw new ArgumentException($"Expected {Width * Height * 4} bytes for {Width}x{Height} RGBA, got {rgba.Length}.", nameof(rgba));
+        }
+
+        return rgba;
     }
 }
 

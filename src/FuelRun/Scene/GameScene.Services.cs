@@ -7,9 +7,6 @@ namespace FuelRun;
 
 public static partial class GameScene
 {
-    // Synthesizing the clips takes a moment; they never change, so every host of the process shares them.
-    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Sounds = new(() => GameSounds.Build());
-
     // Effects that may overlap themselves, and on how many channels at once.
     private static readonly (SE Se, int Max)[] OverlappingSounds =
     [
@@ -29,7 +26,7 @@ public static partial class GameScene
 
     private static void FillSoundTables(AudioManager audio)
     {
-        var clips = Sounds.Value;
+        var clips = GameContent.Current.Sounds;
         audio._seData = new AudioData[(int)SE.MAX];
         for (int i = 0; i < audio._seData.Length; i++)
         {

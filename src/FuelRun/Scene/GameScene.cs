@@ -13,15 +13,12 @@ namespace FuelRun;
 /// </summary>
 public static partial class GameScene
 {
-    // Drawing the sheets takes about a second; they never change once built, so every host of the process shares them.
-    private static readonly Lazy<IReadOnlyList<SpriteSheet>> Sheets = new(GameArt.BuildSheets);
-
     public static void Build(Scene scene)
     {
         scene.BeginBuild();
         try
         {
-            var sheets = Sheets.Value;
+            var sheets = GameContent.Current.Sheets;
             for (int i = 0; i < sheets.Count; i++)
             {
                 scene.Sprites.Register(sheets[i]);

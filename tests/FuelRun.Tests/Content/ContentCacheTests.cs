@@ -1,0 +1,176 @@
+using FuelRun.Content;
+using FuelRun.Platform;
+
+namespace FuelRun.Tests.Content;
+
+public sealed class ContentCacheTests : IDisposable
+{
+    // Making the content takes a while; every test compares against the process's own fresh build.
+    private static readonly Lazy<ContentSet> Fresh = new(() => GameContent.Current);
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fuelrun-cache-" + Guid.NewGuid().ToString("N"));
+    private int _builds;
+
+    private string CachePath => Path.Combine(_dir, ContentCache.FileName);
+
+    // A cache whose builds are counted and hand out the one fresh build.
+    private ContentCache Cache(string? build = null) =>
+        new(_dir, ContentVersion.KeyOf(build ?? ContentSourceHash.Value), () =>
+        {
+            _builds++;
+            return Fresh.Value;
+        });
+
+    // What lies where the cache file should be before a launch.
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("truncated")]
+    [InlineData("stale")]
+    [InlineData("foreign")]
+    public void A_cache_file_that_cannot_be_trusted_is_made_anew_and_matches_a_fresh_build(string what)
+    {
+        Directory.CreateDirectory(_dir);
+        if (what != "missing")
+        {
+            Assert.True(Cache("an older build").TryWrite(Fresh.Value));
+        }
+
+        if (what is "truncated" or "foreign")
+        {
+            Spoil(what);
+        }
+
+        var cache = Cache();
+        Assert.Null(cache.TryRead());
+
+        cache.ReadOrBuild();
+        Assert.Equal(1, _builds);
+        var reread = Cache().TryRead();
+        Assert.NotNull(reread);
+        AssertSame(Fresh.Value, reread);
+        Assert.Equal([ContentCache.FileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Blocks_damaged_after_the_cache_was_opened_are_made_anew_when_first_used()
+    {
+        var cache = Cache();
+        Assert.True(cache.TryWrite(Fresh.Value));
+        var content = cache.TryRead();
+        Assert.NotNull(content);
+
+        // A bit flipped in the first sheet's pixels, which follow the index, and one in the last
+        // clip's samples, which end the file.
+        using (var file = new FileStream(CachePath, FileMode.Open, FileAccess.ReadWrite))
+        {
+            foreach (long at in new[] { file.Length - TotalBlockBytes(Fresh.Value) + 100, file.Length - 3 })
+            {
+                file.Position = at;
+                int b = file.ReadByte();
+                file.Position = at;
+                file.WriteByte((byte)(b ^ 0x10));
+            }
+        }
+
+        AssertSame(Fresh.Value, content);
+        Assert.Equal(1, _builds);
+    }
+
+    [Fact]
+    public void Cached_pixels_and_samples_are_read_only_when_asked_for_and_let_go_after()
+    {
+        var cache = Cache();
+        Assert.True(cache.TryWrite(Fresh.Value));
+        var content = cache.TryRead()!;
+        File.Delete(CachePath);
+
+        // Sizes, sprites and lengths come from the index alone.
+        Assert.Equal(Fresh.Value.Sheets[^1].Sprites.Count, content.Sheets[^1].Sprites.Count);
+        Assert.Equal(Fresh.Value.Sounds["ENDING"].Length, content.Sounds["ENDING"].Length);
+
+        content.Sheets[0].ReleasePixels();
+        content.Sounds["OK"].ReleaseSamples();
+        Assert.True(content.Sheets[0].IsReleased);
+        Assert.Empty(content.Sheets[0].Pixels);
+        Assert.Empty(content.Sounds["OK"].Samples);
+        Assert.Equal(Fresh.Value.Sounds["OK"].Length, content.Sounds["OK"].Length);
+    }
+
+    [Theory]
+    [InlineData("/var/cache/x", "/var/cache/x/fuelrun")]
+    [InlineData("relative/cache", null)]
+    [InlineData("", null)]
+    public void The_cache_lives_under_XDG_CACHE_HOME_when_it_is_absolute_else_under_the_home_cache(string xdg, string? expected)
+    {
+        string? before = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", xdg);
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(expected ?? Path.Combine(home, ".cache", "fuelrun"), ContentCache.DefaultDirectory());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", before);
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+
+    private void Spoil(string how)
+    {
+        byte[] bytes = File.ReadAllBytes(CachePath);
+        byte[] spoiled = how switch
+        {
+            "truncated" => bytes[..(bytes.Length - 1)],
+            _ => "{\"Version\":\"0.01\",\"HighScore\":0}\n"u8.ToArray(),
+        };
+        File.WriteAllBytes(CachePath, spoiled);
+    }
+
+    private static long TotalBlockBytes(ContentSet content)
+    {
+        long total = 0;
+        foreach (var sheet in content.Sheets)
+        {
+            total += sheet.Pixels.Length;
+        }
+
+        foreach (var clip in content.Sounds.Values)
+        {
+            total += clip.SampleCount * sizeof(float);
+        }
+
+        return total;
+    }
+
+    private static void AssertSame(ContentSet expected, ContentSet actual)
+    {
+        Assert.Equal(expected.Sheets.Count, actual.Sheets.Count);
+        for (int i = 0; i < expected.Sheets.Count; i++)
+        {
+            SpriteSheet e = expected.Sheets[i];
+            SpriteSheet a = actual.Sheets[i];
+            Assert.Equal((e.ResourceName, e.Width, e.Height), (a.ResourceName, a.Width, a.Height));
+            Assert.Equal(e.Sprites.Select(s => (s.Name, s.Rect, s.Pivot)), a.Sprites.Select(s => (s.Name, s.Rect, s.Pivot)));
+            Assert.True(e.Pixels.AsSpan().SequenceEqual(a.Pixels), $"{e.ResourceName}'s pixels differ");
+        }
+
+        Assert.Equal(expected.Sounds.Keys, actual.Sounds.Keys);
+        foreach (var (name, clip) in expected.Sounds)
+        {
+            AudioClip a = actual.Sounds[name];
+            Assert.Equal((clip.SampleRate, clip.SampleCount), (a.SampleRate, a.SampleCount));
+            Assert.True(clip.Samples.AsSpan().SequenceEqual(a.Samples), $"{name}'s samples differ");
+        }
+    }
+}
