@@ -82,7 +82,6 @@ public sealed class GameHost : IDisposable
             ScreenHeight = options.ScreenHeight,
             Seed = options.Seed,
             DataDirectory = dataDirectory,
-            ConfigDirectory = options.ConfigDirectory,
             Log = log,
             Services = options.Services,
         });

@@ -31,7 +31,7 @@ public sealed class Scene
         Overlay = new Overlay(this, settings.ScreenHeight);
         Random = new GameRandom(settings.Seed);
         Log = settings.Log ?? new GameLog();
-        Storage = new Storage(settings.DataDirectory ?? Storage.DefaultDataDirectory(), settings.ConfigDirectory);
+        Storage = new Storage(settings.DataDirectory ?? Storage.DefaultDataDirectory());
         Services = settings.Services ?? new GameServices();
     }
 
@@ -539,10 +539,6 @@ public sealed record SceneSettings
     public int ScreenHeight { get; init; } = 1136;
     public int Seed { get; init; } = 1;
     public string? DataDirectory { get; init; }
-
-    /// <summary>Where the player's settings are kept; null keeps them for this run only.</summary>
-    public string? ConfigDirectory { get; init; }
-
     public GameLog? Log { get; init; }
     public GameServices? Services { get; init; }
 }

@@ -1,14 +1,11 @@
 namespace FuelRun.Platform;
 
-/// <summary>Where the game keeps its files: the per-user data directory, or the one given, and where its settings live.</summary>
-public sealed class Storage(string persistentDataPath, string? configPath = null)
+/// <summary>Where the game keeps its files: the per-user data directory, or the one given.</summary>
+public sealed class Storage(string persistentDataPath)
 {
     public const string AppDirectoryName = "fuelrun";
 
     public string PersistentDataPath { get; } = persistentDataPath;
-
-    /// <summary>The directory of the player's settings; null when they are kept for this run only.</summary>
-    public string? ConfigPath { get; } = configPath;
 
     /// <summary>$XDG_DATA_HOME/fuelrun, else ~/.local/share/fuelrun; throws when neither names an absolute path.</summary>
     public static string DefaultDataDirectory() =>
