@@ -43,14 +43,17 @@ public sealed class SettingsPanel : Component
 
     public void ToggleReduceFlashing() => Scene.Preferences.ReduceFlashing = !Scene.Preferences.ReduceFlashing;
 
-    /// <summary>Shows the current values.</summary>
+    /// <summary>Shows the current values; before start-up has loaded the save there is no volume to show yet.</summary>
     public void Refresh()
     {
         var preferences = Scene.Preferences;
         _muteToggle.Sprite = preferences.Muted ? _on : _off;
         _fullscreenToggle.Sprite = preferences.Fullscreen ? _on : _off;
         _flashingToggle.Sprite = preferences.ReduceFlashing ? _on : _off;
-        ShowVolume(SaveDataManager.saveData.SoundVolume);
+        if (SaveDataManager.saveData is { } save)
+        {
+            ShowVolume(save.SoundVolume);
+        }
     }
 
     private void SetVolume(int volume)

@@ -87,10 +87,17 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void M_mutes_and_unmutes_on_the_title_in_play_and_paused_and_never_reaches_the_game()
+    public void M_mutes_and_unmutes_from_before_the_first_frame_on_the_title_in_play_and_paused_and_never_reaches_the_game()
     {
-        using var run = new GameRun(atTitle: true, configDirectory: _config);
+        using var run = new GameRun(configDirectory: _config);
         var preferences = run.Scene.Preferences;
+        run.Host.PressKey(Key.M);
+        Assert.True(preferences.Muted);
+        run.ToTitle();
+        run.Host.PressKey(Key.M);
+        run.Frames(1);
+        Assert.False(preferences.Muted);
+
         run.Host.KeyDown(Key.M);
         run.Frames(1);
         Assert.True(preferences.Muted);
