@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using FuelRun.Flow;
 using FuelRun.Platform;
 
 namespace FuelRun.Desktop;
@@ -53,7 +54,26 @@ public sealed class DesktopCommandLine
         HelpName = "FILE",
     };
 
-    private readonly Option<bool> _headless = new("--headless") { Description = "No window and no sound device; needs --frames" };
+    private readonly Option<bool> _headless = new("--headless") { Description = "No window and no sound device; needs --frames, --autoplay or --replay" };
+
+    private readonly Option<bool> _autoplay = new("--autoplay")
+    {
+        Description = "The game plays itself (in a scratch data directory unless --data-dir is given); headless, it runs until --frames or until stopped",
+    };
+
+    private readonly Option<string?> _record = new("--record")
+    {
+        Description = "Record the run's seed, screen and every input to FILE (JSON lines)",
+        HelpName = "FILE",
+        CustomParser = r => ParseOutputFile(r, "--record"),
+    };
+
+    private readonly Option<string?> _replay = new("--replay")
+    {
+        Description = "Play a recording back (in a scratch data directory unless --data-dir names one without a save); exit 3 if it diverges",
+        HelpName = "FILE",
+        CustomParser = ParseReplayFile,
+    };
 
     private readonly Option<string> _ads = new("--ads")
     {
@@ -68,7 +88,7 @@ public sealed class DesktopCommandLine
 
         Root = new RootCommand("FuelRun: a portrait, one-finger arcade lane racer.")
         {
-            _size, _fullscreen, _dataDir, _configDir, _seed, _mute, _frames, _screenshot, _headless, _ads,
+            _size, _fullscreen, _dataDir, _configDir, _seed, _mute, _frames, _screenshot, _headless, _ads, _autoplay, _record, _replay,
         };
     }
 
@@ -84,9 +104,15 @@ public sealed class DesktopCommandLine
         }
 
         // Asked only once every value parsed: reading a value that failed to parse throws.
-        if (parse.GetValue(_headless) && parse.GetValue(_frames) is null)
+        bool replay = parse.GetValue(_replay) is not null;
+        if (replay && ReplayProblem(parse) is string conflict)
         {
-            return "--headless needs --frames N.";
+            return conflict;
+        }
+
+        if (parse.GetValue(_headless) && parse.GetValue(_frames) is null && !parse.GetValue(_autoplay) && !replay)
+        {
+            return "--headless needs --frames N (or --autoplay, or --replay FILE).";
         }
 
         if (parse.GetValue(_headless) && parse.GetValue(_screenshot) is not null)
@@ -113,12 +139,10 @@ public sealed class DesktopCommandLine
             Frames = parse.GetValue(_frames),
             ScreenshotPath = parse.GetValue(_screenshot),
             Headless = parse.GetValue(_headless),
-            Ads = parse.GetValue(_ads) switch
-            {
-                "never" => AdsMode.Never,
-                "fail" => AdsMode.Fail,
-                _ => AdsMode.Normal,
-            },
+            Autoplay = parse.GetValue(_autoplay),
+            RecordPath = parse.GetValue(_record),
+            ReplayPath = parse.GetValue(_replay),
+            Ads = AdsModeNames.Parse(parse.GetValue(_ads) ?? "") ?? AdsMode.Normal,
         };
     }
 
@@ -148,6 +172,63 @@ public sealed class DesktopCommandLine
         }
 
         return false;
+    }
+
+    // A replay takes its seed, screen, ads and frames from the recording, and is no run to record.
+    private string? ReplayProblem(ParseResult parse)
+    {
+        Option[] fromRecording = [_seed, _size, _ads, _frames, _autoplay, _record];
+        foreach (var option in fromRecording)
+        {
+            if (parse.GetResult(option) is { Implicit: false })
+            {
+                return "--replay plays the recording as it was: it cannot be used with " + option.Name + ".";
+            }
+        }
+
+        // The replay starts from the recording's own save; one already there would be overwritten.
+        if (parse.GetValue(_dataDir) is string dir && FileProbe.Of(Path.Combine(dir, SaveDataManager.SaveDataName), followLinks: false) != FileKind.Missing)
+        {
+            return "--replay starts from the save the recording began with, and " + dir + " already holds a savedata.json; name an empty or new directory.";
+        }
+
+        return null;
+    }
+
+    private static string? ParseReplayFile(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        string full = text.Length == 0 || text.Contains('\0') ? "" : Path.GetFullPath(text);
+        var kind = full.Length == 0 ? FileKind.Missing : FileProbe.Of(full, followLinks: true);
+        if (kind != FileKind.Regular)
+        {
+            result.AddError("--replay wants a recording, but '" + (full.Length == 0 ? text : full) + "' is " + FileProbe.Describe(kind) + ".");
+            return null;
+        }
+
+        return full;
+    }
+
+    // A file to be written: a name in a directory that exists, and not itself a directory.
+    private static string? ParseOutputFile(ArgumentResult result, string name)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (text.Length == 0 || text.Contains('\0') || text.EndsWith('/'))
+        {
+            result.AddError(name + " wants a file to write; got '" + text + "'.");
+            return null;
+        }
+
+        string full = Path.GetFullPath(text);
+        string? parent = Path.GetDirectoryName(full);
+        var kind = FileProbe.Of(full, followLinks: true);
+        if (kind == FileKind.Directory || parent is null || FileProbe.Of(parent, followLinks: true) != FileKind.Directory)
+        {
+            result.AddError(name + " wants a file in a directory that exists; '" + full + "' is not one.");
+            return null;
+        }
+
+        return full;
     }
 
     private static int? ParseWholeNumber(ArgumentResult result, string name, int min)

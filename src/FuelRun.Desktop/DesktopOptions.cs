@@ -27,5 +27,17 @@ public sealed record DesktopOptions
 
     public string? ScreenshotPath { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>The driver plays instead of a player.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Where the run is recorded, or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The recording to play back, or null.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>The game plays itself or a recording: nobody is there to resume a pause, so it never pauses.</summary>
+    public bool PlaysItself => Autoplay || ReplayPath is not null;
     public AdsMode Ads { get; init; } = AdsMode.Normal;
 }

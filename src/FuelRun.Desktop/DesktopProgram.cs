@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using FuelRun.Platform;
+using FuelRun.Replay;
 
 [assembly: InternalsVisibleTo("FuelRun.Tests")]
 
@@ -81,17 +82,43 @@ public static class DesktopProgram
         }
     }
 
-    private static int Play(DesktopOptions options) => options.Headless ? RunHeadless(options) : RunWindow(options);
-
-    private static int RunHeadless(DesktopOptions options)
+    private static int Play(DesktopOptions options)
     {
-        using var host = GameHost.Headless(DesktopWindow.HostOptionsFor(options, headless: true));
-        host.RunFrames(options.Frames ?? 0);
-        return ExitDone;
+        RunTools tools;
+        try
+        {
+            tools = RunTools.Prepare(options);
+        }
+        catch (ReplayFileException e)
+        {
+            Console.Error.WriteLine("FuelRun: " + e.Message);
+            return ExitFailure;
+        }
+
+        using (tools)
+        {
+            return tools.Options.Headless ? RunHeadless(tools) : RunWindow(tools);
+        }
     }
 
-    private static int RunWindow(DesktopOptions options)
+    private static int RunHeadless(RunTools tools)
     {
+        using var signals = StopSignals.Listen();
+        using var host = GameHost.Headless(DesktopWindow.HostOptionsFor(tools.Options, headless: true));
+        signals.OnStop(host.RequestStop);
+        tools.Attach(host);
+        long limit = tools.FrameLimit;
+        while (host.FrameCount < limit && !host.QuitRequested)
+        {
+            host.Step();
+        }
+
+        return tools.Finish(host, ExitDone);
+    }
+
+    private static int RunWindow(RunTools tools)
+    {
+        var options = tools.Options;
         if (options.ScreenshotPath is string screenshot && ScreenshotTarget.Problem(screenshot) is string cannot)
         {
             Console.Error.WriteLine("FuelRun: cannot save a screenshot to '" + screenshot + "': " + cannot);
@@ -107,7 +134,7 @@ public static class DesktopProgram
 
         try
         {
-            return DesktopWindow.Run(options);
+            return DesktopWindow.Run(tools);
         }
         catch (DllNotFoundException e)
         {

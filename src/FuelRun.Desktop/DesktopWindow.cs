@@ -22,6 +22,7 @@ public static class DesktopWindow
         {
             DataDirectory = options.DataDirectory,
             ConfigDirectory = options.ConfigDirectory ?? Storage.FindDefaultConfigDirectory(),
+            CanPause = !headless && !options.PlaysItself,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             EchoLog = true,
@@ -31,8 +32,10 @@ public static class DesktopWindow
         return host with { Seed = options.Seed ?? Environment.TickCount };
     }
 
-    public static int Run(DesktopOptions options)
+    internal static int Run(RunTools tools)
     {
+        var options = tools.Options;
+
         // The sheets and clips are read from the cache, or made, while the window opens.
         GameContent.StartLoading(ContentCache.DefaultDirectory());
         var hostOptions = HostOptionsFor(options, headless: false);
@@ -52,7 +55,9 @@ public static class DesktopWindow
         PlaceWindow(options, saved.Window);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
+        var signals = StopSignals.Listen();
         var host = GameHost.Headless(hostOptions);
+        signals.OnStop(host.RequestStop);
         var clips = GameContent.Current.Sounds.Values;
         var audio = options.Mute ? null : RaylibAudio.Open(host.Scene.Log, clips);
         var renderer = new RaylibRenderer(options.Width, options.Height);
@@ -71,8 +76,11 @@ public static class DesktopWindow
                 window.ToggleFullscreen();
             }
 
-            var input = new WindowInput(new RaylibInputSource(renderer), host.Input, options.Width, options.Height);
-            new WindowLoop(host, window, input).Run(options.Frames ?? long.MaxValue);
+            tools.Attach(host);
+            IWindowInputSource source = new RaylibInputSource(renderer);
+            var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source), host.Input, options.Width, options.Height);
+            new WindowLoop(host, window, input).Run(tools.FrameLimit);
+            int status = tools.Finish(host, 0);
             if (options.ScreenshotPath is string path)
             {
                 renderer.DrawVirtual(host.Draw());
@@ -93,11 +101,12 @@ public static class DesktopWindow
                 }
             }
 
-            return 0;
+            return status;
         }
         finally
         {
             host.Settings.Window = window.Windowed;
+            signals.Dispose();
             audio?.Dispose();
             renderer.Dispose();
             host.Dispose();

@@ -16,6 +16,9 @@ public sealed record HostOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>Whether the game may stand still behind its pause menu or settings; not in a run that plays itself, which nobody would resume.</summary>
+    public bool CanPause { get; init; } = true;
+
     /// <summary>The window's size in pixels, which is the virtual screen's size.</summary>
     public int ScreenWidth { get; init; } = 640;
 
@@ -42,6 +45,8 @@ public sealed class GameHost : IDisposable
     private readonly DrawList _drawList = new();
     private readonly SceneRenderer _renderer = new();
     private readonly PauseGate? _pause;
+    private readonly List<IFrameHook> _hooks = [];
+    private volatile bool _stopRequested;
     private bool _disposed;
 
     private GameHost(HostOptions options)
@@ -102,12 +107,15 @@ public sealed class GameHost : IDisposable
         }
 
         _pause = Scene.FindObjectOfType<PauseGate>();
+        Scene.Overlay.CanOpen = options.CanPause;
     }
 
     public Scene Scene { get; }
     public IReadOnlyList<LogEntry> Log => Scene.Log.Entries;
     public long FrameCount => Scene.Time.FrameCount;
-    public bool QuitRequested => Scene.Services.Application.QuitRequested;
+
+    /// <summary>The game asked to quit, or whoever runs the host asked it to stop (<see cref="RequestStop"/>).</summary>
+    public bool QuitRequested => _stopRequested || Scene.Services.Application.QuitRequested;
 
     /// <summary>The game stands still behind its pause menu or settings panel.</summary>
     public bool IsPaused => Scene.Overlay.IsOpen;
@@ -133,21 +141,36 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame even if a quit was asked for. A paused game is not stepped at all: the frame
-    /// only takes input for the pause menu (<see cref="Overlay.Step"/>), so the game's clock, frame
-    /// count, random generator, timers and sounds stand still until it resumes.
+    /// Runs one frame even if a quit was asked for, with the frame hooks around it. A paused game
+    /// is not stepped at all: the frame only takes input for the pause menu (<see cref="Overlay.Step"/>),
+    /// so the game's clock, frame count, random generator, timers and sounds stand still until it
+    /// resumes, and the hooks, which work on the game's frames, wait with it.
     /// </summary>
     public void Step()
     {
         if (Scene.Overlay.IsOpen)
         {
             Scene.Overlay.Step();
+            return;
         }
-        else
+
+        for (int i = 0; i < _hooks.Count; i++)
         {
-            Scene.Tick();
+            _hooks[i].BeforeFrame();
+        }
+
+        Scene.Tick();
+        for (int i = 0; i < _hooks.Count; i++)
+        {
+            _hooks[i].AfterFrame();
         }
     }
+
+    /// <summary>Adds a tool that runs around every frame from now on, after those added before it.</summary>
+    public void AddFrameHook(IFrameHook hook) => _hooks.Add(hook);
+
+    /// <summary>Ends the run after the frame in progress, as a quit would; safe from any thread (a signal handler).</summary>
+    public void RequestStop() => _stopRequested = true;
 
     /// <summary>The window lost the focus it had: a run pauses.</summary>
     public void FocusLost() => _pause?.FocusLost();

@@ -10,6 +10,7 @@ namespace FuelRun.Pause;
 /// anywhere. While the game is paused every press and key goes to the menu's own input and never
 /// to the game's queue, so a run that paused plays on exactly as if it had not. A key or a press
 /// always goes where its own going-down went: nothing the game saw go down is left held there.
+/// A run that may not pause (it plays itself, or a recording) keeps Esc as the back key.
 /// </summary>
 public sealed class PauseGate : Component, IInputQueue
 {
@@ -110,7 +111,7 @@ public sealed class PauseGate : Component, IInputQueue
             case Key.Escape when IsPaused:
                 _menu.Back();
                 return Route.Taken;
-            case Key.Escape when InRun:
+            case Key.Escape when InRun && Scene.Overlay.CanOpen:
                 PauseRun(ring: true);
                 return Route.Taken;
             case Key.M:

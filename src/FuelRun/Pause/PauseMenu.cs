@@ -20,7 +20,11 @@ public sealed class PauseMenu : Component
     /// <summary>Stops the game behind the menu or the settings panel; with ring the focus ring starts on the first button.</summary>
     public void Open(bool settings, bool ring)
     {
-        Scene.Overlay.Open();
+        if (!Scene.Overlay.Open())
+        {
+            return;
+        }
+
         _canvas.SetActive(true);
         _settingsOnly = settings;
         Show(settings, ring);

@@ -20,6 +20,27 @@ public static class AtomicFile
     /// <summary>Replaces the file at path with the bytes; on failure throws and leaves the old file as it was.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
+        var stream = CreateTemporary(path);
+        try
+        {
+            stream.Write(bytes);
+        }
+        catch
+        {
+            stream.Dispose();
+            TryDelete(stream.Name);
+            throw;
+        }
+
+        Commit(stream, path);
+    }
+
+    /// <summary>
+    /// Creates the temporary file beside path for content written piece by piece (a recording);
+    /// <see cref="Commit"/> puts it in place. Until then the old file at path is untouched.
+    /// </summary>
+    public static FileStream CreateTemporary(string path, int bufferSize = 0)
+    {
         string temp = path + TemporarySuffix;
 
         // Left over from a write that died, or planted: removed as a name, so a link there is
@@ -29,23 +50,25 @@ public static class AtomicFile
             File.Delete(temp);
         }
 
-        bool created = false;
+        // CreateNew fails rather than follow a link that appeared since.
+        return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize);
+    }
+
+    /// <summary>Flushes the temporary file to disk, closes it and renames it over path; on failure removes it and throws.</summary>
+    public static void Commit(FileStream temporary, string path)
+    {
         try
         {
-            // CreateNew fails rather than follow a link that appeared since.
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                created = true;
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
+            temporary.Flush(flushToDisk: true);
+            temporary.Dispose();
 
             // Renaming over the old name replaces the entry itself, never what a link there points at.
-            File.Move(temp, path, overwrite: true);
+            File.Move(temporary.Name, path, overwrite: true);
         }
-        catch when (created)
+        catch
         {
-            TryDelete(temp);
+            temporary.Dispose();
+            TryDelete(temporary.Name);
             throw;
         }
     }

@@ -26,6 +26,9 @@ public sealed class InputDevice : IInputQueue
 
     internal InputDevice(int screenHeight) => _screenHeight = screenHeight;
 
+    /// <summary>Told of every queued event and of every sampling; null when nobody listens.</summary>
+    public IInputListener? Listener { get; set; }
+
     /// <summary>The pointer went down during this frame.</summary>
     public bool PointerDown { get; private set; }
 
@@ -61,10 +64,15 @@ public sealed class InputDevice : IInputQueue
 
     public void QueuePointerUp(float x, float y) => QueueEdge(false, x, y);
 
-    public void QueuePointerMove(float x, float y) => _latestPosition = new Vector2(x, y);
+    public void QueuePointerMove(float x, float y)
+    {
+        Listener?.Queued(InputEvent.Pointer(InputEventKind.PointerMove, x, y));
+        _latestPosition = new Vector2(x, y);
+    }
 
     private void QueueEdge(bool down, float x, float y)
     {
+        Listener?.Queued(InputEvent.Pointer(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, x, y));
         _latestPosition = new Vector2(x, y);
         if (_edgeCount == _edges.Length)
         {
@@ -79,11 +87,16 @@ public sealed class InputDevice : IInputQueue
 
     public void QueueKeyDown(Key key)
     {
+        Listener?.Queued(InputEvent.OfKey(InputEventKind.KeyDown, key));
         _queuedKeyDown[(int)key] = true;
         _queuedKeyHeld[(int)key] = true;
     }
 
-    public void QueueKeyUp(Key key) => _queuedKeyHeld[(int)key] = false;
+    public void QueueKeyUp(Key key)
+    {
+        Listener?.Queued(InputEvent.OfKey(InputEventKind.KeyUp, key));
+        _queuedKeyHeld[(int)key] = false;
+    }
 
     /// <summary>Drops whatever is queued and forgets what is held, as if nothing had ever been pressed.</summary>
     internal void Reset()
@@ -104,6 +117,7 @@ public sealed class InputDevice : IInputQueue
 
     internal void Sample()
     {
+        Listener?.Sampled();
         Vector2 position = _latestPosition;
         PointerDown = false;
         PointerUp = false;

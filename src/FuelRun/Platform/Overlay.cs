@@ -19,6 +19,9 @@ public sealed class Overlay
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>False keeps it shut: a scene that nobody would resume never stands still.</summary>
+    public bool CanOpen { get; set; } = true;
+
     /// <summary>The overlay's own input; hosts queue into it while it is open.</summary>
     public InputDevice Input { get; }
 
@@ -31,18 +34,19 @@ public sealed class Overlay
     /// <summary>After it opened (true) or closed (false), so a recorder can note where the scene stood still.</summary>
     public event Action<bool>? OpenChanged;
 
-    /// <summary>Starts with nothing held or half-pressed, whatever an earlier opening left behind.</summary>
-    public void Open()
+    /// <summary>Starts with nothing held or half-pressed, whatever an earlier opening left behind; returns whether it is open.</summary>
+    public bool Open()
     {
-        if (IsOpen)
+        if (IsOpen || !CanOpen)
         {
-            return;
+            return IsOpen;
         }
 
         IsOpen = true;
         Input.Reset();
         _ui.Reset();
         OpenChanged?.Invoke(true);
+        return true;
     }
 
     public void Close()

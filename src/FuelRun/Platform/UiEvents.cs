@@ -65,7 +65,8 @@ internal sealed class UiEvents
         }
     }
 
-    private static Button? FindButton(Graphic? graphic)
+    /// <summary>The pressable button that owns the graphic, if any: a press on the graphic clicks it.</summary>
+    internal static Button? FindButton(Graphic? graphic)
     {
         if (graphic is null)
         {

@@ -12,9 +12,11 @@ public sealed class CommandLineTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "file"), "x");
+        Directory.CreateDirectory(Path.Combine(_dir, "saved"));
+        File.WriteAllText(Path.Combine(_dir, "saved", "savedata.json"), "{}");
     }
 
-    // {dir} is a fresh directory holding a regular file named "file".
+    // {dir} is a fresh directory holding a regular file named "file" and a directory "saved" with a save in it.
     [Theory]
     [InlineData("--headless --frames abc --data-dir {dir}/d", 2, "--frames wants a whole number")]
     [InlineData("--headless --frames 99999999999 --data-dir {dir}/d", 2, "--frames wants a whole number")]
@@ -40,6 +42,15 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames 5 --screenshot {dir}/file/s.png --data-dir {dir}/d", 1, "cannot save a screenshot")]
     [InlineData("--frames 5 --screenshot /proc/s.png --data-dir {dir}/d", 1, "cannot save a screenshot")]
     [InlineData("--frames 5 --screenshot {dir} --data-dir {dir}/d", 1, "is a directory")]
+    [InlineData("--headless --replay {dir} --data-dir {dir}/d", 2, "--replay wants a recording, but")]
+    [InlineData("--headless --replay {dir}/missing --data-dir {dir}/d", 2, "is nothing")]
+    [InlineData("--headless --replay {dir}/file --seed 3", 2, "cannot be used with --seed")]
+    [InlineData("--headless --replay {dir}/file --autoplay", 2, "cannot be used with --autoplay")]
+    [InlineData("--headless --replay {dir}/file --record {dir}/r.jsonl", 2, "cannot be used with --record")]
+    [InlineData("--headless --replay {dir}/file --data-dir {dir}/saved", 2, "already holds a savedata.json")]
+    [InlineData("--headless --autoplay --frames 5 --record {dir}/file/r.jsonl", 2, "--record wants a file in a directory that exists")]
+    [InlineData("--headless --autoplay --frames 5 --record {dir}", 2, "--record wants a file in a directory that exists")]
+    [InlineData("--headless --replay {dir}/file", 1, "cannot replay")]
     [InlineData("--headless --frames 3 --data-dir {dir}/d", 0, null)]
     [InlineData("--version --data-dir {dir}/d", 0, null)]
     [InlineData("--help", 0, null)]

@@ -1,0 +1,168 @@
+using FuelRun.Autoplay;
+using FuelRun.Flow;
+using FuelRun.Platform;
+using FuelRun.Replay;
+
+namespace FuelRun.Desktop;
+
+/// <summary>
+/// What a run has around the game besides a player: the autoplay driver, a recording, a replay,
+/// and the data directory they play in. Made from the options before the host, attached to the
+/// host before its first frame, and finished after its last, when it prints its one line.
+/// </summary>
+internal sealed class RunTools : IDisposable
+{
+    public const int ExitDiverged = 3;
+
+    private readonly ReplayScript? _script;
+    private readonly string? _scratch;
+    private AutoplayDriver? _driver;
+    private ReplayRecorder? _recorder;
+    private ReplayPlayer? _player;
+
+    private RunTools(DesktopOptions options, ReplayScript? script, string? scratch)
+    {
+        Options = options;
+        _script = script;
+        _scratch = scratch;
+    }
+
+    /// <summary>The options the run plays by: a replay's seed, screen and ads, and the directory it plays in.</summary>
+    public DesktopOptions Options { get; }
+
+    /// <summary>The player's own presses reach the game; not while it plays itself or plays a recording back.</summary>
+    public bool TakesPlayerInput => !Options.Autoplay && _script is null;
+
+    /// <summary>The frames to run: the recording's length for a replay, else --frames, else no end.</summary>
+    public long FrameLimit => _script?.End.Frame ?? Options.Frames ?? long.MaxValue;
+
+    /// <summary>
+    /// Reads the recording to replay (a bad one throws <see cref="ReplayFileException"/>) and picks the
+    /// data directory: a game that plays itself never touches the player's own save, so without
+    /// --data-dir it plays in a scratch directory removed at the end.
+    /// </summary>
+    public static RunTools Prepare(DesktopOptions options)
+    {
+        ReplayScript? script = null;
+        if (options.ReplayPath is string replay)
+        {
+            script = ReplayScript.Read(replay);
+            var header = script.Header;
+            options = options with
+            {
+                Seed = header.Seed,
+                Width = header.Width,
+                Height = header.Height,
+                SizeGiven = false,
+                Ads = AdsModeNames.Parse(header.Ads)
+                    ?? throw new ReplayFileException("cannot replay '" + replay + "': its advertisements behaved as \"" + header.Ads + "\", which this build does not know."),
+            };
+        }
+
+        string? scratch = null;
+        if ((options.Autoplay || script is not null) && options.DataDirectory is null)
+        {
+            scratch = Directory.CreateTempSubdirectory("fuelrun-").FullName;
+            options = options with { DataDirectory = scratch };
+        }
+
+        var tools = new RunTools(options, script, scratch);
+        if (script?.Header.Save is byte[] save)
+        {
+            Storage.CreateDirectory(options.DataDirectory!);
+            AtomicFile.WriteAllBytes(tools.SavePath, save);
+        }
+
+        return tools;
+    }
+
+    /// <summary>Hooks the tools onto the host, before its first frame.</summary>
+    public void Attach(GameHost host)
+    {
+        if (Options.RecordPath is string record)
+        {
+            _recorder = ReplayRecorder.Start(record, host, new ReplayHeader
+            {
+                Game = ReplayHeader.ThisGame(),
+                Seed = host.Scene.Random.Seed,
+                Width = host.Scene.Screen.Width,
+                Height = host.Scene.Screen.Height,
+                Ads = AdsModeNames.Name(Options.Ads),
+                Save = StartingSave(),
+            });
+        }
+
+        if (_script is not null)
+        {
+            _player = ReplayPlayer.Start(_script, host);
+        }
+
+        if (Options.Autoplay)
+        {
+            _driver = AutoplayDriver.Start(host);
+        }
+    }
+
+    /// <summary>After the last frame, before the host goes: puts the recording in place and says how the run went. Returns the exit status.</summary>
+    public int Finish(GameHost host, int status)
+    {
+        _recorder?.Finish();
+        if (_driver is not null)
+        {
+            Console.Out.WriteLine(_driver.Stats.Summary());
+        }
+
+        if (_player is null || _script is null)
+        {
+            return status;
+        }
+
+        if (_player.DivergedAt is long frame)
+        {
+            Console.Out.WriteLine("replay diverged at frame " + frame);
+            return ExitDiverged;
+        }
+
+        if (!_player.Finished)
+        {
+            Console.Out.WriteLine("replay stopped at frame " + host.FrameCount + " of " + _script.End.Frame + ", before its end");
+            return DesktopProgram.ExitFailure;
+        }
+
+        Console.Out.WriteLine("replay matched: " + _script.End.Frame + " frames, " + (_script.Digests.Count + 1) + " digests equal");
+        return status;
+    }
+
+    /// <summary>Leaves an unfinished recording in its temporary file and removes the scratch directory; after the host is disposed.</summary>
+    public void Dispose()
+    {
+        _recorder?.Dispose();
+        if (_scratch is null)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.Delete(_scratch, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private string SavePath => Path.Combine(Options.DataDirectory ?? Storage.DefaultDataDirectory(), SaveDataManager.SaveDataName);
+
+    // The save as the run begins, for the replay to begin from; what cannot be read is what a missing one is to the game.
+    private byte[]? StartingSave()
+    {
+        try
+        {
+            return SmallFile.Read(SavePath, 64 * 1024);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+}

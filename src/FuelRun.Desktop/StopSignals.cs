@@ -1,0 +1,63 @@
+using System.Runtime.InteropServices;
+
+namespace FuelRun.Desktop;
+
+/// <summary>
+/// Ctrl-C and SIGTERM end the run the way closing the window does: after the frame in progress,
+/// with the recording finished, the summary printed and the save as it was last written. Listening
+/// starts before the game is built, so a signal during start-up ends the run as soon as it can
+/// begin. A second signal, for a run that does not stop, ends the process at once.
+/// </summary>
+internal sealed class StopSignals : IDisposable
+{
+    private readonly PosixSignalRegistration[] _registrations;
+    private readonly Lock _lock = new();
+    private Action? _stop;
+    private int _received;
+
+    private StopSignals()
+    {
+        _registrations =
+        [
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle),
+        ];
+    }
+
+    public static StopSignals Listen() => new();
+
+    /// <summary>What a signal calls (from its own thread); called at once if one came already.</summary>
+    public void OnStop(Action stop)
+    {
+        lock (_lock)
+        {
+            _stop = stop;
+            if (_received > 0)
+            {
+                stop();
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _registrations.Length; i++)
+        {
+            _registrations[i].Dispose();
+        }
+    }
+
+    private void Handle(PosixSignalContext context)
+    {
+        lock (_lock)
+        {
+            if (++_received > 1)
+            {
+                return;
+            }
+
+            context.Cancel = true;
+            _stop?.Invoke();
+        }
+    }
+}

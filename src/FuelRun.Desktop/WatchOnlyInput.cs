@@ -1,0 +1,45 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace FuelRun.Desktop;
+
+/// <summary>
+/// The window's input while the game plays itself or plays a recording back: the mouse, the
+/// gamepads and the game's keys are kept from it, so a stray press cannot change what is being
+/// watched. The window's own keys still work: F11, and Escape, which ends the run as it ends the game.
+/// </summary>
+internal sealed class WatchOnlyInput(IWindowInputSource window) : IWindowInputSource
+{
+    public Rectangle Viewport => window.Viewport;
+
+    // Standing still, the pointer never queues a move.
+    public Vector2 MousePosition => Vector2.Zero;
+
+    public void PollInputEvents() => window.PollInputEvents();
+
+    public void EndDrawing() => window.EndDrawing();
+
+    public bool IsMouseButtonDown() => false;
+
+    public bool IsKeyDown(KeyboardKey key) => key == KeyboardKey.Escape && window.IsKeyDown(key);
+
+    public int GetKeyPressed()
+    {
+        int key;
+        while ((key = window.GetKeyPressed()) != 0)
+        {
+            if (key is (int)KeyboardKey.F11 or (int)KeyboardKey.Escape)
+            {
+                return key;
+            }
+        }
+
+        return 0;
+    }
+
+    public bool IsGamepadAvailable(int gamepad) => false;
+
+    public bool IsGamepadButtonDown(int gamepad, GamepadButton button) => false;
+
+    public float GetGamepadAxisMovement(int gamepad, GamepadAxis axis) => 0f;
+}

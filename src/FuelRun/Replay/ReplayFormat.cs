@@ -1,0 +1,73 @@
+using FuelRun.Platform;
+
+namespace FuelRun.Replay;
+
+/// <summary>
+/// A recording is JSON lines, one object a line, each with its kind in "t":
+/// <list type="bullet">
+/// <item>"header", first: "format" ("fuelrun-replay"), "version", "game" (the build's version),
+/// "seed", "width", "height" (the virtual screen), "ads" (how the stand-in advertisements behave),
+/// and "save" (the save file's bytes in base64 as the run began; absent when there was none).</item>
+/// <item>"down", "up", "move": a pointer event in window pixels, origin top left: "frame", "x", "y".</item>
+/// <item>"keydown", "keyup": "frame", "key" (its name).</item>
+/// <item>"digest": "frame" and "digest", the game's state digest after that frame, sixteen hex digits.</item>
+/// <item>"end", last: "frame", the frames run in all, and "digest" after the last one.</item>
+/// </list>
+/// An event's frame is the frame whose input sampling took it: it was queued after frame − 1 ran.
+/// Events keep the order in which they were queued; readers ignore members they do not know.
+/// </summary>
+public static class ReplayFormat
+{
+    public const string Name = "fuelrun-replay";
+    public const int Version = 1;
+
+    /// <summary>A digest line is written after every frame whose number is a multiple of this.</summary>
+    public const int DigestEvery = 600;
+
+    public const string Header = "header";
+    public const string Down = "down";
+    public const string Up = "up";
+    public const string Move = "move";
+    public const string KeyDown = "keydown";
+    public const string KeyUp = "keyup";
+    public const string DigestLine = "digest";
+    public const string End = "end";
+
+    // By the key's value; made once, so a recorded key costs no string.
+    private static readonly string[] KeyNames = BuildKeyNames();
+
+    public static string KindOf(InputEventKind kind) => kind switch
+    {
+        InputEventKind.PointerDown => Down,
+        InputEventKind.PointerUp => Up,
+        InputEventKind.PointerMove => Move,
+        InputEventKind.KeyDown => KeyDown,
+        _ => KeyUp,
+    };
+
+    public static InputEventKind? EventKind(string kind) => kind switch
+    {
+        Down => InputEventKind.PointerDown,
+        Up => InputEventKind.PointerUp,
+        Move => InputEventKind.PointerMove,
+        KeyDown => InputEventKind.KeyDown,
+        KeyUp => InputEventKind.KeyUp,
+        _ => null,
+    };
+
+    public static string KeyName(Key key) => KeyNames[(int)key];
+
+    public static Key? KeyNamed(string name) => Enum.TryParse<Key>(name, ignoreCase: false, out var key) && Enum.IsDefined(key) ? key : null;
+
+    private static string[] BuildKeyNames()
+    {
+        var keys = Enum.GetValues<Key>();
+        var names = new string[keys.Length];
+        foreach (var key in keys)
+        {
+            names[(int)key] = key.ToString();
+        }
+
+        return names;
+    }
+}

@@ -1,0 +1,93 @@
+namespace FuelRun.Replay;
+
+/// <summary>
+/// Plays a recording back into a host built from its header: before each frame it queues that
+/// frame's recorded events, as the recording's host queued them; after each frame it compares
+/// the recorded digests. The first difference stops the run, as does the recording's end.
+/// </summary>
+public sealed class ReplayPlayer : IFrameHook
+{
+    private readonly ReplayScript _script;
+    private readonly GameHost _host;
+    private int _nextEvent;
+    private int _nextDigest;
+
+    private ReplayPlayer(ReplayScript script, GameHost host)
+    {
+        _script = script;
+        _host = host;
+    }
+
+    /// <summary>The frame after which the game's state first differed from the recording's, if it did.</summary>
+    public long? DivergedAt { get; private set; }
+
+    /// <summary>The recording ran to its end with every digest equal.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Plays the script into the host, which has run no frame yet.</summary>
+    public static ReplayPlayer Start(ReplayScript script, GameHost host)
+    {
+        if (host.FrameCount != 0)
+        {
+            throw new InvalidOperationException("A replay starts before the host's first frame; this one has run " + host.FrameCount + ".");
+        }
+
+        var player = new ReplayPlayer(script, host);
+        host.AddFrameHook(player);
+        if (script.End.Frame == 0 && player.Check(script.End))
+        {
+            player.Finished = true;
+        }
+
+        return player;
+    }
+
+    public void BeforeFrame()
+    {
+        long frame = _host.FrameCount + 1;
+        var events = _script.Events;
+        while (_nextEvent < events.Count && events[_nextEvent].Frame == frame)
+        {
+            events[_nextEvent].Event.QueueInto(_host.Scene.Input);
+            _nextEvent++;
+        }
+    }
+
+    public void AfterFrame()
+    {
+        if (DivergedAt is not null || Finished)
+        {
+            return;
+        }
+
+        long frame = _host.FrameCount;
+        var digests = _script.Digests;
+        while (_nextDigest < digests.Count && digests[_nextDigest].Frame == frame)
+        {
+            if (!Check(digests[_nextDigest]))
+            {
+                return;
+            }
+
+            _nextDigest++;
+        }
+
+        if (frame == _script.End.Frame && Check(_script.End))
+        {
+            Finished = true;
+            _host.RequestStop();
+        }
+    }
+
+    private bool Check(FrameDigest recorded)
+    {
+        if (StateDigest.Compute(_host.Scene) == recorded.Digest)
+        {
+            return true;
+        }
+
+        DivergedAt = recorded.Frame;
+        _host.RequestStop();
+        return false;
+    }
+}
