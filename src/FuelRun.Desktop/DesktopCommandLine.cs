@@ -22,7 +22,14 @@ public sealed class DesktopCommandLine
     {
         Description = "Where savedata.json and fuelrun.log live [default: $XDG_DATA_HOME/fuelrun or ~/.local/share/fuelrun]",
         HelpName = "DIR",
-        CustomParser = ParseDataDirectory,
+        CustomParser = r => ParseDirectory(r, "--data-dir"),
+    };
+
+    private readonly Option<string?> _configDir = new("--config-dir")
+    {
+        Description = "Where settings.json lives [default: $XDG_CONFIG_HOME/fuelrun or ~/.config/fuelrun]",
+        HelpName = "DIR",
+        CustomParser = r => ParseDirectory(r, "--config-dir"),
     };
 
     private readonly Option<int?> _seed = new("--seed")
@@ -81,7 +88,7 @@ public sealed class DesktopCommandLine
 
         Root = new RootCommand("FuelRun: a portrait, one-finger arcade lane racer.")
         {
-            _size, _fullscreen, _dataDir, _seed, _mute, _frames, _screenshot, _headless, _ads, _autoplay, _record, _replay,
+            _size, _fullscreen, _dataDir, _configDir, _seed, _mute, _frames, _screenshot, _headless, _ads, _autoplay, _record, _replay,
         };
     }
 
@@ -126,6 +133,7 @@ public sealed class DesktopCommandLine
             SizeGiven = size is not null,
             Fullscreen = parse.GetValue(_fullscreen),
             DataDirectory = parse.GetValue(_dataDir),
+            ConfigDirectory = parse.GetValue(_configDir),
             Seed = parse.GetValue(_seed),
             Mute = parse.GetValue(_mute),
             Frames = parse.GetValue(_frames),
@@ -237,12 +245,12 @@ public sealed class DesktopCommandLine
     }
 
     // Resolved here, against the directory the command was typed in, so nothing later depends on it.
-    private static string? ParseDataDirectory(ArgumentResult result)
+    private static string? ParseDirectory(ArgumentResult result, string name)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
         if (text.Length == 0 || text.Contains('\0'))
         {
-            result.AddError("--data-dir wants a directory; got '" + text + "'.");
+            result.AddError(name + " wants a directory; got '" + text + "'.");
             return null;
         }
 
@@ -250,7 +258,7 @@ public sealed class DesktopCommandLine
         var kind = FileProbe.Of(full, followLinks: true);
         if (kind is not (FileKind.Missing or FileKind.Directory))
         {
-            result.AddError("--data-dir wants a directory, but '" + full + "' is " + FileProbe.Describe(kind) + ".");
+            result.AddError(name + " wants a directory, but '" + full + "' is " + FileProbe.Describe(kind) + ".");
             return null;
         }
 

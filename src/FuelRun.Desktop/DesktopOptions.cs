@@ -16,6 +16,9 @@ public sealed record DesktopOptions
 
     public bool Fullscreen { get; init; }
     public string? DataDirectory { get; init; }
+
+    /// <summary>Where settings.json lives; null is the per-user config directory.</summary>
+    public string? ConfigDirectory { get; init; }
     public int? Seed { get; init; }
     public bool Mute { get; init; }
 
@@ -33,5 +36,8 @@ public sealed record DesktopOptions
 
     /// <summary>The recording to play back, or null.</summary>
     public string? ReplayPath { get; init; }
+
+    /// <summary>The game plays itself or a recording: nobody is there to resume a pause, so it never pauses.</summary>
+    public bool PlaysItself => Autoplay || ReplayPath is not null;
     public AdsMode Ads { get; init; } = AdsMode.Normal;
 }

@@ -67,6 +67,12 @@ public static class DesktopProgram
                 return ExitUsage;
             }
 
+            if (options.ConfigDirectory is not null && MakeDirectoryProblem(options.ConfigDirectory) is string cannotConfig)
+            {
+                commandLine.PrintUsageError("--config-dir " + options.ConfigDirectory + " cannot be used: " + cannotConfig);
+                return ExitUsage;
+            }
+
             return play(options);
         }
         catch (Exception e)

@@ -1,5 +1,6 @@
 using FuelRun.Content;
 using FuelRun.Platform;
+using FuelRun.Settings;
 using Raylib_cs;
 
 namespace FuelRun.Desktop;
@@ -20,6 +21,8 @@ public static class DesktopWindow
         var host = new HostOptions
         {
             DataDirectory = options.DataDirectory,
+            ConfigDirectory = options.ConfigDirectory ?? Storage.FindDefaultConfigDirectory(),
+            CanPause = !headless && !options.PlaysItself,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             EchoLog = true,
@@ -35,6 +38,8 @@ public static class DesktopWindow
 
         // The sheets and clips are read from the cache, or made, while the window opens.
         GameContent.StartLoading(ContentCache.DefaultDirectory());
+        var hostOptions = HostOptionsFor(options, headless: false);
+        var saved = SettingsKeeper.Peek(hostOptions.ConfigDirectory);
         Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.Width, options.Height, "FuelRun");
@@ -47,19 +52,16 @@ public static class DesktopWindow
         // Escape is the phone's back key and belongs to the game, not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         DesktopIcon.Apply();
-        PlaceWindow(options);
+        PlaceWindow(options, saved.Window);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
 
         var signals = StopSignals.Listen();
-        var host = GameHost.Headless(HostOptionsFor(options, headless: false));
+        var host = GameHost.Headless(hostOptions);
         signals.OnStop(host.RequestStop);
         var clips = GameContent.Current.Sounds.Values;
         var audio = options.Mute ? null : RaylibAudio.Open(host.Scene.Log, clips);
         var renderer = new RaylibRenderer(options.Width, options.Height);
+        var window = new RaylibGameWindow(renderer, audio);
         try
         {
             if (audio is null)
@@ -67,10 +69,17 @@ public static class DesktopWindow
                 RaylibAudio.ReleaseSamples(clips);
             }
 
+            // Fullscreen as asked, or as the last run ended; the window's own place is kept for coming back.
+            host.Scene.Preferences.Fullscreen |= options.Fullscreen;
+            if (host.Scene.Preferences.Fullscreen)
+            {
+                window.ToggleFullscreen();
+            }
+
             tools.Attach(host);
             IWindowInputSource source = new RaylibInputSource(renderer);
-            var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source), host.Scene.Input, options.Width, options.Height);
-            new WindowLoop(host, new RaylibGameWindow(renderer, audio), input).Run(tools.FrameLimit);
+            var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source), host.Input, options.Width, options.Height);
+            new WindowLoop(host, window, input).Run(tools.FrameLimit);
             int status = tools.Finish(host, 0);
             if (options.ScreenshotPath is string path)
             {
@@ -96,6 +105,7 @@ public static class DesktopWindow
         }
         finally
         {
+            host.Settings.Window = window.Windowed;
             signals.Dispose();
             audio?.Dispose();
             renderer.Dispose();
@@ -104,9 +114,19 @@ public static class DesktopWindow
         }
     }
 
-    /// <summary>A portrait window: the given size, or 90% of the monitor's height at the screen's shape, never larger than the monitor.</summary>
-    private static void PlaceWindow(DesktopOptions options)
+    /// <summary>
+    /// A portrait window: the given size; else where and as large as it last was, on a monitor there
+    /// is now; else 90% of the monitor's height at the screen's shape, never larger than the monitor.
+    /// </summary>
+    private static void PlaceWindow(DesktopOptions options, WindowPlacement? saved)
     {
+        Raylib.SetWindowMinSize(WindowPlacer.MinWidth, WindowPlacer.MinHeight);
+        if (!options.SizeGiven && saved is not null)
+        {
+            WindowPlacer.Restore(saved);
+            return;
+        }
+
         int monitor = Raylib.GetCurrentMonitor();
         int monitorW = Raylib.GetMonitorWidth(monitor);
         int monitorH = Raylib.GetMonitorHeight(monitor);
@@ -121,7 +141,6 @@ public static class DesktopWindow
         float fit = MathF.Min(1f, MathF.Min(monitorW * 0.95f / width, monitorH * DefaultHeightOfMonitor / height));
         int w = Math.Max(1, (int)(width * fit));
         int h = Math.Max(1, (int)(height * fit));
-        Raylib.SetWindowMinSize(90, 160);
         Raylib.SetWindowSize(w, h);
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + ((monitorW - w) / 2), (int)origin.Y + ((monitorH - h) / 2));

@@ -21,6 +21,17 @@ public interface IGameWindow
 
     void ToggleFullscreen();
 
+    bool IsFullscreen { get; }
+
+    /// <summary>The window has the keyboard focus; a window that was never given it (no window manager) never has.</summary>
+    bool IsFocused { get; }
+
     /// <summary>Mirrors the scene's audio sources onto the sound device.</summary>
     void MirrorSound(IReadOnlyList<AudioSource> sources);
+
+    /// <summary>Holds every sound where it is (a paused game), or lets them all go on from there.</summary>
+    void HoldSound(bool hold);
+
+    /// <summary>Silences the sound device, or gives it its voice back.</summary>
+    void SetMuted(bool muted);
 }

@@ -25,6 +25,9 @@ public sealed unsafe class RaylibAudio : IDisposable
     private readonly IEnumerable<AudioClip> _allClips;
     private DeviceState _state;
     private long _frame;
+    private bool _held;
+    private bool _muted;
+    private bool _mutedOnDevice;
 
     private RaylibAudio(GameLog log, IEnumerable<AudioClip> clips)
     {
@@ -54,7 +57,9 @@ public sealed unsafe class RaylibAudio : IDisposable
 
     public void Sync(IReadOnlyList<AudioSource> sources)
     {
-        if (!DeviceOpen())
+        // A held game's sources stand still, and so do their sounds until it goes on.
+        ApplyMute();
+        if (_held || !DeviceOpen())
         {
             return;
         }
@@ -77,6 +82,45 @@ public sealed unsafe class RaylibAudio : IDisposable
         {
             ForgetGoneSources();
         }
+    }
+
+    /// <summary>Pauses every sounding voice where it is, or resumes exactly those; nothing is mirrored meanwhile.</summary>
+    public void Hold(bool hold)
+    {
+        if (hold == _held)
+        {
+            return;
+        }
+
+        _held = hold;
+        if (!DeviceOpen())
+        {
+            return;
+        }
+
+        foreach (var voice in _voices.Values)
+        {
+            if (!voice.HasAlias || !voice.Playing || voice.Paused)
+            {
+                continue;
+            }
+
+            if (hold)
+            {
+                Raylib.PauseSound(voice.Alias);
+            }
+            else
+            {
+                Raylib.ResumeSound(voice.Alias);
+            }
+        }
+    }
+
+    /// <summary>Silence through the device's master volume, so what the engine plays is untouched; a device found later starts silent.</summary>
+    public void SetMuted(bool muted)
+    {
+        _muted = muted;
+        ApplyMute();
     }
 
     public void Dispose()
@@ -122,6 +166,15 @@ public sealed unsafe class RaylibAudio : IDisposable
         AlsaErrors.Silenced(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(DesktopWindow.TraceLevel);
         return Raylib.IsAudioDeviceReady();
+    }
+
+    private void ApplyMute()
+    {
+        if (_muted != _mutedOnDevice && DeviceOpen())
+        {
+            _mutedOnDevice = _muted;
+            Raylib.SetMasterVolume(_muted ? 0f : 1f);
+        }
     }
 
     private bool DeviceOpen()

@@ -1,4 +1,5 @@
 using FuelRun.Platform;
+using FuelRun.Settings;
 using Raylib_cs;
 
 namespace FuelRun.Desktop;
@@ -11,6 +12,15 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public int RefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    /// <summary>Where the window was as a window: now, or before it last went fullscreen.</summary>
+    public WindowPlacement Windowed => IsFullscreen && _beforeFullscreen is not null ? _beforeFullscreen : WindowPlacer.Current();
+
+    private WindowPlacement? _beforeFullscreen;
 
     public void Draw(DrawList frame)
     {
@@ -27,7 +37,19 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
     public void Wait() => Thread.Sleep(1);
 
     // Borderless rather than exclusive: no video mode change, and the letterbox keeps the shape.
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            _beforeFullscreen = WindowPlacer.Current();
+        }
+
+        Raylib.ToggleBorderlessWindowed();
+    }
 
     public void MirrorSound(IReadOnlyList<AudioSource> sources) => audio?.Sync(sources);
+
+    public void HoldSound(bool hold) => audio?.Hold(hold);
+
+    public void SetMuted(bool muted) => audio?.SetMuted(muted);
 }

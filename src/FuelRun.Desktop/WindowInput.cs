@@ -36,7 +36,7 @@ public sealed class WindowInput
     private static readonly int EngineKeyCount = Enum.GetValues<EngineKey>().Length;
 
     private readonly IWindowInputSource _source;
-    private readonly InputDevice _device;
+    private readonly IInputQueue _device;
     private readonly int _width;
     private readonly int _height;
     private readonly bool[] _held = new bool[EngineKeyCount];
@@ -47,7 +47,7 @@ public sealed class WindowInput
     private float _lastY = float.NaN;
     private bool _fullscreenToggle;
 
-    public WindowInput(IWindowInputSource source, InputDevice device, int virtualWidth, int virtualHeight)
+    public WindowInput(IWindowInputSource source, IInputQueue device, int virtualWidth, int virtualHeight)
     {
         _source = source;
         _device = device;

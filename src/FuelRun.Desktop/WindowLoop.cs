@@ -25,12 +25,14 @@ public sealed class WindowLoop
     private readonly GameHost _host;
     private readonly IGameWindow _window;
     private readonly WindowInput _input;
+    private readonly WindowSync _sync;
 
     public WindowLoop(GameHost host, IGameWindow window, WindowInput input)
     {
         _host = host;
         _window = window;
         _input = input;
+        _sync = new WindowSync(host, window);
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached.</summary>
@@ -48,7 +50,8 @@ public sealed class WindowLoop
             _input.Poll();
             if (_input.TakeFullscreenToggle())
             {
-                _window.ToggleFullscreen();
+                var preferences = scene.Preferences;
+                preferences.Fullscreen = !preferences.Fullscreen;
             }
 
             double now = _window.Now;
@@ -66,6 +69,7 @@ public sealed class WindowLoop
                 break;
             }
 
+            _sync.Apply();
             _window.MirrorSound(scene.AudioSources);
             _window.Draw(_host.Draw());
             _input.EndDrawing();

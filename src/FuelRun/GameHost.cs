@@ -1,5 +1,7 @@
 using FuelRun.Foundation;
+using FuelRun.Pause;
 using FuelRun.Platform;
+using FuelRun.Settings;
 
 namespace FuelRun;
 
@@ -9,7 +11,13 @@ public sealed record HostOptions
     /// <summary>Where savedata.json and the log live, as an absolute path; null means the per-user data directory.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Where settings.json lives, as an absolute path; null keeps the settings for this run only, as tests want.</summary>
+    public string? ConfigDirectory { get; init; }
+
     public int Seed { get; init; } = 1;
+
+    /// <summary>Whether the game may stand still behind its pause menu or settings; not in a run that plays itself, which nobody would resume.</summary>
+    public bool CanPause { get; init; } = true;
 
     /// <summary>The window's size in pixels, which is the virtual screen's size.</summary>
     public int ScreenWidth { get; init; } = 640;
@@ -36,6 +44,7 @@ public sealed class GameHost : IDisposable
 
     private readonly DrawList _drawList = new();
     private readonly SceneRenderer _renderer = new();
+    private readonly PauseGate? _pause;
     private readonly List<IFrameHook> _hooks = [];
     private volatile bool _stopRequested;
     private bool _disposed;
@@ -46,6 +55,11 @@ public sealed class GameHost : IDisposable
         if (!Path.IsPathFullyQualified(dataDirectory))
         {
             throw new ArgumentException("HostOptions.DataDirectory must be an absolute path; got '" + dataDirectory + "'.", nameof(options));
+        }
+
+        if (options.ConfigDirectory is string config && !Path.IsPathFullyQualified(config))
+        {
+            throw new ArgumentException("HostOptions.ConfigDirectory must be an absolute path; got '" + config + "'.", nameof(options));
         }
 
         string? logPath = null;
@@ -77,6 +91,8 @@ public sealed class GameHost : IDisposable
             Services = options.Services,
         });
 
+        Settings = new SettingsKeeper(options.ConfigDirectory, Scene.Preferences, log);
+
         // Managers are static singletons: a host that died without disposing must not leak into this one.
         SingletonRegistry.ClearAll();
         var build = options.BuildScene ?? GameScene.Build;
@@ -89,6 +105,9 @@ public sealed class GameHost : IDisposable
         {
             Scene.EndBuild();
         }
+
+        _pause = Scene.FindObjectOfType<PauseGate>();
+        Scene.Overlay.CanOpen = options.CanPause;
     }
 
     public Scene Scene { get; }
@@ -97,6 +116,18 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The game asked to quit, or whoever runs the host asked it to stop (<see cref="RequestStop"/>).</summary>
     public bool QuitRequested => _stopRequested || Scene.Services.Application.QuitRequested;
+
+    /// <summary>The game stands still behind its pause menu or settings panel.</summary>
+    public bool IsPaused => Scene.Overlay.IsOpen;
+
+    /// <summary>The player's settings and where they are kept.</summary>
+    public SettingsKeeper Settings { get; }
+
+    /// <summary>
+    /// Where a host's input goes: the pause, which takes the keys it answers to and, while the game
+    /// is paused, everything else for its menu; the rest reaches the scene's own input queue.
+    /// </summary>
+    public IInputQueue Input => (IInputQueue?)_pause ?? Scene.Input;
 
     public static GameHost Headless(HostOptions options) => new(options);
 
@@ -109,9 +140,20 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Runs one frame even if a quit was asked for, with the frame hooks around it.</summary>
+    /// <summary>
+    /// Runs one frame even if a quit was asked for, with the frame hooks around it. A paused game
+    /// is not stepped at all: the frame only takes input for the pause menu (<see cref="Overlay.Step"/>),
+    /// so the game's clock, frame count, random generator, timers and sounds stand still until it
+    /// resumes, and the hooks, which work on the game's frames, wait with it.
+    /// </summary>
     public void Step()
     {
+        if (Scene.Overlay.IsOpen)
+        {
+            Scene.Overlay.Step();
+            return;
+        }
+
         for (int i = 0; i < _hooks.Count; i++)
         {
             _hooks[i].BeforeFrame();
@@ -130,10 +172,13 @@ public sealed class GameHost : IDisposable
     /// <summary>Ends the run after the frame in progress, as a quit would; safe from any thread (a signal handler).</summary>
     public void RequestStop() => _stopRequested = true;
 
-    /// <summary>Window pixels, origin top left; takes effect in the next frame run.</summary>
-    public void PointerDown(float x, float y) => Scene.Input.QueuePointerDown(x, y);
+    /// <summary>The window lost the focus it had: a run pauses.</summary>
+    public void FocusLost() => _pause?.FocusLost();
 
-    public void PointerUp(float x, float y) => Scene.Input.QueuePointerUp(x, y);
+    /// <summary>Window pixels, origin top left; takes effect in the next frame run.</summary>
+    public void PointerDown(float x, float y) => Input.QueuePointerDown(x, y);
+
+    public void PointerUp(float x, float y) => Input.QueuePointerUp(x, y);
 
     /// <summary>Down, one frame, up, one frame.</summary>
     public void Tap(float x, float y)
@@ -147,15 +192,15 @@ public sealed class GameHost : IDisposable
     /// <summary>The key is down for the next frame.</summary>
     public void PressKey(Key key)
     {
-        Scene.Input.QueueKeyDown(key);
-        Scene.Input.QueueKeyUp(key);
+        Input.QueueKeyDown(key);
+        Input.QueueKeyUp(key);
     }
 
     /// <summary>The key goes down in the next frame run and stays held until <see cref="KeyUp"/>.</summary>
-    public void KeyDown(Key key) => Scene.Input.QueueKeyDown(key);
+    public void KeyDown(Key key) => Input.QueueKeyDown(key);
 
     /// <summary>The held key is let go in the next frame run.</summary>
-    public void KeyUp(Key key) => Scene.Input.QueueKeyUp(key);
+    public void KeyUp(Key key) => Input.QueueKeyUp(key);
 
     /// <summary>What the current frame looks like.</summary>
     public DrawList Draw()

@@ -37,6 +37,7 @@ internal sealed class GameRun : IDisposable
     /// <param name="build">A scene of the test's own instead of the game's.</param>
     /// <param name="seed">The random generator's seed.</param>
     /// <param name="atTitle">Run start-up and the title's fade-in first, after which presses get through.</param>
+    /// <param name="configDirectory">Where settings.json is kept; the settings last for the run only when null.</param>
     public GameRun(
         int width = 640,
         int height = 1136,
@@ -46,7 +47,8 @@ internal sealed class GameRun : IDisposable
         GameServices? services = null,
         Action<Scene>? build = null,
         int seed = 1,
-        bool atTitle = false)
+        bool atTitle = false,
+        string? configDirectory = null)
     {
         Directory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "fuelrun-test-" + Guid.NewGuid().ToString("N"));
         _ownsDirectory = dataDirectory is null && !keepDirectory;
@@ -60,6 +62,7 @@ internal sealed class GameRun : IDisposable
         Host = GameHost.Headless(new HostOptions
         {
             DataDirectory = Directory,
+            ConfigDirectory = configDirectory,
             ScreenWidth = width,
             ScreenHeight = height,
             BuildScene = build,

@@ -74,7 +74,7 @@ public static class ArtNames
     public const string ContinueButton = "ui_button_continue"; // 300x84, "CONTINUE" with room on the right for "LV" and two small digits
     public const string ContinueLevelLabel = "ui_label_lv";   // "LV" beside the continue level digits
     public const string HowToButton = "ui_button_how_to";     // 300x84 "HOW TO PLAY"
-    public const string HowToPanel = "ui_how_to_panel";       // 560x640, the panel is itself the close button
+    public const string HowToPanel = "ui_how_to_panel";       // 560x720, the panel is itself the close button
     public const string StoreReviewButton = "ui_button_store_review"; // 264x72 "RATE THIS GAME"
     public const string StoreGamesButton = "ui_button_store_games";   // 264x72 "MORE GAMES"
     public const string RetryButton = "ui_button_retry";      // 300x84

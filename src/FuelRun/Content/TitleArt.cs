@@ -37,10 +37,10 @@ internal static class TitleArt
         return c;
     }
 
-    /// <summary>The how-to-play card; pressing it closes it, so it says so at the bottom.</summary>
+    /// <summary>The how-to-play card, with the keys and the gamepad at its foot; pressing it closes it, so it says so at the bottom.</summary>
     public static Canvas HowToPanel()
     {
-        const int w = 560, h = 640;
+        const int w = 560, h = 720;
         var c = new Canvas(w, h);
         UiArt.Panel(c, 4f, 4f, w - 8f, h - 16f);
         var title = new TextStyle(Palette.Gold, Palette.GoldDeep, Palette.Ink, 3f, 2f, 0.1f);
@@ -79,7 +79,14 @@ internal static class TitleArt
 
         c.FillRoundRect(40f, 510f, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
         Lettering.Draw(c, "HOLD TO SOUND THE HORN", w * 0.5f, 544f, 3f, body);
-        Lettering.Draw(c, "TAP TO CLOSE", w * 0.5f, 590f, 3f, new TextStyle(Palette.Sky, Palette.Hex(0x2A9AE0), Palette.Ink, 1.8f, 0f, 0f, 0f));
+
+        // On the desktop: the keys and the gamepad.
+        c.FillRoundRect(40f, 572f, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
+        var keys = new TextStyle(Palette.Gold, Palette.GoldDeep, Palette.Ink, 1.6f, 0f, 0f, 0f);
+        Lettering.Draw(c, "KEYS: ARROWS OR A D TO STEER", w * 0.5f, 598f, 2.5f, keys);
+        Lettering.Draw(c, "SPACE OR UP: HORN  P: PAUSE  M: MUTE", w * 0.5f, 624f, 2.5f, keys);
+        Lettering.Draw(c, "GAMEPAD: STICK, A: HORN, START: PAUSE", w * 0.5f, 650f, 2.5f, keys);
+        Lettering.Draw(c, "TAP TO CLOSE", w * 0.5f, 682f, 3f, new TextStyle(Palette.Sky, Palette.Hex(0x2A9AE0), Palette.Ink, 1.8f, 0f, 0f, 0f));
         return c;
     }
 

@@ -13,8 +13,6 @@ public sealed class SaveDataManager : SingletonBehaviourBase<SaveDataManager>
     // A record is well under a kilobyte; anything larger is not ours and is not read into memory.
     private const int MaxFileBytes = 64 * 1024;
 
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     // Holds no record until Load has run; start-up loads before anything reads it.
     public static SaveData saveData = null!;
     public static string StartViewName = "InGameView";
@@ -83,8 +81,7 @@ public sealed class SaveDataManager : SingletonBehaviourBase<SaveDataManager>
     private static SaveData Read(string path)
     {
         // Only a regular file is opened (a named pipe would block, a device never ends), and never read past the limit.
-        using var reader = new StreamReader(new MemoryStream(SmallFile.Read(path, MaxFileBytes)), Utf8NoBom, detectEncodingFromByteOrderMarks: true);
-        string text = reader.ReadToEnd();
+        string text = SmallFile.ReadText(path, MaxFileBytes);
         return JsonSerializer.Deserialize(text, SaveDataJsonContext.Default.SaveData)
             ?? throw new InvalidDataException("The file holds no record.");
     }

@@ -12,10 +12,10 @@ public sealed class Blink : SceneBehaviourBase
     /// <summary>Before the first frame: the clock starts once and is never reset, so hiding and showing keeps the phase.</summary>
     protected override void Start() => timer = 0f;
 
-    /// <summary>Each frame: hidden for 2/3 s, shown for 2/3 s, and so on.</summary>
+    /// <summary>Each frame: hidden for 2/3 s, shown for 2/3 s, and so on; always shown when flashing is reduced.</summary>
     protected override void Update()
     {
         timer += Time.DeltaTime;
-        _image.Enabled = ((int)(timer * 1.5f) & 1) == 1;
+        _image.Enabled = ((int)(timer * 1.5f) & 1) == 1 || Scene.Preferences.ReduceFlashing;
     }
 }

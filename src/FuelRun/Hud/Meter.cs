@@ -57,7 +57,9 @@ public sealed class Meter : SceneBehaviourBase
 
         int phase = (int)(_blinkTimer * BlinkSpeed);
         bool lit = (phase & 1) == 1;
-        _meters[_blinkMeter].SetActive(lit);
+
+        // With flashing reduced the lost segment stays lit through the flash instead; the beeps keep time.
+        _meters[_blinkMeter].SetActive(lit || Scene.Preferences.ReduceFlashing);
         if (lit && !_blinkOld && _blinkMeter >= 0)
         {
             AudioManager.Instance.PlaySE(SE.METER);

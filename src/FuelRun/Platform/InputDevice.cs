@@ -6,7 +6,7 @@ namespace FuelRun.Platform;
 /// The primary pointer and the keys as seen during one frame. Hosts queue raw events;
 /// the frame loop samples them once at the start of each frame.
 /// </summary>
-public sealed class InputDevice
+public sealed class InputDevice : IInputQueue
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] _keysHeld = new bool[KeyCount];
@@ -96,6 +96,23 @@ public sealed class InputDevice
     {
         Listener?.Queued(InputEvent.OfKey(InputEventKind.KeyUp, key));
         _queuedKeyHeld[(int)key] = false;
+    }
+
+    /// <summary>Drops whatever is queued and forgets what is held, as if nothing had ever been pressed.</summary>
+    internal void Reset()
+    {
+        _edgeStart = 0;
+        _edgeCount = 0;
+        _held = false;
+        PointerDown = false;
+        PointerUp = false;
+        PointerHeld = false;
+        Array.Clear(_keysHeld);
+        Array.Clear(_keysDown);
+        Array.Clear(_keysUp);
+        Array.Clear(_consumed);
+        Array.Clear(_queuedKeyDown);
+        Array.Clear(_queuedKeyHeld);
     }
 
     internal void Sample()

@@ -28,6 +28,7 @@ public sealed class Scene
     {
         Screen = new ScreenInfo(settings.ScreenWidth, settings.ScreenHeight);
         Input = new InputDevice(settings.ScreenHeight);
+        Overlay = new Overlay(this, settings.ScreenHeight);
         Random = new GameRandom(settings.Seed);
         Log = settings.Log ?? new GameLog();
         Storage = new Storage(settings.DataDirectory ?? Storage.DefaultDataDirectory());
@@ -37,6 +38,12 @@ public sealed class Scene
     public ScreenInfo Screen { get; }
     public GameTime Time { get; } = new();
     public InputDevice Input { get; }
+
+    /// <summary>The screen shown while the scene stands still; a host steps it in place of <see cref="Tick"/> while it is open.</summary>
+    public Overlay Overlay { get; }
+
+    /// <summary>The player's wishes for sound, the window and flashing.</summary>
+    public Preferences Preferences { get; } = new();
     public GameRandom Random { get; }
     public GameLog Log { get; }
     public Storage Storage { get; }

@@ -145,6 +145,7 @@ public sealed class SceneRenderer
         _layout.Build(scene);
         float screenH = scene.Screen.Height;
         var focused = scene.Focus.Current?.SceneObject;
+        var overlayFocused = scene.Overlay.IsOpen ? scene.Overlay.Focus.Current?.SceneObject : null;
         for (int i = 0; i < _layout.Count; i++)
         {
             ref var item = ref _layout[i];
@@ -199,11 +200,16 @@ public sealed class SceneRenderer
                     break;
             }
 
+            // Right over the button, so whatever lies above it still covers the ring.
             if (focused is not null && g.SceneObject == focused)
             {
-                // Right over the button, so whatever lies above it still covers the ring.
                 DrawFocusRing(item, screenH, list);
                 focused = null;
+            }
+            else if (overlayFocused is not null && g.SceneObject == overlayFocused)
+            {
+                DrawFocusRing(item, screenH, list);
+                overlayFocused = null;
             }
         }
     }

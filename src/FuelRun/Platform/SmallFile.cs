@@ -6,6 +6,16 @@ namespace FuelRun.Platform;
 /// </summary>
 public static class SmallFile
 {
+    private static readonly System.Text.UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The file as strict UTF-8 text (a byte-order mark is allowed), by the rules of <see cref="Read"/>;
+    /// bytes that are not UTF-8 throw DecoderFallbackException.</summary>
+    public static string ReadText(string path, int maxBytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(Read(path, maxBytes)), Utf8NoBom, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
     /// <summary>The file's bytes. Throws FileNotFoundException when nothing is there, IOException when it
     /// is no regular file, InvalidDataException when it is longer than maxBytes.</summary>
     public static byte[] Read(string path, int maxBytes)

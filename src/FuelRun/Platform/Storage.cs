@@ -18,9 +18,14 @@ public sealed class Storage(string persistentDataPath)
     /// nothing ever falls back to the working directory. The home directory is taken as named even
     /// when it does not exist yet: it is made when the game first writes.
     /// </summary>
-    public static string? FindDefaultDataDirectory()
+    public static string? FindDefaultDataDirectory() => FindBaseDirectory("XDG_DATA_HOME", ".local", "share");
+
+    /// <summary>$XDG_CONFIG_HOME/fuelrun, else $HOME/.config/fuelrun, by the same rules as the data directory.</summary>
+    public static string? FindDefaultConfigDirectory() => FindBaseDirectory("XDG_CONFIG_HOME", ".config");
+
+    private static string? FindBaseDirectory(string variable, params string[] underHome)
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? xdg = Environment.GetEnvironmentVariable(variable);
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg))
         {
             return Path.Combine(xdg, AppDirectoryName);
@@ -28,7 +33,7 @@ public sealed class Storage(string persistentDataPath)
 
         // $HOME, or the account's home when HOME is unset; unverified, so a missing one is not "".
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
-        return Path.IsPathFullyQualified(home) ? Path.Combine(home, ".local", "share", AppDirectoryName) : null;
+        return Path.IsPathFullyQualified(home) ? Path.Combine([home, .. underHome, AppDirectoryName]) : null;
     }
 
     /// <summary>Makes the directory and its missing parents, private to the user as the base directory rules ask.</summary>

@@ -13,22 +13,31 @@ internal sealed class UiEvents
 
     public FocusNavigator Focus { get; } = new();
 
-    public void Process(Scene scene)
+    public void Process(Scene scene) => Process(scene, scene.Input, null);
+
+    /// <summary>Presses and the focus ring from this input, over one canvas only when one is given.</summary>
+    public void Process(Scene scene, InputDevice input, Canvas? only)
     {
-        var input = scene.Input;
         bool pointer = input.PointerDown || input.PointerUp;
         if (!pointer && !Focus.Wants(input))
         {
             return;
         }
 
-        _layout.Build(scene);
+        _layout.Build(scene, only);
         if (pointer)
         {
             ProcessPointer(input);
         }
 
         Focus.Process(input, _layout, this);
+    }
+
+    /// <summary>Forgets a press in progress and puts the ring away.</summary>
+    public void Reset()
+    {
+        _pressed = null;
+        Focus.Clear();
     }
 
     /// <summary>The pressable button a press at the point (screen pixels, y up) would land on.</summary>

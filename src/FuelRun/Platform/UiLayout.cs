@@ -15,14 +15,15 @@ internal sealed class UiLayout
 
     public ref UiItem this[int index] => ref _items[index];
 
-    public void Build(Scene scene)
+    /// <summary>Every active canvas, or only the one given.</summary>
+    public void Build(Scene scene, Canvas? only = null)
     {
         Count = 0;
         _canvases.Clear();
         var all = scene.Canvases;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i].SceneObject.ActiveInHierarchy)
+            if (all[i].SceneObject.ActiveInHierarchy && (only is null || all[i] == only))
             {
                 _canvases.Add(all[i]);
             }

@@ -2,6 +2,8 @@ using System.Numerics;
 using FuelRun.Content;
 using FuelRun.Flow;
 using FuelRun.Hud;
+using FuelRun.Notices;
+using FuelRun.Pause;
 using FuelRun.Platform;
 using FuelRun.Race;
 using FuelRun.Services;
@@ -16,6 +18,22 @@ namespace FuelRun;
 /// </summary>
 public static partial class GameScene
 {
+    // The title from top to bottom, in design units from the screen's centre. The logo stays clear
+    // of the play display above it; the player car sits 420 below the centre, between the how-to
+    // row and the store links, with nothing beside it; the open how-to panel fills the space from
+    // the logo to the store links, over the buttons it explains.
+    private const float TitleLogoY = 280f;
+    private const float TitleLogoScale = 0.85f;
+    private const float TitleTotalY = 80f;
+    private const float TitleTapY = -20f;
+    private const float TitleNewGameY = -120f;
+    private const float TitleContinueY = -215f;
+    private const float TitleHowToY = -310f;
+    private const float TitleGearX = 200f;
+    private const float TitleStoreY = -515f;
+    private const float HowToPanelY = -142f;
+    private const float HowToPanelScale = 0.9f;
+
     /// <summary>The play display on the HUD canvas, then the title, result board, ending and debug panel on the panel canvas.</summary>
     internal static HudParts BuildHud(Scene scene, ShellParts shell)
     {
@@ -24,6 +42,7 @@ public static partial class GameScene
         var result = BuildResult(scene, shell.PanelCanvas);
         var ending = BuildEnding(scene, shell.PanelCanvas);
         var debug = BuildDebugPanel(scene, shell.PanelCanvas);
+        BuildStoreNotice(scene, shell.PanelCanvas, title.Store);
         return new HudParts
         {
             UiPanel = play.Panel,
@@ -36,6 +55,7 @@ public static partial class GameScene
             TapObject = title.Tap,
             SelectPanel = title.Select,
             ContinueChecker = title.Continue,
+            SettingsGear = title.Gear,
             DebugPanel = debug.Panel,
             DebugLevelText = debug.Level,
             ResultBoard = result.Board,
@@ -104,32 +124,55 @@ public static partial class GameScene
         return map;
     }
 
-    private static (SceneObject Logo, SceneObject Tap, SceneObject Select, ContinueChecker Continue) BuildTitle(Scene scene, Transform canvas)
+    private static (SceneObject Logo, SceneObject Tap, SceneObject Select, ContinueChecker Continue, Store Store, TitleGear Gear) BuildTitle(Scene scene, Transform canvas)
     {
         var logo = UiObject(scene, "LogoPanel", canvas, Vector2.Zero, Vector2.Zero);
-        HudImage(scene, "Logo", logo.Transform, ArtNames.Logo, new Vector2(0f, 250f));
+        HudImage(scene, "Logo", logo.Transform, ArtNames.Logo, new Vector2(0f, TitleLogoY), TitleLogoScale);
         BuildTotalScore(scene, logo.Transform);
 
-        var tap = HudRawImage(scene, "TapToStart", canvas, ArtNames.TapPrompt, new Vector2(0f, -40f));
+        var tap = HudRawImage(scene, "TapToStart", canvas, ArtNames.TapPrompt, new Vector2(0f, TitleTapY));
         tap.SceneObject.AddComponent<Blink>()._image = tap;
 
         var select = UiObject(scene, "SelectPanel", canvas, Vector2.Zero, Vector2.Zero);
-        HudButton(scene, "NewGameButton", select.Transform, ArtNames.NewGameButton, new Vector2(0f, -130f)).OnClick =
+        HudButton(scene, "NewGameButton", select.Transform, ArtNames.NewGameButton, new Vector2(0f, TitleNewGameY)).OnClick =
             static () => GameManager.Instance.OnClickedNewGameButton(true);
-        var checker = BuildContinue(scene, select.Transform, new Vector2(0f, -230f));
+        var checker = BuildContinue(scene, select.Transform, new Vector2(0f, TitleContinueY));
         checker._button.OnClick = static () => GameManager.Instance.OnClickedContinueGameButton();
 
-        var store = UiObject(scene, "Store", select.Transform, new Vector2(0f, -450f), Vector2.Zero).AddComponent<Store>();
+        var store = UiObject(scene, "Store", select.Transform, new Vector2(0f, TitleStoreY), Vector2.Zero).AddComponent<Store>();
         HudButton(scene, "StoreReviewButton", store.Transform, ArtNames.StoreReviewButton, new Vector2(-146f, 0f)).OnClick = store.OpenStoreURL;
         HudButton(scene, "StoreGamesButton", store.Transform, ArtNames.StoreGamesButton, new Vector2(146f, 0f)).OnClick = store.OpenGameURL;
 
+        // Beside the how-to button, and so before it in the focus ring's order; the wiring gives it the settings to open.
+        var gearButton = HudButton(scene, "SettingsGear", select.Transform, PauseArt.Gear, new Vector2(TitleGearX, TitleHowToY));
+        var gear = gearButton.SceneObject.AddComponent<TitleGear>();
+        gear._button = gearButton;
+        gear._image = gearButton.SceneObject.RequireComponent<Image>();
+
         // Last, so the open panel lies over the buttons it explains.
         var howTo = UiObject(scene, "HowTo", select.Transform, Vector2.Zero, Vector2.Zero).AddComponent<HowTo>();
-        howTo._howToButton = HudButton(scene, "HowToButton", howTo.Transform, ArtNames.HowToButton, new Vector2(0f, -330f));
-        howTo._howToDesc = HudButton(scene, "HowToPanel", howTo.Transform, ArtNames.HowToPanel, new Vector2(0f, -20f));
+        howTo._howToButton = HudButton(scene, "HowToButton", howTo.Transform, ArtNames.HowToButton, new Vector2(0f, TitleHowToY));
+        howTo._howToDesc = HudButton(scene, "HowToPanel", howTo.Transform, ArtNames.HowToPanel, new Vector2(0f, HowToPanelY), HowToPanelScale);
         howTo._howToButton.OnClick = howTo.OpenHowToDesc;
         howTo._howToDesc.OnClick = howTo.CloseHowToDesc;
-        return (logo, tap.SceneObject, select, checker);
+        return (logo, tap.SceneObject, select, checker, store, gear);
+    }
+
+    /// <summary>The notice that a store link found no browser, over the title just above the store links.</summary>
+    private static void BuildStoreNotice(Scene scene, Transform canvas, Store store)
+    {
+        var band = UiObject(scene, "StoreNotice", canvas, new Vector2(0f, TitleStoreY + 78f), new Vector2(520f, 56f));
+        var image = band.AddComponent<Image>();
+        image.Color = Color.FromBytes(27, 26, 46, 225);
+        image.RaycastTarget = false;
+        var text = UiObject(scene, "StoreNoticeText", band.Transform, Vector2.Zero, new Vector2(500f, 40f)).AddComponent<Text>();
+        text.Value = StoreNotice.Message;
+        text.FontSize = 26f;
+        text.Color = Color.FromBytes(255, 214, 90);
+        var notice = band.AddComponent<StoreNotice>();
+        notice._store = store;
+        notice._band = image;
+        notice._text = text;
     }
 
     private static ContinueChecker BuildContinue(Scene scene, Transform parent, Vector2 position)
@@ -154,7 +197,7 @@ public static partial class GameScene
 
     private static void BuildTotalScore(Scene scene, Transform parent)
     {
-        var root = UiObject(scene, "TotalScore", parent, new Vector2(0f, 70f), Vector2.Zero);
+        var root = UiObject(scene, "TotalScore", parent, new Vector2(0f, TitleTotalY), Vector2.Zero);
         var total = root.AddComponent<TotalScore>();
         HudImage(scene, "TotalLabel", root.Transform, ArtNames.TotalLabel, new Vector2(-110f, 28f));
         total._scoreTrans = UiObject(scene, "Digits", root.Transform, new Vector2(-110f, -14f), Vector2.Zero).Transform;
@@ -288,9 +331,9 @@ public static partial class GameScene
         return image;
     }
 
-    private static Button HudButton(Scene scene, string name, Transform parent, string spriteName, Vector2 position)
+    private static Button HudButton(Scene scene, string name, Transform parent, string spriteName, Vector2 position, float scale = 1f)
     {
-        var image = HudImage(scene, name, parent, spriteName, position);
+        var image = HudImage(scene, name, parent, spriteName, position, scale);
         image.RaycastTarget = true;
         return image.SceneObject.AddComponent<Button>();
     }

@@ -14,7 +14,7 @@ public static partial class GameScene
     /// <summary>
     /// The frame every area builds into: the managers under "Systems", the main camera, the views
     /// under "ViewRoot" (the race root and two canvases inside InGameView), the mask canvas with
-    /// the view manager's mask, and the ad canvas over everything. The system manager's cameras
+    /// the view manager's mask, the ad canvas over them, and the pause canvas over everything. The system manager's cameras
     /// and canvases and the view manager's mask are set here.
     /// </summary>
     internal static ShellParts BuildShell(Scene scene)
@@ -65,9 +65,14 @@ public static partial class GameScene
 
         var adCanvas = ShellCanvas(scene, "AdCanvas", null, 200, out var adScaler);
 
+        // Over the advertisement too: a paused game stands still whatever is showing.
+        var pauseCanvas = ShellCanvas(scene, "PauseCanvas", null, 300, out var pauseScaler);
+        pauseCanvas.SceneObject.SetActive(false);
+        scene.Overlay.Canvas = pauseCanvas.SceneObject.RequireComponent<Canvas>();
+
         system.Cameras = [camera];
-        system.Canvas = [hudCanvas, panelCanvas, maskCanvas, adCanvas];
-        system.Scalers = [hudScaler, panelScaler, maskScaler, adScaler];
+        system.Canvas = [hudCanvas, panelCanvas, maskCanvas, adCanvas, pauseCanvas];
+        system.Scalers = [hudScaler, panelScaler, maskScaler, adScaler, pauseScaler];
         view.viewBaseTrans = viewRoot.Transform;
         view.maskPanel = maskPanel;
         view.maskSprite = maskSprite;
@@ -82,6 +87,7 @@ public static partial class GameScene
             HudCanvas = hudCanvas,
             PanelCanvas = panelCanvas,
             AdCanvas = adCanvas,
+            PauseCanvas = pauseCanvas,
         };
     }
 

@@ -4,9 +4,11 @@ public static partial class GameScene
 {
     /// <summary>
     /// Every reference that crosses areas: the game manager's race objects, panels and displays,
-    /// and the effect manager's root and templates. Everything else is set by the area that builds it.
+    /// the effect manager's root and templates, what the pause asks to tell a run from the title,
+    /// and the title's gear that opens the settings.
+    /// Everything else is set by the area that builds it.
     /// </summary>
-    private static void Wire(ShellParts shell, RaceParts race, HudParts hud)
+    private static void Wire(ShellParts shell, RaceParts race, HudParts hud, PauseParts pause)
     {
         var game = shell.GameManager;
         game.player = race.Player;
@@ -31,5 +33,10 @@ public static partial class GameScene
         var effects = shell.EffectManager;
         effects._effectParent = race.EffectParent;
         effects._effectList = [race.SparkTemplate];
+
+        pause.Gate._game = game;
+        pause.Gate._titleLogo = hud.LogoPanel;
+        hud.SettingsGear._gate = pause.Gate;
+        hud.SettingsGear._button.OnClick = pause.Menu.OpenSettingsFromTitle;
     }
 }

@@ -28,7 +28,8 @@ public static partial class GameScene
             var race = BuildRace(scene, shell);
             var hud = BuildHud(scene, shell);
             BuildServices(scene, shell);
-            Wire(shell, race, hud);
+            var pause = BuildPause(scene, shell);
+            Wire(shell, race, hud, pause);
         }
         finally
         {

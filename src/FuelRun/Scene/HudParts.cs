@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using FuelRun.Hud;
+using FuelRun.Pause;
 using FuelRun.Platform;
 using FuelRun.Race;
 
@@ -21,6 +22,7 @@ internal sealed record HudParts
     public required SceneObject TapObject { get; init => field = Need(value); }
     public required SceneObject SelectPanel { get; init => field = Need(value); }
     public required ContinueChecker ContinueChecker { get; init => field = Need(value); }
+    public required TitleGear SettingsGear { get; init => field = Need(value); }
     public required SceneObject DebugPanel { get; init => field = Need(value); }
     public required Text DebugLevelText { get; init => field = Need(value); }
 

@@ -25,6 +25,9 @@ internal sealed record ShellParts
     /// <summary>Over everything, the mask included: the test advertisement and the review notice.</summary>
     public required Transform AdCanvas { get; init => field = Need(value); }
 
+    /// <summary>Over everything, shown only while the game is paused: the pause menu and the settings panel.</summary>
+    public required Transform PauseCanvas { get; init => field = Need(value); }
+
     private static T Need<T>(T value, [CallerMemberName] string member = "") where T : class =>
         ScenePart.Built(value, nameof(ShellParts), member);
 }

@@ -232,6 +232,13 @@ public sealed class ViewManager : SingletonBehaviourBase<ViewManager>
             }
         }
 
+        // With flashing reduced the root keeps still, though the shake still draws its numbers.
+        if (Scene.Preferences.ReduceFlashing)
+        {
+            x = 0f;
+            y = 0f;
+        }
+
         viewBaseTrans.Position = new Vector3(x, y, viewBaseTrans.Position.Z);
     }
 

@@ -100,11 +100,23 @@ internal sealed class FakeWindow : IWindowInputSource, IGameWindow
 
     public void Wait() => _now += 0.001;
 
-    public void ToggleFullscreen()
-    {
-    }
+    public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
+
+    public bool IsFullscreen { get; private set; }
+
+    /// <summary>What the window manager says; the script may change it between polls.</summary>
+    public bool IsFocused { get; set; }
+
+    /// <summary>Whether the sound is being held, as the loop last said.</summary>
+    public bool SoundHeld { get; private set; }
+
+    public bool Muted { get; private set; }
 
     public void MirrorSound(IReadOnlyList<AudioSource> sources)
     {
     }
+
+    public void HoldSound(bool hold) => SoundHeld = hold;
+
+    public void SetMuted(bool muted) => Muted = muted;
 }

@@ -1,4 +1,5 @@
 using FuelRun.Hud;
+using FuelRun.Notices;
 using FuelRun.Platform;
 
 namespace FuelRun.Tests.Hud;
@@ -22,5 +23,39 @@ public class StoreLinkTests
         var lines = game.Host.Log.Where(e => e.Message.StartsWith("could not open", StringComparison.Ordinal)).ToList();
         Assert.Equal(["could not open " + Store.GameURL, "could not open " + Store.StoreURL], lines.Select(e => e.Message));
         Assert.All(lines, e => Assert.Equal(LogLevel.Info, e.Level));
+    }
+
+    [Fact]
+    public void A_link_no_browser_takes_shows_a_short_notice_that_presses_pass_through_and_that_fades_away()
+    {
+        using var game = new GameRun(services: new GameServices { Urls = new NoBrowser() }, atTitle: true);
+        var notice = game.Part<StoreNotice>("StoreNotice");
+        Assert.False(notice.IsShown);
+
+        game.Press("StoreGamesButton");
+        Assert.True(notice.IsShown);
+        Assert.Equal(StoreNotice.Message, game.Part<Text>("StoreNoticeText").Value);
+        Assert.Equal("Could not open the store page", StoreNotice.Message);
+
+        // It catches no presses: a press where it lies goes to whatever is below.
+        var (x, y) = ScreenPoints.Centre(game.Scene, "StoreNotice");
+        var layout = new UiLayout();
+        layout.Build(game.Scene);
+        var hit = layout.HitTest(new System.Numerics.Vector2(x, game.Scene.Screen.Height - y));
+        Assert.True(hit is null || hit.SceneObject.Name is not ("StoreNotice" or "StoreNoticeText"));
+
+        // A second failure shows it afresh: whole for two seconds, then fading, gone after two and a half.
+        var band = game.Part<Image>("StoreNotice");
+        float whole = band.Color.A;
+        game.Frames(60);
+        game.Press("StoreReviewButton");
+        Assert.Equal(2, game.Part<Store>("Store").OpenFailures);
+        game.Frames(GameRun.FramesOver(StoreNotice.ShowTime) - 2);
+        Assert.Equal(whole, band.Color.A);
+        game.Frames(16);
+        Assert.True(notice.IsShown);
+        Assert.InRange(band.Color.A, 0.1f * whole, 0.7f * whole);
+        game.Frames(16);
+        Assert.False(notice.IsShown);
     }
 }

@@ -118,15 +118,15 @@ public class KeyControlTests
     {
         using var game = new GameRun(atTitle: true);
         var seen = new List<string?>();
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 6; i++)
         {
             game.Host.PressKey(Key.Down);
             game.Frames(2);
             seen.Add(game.Scene.Focus.Current?.SceneObject.Name);
         }
 
-        // Without a saved level the continue button is off, so the ring passes it by.
-        Assert.Equal(["NewGameButton", "HowToButton", "StoreReviewButton", "StoreGamesButton", "NewGameButton"], seen);
+        // Without a saved level the continue button is off, so the ring passes it by; the gear shares the how-to's row.
+        Assert.Equal(["NewGameButton", "HowToButton", "SettingsGear", "StoreReviewButton", "StoreGamesButton", "NewGameButton"], seen);
         game.Host.PressKey(Key.Enter);
         game.Frames(3);
         Assert.Equal(1, game.Object("NewGameButton").GetComponent<Button>()!.ClickCount);

@@ -35,7 +35,7 @@ public class StartUpTests
 
         var system = SystemManager.Instance;
         Assert.Equal(halfHeight, system.MainCamera.OrthographicSize);
-        Assert.Equal(4, system.Scalers.Length);
+        Assert.Equal(5, system.Scalers.Length);
         foreach (var scaler in system.Scalers)
         {
             Assert.Equal(match, scaler.MatchWidthOrHeight);
@@ -87,7 +87,22 @@ public class StartUpTests
     }
 
     [Fact]
-    public void The_back_key_quits_in_the_middle_of_a_game()
+    public void The_back_key_quits_from_the_title_at_once()
+    {
+        using var run = new GameRun(atTitle: true);
+        long frame = run.Host.FrameCount;
+
+        run.Host.PressKey(Key.Escape);
+        run.Frames(10);
+
+        Assert.True(run.Host.QuitRequested);
+        Assert.False(run.Host.IsPaused);
+        Assert.Equal(frame + 1, run.Host.FrameCount);
+    }
+
+    // On the desktop the back key of a run opens the pause menu, whose Quit is the back key's quit.
+    [Fact]
+    public void In_a_run_the_back_key_pauses_and_the_pause_menus_quit_quits_at_once_without_saving()
     {
         using var run = new GameRun();
         run.StartNewGame();
@@ -96,9 +111,12 @@ public class StartUpTests
 
         run.Host.PressKey(Key.Escape);
         run.Frames(10);
+        Assert.True(run.Host.IsPaused);
+        Assert.False(run.Host.QuitRequested);
 
+        run.Press("QuitButton");
         Assert.True(run.Host.QuitRequested);
-        Assert.Equal(frame + 1, run.Host.FrameCount);
+        Assert.Equal(frame, run.Host.FrameCount);
         Assert.Equal(before, File.ReadAllText(run.SavePath));
     }
 }

@@ -1,0 +1,124 @@
+using FuelRun.Flow;
+using FuelRun.Platform;
+
+namespace FuelRun.Pause;
+
+/// <summary>
+/// The desktop's pause, standing between the host's input and the game's own queue. P (the
+/// gamepad's Start arrives as P), Esc during a run and a window that lost the focus it had pause
+/// the game; P or Esc resume it, Esc on the settings panel goes back to the menu first. M mutes
+/// anywhere. While the game is paused every press and key goes to the menu's own input and never
+/// to the game's queue, so a run that paused plays on exactly as if it had not. A key or a press
+/// always goes where its own going-down went: nothing the game saw go down is left held there.
+/// A run that may not pause (it plays itself, or a recording) keeps Esc as the back key.
+/// </summary>
+public sealed class PauseGate : Component, IInputQueue
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    public GameManager _game = null!;
+    public SceneObject _titleLogo = null!;
+    public PauseMenu _menu = null!;
+
+    // Where each key's going-down went, so its going-up follows; None until it goes down.
+    private readonly Route[] _keys = new Route[KeyCount];
+    private Route _pointer;
+
+    private enum Route
+    {
+        None,
+        Game,
+        Menu,
+        Taken,
+    }
+
+    /// <summary>
+    /// A run is on from the start of a game until it is back on the title: in every mode but DEMO and
+    /// SHOW_AD, and in those two while the title is not shown (its logo is down), which is the next
+    /// level's tap prompt and the advertisement before it.
+    /// </summary>
+    public bool InRun => _game.gameMode is not (GameMode.DEMO or GameMode.SHOW_AD) || !_titleLogo.ActiveSelf;
+
+    /// <summary>The title is up and waiting for the player: its mode, with its logo shown.</summary>
+    public bool TitleWaits => _game.gameMode == GameMode.DEMO && _titleLogo.ActiveSelf;
+
+    public bool IsPaused => Scene.Overlay.IsOpen;
+
+    /// <summary>Where what is meant for the game goes: the scene's input queue when null, or whatever a recorder puts in front of it.</summary>
+    public IInputQueue? GameQueue { get; set; }
+
+    /// <summary>A run pauses with the menu up; the ring goes on Resume when a key asked for it.</summary>
+    public void PauseRun(bool ring)
+    {
+        if (!IsPaused && InRun)
+        {
+            _menu.Open(settings: false, ring);
+        }
+    }
+
+    /// <summary>The window lost the focus it had.</summary>
+    public void FocusLost() => PauseRun(ring: false);
+
+    public void QueueKeyDown(Key key)
+    {
+        var route = KeyDownRoute(key);
+        _keys[(int)key] = route;
+        Target(route)?.QueueKeyDown(key);
+    }
+
+    public void QueueKeyUp(Key key)
+    {
+        var route = _keys[(int)key];
+        _keys[(int)key] = Route.None;
+        Target(route == Route.None ? Default : route)?.QueueKeyUp(key);
+    }
+
+    public void QueuePointerDown(float x, float y)
+    {
+        _pointer = Default;
+        Target(_pointer)!.QueuePointerDown(x, y);
+    }
+
+    public void QueuePointerUp(float x, float y)
+    {
+        var route = _pointer == Route.None ? Default : _pointer;
+        _pointer = Route.None;
+        Target(route)!.QueuePointerUp(x, y);
+    }
+
+    public void QueuePointerMove(float x, float y) => Target(Default)!.QueuePointerMove(x, y);
+
+    private Route Default => IsPaused ? Route.Menu : Route.Game;
+
+    private IInputQueue? Target(Route route) => route switch
+    {
+        Route.Game => GameQueue ?? Scene.Input,
+        Route.Menu => Scene.Overlay.Input,
+        _ => null,
+    };
+
+    // The keys the pause answers to are taken here; on the title Esc stays the game's back key.
+    private Route KeyDownRoute(Key key)
+    {
+        switch (key)
+        {
+            case Key.P when IsPaused:
+                _menu.Close();
+                return Route.Taken;
+            case Key.P:
+                PauseRun(ring: true);
+                return Route.Taken;
+            case Key.Escape when IsPaused:
+                _menu.Back();
+                return Route.Taken;
+            case Key.Escape when InRun && Scene.Overlay.CanOpen:
+                PauseRun(ring: true);
+                return Route.Taken;
+            case Key.M:
+                Scene.Preferences.Muted = !Scene.Preferences.Muted;
+                return Route.Taken;
+            default:
+                return Default;
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using FuelRun.Platform;
+
+namespace FuelRun.Pause;
+
+/// <summary>
+/// The pause menu (Resume, Settings, Quit) and the settings panel, on the overlay's canvas over
+/// a dimmed frame. Opening it stops the game being stepped; closing it lets the game go on. The
+/// settings panel opened from the title's gear goes straight back to the title.
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    public SceneObject _canvas = null!;
+    public SceneObject _menuPage = null!;
+    public Button _resumeButton = null!;
+    public SettingsPanel _settings = null!;
+    private bool _settingsOnly;
+
+    public bool IsSettingsShown => _settings.SceneObject.ActiveSelf;
+
+    /// <summary>Stops the game behind the menu or the settings panel; with ring the focus ring starts on the first button.</summary>
+    public void Open(bool settings, bool ring)
+    {
+        if (!Scene.Overlay.Open())
+        {
+            return;
+        }
+
+        _canvas.SetActive(true);
+        _settingsOnly = settings;
+        Show(settings, ring);
+    }
+
+    /// <summary>The gear on the title: the settings panel alone, over the standing title.</summary>
+    public void OpenSettingsFromTitle()
+    {
+        // A keyboard player who pressed the gear through the ring keeps a ring on the panel.
+        var gear = Scene.Focus.Current;
+        Open(settings: true, ring: gear is not null);
+    }
+
+    /// <summary>Esc or B: the panel goes back to the menu, the menu back to the game.</summary>
+    public void Back()
+    {
+        if (IsSettingsShown && !_settingsOnly)
+        {
+            Show(settings: false, ring: Scene.Overlay.Focus.Current is not null);
+        }
+        else
+        {
+            Close();
+        }
+    }
+
+    /// <summary>Resume: the game goes on from the frame it stood at.</summary>
+    public void Close()
+    {
+        _canvas.SetActive(false);
+        Scene.Overlay.Close();
+    }
+
+    public void OpenSettings() => Show(settings: true, ring: Scene.Overlay.Focus.Current is not null);
+
+    /// <summary>Quit: the back key's quit, at once and without saving anything first.</summary>
+    public void Quit() => Scene.Services.Application.Quit();
+
+    private void Show(bool settings, bool ring)
+    {
+        _menuPage.SetActive(!settings);
+        _settings.SceneObject.SetActive(settings);
+        _settings.Refresh();
+        var focus = Scene.Overlay.Focus;
+        focus.Clear();
+        if (ring)
+        {
+            focus.Focus(settings ? _settings._first : _resumeButton);
+        }
+    }
+}

@@ -1,0 +1,14 @@
+using System.Runtime.CompilerServices;
+using FuelRun.Pause;
+
+namespace FuelRun;
+
+/// <summary>What the pause build leaves for the wiring: the gate that needs to know when a run is on, and the menu the title's gear opens.</summary>
+internal sealed record PauseParts
+{
+    public required PauseGate Gate { get; init => field = Need(value); }
+    public required PauseMenu Menu { get; init => field = Need(value); }
+
+    private static T Need<T>(T value, [CallerMemberName] string member = "") where T : class =>
+        ScenePart.Built(value, nameof(PauseParts), member);
+}

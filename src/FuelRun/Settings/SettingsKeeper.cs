@@ -1,0 +1,115 @@
+using System.Text;
+using System.Text.Json;
+using FuelRun.Platform;
+
+namespace FuelRun.Settings;
+
+/// <summary>
+/// Keeps the player's settings in settings.json in the config directory: read once as the host
+/// starts, then written again (whole, through <see cref="AtomicFile"/>) whenever a preference or the
+/// window's placement changes. A file that cannot be read gives the defaults and one line in the
+/// log, never a failure; without a config directory the settings last for the run only.
+/// </summary>
+public sealed class SettingsKeeper
+{
+    public const string FileName = "settings.json";
+
+    // A few hundred bytes; anything far larger is not ours and is not read into memory.
+    private const int MaxFileBytes = 64 * 1024;
+
+    private readonly Preferences _preferences;
+    private readonly GameLog _log;
+    private WindowPlacement? _window;
+
+    /// <summary>Reads the file (when there is one) into the preferences, then keeps them.</summary>
+    public SettingsKeeper(string? directory, Preferences preferences, GameLog log)
+    {
+        Path = directory is null ? null : System.IO.Path.Combine(directory, FileName);
+        _preferences = preferences;
+        _log = log;
+        var record = Read(Path, out string? problem);
+        if (problem is not null)
+        {
+            _log.Error("could not read the settings in " + Path + " (" + problem + "); playing with the default settings");
+        }
+
+        _preferences.Muted = record.Muted;
+        _preferences.Fullscreen = record.Fullscreen;
+        _preferences.ReduceFlashing = record.ReduceFlashing;
+        _window = record.Window;
+        _preferences.Changed += Save;
+    }
+
+    /// <summary>The settings file, or null when the settings are not kept.</summary>
+    public string? Path { get; }
+
+    /// <summary>The window's last placement as a window; setting it writes the file.</summary>
+    public WindowPlacement? Window
+    {
+        get => _window;
+        set
+        {
+            if (_window == value)
+            {
+                return;
+            }
+
+            _window = value;
+            Save();
+        }
+    }
+
+    /// <summary>The settings in the directory, or the defaults when there are none to be read; tells nobody why.</summary>
+    public static SettingsRecord Peek(string? directory) =>
+        Read(directory is null ? null : System.IO.Path.Combine(directory, FileName), out _);
+
+    /// <summary>Writes the file; a failure is logged, and the settings still hold for this run.</summary>
+    public void Save()
+    {
+        if (Path is null)
+        {
+            return;
+        }
+
+        var record = new SettingsRecord
+        {
+            Muted = _preferences.Muted,
+            Fullscreen = _preferences.Fullscreen,
+            ReduceFlashing = _preferences.ReduceFlashing,
+            Window = _window,
+        };
+        try
+        {
+            Storage.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            AtomicFile.WriteAllText(Path, JsonSerializer.Serialize(record, SettingsJsonContext.Default.SettingsRecord) + "\n");
+        }
+        catch (Exception e) when (IsFileFailure(e))
+        {
+            _log.Error("could not save the settings to " + Path + ": " + e.Message);
+        }
+    }
+
+    private static SettingsRecord Read(string? path, out string? problem)
+    {
+        problem = null;
+        if (path is null || FileProbe.Of(path, followLinks: true) == FileKind.Missing)
+        {
+            return new SettingsRecord();
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize(SmallFile.ReadText(path, MaxFileBytes), SettingsJsonContext.Default.SettingsRecord)
+                ?? throw new InvalidDataException("the file holds no settings");
+        }
+        catch (Exception e) when (IsFileFailure(e) || e is JsonException)
+        {
+            problem = e.GetType().Name + ": " + e.Message;
+            return new SettingsRecord();
+        }
+    }
+
+    private static bool IsFileFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
+            or InvalidDataException or DecoderFallbackException or System.Security.SecurityException;
+}

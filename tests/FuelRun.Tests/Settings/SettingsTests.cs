@@ -1,0 +1,180 @@
+using System.Text.Json;
+using FuelRun.Flow;
+using FuelRun.Pause;
+using FuelRun.Platform;
+using FuelRun.Settings;
+
+namespace FuelRun.Tests.Settings;
+
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string _config = Path.Combine(Path.GetTempPath(), "fuelrun-config-" + Guid.NewGuid().ToString("N"));
+
+    private string SettingsPath => Path.Combine(_config, SettingsKeeper.FileName);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_config))
+        {
+            Directory.Delete(_config, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Settings_chosen_in_the_panel_and_by_key_are_kept_in_settings_json_and_come_back_at_the_next_start()
+    {
+        string data;
+        using (var first = new GameRun(atTitle: true, keepDirectory: true, configDirectory: _config))
+        {
+            data = first.Directory;
+            first.Press("SettingsGear");
+            first.Press("FullscreenSwitch");
+            first.Press("ReduceFlashingSwitch");
+            first.Host.PressKey(Key.M);
+            first.Frames(1);
+            first.Host.Settings.Window = new WindowPlacement { X = 40, Y = 30, Width = 450, Height = 800 };
+            Assert.Equal("ON", SwitchShows(first, "MuteSwitch"));
+        }
+
+        using var second = new GameRun(dataDirectory: data, configDirectory: _config);
+        var preferences = second.Scene.Preferences;
+        Assert.Equal((true, true, true), (preferences.Muted, preferences.Fullscreen, preferences.ReduceFlashing));
+        Assert.Equal(new WindowPlacement { X = 40, Y = 30, Width = 450, Height = 800 }, second.Host.Settings.Window);
+        Assert.DoesNotContain(second.Host.Log, e => e.Message.Contains("settings", StringComparison.Ordinal));
+
+        // The save keeps its own members and nothing else.
+        var save = JsonDocument.Parse(File.ReadAllText(second.SavePath)).RootElement;
+        Assert.Equal(["Version", "HighScore", "SoundVolume", "TotalScore", "IsReview", "NextLevel"], save.EnumerateObject().Select(p => p.Name));
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("{\"muted\": \"loud\"}")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("null")]
+    [InlineData("\xFF\xFE\xFD")]
+    [InlineData("directory")]
+    public void An_unreadable_settings_file_gives_the_defaults_and_one_line_in_the_log(string content)
+    {
+        Directory.CreateDirectory(_config);
+        if (content == "directory")
+        {
+            Directory.CreateDirectory(SettingsPath);
+        }
+        else
+        {
+            File.WriteAllBytes(SettingsPath, content.Select(c => (byte)c).ToArray());
+        }
+
+        using var run = new GameRun(configDirectory: _config);
+        run.Frames(3);
+
+        var preferences = run.Scene.Preferences;
+        Assert.Equal((false, false, false), (preferences.Muted, preferences.Fullscreen, preferences.ReduceFlashing));
+        Assert.Null(run.Host.Settings.Window);
+        var lines = run.Host.Log.Where(e => e.Message.Contains("settings", StringComparison.Ordinal)).ToList();
+        Assert.Single(lines);
+        Assert.Equal(LogLevel.Error, lines[0].Level);
+        Assert.StartsWith("could not read the settings in " + SettingsPath, lines[0].Message);
+
+        // The next change writes a good file over a bad one.
+        preferences.Muted = true;
+        if (content != "directory")
+        {
+            Assert.Contains("\"muted\": true", File.ReadAllText(SettingsPath));
+        }
+    }
+
+    [Fact]
+    public void M_mutes_and_unmutes_from_before_the_first_frame_on_the_title_in_play_and_paused_and_never_reaches_the_game()
+    {
+        using var run = new GameRun(configDirectory: _config);
+        var preferences = run.Scene.Preferences;
+        run.Host.PressKey(Key.M);
+        Assert.True(preferences.Muted);
+        run.ToTitle();
+        run.Host.PressKey(Key.M);
+        run.Frames(1);
+        Assert.False(preferences.Muted);
+
+        run.Host.KeyDown(Key.M);
+        run.Frames(1);
+        Assert.True(preferences.Muted);
+        Assert.False(run.Scene.Input.GetKey(Key.M));
+        run.Host.KeyUp(Key.M);
+
+        run.StartNewGame();
+        run.Host.PressKey(Key.M);
+        run.Frames(1);
+        Assert.False(preferences.Muted);
+
+        run.Host.PressKey(Key.P);
+        run.Host.PressKey(Key.M);
+        run.Frames(1);
+        Assert.True(run.Host.IsPaused);
+        Assert.True(preferences.Muted);
+        Assert.Contains("\"muted\": true", File.ReadAllText(SettingsPath));
+    }
+
+    [Theory]
+    [InlineData(100, 100, 90)]
+    [InlineData(70, 80, 60)]
+    [InlineData(55, 60, 50)]
+    [InlineData(5, 10, 0)]
+    [InlineData(0, 10, 0)]
+    [InlineData(-20, 10, 0)]
+    [InlineData(250, 100, 90)]
+    public void The_volume_moves_in_steps_of_ten_from_wherever_the_save_had_it(int volume, int up, int down)
+    {
+        Assert.Equal(up, SettingsPanel.VolumeUp(volume));
+        Assert.Equal(down, SettingsPanel.VolumeDown(volume));
+    }
+
+    [Fact]
+    public void Volume_steps_are_saved_in_the_records_own_field_and_shown_on_the_panel()
+    {
+        using var run = new GameRun(atTitle: true, saveJson: "{\"Version\":\"0.01\",\"SoundVolume\":55}", configDirectory: _config);
+        run.Press("SettingsGear");
+        run.Press("VolumeDown");
+        run.Press("VolumeDown");
+        Assert.Equal(40, run.Save.SoundVolume);
+        Assert.Equal(40, JsonDocument.Parse(File.ReadAllText(run.SavePath)).RootElement.GetProperty("SoundVolume").GetInt32());
+        Assert.Equal("40", VolumeShown(run));
+
+        for (int i = 0; i < 8; i++)
+        {
+            run.Press("VolumeUp");
+        }
+
+        Assert.Equal(100, run.Save.SoundVolume);
+        Assert.Equal("100", VolumeShown(run));
+        Assert.False(File.Exists(SettingsPath) && File.ReadAllText(SettingsPath).Contains("olume", StringComparison.Ordinal));
+
+        // Sounds started from now on take the new volume, as the audio manager always reads it.
+        run.Press("VolumeDown");
+        run.Host.PressKey(Key.Escape);
+        run.Frames(1);
+        run.Audio.PlaySE(FuelRun.Services.SE.OK);
+        run.Frames(1);
+        Assert.Contains(run.Scene.AudioSources, s => s.IsPlaying && s.Clip?.Name == "OK" && Math.Abs(s.Volume - 0.9f) < 1e-4f);
+    }
+
+    private static string SwitchShows(GameRun run, string name) =>
+        run.Part<Image>(name).Sprite!.Name == FuelRun.Content.PauseArt.ToggleOn ? "ON" : "OFF";
+
+    private static string VolumeShown(GameRun run)
+    {
+        string shown = "";
+        for (int i = 0; i < 3; i++)
+        {
+            var digit = run.Object("Volume").Transform.GetChild(i).SceneObject.RequireComponent<Image>();
+            if (digit.Enabled)
+            {
+                shown += digit.Sprite!.Name[^1];
+            }
+        }
+
+        return shown;
+    }
+}
