@@ -28,6 +28,7 @@ public static class GameArt
             builders.Add(() => RoadArt.Build(l));
         }
 
+        builders.Add(PauseArt.BuildGear);
         builders.Add(PauseArt.Build);
         builders.Add(RaceArt.Build);
         builders.Add(UiArt.Build);

@@ -3,12 +3,14 @@ using FuelRun.Platform;
 namespace FuelRun.Content;
 
 /// <summary>
-/// The "ui_pause" sheet: the pause menu, the settings panel and the title's gear, drawn in the
-/// same style as the "ui" sheet. The volume's digits are the HUD's.
+/// The "ui_pause" sheet: the pause menu and the settings panel, drawn in the same style as the
+/// "ui" sheet; the volume's digits are the HUD's. The title's gear has a tiny sheet of its own,
+/// so the title never loads the menus' large one.
 /// </summary>
 public static class PauseArt
 {
     public const string Sheet = "ui_pause";
+    public const string GearSheet = "ui_gear";
     public const string MenuCard = "pause_card";            // 460x560
     public const string PausedSign = "pause_sign_paused";
     public const string ResumeButton = "pause_button_resume"; // 300x84
@@ -53,6 +55,12 @@ public static class PauseArt
         p.Add(ToggleOff, UiArt.Button("OFF", 140, 68, Palette.Hex(0x9AA0B8), Palette.Hex(0x4A4F68), 3.4f));
         p.Add(BackButton, UiArt.Button("BACK", 300, 84, Palette.Hex(0xC27CFF), Palette.Hex(0x6A2AB8)));
         p.Add(SettingsHint, Label("M: MUTE   F11: FULLSCREEN   ESC: BACK", 2.4f, HintText));
+        return p.Build();
+    }
+
+    public static SpriteSheet BuildGear()
+    {
+        var p = new SheetPacker(GearSheet, 96);
         p.Add(Gear, GearArt());
         return p.Build();
     }
