@@ -37,7 +37,7 @@ public static class DesktopWindow
         var options = tools.Options;
 
         // The sheets and clips are read from the cache, or made, while the window opens.
-        GameContent.StartLoading(ContentCache.DefaultDirectory());
+        GameContent.StartLoading(Storage.FindDefaultCacheDirectory());
         var hostOptions = HostOptionsFor(options, headless: false);
         var saved = SettingsKeeper.Peek(hostOptions.ConfigDirectory);
         Raylib.SetTraceLogLevel(TraceLevel);

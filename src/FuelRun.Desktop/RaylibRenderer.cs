@@ -104,7 +104,30 @@ public sealed unsafe class RaylibRenderer : IDisposable
         try
         {
             Raylib.ImageFlipVertical(ref image);
-            return Raylib.ExportImage(image, path);
+
+            // Encoded in memory and written as every file of ours is, so a run stopped mid-write
+            // never leaves half a picture, and a link at the name is replaced, not written through.
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8)
+            {
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            }
+
+            if (png == null || size <= 0)
+            {
+                return false;
+            }
+
+            try
+            {
+                AtomicFile.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
+                return true;
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
         }
         finally
         {

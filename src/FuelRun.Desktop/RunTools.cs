@@ -158,7 +158,7 @@ internal sealed class RunTools : IDisposable
     {
         try
         {
-            return SmallFile.Read(SavePath, 64 * 1024);
+            return SmallFile.Read(SavePath, SaveDataManager.MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

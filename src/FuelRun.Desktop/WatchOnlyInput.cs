@@ -6,7 +6,8 @@ namespace FuelRun.Desktop;
 /// <summary>
 /// The window's input while the game plays itself or plays a recording back: the mouse, the
 /// gamepads and the game's keys are kept from it, so a stray press cannot change what is being
-/// watched. The window's own keys still work: F11, and Escape, which ends the run as it ends the game.
+/// watched. The keys that change nothing in the game still work: F11, M (which the pause takes before
+/// the game could see it), and Escape, which ends the run as it ends the game.
 /// </summary>
 internal sealed class WatchOnlyInput(IWindowInputSource window) : IWindowInputSource
 {
@@ -21,14 +22,14 @@ internal sealed class WatchOnlyInput(IWindowInputSource window) : IWindowInputSo
 
     public bool IsMouseButtonDown() => false;
 
-    public bool IsKeyDown(KeyboardKey key) => key == KeyboardKey.Escape && window.IsKeyDown(key);
+    public bool IsKeyDown(KeyboardKey key) => key is KeyboardKey.Escape or KeyboardKey.M && window.IsKeyDown(key);
 
     public int GetKeyPressed()
     {
         int key;
         while ((key = window.GetKeyPressed()) != 0)
         {
-            if (key is (int)KeyboardKey.F11 or (int)KeyboardKey.Escape)
+            if (key is (int)KeyboardKey.F11 or (int)KeyboardKey.Escape or (int)KeyboardKey.M)
             {
                 return key;
             }

@@ -8,13 +8,13 @@ namespace FuelRun.Content;
 /// making them again. One file, keyed by <see cref="ContentVersion"/>; a file that is missing,
 /// stale, truncated or not ours is simply made anew. Only the index is read at start: each
 /// sheet's pixels and each clip's samples are read when first used, so what the title never
-/// shows is never read; a block found damaged then is made anew too. Writing goes to a
-/// temporary file created afresh beside the cache, renamed over it only when whole.
+/// shows is never read; a block found damaged then is made anew too. Only a regular file is
+/// ever opened, so nothing planted at the name (a named pipe, a device) can hold up a launch.
+/// Writing goes through <see cref="AtomicFile"/>, to a temporary file of its own beside the
+/// cache, since two launches may be making it at once.
 /// </summary>
 internal sealed class ContentCache(string directory, byte[] key, Func<ContentSet> build)
 {
-    private const string TemporarySuffix = ".tmp";
-
     // A temporary file this old is left over from a run that died while writing it.
     private static readonly TimeSpan AbandonedAfter = TimeSpan.FromMinutes(10);
 
@@ -31,22 +31,6 @@ internal sealed class ContentCache(string directory, byte[] key, Func<ContentSet
 
     public string Directory { get; } = directory;
     public string FilePath => Path.Combine(Directory, FileName);
-
-    /// <summary>
-    /// $XDG_CACHE_HOME/fuelrun, else ~/.cache/fuelrun; null when neither is an absolute path.
-    /// A relative XDG_CACHE_HOME is ignored, as the base directory rules say.
-    /// </summary>
-    public static string? DefaultDirectory()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg))
-        {
-            return Path.Combine(xdg, "fuelrun");
-        }
-
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
-        return Path.IsPathFullyQualified(home) ? Path.Combine(home, ".cache", "fuelrun") : null;
-    }
 
     /// <summary>The cached content, its pixels and samples still on disk, or null when there is none this build can trust.</summary>
     public ContentSet? TryRead()
@@ -78,31 +62,27 @@ internal sealed class ContentCache(string directory, byte[] key, Func<ContentSet
     /// <summary>Keeps the content for the next launch; false, and nothing left behind, when it cannot.</summary>
     public bool TryWrite(ContentSet content)
     {
-        string temp = Path.Combine(Directory, FileName + "." + Guid.NewGuid().ToString("N") + TemporarySuffix);
-        bool created = false;
         try
         {
-            CreatePrivateDirectory(Directory);
+            Storage.CreateDirectory(Directory);
             RemoveAbandoned();
-
-            // CreateNew: a fresh file of our own, never one planted or left at that name. Not
-            // flushed to the disk: a file torn by a power cut fails its hash and is made again.
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1 << 16))
+            var stream = AtomicFile.CreateUniqueTemporary(FilePath, bufferSize: 1 << 16);
+            try
             {
-                created = true;
                 ContentCacheFormat.Write(stream, content, key);
             }
+            catch
+            {
+                AtomicFile.Abandon(stream);
+                throw;
+            }
 
-            File.Move(temp, FilePath, overwrite: true);
+            // Not flushed to the disk: a file torn by a power cut fails its hash and is made again.
+            AtomicFile.Commit(stream, FilePath, durable: false);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (created)
-            {
-                TryDelete(temp);
-            }
-
             return false;
         }
     }
@@ -173,39 +153,16 @@ internal sealed class ContentCache(string directory, byte[] key, Func<ContentSet
         }
     }
 
-    private FileStream Open() => new(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16);
+    private FileStream Open() => FileProbe.OpenRegular(FilePath, bufferSize: 1 << 16);
 
     private void RemoveAbandoned()
     {
-        foreach (string path in System.IO.Directory.EnumerateFiles(Directory, FileName + ".*" + TemporarySuffix))
+        foreach (string path in System.IO.Directory.EnumerateFiles(Directory, FileName + ".*" + AtomicFile.TemporarySuffix))
         {
             if (DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > AbandonedAfter)
             {
-                TryDelete(path);
+                AtomicFile.TryDelete(path);
             }
-        }
-    }
-
-    private static void CreatePrivateDirectory(string path)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            System.IO.Directory.CreateDirectory(path);
-        }
-        else
-        {
-            System.IO.Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
         }
     }
 }

@@ -11,7 +11,7 @@ public sealed class SaveDataManager : SingletonBehaviourBase<SaveDataManager>
     public const string SaveDataName = "savedata.json";
 
     // A record is well under a kilobyte; anything larger is not ours and is not read into memory.
-    private const int MaxFileBytes = 64 * 1024;
+    public const int MaxFileBytes = 64 * 1024;
 
     // Holds no record until Load has run; start-up loads before anything reads it.
     public static SaveData saveData = null!;

@@ -6,7 +6,8 @@ namespace FuelRun.Platform;
 /// The one way the game writes a file: the new content goes to a temporary file beside the
 /// old one, created afresh (never opened through whatever was left at that name), flushed to
 /// disk, then renamed over the old one. A reader sees the old file or the new one, never part
-/// of either, even if the process dies mid-write.
+/// of either, even if the process dies mid-write. A file that other runs of the game may be
+/// writing at the same moment (the content cache) takes a temporary name of its own instead.
 /// </summary>
 public static class AtomicFile
 {
@@ -27,8 +28,7 @@ public static class AtomicFile
         }
         catch
         {
-            stream.Dispose();
-            TryDelete(stream.Name);
+            Abandon(stream);
             throw;
         }
 
@@ -54,12 +54,24 @@ public static class AtomicFile
         return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize);
     }
 
-    /// <summary>Flushes the temporary file to disk, closes it and renames it over path; on failure removes it and throws.</summary>
-    public static void Commit(FileStream temporary, string path)
+    /// <summary>
+    /// A temporary file of a name no other writer uses, beside path: two runs writing the same file
+    /// at once each commit a whole file of their own, and neither removes the other's. What a run
+    /// that died leaves behind under such a name is for the owner of path to clear away.
+    /// </summary>
+    public static FileStream CreateUniqueTemporary(string path, int bufferSize = 0) =>
+        new(path + "." + Guid.NewGuid().ToString("N") + TemporarySuffix, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize);
+
+    /// <summary>
+    /// Closes the temporary file and renames it over path; on failure removes it and throws. Durable
+    /// flushes it to the disk first, so a power cut cannot leave a torn file under the name; a file
+    /// that is checked when read and simply made again (the content cache) can skip that wait.
+    /// </summary>
+    public static void Commit(FileStream temporary, string path, bool durable = true)
     {
         try
         {
-            temporary.Flush(flushToDisk: true);
+            temporary.Flush(flushToDisk: durable);
             temporary.Dispose();
 
             // Renaming over the old name replaces the entry itself, never what a link there points at.
@@ -67,13 +79,19 @@ public static class AtomicFile
         }
         catch
         {
-            temporary.Dispose();
-            TryDelete(temporary.Name);
+            Abandon(temporary);
             throw;
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>Closes a temporary file that is not to be committed and removes it; what cannot be removed stays.</summary>
+    public static void Abandon(FileStream temporary)
+    {
+        temporary.Dispose();
+        TryDelete(temporary.Name);
+    }
+
+    internal static void TryDelete(string path)
     {
         try
         {

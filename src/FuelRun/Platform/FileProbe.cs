@@ -20,6 +20,27 @@ public static class FileProbe
         return OperatingSystem.IsLinux() ? OfLinux(path, followLinks) : OfManaged(path, followLinks);
     }
 
+    /// <summary>
+    /// Opens the file for reading, but only when it is a regular file (links followed), so nothing
+    /// planted at the name can block the open or feed a read forever. Throws FileNotFoundException
+    /// when nothing is there and IOException when it is anything else.
+    /// </summary>
+    public static FileStream OpenRegular(string path, int bufferSize = 0)
+    {
+        var kind = Of(path, followLinks: true);
+        if (kind == FileKind.Missing)
+        {
+            throw new FileNotFoundException("Could not find file '" + path + "'.", path);
+        }
+
+        if (kind != FileKind.Regular)
+        {
+            throw new IOException("'" + path + "' is " + Describe(kind) + ", not a regular file.");
+        }
+
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize);
+    }
+
     /// <summary>A short name for the kind, for messages.</summary>
     public static string Describe(FileKind kind) => kind switch
     {

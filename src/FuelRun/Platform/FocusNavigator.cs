@@ -7,7 +7,9 @@ namespace FuelRun.Platform;
 /// focus ring through the buttons a press could reach, in reading order; Enter or Space shows the
 /// ring first, then presses the focused button on the way down and clicks it on the way up, through
 /// the same hit test as the pointer. A key it used is consumed, so it neither steers nor sounds the
-/// horn; on a screen without buttons every key passes through untouched.
+/// horn; on a screen without buttons every key passes through untouched. A ring in use stays in
+/// use when its button goes: it moves to the nearest button left, and back to the one it came
+/// from once that is there again (a panel that closed over its opener).
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -20,6 +22,8 @@ public sealed class FocusNavigator
     private Vector2[] _centres = new Vector2[16];
     private int _count;
     private Button? _requested;
+    private Button? _cameFrom;
+    private Vector2 _currentCentre;
     private Button? _pressed;
     private Vector2 _pressedAt;
     private Key _pressKey;
@@ -35,6 +39,7 @@ public sealed class FocusNavigator
     {
         Current = null;
         _requested = null;
+        _cameFrom = null;
     }
 
     internal bool Wants(InputDevice input) =>
@@ -60,8 +65,15 @@ public sealed class FocusNavigator
 
         if (Current is not null && IndexOf(Current) < 0)
         {
-            // Its screen went away, or something now lies over it.
-            Current = null;
+            // Its button went away, or something now lies over it; with no button left the ring goes too.
+            var gone = Current;
+            Current = _count == 0 ? null : IndexOf(_cameFrom) >= 0 ? _cameFrom : NearestTo(_currentCentre);
+            _cameFrom = Current is null ? null : gone;
+        }
+
+        if (Current is not null)
+        {
+            _currentCentre = _centres[IndexOf(Current)];
         }
 
         ReleasePress(input, ui);
@@ -132,9 +144,24 @@ public sealed class FocusNavigator
         }
 
         Current = _buttons[at];
+        _cameFrom = null;
     }
 
-    private int IndexOf(Button button)
+    private Button NearestTo(Vector2 point)
+    {
+        int best = 0;
+        for (int i = 1; i < _count; i++)
+        {
+            if (Vector2.DistanceSquared(_centres[i], point) < Vector2.DistanceSquared(_centres[best], point))
+            {
+                best = i;
+            }
+        }
+
+        return _buttons[best];
+    }
+
+    private int IndexOf(Button? button)
     {
         for (int i = 0; i < _count; i++)
         {

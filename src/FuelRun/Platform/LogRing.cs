@@ -10,8 +10,6 @@ internal sealed class LogRing(int capacity) : IReadOnlyList<LogEntry>
 
     public int Count { get; private set; }
 
-    public int Capacity => _items.Length;
-
     public LogEntry this[int index]
     {
         get

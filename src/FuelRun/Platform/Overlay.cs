@@ -31,7 +31,7 @@ public sealed class Overlay
     /// <summary>The canvas whose buttons it presses; set by the scene build.</summary>
     public Canvas? Canvas { get; set; }
 
-    /// <summary>After it opened (true) or closed (false), so a recorder can note where the scene stood still.</summary>
+    /// <summary>After it opened (true) or closed (false): how a watcher outside the scene (a test) tells when it stood still.</summary>
     public event Action<bool>? OpenChanged;
 
     /// <summary>Starts with nothing held or half-pressed, whatever an earlier opening left behind; returns whether it is open.</summary>

@@ -20,18 +20,7 @@ public static class SmallFile
     /// is no regular file, InvalidDataException when it is longer than maxBytes.</summary>
     public static byte[] Read(string path, int maxBytes)
     {
-        var kind = FileProbe.Of(path, followLinks: true);
-        if (kind == FileKind.Missing)
-        {
-            throw new FileNotFoundException("Could not find file '" + path + "'.", path);
-        }
-
-        if (kind != FileKind.Regular)
-        {
-            throw new IOException("'" + path + "' is " + FileProbe.Describe(kind) + ", not a regular file.");
-        }
-
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        using var stream = FileProbe.OpenRegular(path);
         byte[] buffer = new byte[Math.Min(maxBytes + 1, 4096)];
         int length = 0;
         while (true)

@@ -23,6 +23,9 @@ public sealed class Storage(string persistentDataPath)
     /// <summary>$XDG_CONFIG_HOME/fuelrun, else $HOME/.config/fuelrun, by the same rules as the data directory.</summary>
     public static string? FindDefaultConfigDirectory() => FindBaseDirectory("XDG_CONFIG_HOME", ".config");
 
+    /// <summary>$XDG_CACHE_HOME/fuelrun, else $HOME/.cache/fuelrun, by the same rules: where the drawn content is kept.</summary>
+    public static string? FindDefaultCacheDirectory() => FindBaseDirectory("XDG_CACHE_HOME", ".cache");
+
     private static string? FindBaseDirectory(string variable, params string[] underHome)
     {
         string? xdg = Environment.GetEnvironmentVariable(variable);

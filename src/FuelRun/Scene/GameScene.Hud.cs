@@ -32,6 +32,13 @@ public static partial class GameScene
     private const float TitleGearX = 200f;
     private const float TitleStoreY = -515f;
     private const float HowToPanelY = -142f;
+
+    // The review flow's band lies over the store links; the store notice sits just above it, since
+    // one press on the rate link can bring up both.
+    private const float ReviewNoticeY = -500f;
+    private const float ReviewNoticeHeight = 96f;
+    private const float StoreNoticeHeight = 56f;
+    private const float StoreNoticeY = ReviewNoticeY + (ReviewNoticeHeight * 0.5f) + 6f + (StoreNoticeHeight * 0.5f);
     private const float HowToPanelScale = 0.9f;
 
     /// <summary>The play display on the HUD canvas, then the title, result board, ending and debug panel on the panel canvas.</summary>
@@ -158,10 +165,10 @@ public static partial class GameScene
         return (logo, tap.SceneObject, select, checker, store, gear);
     }
 
-    /// <summary>The notice that a store link found no browser, over the title just above the store links.</summary>
+    /// <summary>The notice that a store link found no browser, over the title above the store links.</summary>
     private static void BuildStoreNotice(Scene scene, Transform canvas, Store store)
     {
-        var band = UiObject(scene, "StoreNotice", canvas, new Vector2(0f, TitleStoreY + 78f), new Vector2(520f, 56f));
+        var band = UiObject(scene, "StoreNotice", canvas, new Vector2(0f, StoreNoticeY), new Vector2(520f, StoreNoticeHeight));
         var image = band.AddComponent<Image>();
         image.Color = Color.FromBytes(27, 26, 46, 225);
         image.RaycastTarget = false;

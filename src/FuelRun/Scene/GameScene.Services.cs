@@ -72,7 +72,7 @@ public static partial class GameScene
 
         // The review flow's notice: a small band near the bottom that presses pass through.
         var notice = canvas.SceneObject.AddComponent<ReviewNotice>();
-        var band = UiObject(scene, "ReviewNotice", canvas, new Vector2(0f, -500f), new Vector2(620f, 96f));
+        var band = UiObject(scene, "ReviewNotice", canvas, new Vector2(0f, ReviewNoticeY), new Vector2(620f, ReviewNoticeHeight));
         var bandImage = band.AddComponent<Image>();
         bandImage.Color = Color.FromBytes(20, 20, 30, 230);
         bandImage.RaycastTarget = false;

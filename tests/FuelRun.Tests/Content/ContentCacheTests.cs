@@ -1,5 +1,6 @@
 using FuelRun.Content;
 using FuelRun.Platform;
+using FuelRun.Tests.Flow;
 
 namespace FuelRun.Tests.Content;
 
@@ -27,10 +28,12 @@ public sealed class ContentCacheTests : IDisposable
     [InlineData("truncated")]
     [InlineData("stale")]
     [InlineData("foreign")]
+    [InlineData("named pipe")]
+    [InlineData("link to a device")]
     public void A_cache_file_that_cannot_be_trusted_is_made_anew_and_matches_a_fresh_build(string what)
     {
         Directory.CreateDirectory(_dir);
-        if (what != "missing")
+        if (what is "truncated" or "stale" or "foreign")
         {
             Assert.True(Cache("an older build").TryWrite(Fresh.Value));
         }
@@ -39,9 +42,19 @@ public sealed class ContentCacheTests : IDisposable
         {
             Spoil(what);
         }
+        else if (what == "named pipe")
+        {
+            SaveFileHazardTests.MakeFifo(CachePath);
+        }
+        else if (what == "link to a device")
+        {
+            File.CreateSymbolicLink(CachePath, "/dev/zero");
+        }
 
         var cache = Cache();
-        Assert.Null(cache.TryRead());
+        ContentSet? read = null;
+        SaveFileHazardTests.WithinSeconds(20, () => read = cache.TryRead());
+        Assert.Null(read);
 
         cache.ReadOrBuild();
         Assert.Equal(1, _builds);
@@ -107,7 +120,7 @@ public sealed class ContentCacheTests : IDisposable
         {
             Environment.SetEnvironmentVariable("XDG_CACHE_HOME", xdg);
             string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(expected ?? Path.Combine(home, ".cache", "fuelrun"), ContentCache.DefaultDirectory());
+            Assert.Equal(expected ?? Path.Combine(home, ".cache", "fuelrun"), Storage.FindDefaultCacheDirectory());
         }
         finally
         {

@@ -13,10 +13,11 @@ public class WindowInputTests
         private readonly WindowInput _input;
         private EdgeCounter? _counter;
 
-        public Rig()
+        /// <param name="watching">The game plays itself or a recording, so the window only lets its own keys through.</param>
+        public Rig(bool watching = false)
         {
             _host = new GameRun(build: scene => _counter = scene.CreateObject("counter").AddComponent<EdgeCounter>());
-            _input = new WindowInput(Window, _host.Scene.Input, 640, 1136);
+            _input = new WindowInput(watching ? new WatchOnlyInput(Window) : Window, _host.Scene.Input, 640, 1136);
         }
 
         public FakeWindow Window { get; } = new() { GamepadConnected = true };
@@ -117,5 +118,34 @@ public class WindowInputTests
         });
         Assert.True(rig.Device.PointerDown);
         Assert.Equal(new Vector2(x, y), rig.Device.PointerPosition);
+    }
+
+    [Fact]
+    public void A_watched_run_gets_none_of_the_players_input_but_esc_and_m_still_work()
+    {
+        using var rig = new Rig(watching: true);
+        rig.Step(w =>
+        {
+            w.Hold(KeyboardKey.Left);
+            w.Hold(KeyboardKey.M);
+            w.MouseDown = true;
+            w.SetButton(GamepadButton.RightFaceDown, true);
+        });
+        rig.Step(w =>
+        {
+            w.Release(KeyboardKey.Left);
+            w.Release(KeyboardKey.M);
+            w.MouseDown = false;
+            w.SetButton(GamepadButton.RightFaceDown, false);
+            w.TapBetweenPolls(KeyboardKey.Escape);
+            w.TapBetweenPolls(KeyboardKey.P);
+        });
+        rig.Step();
+        rig.Step();
+
+        Assert.Equal((1, 1), rig.Edges(Key.M));
+        Assert.Equal((1, 1), rig.Edges(Key.Escape));
+        Assert.Equal([Key.Escape, Key.M], rig.Counter.KeyDowns.Keys.Order());
+        Assert.Equal(0, rig.Counter.PointerDowns);
     }
 }

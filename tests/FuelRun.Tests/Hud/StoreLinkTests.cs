@@ -58,4 +58,21 @@ public class StoreLinkTests
         game.Frames(16);
         Assert.False(notice.IsShown);
     }
+
+    // The rate link asks for the review flow too, so with no browser both notices come up together.
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(640, 1136)]
+    [InlineData(1080, 1920)]
+    public void The_two_notices_a_rate_press_can_bring_up_lie_apart(int width, int height)
+    {
+        using var game = new GameRun(width, height, services: new GameServices { Urls = new NoBrowser() }, atTitle: true);
+        game.Press("StoreReviewButton");
+        game.FramesUntil(() => game.Scene.Find("ReviewNotice")!.ActiveInHierarchy, cap: 120);
+        Assert.True(game.Part<StoreNotice>("StoreNotice").IsShown);
+
+        var store = ScreenPoints.Rect(game.Scene, "StoreNotice");
+        var review = ScreenPoints.Rect(game.Scene, "ReviewNotice");
+        Assert.True(store.Y + store.H <= review.Y, $"the store notice {store} runs into the review notice {review} at {width}x{height}");
+    }
 }

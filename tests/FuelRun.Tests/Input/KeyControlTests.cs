@@ -1,4 +1,5 @@
 using FuelRun.Flow;
+using FuelRun.Hud;
 using FuelRun.Platform;
 using FuelRun.Services;
 using FuelRun.Shell;
@@ -132,5 +133,31 @@ public class KeyControlTests
         Assert.Equal(1, game.Object("NewGameButton").GetComponent<Button>()!.ClickCount);
         Assert.False(game.Object("SelectPanel").ActiveSelf);
         Assert.Null(game.Scene.Focus.Current);
+    }
+
+    [Fact]
+    public void The_ring_goes_onto_the_how_to_panel_it_opened_and_back_to_its_button_when_it_closes()
+    {
+        using var game = new GameRun(atTitle: true);
+        var howTo = game.Part<HowTo>("HowTo");
+        string? Ring() => game.Scene.Focus.Current?.SceneObject.Name;
+        // Down, up (a click happens as the key goes up), and one frame more for the screen to follow.
+        void Press(Key key)
+        {
+            game.Host.PressKey(key);
+            game.Frames(3);
+        }
+
+        Press(Key.Down);
+        Press(Key.Down);
+        Assert.Equal("HowToButton", Ring());
+
+        // One Enter opens the panel and one closes it: none is spent on showing the ring again.
+        Press(Key.Enter);
+        Assert.False(howTo._howToButton.Enabled);
+        Assert.Equal("HowToPanel", Ring());
+        Press(Key.Enter);
+        Assert.True(howTo._howToButton.Enabled);
+        Assert.Equal("HowToButton", Ring());
     }
 }
