@@ -21,7 +21,8 @@ public static class DesktopWindow
         var host = new HostOptions
         {
             DataDirectory = options.DataDirectory,
-            ConfigDirectory = options.ConfigDirectory ?? Storage.FindDefaultConfigDirectory(),
+            // A headless run keeps its settings in memory unless told where: a soak never reads or changes the player's.
+            ConfigDirectory = options.ConfigDirectory ?? (headless ? null : Storage.FindDefaultConfigDirectory()),
             CanPause = !headless && !options.PlaysItself,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,

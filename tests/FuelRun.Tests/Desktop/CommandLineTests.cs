@@ -149,6 +149,30 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_neither_reads_nor_writes_the_players_settings()
+    {
+        string? oldXdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        string settings = Path.Combine(_dir, "config", "fuelrun", "settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
+        File.WriteAllText(settings, "not json");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", Path.Combine(_dir, "config"));
+
+            string data = Path.Combine(_dir, "d");
+            var (exit, _) = Run(["--headless", "--frames", "60", "--data-dir", data]);
+
+            Assert.Equal(0, exit);
+            Assert.DoesNotContain("settings", File.ReadAllText(Path.Combine(data, "fuelrun.log")), StringComparison.Ordinal);
+            Assert.Equal("not json", File.ReadAllText(settings));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", oldXdg);
+        }
+    }
+
+    [Fact]
     public void The_built_program_answers_a_bad_value_with_the_usage_and_exit_two_not_a_stack_trace()
     {
         string program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "FuelRun.Desktop.exe" : "FuelRun.Desktop");
