@@ -32,5 +32,5 @@ internal sealed record HudParts
     public required Ending Ending { get; init => field = Need(value); }
 
     private static T Need<T>(T value, [CallerMemberName] string member = "") where T : class =>
-        ScenePart.Built(value, nameof(HudParts), member);
+        SceneBuildCheck.Built(value, nameof(HudParts), member);
 }

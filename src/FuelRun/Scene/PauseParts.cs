@@ -10,5 +10,5 @@ internal sealed record PauseParts
     public required PauseMenu Menu { get; init => field = Need(value); }
 
     private static T Need<T>(T value, [CallerMemberName] string member = "") where T : class =>
-        ScenePart.Built(value, nameof(PauseParts), member);
+        SceneBuildCheck.Built(value, nameof(PauseParts), member);
 }

@@ -15,5 +15,5 @@ internal sealed record RaceParts
     public required Template SparkTemplate { get; init => field = Need(value); }
 
     private static T Need<T>(T value, [CallerMemberName] string member = "") where T : class =>
-        ScenePart.Built(value, nameof(RaceParts), member);
+        SceneBuildCheck.Built(value, nameof(RaceParts), member);
 }

@@ -29,5 +29,5 @@ internal sealed record ShellParts
     public required Transform PauseCanvas { get; init => field = Need(value); }
 
     private static T Need<T>(T value, [CallerMemberName] string member = "") where T : class =>
-        ScenePart.Built(value, nameof(ShellParts), member);
+        SceneBuildCheck.Built(value, nameof(ShellParts), member);
 }

@@ -7,7 +7,7 @@ namespace FuelRun;
 /// (a null slipped past it) stops the scene build there, saying which one, instead of failing
 /// as a null reference somewhere in play.
 /// </summary>
-internal static class ScenePart
+internal static class SceneBuildCheck
 {
     public static T Built<T>(T? value, string area, [CallerMemberName] string member = "") where T : class =>
         value ?? throw new InvalidOperationException("The scene build left " + area + "." + member + " unset.");
