@@ -5,7 +5,7 @@ using FuelRun.Platform;
 namespace FuelRun.Settings;
 
 /// <summary>
-/// The settings: the sound volume in steps of ten (the save record's own field, saved with it),
+/// The settings: the sound volume in steps of ten (the save record's own field, written alone),
 /// and mute, fullscreen and reduce flashing (the scene's preferences, which the host keeps in
 /// settings.json). What it shows follows the values, whoever changed them (M, F11).
 /// </summary>
@@ -63,8 +63,7 @@ public sealed class SettingsPanel : Component
             return;
         }
 
-        SaveDataManager.saveData.SoundVolume = volume;
-        SaveDataManager.Instance.Save();
+        SaveDataManager.Instance.SaveVolume(volume);
         ShowVolume(volume);
     }
 
