@@ -1,5 +1,6 @@
 using System.Text.Json;
 using FuelRun.Content.Art;
+using FuelRun.Flow;
 using FuelRun.Platform;
 using FuelRun.Platform.Logging;
 using FuelRun.Settings;
