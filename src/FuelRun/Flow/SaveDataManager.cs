@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using FuelRun.Foundation;
 using FuelRun.Platform;
+using FuelRun.Platform.Files;
 
 namespace FuelRun.Flow;
 

@@ -1,7 +1,8 @@
 using System.Text.Json;
+using FuelRun.Content.Art;
 using FuelRun.Flow;
-using FuelRun.Pause;
 using FuelRun.Platform;
+using FuelRun.Platform.Logging;
 using FuelRun.Settings;
 
 namespace FuelRun.Tests.Settings;
@@ -190,7 +191,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     private static string SwitchShows(GameRun run, string name) =>
-        run.Part<Image>(name).Sprite!.Name == FuelRun.Content.PauseArt.ToggleOn ? "ON" : "OFF";
+        run.Part<Image>(name).Sprite!.Name == FuelRun.Content.Art.PauseArt.ToggleOn ? "ON" : "OFF";
 
     private static string VolumeShown(GameRun run)
     {
