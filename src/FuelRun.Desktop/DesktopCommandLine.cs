@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using FuelRun.Flow;
-using FuelRun.Platform;
+using FuelRun.Platform.Files;
 
 namespace FuelRun.Desktop;
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
-using FuelRun.Platform;
+using FuelRun.Platform.Files;
+using FuelRun.Platform.Logging;
 using FuelRun.Replay;
 
 [assembly: InternalsVisibleTo("FuelRun.Tests")]
