@@ -1,4 +1,6 @@
 using FuelRun.Content;
+using FuelRun.Content.Art;
+using FuelRun.Content.Sound;
 using FuelRun.Platform;
 
 namespace FuelRun.Tests.Content;

@@ -1,4 +1,4 @@
-namespace FuelRun.Content;
+namespace FuelRun.Content.Art;
 
 /// <summary>
 /// The scale the art made on this thread is drawn at, picked up by every canvas made there: the
