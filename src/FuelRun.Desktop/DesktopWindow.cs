@@ -90,11 +90,10 @@ public static class DesktopWindow
             int status = tools.Finish(host, 0);
             if (options.ScreenshotPath is string path)
             {
-                renderer.DrawVirtual(host.Draw());
                 string? failure;
                 try
                 {
-                    failure = renderer.SavePng(path) ? null : "the image could not be written";
+                    failure = renderer.SavePng(host.Draw(), path) ? null : "the image could not be written";
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
@@ -114,6 +113,7 @@ public static class DesktopWindow
         {
             host.Settings.Window = window.Windowed;
             signals.Dispose();
+            GameContent.StopKeeping();
             audio?.Dispose();
             renderer.Dispose();
             host.Dispose();
