@@ -1,6 +1,6 @@
 using FuelRun;
 using FuelRun.Flow;
-using FuelRun.Platform;
+using FuelRun.Platform.Files;
 
 // A child for the kill-during-save test: loads the record in the given directory, then saves
 // ever higher scores until it is killed. Each record's fields are tied together (the total is

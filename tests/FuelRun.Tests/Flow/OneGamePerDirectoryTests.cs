@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using FuelRun.Flow;
-using FuelRun.Platform;
+using FuelRun.Platform.Files;
 
 namespace FuelRun.Tests.Flow;
 

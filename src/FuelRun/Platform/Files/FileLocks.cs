@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
-namespace FuelRun.Platform;
+namespace FuelRun.Platform.Files;
 
 /// <summary>
 /// Advisory whole-file locks on Linux: the system drops them when the process dies, so a crash

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
-namespace FuelRun.Platform;
+namespace FuelRun.Platform.Files;
 
 /// <summary>
 /// One game per data directory: a lock on "fuelrun.lock" in it, held while the game runs. Two games

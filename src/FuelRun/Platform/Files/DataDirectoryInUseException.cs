@@ -1,4 +1,4 @@
-namespace FuelRun.Platform;
+namespace FuelRun.Platform.Files;
 
 /// <summary>Another game holds the data directory; the message says which directory and, when it can, which process.</summary>
 public sealed class DataDirectoryInUseException(string directory, string? holder)
