@@ -40,6 +40,9 @@ public static partial class GameScene
     private const float StoreNoticeY = ReviewNoticeY + (ReviewNoticeHeight * 0.5f) + 6f + (StoreNoticeHeight * 0.5f);
     private const float HowToPanelScale = 0.9f;
 
+    // TOTAL and RANK read as one line of headings over their values.
+    private const float TitleLabelsY = 40f;
+
     /// <summary>The play display on the HUD canvas, then the title, result board, ending and debug panel on the panel canvas.</summary>
     internal static HudParts BuildHud(Scene scene, ShellParts shell)
     {
@@ -191,7 +194,7 @@ public static partial class GameScene
         // "LV" and the two digits sit in the pocket on the button's right.
         const string art = ArtNames.ContinueButton;
         var labelAt = OnSprite(scene, art, ArtNames.ContinueLabelX, ArtNames.ContinuePocketY);
-        var label = HudImage(scene, "LevelLabel", button.Transform, ArtNames.ContinueLevelLabel, labelAt, 0.75f);
+        var label = HudImage(scene, "LevelLabel", button.Transform, ArtNames.ContinueLevelLabel, labelAt, 0.85f);
         checker._continueData = [label.SceneObject];
         checker._continueDigit =
         [
@@ -205,7 +208,7 @@ public static partial class GameScene
     {
         var root = UiObject(scene, "TotalScore", parent, new Vector2(0f, TitleTotalY), Vector2.Zero);
         var total = root.AddComponent<TotalScore>();
-        HudImage(scene, "TotalLabel", root.Transform, ArtNames.TotalLabel, new Vector2(-110f, 28f));
+        HudImage(scene, "TotalLabel", root.Transform, ArtNames.TotalLabel, new Vector2(-110f, TitleLabelsY));
         total._scoreTrans = UiObject(scene, "Digits", root.Transform, new Vector2(-110f, -14f), Vector2.Zero).Transform;
         total._scoreTemplate = new Template("TotalDigit", static s =>
         {
@@ -214,7 +217,7 @@ public static partial class GameScene
             glyph.AddComponent<SpriteRenderer>();
             return glyph;
         });
-        HudImage(scene, "RankLabel", root.Transform, ArtNames.RankLabel, new Vector2(170f, 40f));
+        HudImage(scene, "RankLabel", root.Transform, ArtNames.RankLabel, new Vector2(170f, TitleLabelsY));
         total._sprite = HudSprite(scene, "RankMark", root.Transform, new Vector2(170f, -22f), 0.7f);
     }
 
