@@ -5,7 +5,8 @@ public sealed class Storage(string persistentDataPath)
 {
     public const string AppDirectoryName = "fuelrun";
 
-    public string PersistentDataPath { get; } = persistentDataPath;
+    /// <summary>Where the save is read and written; a run catching up plays against a copy elsewhere until it has caught up.</summary>
+    public string PersistentDataPath { get; internal set; } = persistentDataPath;
 
     /// <summary>$XDG_DATA_HOME/fuelrun, else ~/.local/share/fuelrun; throws when neither names an absolute path.</summary>
     public static string DefaultDataDirectory() =>
