@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
-using FuelRun.Platform;
+using FuelRun.Platform.Files;
+using FuelRun.Platform.Logging;
 using FuelRun.Replay;
 using FuelRun.Runs;
 
@@ -22,14 +23,20 @@ public static class DesktopProgram
     /// <summary>With what follows a usable command line given, so a test can make it fail.</summary>
     internal static int Run(string[] args, Func<DesktopOptions, int> play)
     {
+        ConsoleText.UseUtf8();
         var stderr = Console.Error;
+        var stdout = Console.Out;
         Console.SetError(new ForgivingWriter(stderr));
+
+        // A closed stdout (>&-) costs the run its summary, said once on stderr, and nothing else.
+        Console.SetOut(new ForgivingWriter(stdout, () => Console.Error.WriteLine("FuelRun: stdout cannot be written (closed or full); the run's summary is not printed")));
         try
         {
             return RunGuarded(args, play);
         }
         finally
         {
+            Console.SetOut(stdout);
             Console.SetError(stderr);
         }
     }
@@ -58,7 +65,7 @@ public static class DesktopProgram
             dataDirectory = options.DataDirectory ?? Storage.FindDefaultDataDirectory();
             if (dataDirectory is null)
             {
-                Console.Error.WriteLine("FuelRun: no data directory: neither XDG_DATA_HOME nor HOME names an absolute path; pass --data-dir DIR");
+                Console.Error.WriteLine("FuelRun: no data directory: " + UserFolders.Current.Missing + "; pass --data-dir DIR");
                 return ExitFailure;
             }
 
@@ -72,6 +79,12 @@ public static class DesktopProgram
             {
                 commandLine.PrintUsageError("--config-dir " + options.ConfigDirectory + " cannot be used: " + cannotConfig);
                 return ExitUsage;
+            }
+
+            // A run in a scratch directory never writes the player's own log, not even to say how it failed.
+            if (options.PlaysItself && options.DataDirectory is null)
+            {
+                dataDirectory = null;
             }
 
             return play(options);
@@ -90,7 +103,7 @@ public static class DesktopProgram
         {
             tools = RunTools.Prepare(options);
         }
-        catch (ReplayFileException e)
+        catch (Exception e) when (e is ReplayFileException or CannotStartException or DataDirectoryInUseException)
         {
             Console.Error.WriteLine("FuelRun: " + e.Message);
             return ExitFailure;

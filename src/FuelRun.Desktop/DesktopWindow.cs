@@ -1,5 +1,6 @@
 using FuelRun.Content;
 using FuelRun.Platform;
+using FuelRun.Platform.Files;
 using FuelRun.Runs;
 using FuelRun.Settings;
 using Raylib_cs;
@@ -69,7 +70,12 @@ public static class DesktopWindow
         var audio = options.Mute ? null : RaylibAudio.Open(session.Host.Scene.Log, clips);
         var renderer = new RaylibRenderer(options.Width, options.Height);
         var window = new RaylibGameWindow(renderer, audio);
-        IWindowInputSource source = new RaylibInputSource(renderer);
+        var source = new RaylibInputSource(renderer);
+        if (source.ButtonEventsProblem is string problem)
+        {
+            session.Host.Scene.Log.Info("a click whose press and release come together may be missed: " + problem);
+        }
+
         try
         {
             if (audio is null)

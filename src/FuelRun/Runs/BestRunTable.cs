@@ -1,5 +1,7 @@
 using System.Text.Json;
 using FuelRun.Platform;
+using FuelRun.Platform.Files;
+using FuelRun.Platform.Logging;
 using FuelRun.Replay;
 
 namespace FuelRun.Runs;

@@ -1,4 +1,5 @@
 using FuelRun.Platform;
+using FuelRun.Platform.Files;
 using FuelRun.Replay;
 
 namespace FuelRun.Runs;

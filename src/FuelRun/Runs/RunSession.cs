@@ -2,6 +2,8 @@ using System.Text.Json;
 using FuelRun.Flow;
 using FuelRun.Pause;
 using FuelRun.Platform;
+using FuelRun.Platform.Files;
+using FuelRun.Platform.OutsideServices;
 using FuelRun.Replay;
 
 namespace FuelRun.Runs;
