@@ -106,7 +106,7 @@ public static class DesktopProgram
     private static int RunHeadless(RunTools tools)
     {
         using var signals = StopSignals.Listen();
-        using var host = GameHost.Headless(DesktopWindow.HostOptionsFor(tools.Options, headless: true));
+        using var host = GameHost.Headless(tools.Options.ToHostOptions());
         signals.OnStop(host.RequestStop);
         tools.Attach(host);
         long limit = tools.FrameLimit;
