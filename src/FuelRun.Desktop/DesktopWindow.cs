@@ -1,6 +1,7 @@
 using FuelRun.Content;
 using FuelRun.Platform;
 using FuelRun.Platform.Files;
+using FuelRun.Runs;
 using FuelRun.Settings;
 using Raylib_cs;
 
@@ -42,12 +43,23 @@ public static class DesktopWindow
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         var signals = StopSignals.Listen();
-        var host = GameHost.Create(hostOptions);
-        signals.OnStop(host.RequestStop);
+        var session = RunSession.Start(tools.Session(headless: false));
+        bool stopped = false;
+        signals.OnStop(() =>
+        {
+            stopped = true;
+            session.Host?.RequestStop();
+        });
         var clips = GameContent.Current.Sounds.Values;
-        var audio = options.Mute ? null : RaylibAudio.Open(host.Scene.Log, clips);
+        var audio = options.Mute ? null : RaylibAudio.Open(session.Host.Scene.Log, clips);
         var renderer = new RaylibRenderer(options.Width, options.Height);
         var window = new RaylibGameWindow(renderer, audio);
+        var source = new RaylibInputSource(renderer);
+        if (source.ButtonEventsProblem is string problem)
+        {
+            session.Host.Scene.Log.Info("a click whose press and release come together may be missed: " + problem);
+        }
+
         try
         {
             if (audio is null)
@@ -56,21 +68,38 @@ public static class DesktopWindow
             }
 
             // Fullscreen as asked, or as the last run ended; the loop's first sync makes the window so.
-            host.Scene.Preferences.Fullscreen |= options.Fullscreen;
+            session.Host.Scene.Preferences.Fullscreen |= options.Fullscreen;
 
-            tools.Attach(host);
-            var source = new RaylibInputSource(renderer);
-            if (source.ButtonEventsProblem is string problem)
+            while (true)
             {
-                host.Scene.Log.Info("a click whose press and release come together may be missed: " + problem);
+                if (session.CatchingUp)
+                {
+                    CatchUp(session, window, source, () => stopped);
+                    if (session.CatchingUp)
+                    {
+                        break;
+                    }
+                }
+
+                var host = session.Host;
+                var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source), host.Input, options.Width, options.Height);
+                new WindowLoop(host, window, input).Run(tools.FrameLimit);
+                if (!host.RelaunchRequested || stopped || window.CloseRequested)
+                {
+                    break;
+                }
+
+                // Back to title: the old game's sounds go with it, and nothing stays held for the new one.
+                window.HoldSound(false);
+                window.MirrorSound([]);
+                session.Relaunch();
             }
 
-            var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source), host.Input, options.Width, options.Height);
-            new WindowLoop(host, window, input).Run(tools.FrameLimit);
-            int status = tools.Finish(host, 0);
+            var last = session.Host;
+            int status = tools.Finish(last, 0);
             if (options.ScreenshotPath is string path)
             {
-                renderer.DrawVirtual(host.Draw());
+                renderer.DrawVirtual(last.Draw());
                 string? failure;
                 try
                 {
@@ -83,7 +112,7 @@ public static class DesktopWindow
 
                 if (failure is not null)
                 {
-                    host.Scene.Log.Error("could not save the screenshot to " + path + ": " + failure);
+                    last.Scene.Log.Error("could not save the screenshot to " + path + ": " + failure);
                     return 1;
                 }
             }
@@ -92,12 +121,37 @@ public static class DesktopWindow
         }
         finally
         {
-            host.Settings.Window = window.Windowed;
+            session.Host?.Settings.Window = window.Windowed;
             signals.Dispose();
             audio?.Dispose();
             renderer.Dispose();
-            host.Dispose();
+            session.Close();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Catches up on the kept run, silently and as fast as it goes, drawing a small bar once it takes
+    /// more than a few frames; the player's presses meanwhile are not the game's. A window closed
+    /// before the end leaves the kept run as it was.
+    /// </summary>
+    private static void CatchUp(RunSession session, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
+    {
+        const double QuietSeconds = 4.0 / 60.0;
+        const int FramesPerSlice = 2000;
+        var picture = new DrawList();
+        double began = window.Now;
+        while (session.CatchUp(FramesPerSlice) && !stopped() && !window.CloseRequested)
+        {
+            if (window.Now - began < QuietSeconds)
+            {
+                continue;
+            }
+
+            var screen = session.Host.Scene.Screen;
+            ProgressPicture.Draw(picture, "RESUMING", session.CatchUpProgress, screen.Width, screen.Height);
+            window.Draw(picture);
+            source.EndDrawing();
         }
     }
 

@@ -117,6 +117,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The game asked to quit, or whoever runs the host asked it to stop (<see cref="RequestStop"/>).</summary>
     public bool QuitRequested => _stopRequested || Scene.Services.Application.QuitRequested;
 
+    /// <summary>The game asked to start again at its title (the pause menu's Back to title); whoever runs the host builds a fresh one.</summary>
+    public bool RelaunchRequested => Scene.Services.Application.RelaunchRequested;
+
     /// <summary>The game stands still behind its pause menu or settings panel.</summary>
     public bool IsPaused => Scene.Overlay.IsOpen;
 
@@ -173,6 +176,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Adds a tool that runs around every frame from now on, after those added before it.</summary>
     public void AddFrameHook(IFrameHook hook) => _hooks.Add(hook);
+
+    /// <summary>Takes a tool off, from the next frame on.</summary>
+    public void RemoveFrameHook(IFrameHook hook) => _hooks.Remove(hook);
 
     /// <summary>Ends the run after the frame in progress, as a quit would; safe from any thread (a signal handler).</summary>
     public void RequestStop() => _stopRequested = true;
