@@ -8,8 +8,9 @@ using Raylib_cs;
 namespace FuelRun.Desktop;
 
 /// <summary>
-/// The windowed run: opens the portrait window, keeps the game at exactly 60 frames a second
-/// of real time, mirrors sound, and draws once per loop.
+/// The windowed run: opens the portrait window where it last was, opens the sound, hands the
+/// host to <see cref="WindowLoop"/> until the window closes or the game quits, then saves the
+/// screenshot asked for and keeps the window's place in the settings.
 /// </summary>
 public static class DesktopWindow
 {
@@ -18,30 +19,13 @@ public static class DesktopWindow
     /// <summary>How much of raylib's own log reaches the terminal.</summary>
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
-    public static HostOptions HostOptionsFor(DesktopOptions options, bool headless)
-    {
-        var host = new HostOptions
-        {
-            DataDirectory = options.DataDirectory,
-            // A headless run keeps its settings in memory unless told where: a soak never reads or changes the player's.
-            ConfigDirectory = options.ConfigDirectory ?? (headless ? null : Storage.FindDefaultConfigDirectory()),
-            CanPause = !headless && !options.PlaysItself,
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            EchoLog = true,
-            Services = DesktopServices.Create(options, headless),
-        };
-        // A player gets a fresh road each launch; --seed repeats one.
-        return host with { Seed = options.Seed ?? Environment.TickCount };
-    }
-
     internal static int Run(RunTools tools)
     {
         var options = tools.Options;
 
         // The sheets and clips are read from the cache, or made, while the window opens.
         GameContent.StartLoading(Storage.FindDefaultCacheDirectory());
-        var hostOptions = HostOptionsFor(options, headless: false);
+        var hostOptions = options.ToHostOptions();
         var saved = SettingsKeeper.Peek(hostOptions.ConfigDirectory);
         Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow);
@@ -83,12 +67,8 @@ public static class DesktopWindow
                 RaylibAudio.ReleaseSamples(clips);
             }
 
-            // Fullscreen as asked, or as the last run ended; the window's own place is kept for coming back.
+            // Fullscreen as asked, or as the last run ended; the loop's first sync makes the window so.
             session.Host.Scene.Preferences.Fullscreen |= options.Fullscreen;
-            if (session.Host.Scene.Preferences.Fullscreen)
-            {
-                window.ToggleFullscreen();
-            }
 
             while (true)
             {

@@ -71,6 +71,35 @@ public class WindowSyncTests
         Assert.False(run.Host.IsPaused);
     }
 
+    [Theory]
+    [InlineData(false, 0, false)]
+    [InlineData(true, 0, true)]      // asked for at start: fullscreen from the first draw
+    [InlineData(true, 1, false)]     // and F11 brings the window back
+    [InlineData(false, 2, false)]
+    public void The_window_follows_the_fullscreen_wish_from_the_start_and_after_each_F11(bool atStart, int f11, bool fullscreen)
+    {
+        using var run = new GameRun(atTitle: true);
+        run.Scene.Preferences.Fullscreen = atStart;
+        bool? firstDraw = null;
+        var window = new FakeWindow
+        {
+            Script = (poll, w) =>
+            {
+                firstDraw ??= w.Draws > 0 ? w.IsFullscreen : null;
+                if (poll >= 10 && poll < 10 + (f11 * 10) && poll % 10 == 0)
+                {
+                    w.TapBetweenPolls(KeyboardKey.F11);
+                }
+            },
+            CloseAfterPolls = 60,
+        };
+        new WindowLoop(run.Host, window, new WindowInput(window, run.Host.Input, 640, 1136)).Run(long.MaxValue);
+
+        Assert.Equal(atStart, firstDraw);
+        Assert.Equal(fullscreen, window.IsFullscreen);
+        Assert.Equal(fullscreen, run.Scene.Preferences.Fullscreen);
+    }
+
     private static readonly WindowPlacement Wide = new() { X = 0, Y = 0, Width = 1920, Height = 1080 };
     private static readonly WindowPlacement Right = new() { X = 1920, Y = 0, Width = 1280, Height = 1024 };
 
