@@ -33,8 +33,7 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
     private readonly ArrayBufferWriter<byte> _bytes = new(BatchBytes + 1024);
     private readonly Utf8JsonWriter _writer;
     private readonly ReplayLine _line = new();
-    private InputEvent[] _pending = new InputEvent[16];
-    private int _pendingCount;
+    private readonly PendingEvents _pending = new();
     private long _written;
     private bool _done;
 
@@ -90,33 +89,18 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
         return recorder;
     }
 
-    public void Queued(in InputEvent e)
-    {
-        // Only the last of a row of moves counts: each one replaces the position the one before set.
-        if (e.Kind == InputEventKind.PointerMove && _pendingCount > 0 && _pending[_pendingCount - 1].Kind == InputEventKind.PointerMove)
-        {
-            _pending[_pendingCount - 1] = e;
-            return;
-        }
-
-        if (_pendingCount == _pending.Length)
-        {
-            Array.Resize(ref _pending, _pending.Length * 2);
-        }
-
-        _pending[_pendingCount++] = e;
-    }
+    public void Queued(in InputEvent e) => _pending.Add(e);
 
     public void Sampled()
     {
         if (CutShort is not null)
         {
-            _pendingCount = 0;
+            _pending.Clear();
             return;
         }
 
         long frame = _scene.Time.FrameCount;
-        for (int i = 0; i < _pendingCount; i++)
+        for (int i = 0; i < _pending.Count; i++)
         {
             ref readonly var e = ref _pending[i];
             _line.Clear();
@@ -135,7 +119,7 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
             WriteLine();
         }
 
-        _pendingCount = 0;
+        _pending.Clear();
         if (_bytes.WrittenCount >= BatchBytes)
         {
             WriteOut();
