@@ -33,6 +33,7 @@ internal sealed class ContentCache
     private Task _keeping = Task.CompletedTask;
     private bool _remaking;
     private volatile bool _stop;
+    private volatile string? _temporary;
 
     /// <summary>The cache of this build's content at a scale; a sheet asked for at another scale comes from drawAt.</summary>
     public ContentCache(string directory, float scale = 1f, Func<int, float, SpriteSheet>? drawAt = null)
@@ -98,8 +99,18 @@ internal sealed class ContentCache
         return content;
     }
 
-    /// <summary>Stops making the file: what was written of it is dropped, and the next launch makes it again.</summary>
-    public void StopKeeping() => _stop = true;
+    /// <summary>Stops making the file: what was written of it is dropped at once, and the next launch makes it again.</summary>
+    public void StopKeeping()
+    {
+        _stop = true;
+
+        // The thread writing it may be in the middle of a block when the process ends; the name
+        // goes now, and the thread's writes with it (where the system lets an open file go).
+        if (_temporary is string temporary)
+        {
+            AtomicFile.TryDelete(temporary);
+        }
+    }
 
     /// <summary>Keeps the content for the next launch, one block at a time; false, and nothing left behind, when it cannot.</summary>
     public bool TryWrite(ContentSet content)
@@ -109,6 +120,7 @@ internal sealed class ContentCache
             Storage.CreateDirectory(Directory);
             RemoveAbandoned();
             var stream = AtomicFile.CreateUniqueTemporary(FilePath, bufferSize: 1 << 16);
+            _temporary = stream.Name;
             try
             {
                 var clips = new List<AudioClip>(content.Sounds.Values);
@@ -132,6 +144,7 @@ internal sealed class ContentCache
 
             // Not flushed to the disk: a file torn by a power cut fails its hash and is made again.
             AtomicFile.Commit(stream, FilePath, durable: false);
+            _temporary = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OperationCanceledException)
