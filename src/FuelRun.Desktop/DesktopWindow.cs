@@ -85,7 +85,7 @@ public static class DesktopWindow
                 host.Scene.Log.Info("a click whose press and release come together may be missed: " + problem);
             }
 
-            var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source), host.Input, options.Width, options.Height);
+            var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source, host.Scene.Preferences.Keys), host.Scene.Keys, options.Width, options.Height);
             new WindowLoop(host, window, input).Run(tools.FrameLimit);
             int status = tools.Finish(host, 0);
             if (options.ScreenshotPath is string path)

@@ -48,11 +48,6 @@ public sealed class WindowLoop
         while (!_window.CloseRequested)
         {
             _input.Poll();
-            if (_input.TakeFullscreenToggle())
-            {
-                var preferences = scene.Preferences;
-                preferences.Fullscreen = !preferences.Fullscreen;
-            }
 
             double now = _window.Now;
             backlog = Math.Min(backlog + (now - last), FrameSeconds * MaxCatchUpFrames);

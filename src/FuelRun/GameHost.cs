@@ -110,6 +110,7 @@ public sealed class GameHost : IDisposable
         }
 
         _pause = Scene.FindObjectOfType<PauseGate>();
+        Scene.Keys.Target = (IInputQueue?)_pause ?? Scene.Input;
         Scene.Overlay.CanOpen = options.CanPause;
     }
 
@@ -127,10 +128,11 @@ public sealed class GameHost : IDisposable
     public SettingsKeeper Settings { get; }
 
     /// <summary>
-    /// Where a host's input goes: the pause, which takes the keys it answers to and, while the game
-    /// is paused, everything else for its menu; the rest reaches the scene's own input queue.
+    /// Where a host's input goes: the keys pressed through the player's bindings (which make them
+    /// the game's keys), then the pause, which takes the keys it answers to and, while the game is
+    /// paused, everything else for its menu; the rest reaches the scene's own input queue.
     /// </summary>
-    public IInputQueue Input => (IInputQueue?)_pause ?? Scene.Input;
+    public IInputQueue Input => Scene.Keys;
 
     public static GameHost Headless(HostOptions options) => new(options);
 

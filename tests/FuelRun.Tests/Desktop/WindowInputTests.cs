@@ -17,7 +17,7 @@ public class WindowInputTests
         public Rig(bool watching = false)
         {
             _host = new GameRun(build: scene => _counter = scene.CreateObject("counter").AddComponent<EdgeCounter>());
-            _input = new WindowInput(watching ? new WatchOnlyInput(Window) : Window, _host.Scene.Input, 640, 1136);
+            _input = new WindowInput(watching ? new WatchOnlyInput(Window, _host.Scene.Preferences.Keys) : Window, _host.Scene.Keys, 640, 1136);
         }
 
         public FakeWindow Window { get; } = new() { GamepadConnected = true };
@@ -38,13 +38,13 @@ public class WindowInputTests
         public void Dispose() => _host.Dispose();
     }
 
-    // D-pad: lanes and focus; A: confirm and horn; B: back; Start: pause.
+    // D-pad: lanes and focus; A: confirm (the horn while driving); B: back; Start: pause.
     [Theory]
     [InlineData(GamepadButton.LeftFaceLeft, Key.Left)]
     [InlineData(GamepadButton.LeftFaceRight, Key.Right)]
     [InlineData(GamepadButton.LeftFaceUp, Key.Up)]
     [InlineData(GamepadButton.LeftFaceDown, Key.Down)]
-    [InlineData(GamepadButton.RightFaceDown, Key.Space)]
+    [InlineData(GamepadButton.RightFaceDown, Key.Enter)]
     [InlineData(GamepadButton.RightFaceRight, Key.Escape)]
     [InlineData(GamepadButton.MiddleRight, Key.P)]
     public void Each_gamepad_button_of_the_table_is_its_key_held_for_as_long_as_the_button(GamepadButton button, Key key)
@@ -165,7 +165,7 @@ public class WindowInputTests
         game.Press("NewGameButton");
         game.FramesUntil(() => game.Game.player.IsControll);
         var window = new FakeWindow();
-        var input = new WindowInput(window, game.Scene.Input, 640, 1136);
+        var input = new WindowInput(window, game.Scene.Keys, 640, 1136);
         int changes = 0;
         int lane = game.Player._lane;
         for (int click = 0; click < 16; click++)
