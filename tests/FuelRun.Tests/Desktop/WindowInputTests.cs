@@ -23,6 +23,7 @@ public class WindowInputTests
         public FakeWindow Window { get; } = new() { GamepadConnected = true };
         public EdgeCounter Counter => _counter!;
         public FuelRun.Platform.InputDevice Device => _host.Scene.Input;
+        public FuelRun.Platform.KeyBindings Bindings => _host.Scene.Preferences.Keys;
 
         /// <summary>One poll, then one game frame.</summary>
         public void Step(Action<FakeWindow>? change = null)
@@ -181,6 +182,36 @@ public class WindowInputTests
         }
 
         Assert.Equal(16, changes);
+    }
+
+    // Any key settings.json can name can be pressed in the window.
+    [Fact]
+    public void Every_key_a_binding_can_name_is_a_key_of_the_window()
+    {
+        var mapped = KeyboardKeys.Table.Select(static k => k.Engine).ToHashSet();
+        Assert.DoesNotContain(Enum.GetValues<Key>(), k => !mapped.Contains(k));
+        Assert.Equal(Key.Shift, KeyboardKeys.EngineKeyOf(KeyboardKey.RightShift));
+        Assert.Equal(Key.Enter, KeyboardKeys.EngineKeyOf(KeyboardKey.KpEnter));
+    }
+
+    [Fact]
+    public void Keys_held_in_the_window_reach_the_game_through_the_bindings()
+    {
+        using var rig = new Rig();
+        rig.Bindings.Bind(FuelRun.Platform.GameAction.Left, Key.J);
+        rig.Step(w =>
+        {
+            w.Hold(KeyboardKey.J);
+            w.Hold(KeyboardKey.Left);
+        });
+        rig.Step(w =>
+        {
+            w.Release(KeyboardKey.J);
+            w.Release(KeyboardKey.Left);
+        });
+        rig.Step();
+        Assert.Equal((1, 1), rig.Edges(Key.Left));
+        Assert.Equal((0, 0), rig.Edges(Key.J));
     }
 
     [Fact]
