@@ -176,12 +176,7 @@ public static class DesktopWindow
             return;
         }
 
-        float aspect = (float)options.Width / options.Height;
-        float height = options.SizeGiven ? options.Height : monitorH * DefaultHeightOfMonitor;
-        float width = options.SizeGiven ? options.Width : height * aspect;
-        float fit = MathF.Min(1f, MathF.Min(monitorW * 0.95f / width, monitorH * DefaultHeightOfMonitor / height));
-        int w = Math.Max(1, (int)(width * fit));
-        int h = Math.Max(1, (int)(height * fit));
+        var (w, h) = WindowPlacer.FirstSize(options.Width, options.Height, options.SizeGiven, monitorW, monitorH, DefaultHeightOfMonitor);
         Raylib.SetWindowSize(w, h);
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + ((monitorW - w) / 2), (int)origin.Y + ((monitorH - h) / 2));
