@@ -22,6 +22,15 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
 
     private WindowPlacement? _beforeFullscreen;
 
+    public float SideRoom
+    {
+        get
+        {
+            var (w, h) = DrawingSpace.Size();
+            return renderer.SideRoom(w, h);
+        }
+    }
+
     public void Draw(DrawList frame)
     {
         renderer.DrawVirtual(frame);
@@ -31,7 +40,7 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
         // projection's own coordinates needs no scale at all.
         Rlgl.LoadIdentity();
         var (w, h) = DrawingSpace.Size();
-        renderer.Present(w, h);
+        renderer.Present(w, h, frame);
     }
 
     public void Wait() => Thread.Sleep(1);

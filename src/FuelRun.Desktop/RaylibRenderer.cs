@@ -82,14 +82,56 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return new Rectangle((windowWidth - w) * 0.5f, (windowHeight - h) * 0.5f, w, h);
     }
 
-    /// <summary>Blits the render texture into the window; call inside BeginDrawing.</summary>
-    public void Present(int windowWidth, int windowHeight)
+    /// <summary>The room beside the letterboxed picture, each side, in virtual-screen pixels.</summary>
+    public float SideRoom(int windowWidth, int windowHeight)
+    {
+        var viewport = Viewport(windowWidth, windowHeight);
+        return viewport.Width > 0f ? viewport.X * Width / viewport.Width : 0f;
+    }
+
+    /// <summary>Blits the render texture into the window, with the frame's world out in the bars beside it; call inside BeginDrawing.</summary>
+    public void Present(int windowWidth, int windowHeight, DrawList frame)
     {
         Raylib.ClearBackground(RayColor.Black);
+        if (frame.SideReach > 0f)
+        {
+            DrawBars(frame, Viewport(windowWidth, windowHeight), windowHeight);
+        }
 
         // Render textures come out upside down, hence the negative source height.
         var source = new Rectangle(0f, 0f, Width, -Height);
         Raylib.DrawTexturePro(_target.Texture, source, Viewport(windowWidth, windowHeight), Vector2.Zero, 0f, RayColor.White);
+    }
+
+    // The world only, straight into each bar at the picture's scale: the user interface stays on
+    // the picture, and the scissor keeps the picture's own part from being drawn twice.
+    private void DrawBars(DrawList frame, Rectangle viewport, int windowHeight)
+    {
+        var camera = new Camera2D(new Vector2(viewport.X, viewport.Y), Vector2.Zero, 0f, viewport.Width / Width);
+        var commands = frame.Commands[..frame.UiStart];
+        int barWidth = (int)MathF.Ceiling(viewport.X);
+        for (int side = 0; side < 2; side++)
+        {
+            int x = side == 0 ? 0 : (int)MathF.Floor(viewport.X + viewport.Width);
+            Raylib.BeginScissorMode(x, 0, barWidth, windowHeight);
+            Raylib.DrawRectangle(x, 0, barWidth, windowHeight, ToRay(frame.Background));
+            Raylib.BeginMode2D(camera);
+            for (int i = 0; i < commands.Length; i++)
+            {
+                ref readonly var cmd = ref commands[i];
+                if (cmd.Kind == DrawKind.Sprite)
+                {
+                    DrawSprite(in cmd);
+                }
+                else if (cmd.Kind == DrawKind.Rect)
+                {
+                    Raylib.DrawRectanglePro(new Rectangle(cmd.X, cmd.Y, cmd.Width, cmd.Height), new Vector2(cmd.OriginX, cmd.OriginY), cmd.Rotation, ToRay(cmd.Color));
+                }
+            }
+
+            Raylib.EndMode2D();
+            Raylib.EndScissorMode();
+        }
     }
 
     /// <summary>Writes the render texture's current picture as a PNG.</summary>

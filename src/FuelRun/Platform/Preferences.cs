@@ -10,6 +10,7 @@ public sealed class Preferences
     private bool _muted;
     private bool _fullscreen;
     private bool _reduceFlashing;
+    private bool _blackBars;
 
     /// <summary>After any of the values changed to something new.</summary>
     public event Action? Changed;
@@ -31,6 +32,13 @@ public sealed class Preferences
     {
         get => _reduceFlashing;
         set => Set(ref _reduceFlashing, value);
+    }
+
+    /// <summary>A window wider than the picture keeps its side bars black instead of showing the roadside there.</summary>
+    public bool BlackBars
+    {
+        get => _blackBars;
+        set => Set(ref _blackBars, value);
     }
 
     private void Set(ref bool field, bool value)

@@ -38,6 +38,7 @@ public sealed class SettingsKeeper
         _preferences.Muted = record.Muted;
         _preferences.Fullscreen = record.Fullscreen;
         _preferences.ReduceFlashing = record.ReduceFlashing;
+        _preferences.BlackBars = record.BlackBars;
         _window = record.Window;
         _preferences.Changed += Save;
     }
@@ -78,6 +79,7 @@ public sealed class SettingsKeeper
             Muted = _preferences.Muted,
             Fullscreen = _preferences.Fullscreen,
             ReduceFlashing = _preferences.ReduceFlashing,
+            BlackBars = _preferences.BlackBars,
             Window = _window,
         };
         try

@@ -6,6 +6,7 @@ public sealed class SettingsRecord
     public bool Muted { get; set; }
     public bool Fullscreen { get; set; }
     public bool ReduceFlashing { get; set; }
+    public bool BlackBars { get; set; }
 
     /// <summary>Null until a window has been closed once.</summary>
     public WindowPlacement? Window { get; set; }
