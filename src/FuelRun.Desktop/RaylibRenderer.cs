@@ -14,13 +14,8 @@ namespace FuelRun.Desktop;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
-    // The default font is a 10-pixel bitmap font; its spacing grows with the size drawn.
-    private const float SpacingPerPixel = 0.1f;
-
     private readonly List<SpriteSheet> _uploaded = [];
     private bool _letPixelsGo;
-    private readonly TextCache _texts;
-    private readonly Font _font;
     private RenderTexture2D _target;
 
     public RaylibRenderer(int width, int height)
@@ -29,8 +24,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Height = height;
         _target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _font = Raylib.GetFontDefault();
-        _texts = new TextCache(_font, SpacingPerPixel);
     }
 
     public int Width { get; }
@@ -48,7 +41,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
 
-        _texts.NextFrame();
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(ToRay(list.Background));
         var commands = list.Commands;
@@ -62,9 +54,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     break;
                 case DrawKind.Rect:
                     Raylib.DrawRectanglePro(new Rectangle(cmd.X, cmd.Y, cmd.Width, cmd.Height), new Vector2(cmd.OriginX, cmd.OriginY), cmd.Rotation, ToRay(cmd.Color));
-                    break;
-                case DrawKind.Text:
-                    DrawText(in cmd);
                     break;
             }
         }
@@ -137,7 +126,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        _texts.Dispose();
         for (int i = 0; i < _uploaded.Count; i++)
         {
             if (_uploaded[i].BackendHandle is SheetTexture handle)
@@ -164,29 +152,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var source = new Rectangle(r.X, r.Y, cmd.FlipX ? -r.Width : r.Width, cmd.FlipY ? -r.Height : r.Height);
         var dest = new Rectangle(cmd.X, cmd.Y, cmd.Width, cmd.Height);
         Raylib.DrawTexturePro(texture, source, dest, new Vector2(cmd.OriginX, cmd.OriginY), cmd.Rotation, ToRay(cmd.Color));
-    }
-
-    private void DrawText(in DrawCommand cmd)
-    {
-        if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f)
-        {
-            return;
-        }
-
-        var cached = _texts.Get(cmd.Text);
-        float size = cmd.FontSize;
-        float width = cached.BaseWidth * size / _font.BaseSize;
-
-        // The origin is the point (X, Y) within the text: centred vertically, and horizontally
-        // at the start, middle or end of the text's box depending on the alignment.
-        float originX = cmd.Align switch
-        {
-            TextAlign.Left => cmd.Width * 0.5f,
-            TextAlign.Right => width - (cmd.Width * 0.5f),
-            _ => width * 0.5f,
-        };
-        var origin = new Vector2(originX, size * 0.5f);
-        Raylib.DrawTextPro(_font, cached.Utf8, new Vector2(cmd.X, cmd.Y), origin, cmd.Rotation, size, size * SpacingPerPixel, ToRay(cmd.Color));
     }
 
     private Texture2D TextureOf(SpriteSheet sheet)

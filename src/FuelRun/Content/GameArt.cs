@@ -32,6 +32,7 @@ public static class GameArt
         builders.Add(PauseArt.Build);
         builders.Add(RaceArt.Build);
         builders.Add(UiArt.Build);
+        builders.Add(FontArt.Build);
 
         var sheets = new SpriteSheet[builders.Count];
         SideBySide.LastToFirst(builders.Count, i => sheets[i] = builders[i]());

@@ -24,6 +24,8 @@ public static partial class GameScene
                 scene.Sprites.Register(sheets[i]);
             }
 
+            scene.Font = FontArt.Load(scene.Sprites);
+
             var shell = BuildShell(scene);
             var race = BuildRace(scene, shell);
             var hud = BuildHud(scene, shell);

@@ -164,7 +164,6 @@ public sealed class ScriptedRunTests : IDisposable
             ref readonly var c = ref commands[i];
             h = Mix(h, (int)c.Kind);
             h = Mix(h, c.Sprite?.Name ?? "");
-            h = Mix(h, c.Text ?? "");
             h = Mix(h, (int)(c.Color.R * 255f) | ((int)(c.Color.G * 255f) << 8) | ((int)(c.Color.B * 255f) << 16) | ((int)(c.Color.A * 255f) << 24));
         }
 

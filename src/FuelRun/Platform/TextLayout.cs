@@ -1,0 +1,170 @@
+namespace FuelRun.Platform;
+
+/// <summary>
+/// Sets a text in the scene's font as glyph sprites. Lines end at '\n'; a line wider than the
+/// text's rectangle (outline included) is broken at its spaces, and only a word too wide on its
+/// own sets the whole text a size smaller. The lines are centred as a block in the rectangle,
+/// each placed by the alignment. Glyphs land on whole pixels, so the pixel font stays sharp;
+/// they turn with the text about its centre.
+/// </summary>
+internal static class TextLayout
+{
+    /// <summary>Blank rows of cells between two lines.</summary>
+    private const int LineGapCells = 2;
+
+    /// <summary>The size index a text is set at in a rectangle of the given width.</summary>
+    public static int SizeFor(SpriteFont font, string s, float letterHeight, float width)
+    {
+        int size = font.Nearest(letterHeight);
+        while (size > 0 && WidestWord(font, size, s) > Room(font, size, width))
+        {
+            size--;
+        }
+
+        return size;
+    }
+
+    /// <summary>Adds the text's glyphs to the list: every outline, then every letter.</summary>
+    public static void Emit(DrawList list, SpriteFont font, Text text, Rect rect, float scale, float angle, float screenH)
+    {
+        string s = text.Value;
+        if (s.Length == 0 || text.FontSize <= 0f)
+        {
+            return;
+        }
+
+        int size = SizeFor(font, s, text.FontSize * scale, rect.W);
+        int cell = font.Cell(size);
+        int reach = font.Reach(size);
+        int room = Room(font, size, rect.W);
+        int lineHeight = font.Rows * cell;
+        int lines = 0;
+        for (int start = 0; start < s.Length || (start == 0 && lines == 0);)
+        {
+            (_, start) = NextLine(font, size, s, start, room);
+            lines++;
+        }
+
+        float cx = rect.X + (rect.W * 0.5f);
+        float cy = screenH - (rect.Y + (rect.H * 0.5f));
+        int blockHeight = (lines * lineHeight) + ((lines - 1) * LineGapCells * cell);
+        float top = MathF.Round(cy - (blockHeight * 0.5f));
+        var outline = text.Outline;
+        outline = outline with { A = outline.A * text.Color.A };
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool outlines = pass == 0;
+            if (outlines && outline.A <= 0f)
+            {
+                continue;
+            }
+
+            float lineTop = top;
+            int start = 0;
+            for (int n = 0; n < lines; n++)
+            {
+                (int end, int next) = NextLine(font, size, s, start, room);
+                int width = font.Width(size, s, start, end);
+                float x = text.Align switch
+                {
+                    TextAlign.Left => rect.X + reach,
+                    TextAlign.Right => rect.X + rect.W - reach - width,
+                    _ => cx - (width * 0.5f),
+                };
+                x = MathF.Round(x);
+                for (int k = start; k < end; k++)
+                {
+                    var glyph = font.Glyph(size, s[k]);
+                    var sprite = outlines ? glyph.Outline : glyph.Letter;
+                    if (sprite is not null)
+                    {
+                        ref var cmd = ref list.Add();
+                        cmd.Kind = DrawKind.Sprite;
+                        cmd.Sprite = sprite;
+                        cmd.X = cx;
+                        cmd.Y = cy;
+                        cmd.Width = sprite.Rect.Width;
+                        cmd.Height = sprite.Rect.Height;
+                        cmd.OriginX = cx - (x - glyph.PadLeft);
+                        cmd.OriginY = cy - (lineTop - glyph.PadTop);
+                        cmd.Rotation = -angle;
+                        cmd.Color = outlines ? outline : text.Color;
+                        cmd.Source = text;
+                        cmd.Outline = outlines;
+                    }
+
+                    x += (glyph.Columns + 1) * cell;
+                }
+
+                lineTop += lineHeight + (LineGapCells * cell);
+                start = next;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The line from start: where it ends and where the next begins. It runs to a '\n' or to the
+    /// last space before it would be wider than the room; the space it breaks at is dropped.
+    /// </summary>
+    public static (int End, int Next) NextLine(SpriteFont font, int size, string s, int start, int room)
+    {
+        int hard = s.IndexOf('\n', start);
+        if (hard < 0)
+        {
+            hard = s.Length;
+        }
+
+        if (font.Width(size, s, start, hard) <= room)
+        {
+            return (hard, hard + 1);
+        }
+
+        int end = -1;
+        for (int k = start + 1; k < hard; k++)
+        {
+            if (s[k] == ' ' && s[k - 1] != ' ')
+            {
+                if (font.Width(size, s, start, k) > room)
+                {
+                    break;
+                }
+
+                end = k;
+            }
+        }
+
+        if (end < 0)
+        {
+            // One word wider than the room: it goes on a line of its own.
+            end = s.IndexOf(' ', start + 1);
+            end = end < 0 || end > hard ? hard : end;
+        }
+
+        int next = end;
+        while (next < hard && s[next] == ' ')
+        {
+            next++;
+        }
+
+        return (end, next == hard ? hard + 1 : next);
+    }
+
+    // The letters' width a line may take: the rectangle less the outline's reach on both sides.
+    private static int Room(SpriteFont font, int size, float width) => (int)MathF.Floor(width) - (2 * font.Reach(size));
+
+    private static int WidestWord(SpriteFont font, int size, string s)
+    {
+        int widest = 0;
+        int start = 0;
+        for (int k = 0; k <= s.Length; k++)
+        {
+            if (k == s.Length || s[k] == ' ' || s[k] == '\n')
+            {
+                widest = Math.Max(widest, font.Width(size, s, start, k));
+                start = k + 1;
+            }
+        }
+
+        return widest;
+    }
+}
