@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using FuelRun.Content;
+using FuelRun.Content.Cache;
 
 namespace FuelRun.Bench;
 

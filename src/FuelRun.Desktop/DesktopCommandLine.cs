@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using FuelRun.Flow;
-using FuelRun.Platform;
+using FuelRun.Platform.Files;
 
 namespace FuelRun.Desktop;
 
@@ -20,14 +20,14 @@ public sealed class DesktopCommandLine
 
     private readonly Option<string?> _dataDir = new("--data-dir")
     {
-        Description = "Where savedata.json and fuelrun.log live [default: $XDG_DATA_HOME/fuelrun or ~/.local/share/fuelrun]",
+        Description = "Where savedata.json and fuelrun.log live [default: " + UserFolders.DefaultHint(UserFolders.ThisSystem(), settings: false) + "]",
         HelpName = "DIR",
         CustomParser = r => ParseDirectory(r, "--data-dir"),
     };
 
     private readonly Option<string?> _configDir = new("--config-dir")
     {
-        Description = "Where settings.json lives [default: $XDG_CONFIG_HOME/fuelrun or ~/.config/fuelrun]",
+        Description = "Where settings.json lives [default: " + UserFolders.DefaultHint(UserFolders.ThisSystem(), settings: true) + "]",
         HelpName = "DIR",
         CustomParser = r => ParseDirectory(r, "--config-dir"),
     };
@@ -90,6 +90,15 @@ public sealed class DesktopCommandLine
         {
             _size, _fullscreen, _dataDir, _configDir, _seed, _mute, _frames, _screenshot, _headless, _ads, _autoplay, _record, _replay,
         };
+
+        // The parser's own --version names whatever program started it (a test host, say); ours names the game.
+        foreach (var option in Root.Options)
+        {
+            if (option is VersionOption)
+            {
+                option.Action = new PrintVersion();
+            }
+        }
     }
 
     public RootCommand Root { get; }

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using FuelRun.Content;
+using FuelRun.Content.Art;
 using Raylib_cs;
 
 namespace FuelRun.Desktop;

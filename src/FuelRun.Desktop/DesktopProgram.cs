@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
-using FuelRun.Platform;
+using FuelRun.Platform.Files;
+using FuelRun.Platform.Logging;
 using FuelRun.Replay;
 
 [assembly: InternalsVisibleTo("FuelRun.Tests")]
@@ -21,6 +22,7 @@ public static class DesktopProgram
     /// <summary>With what follows a usable command line given, so a test can make it fail.</summary>
     internal static int Run(string[] args, Func<DesktopOptions, int> play)
     {
+        ConsoleText.UseUtf8();
         var stderr = Console.Error;
         Console.SetError(new ForgivingWriter(stderr));
         try
@@ -57,7 +59,7 @@ public static class DesktopProgram
             dataDirectory = options.DataDirectory ?? Storage.FindDefaultDataDirectory();
             if (dataDirectory is null)
             {
-                Console.Error.WriteLine("FuelRun: no data directory: neither XDG_DATA_HOME nor HOME names an absolute path; pass --data-dir DIR");
+                Console.Error.WriteLine("FuelRun: no data directory: " + UserFolders.Current.Missing + "; pass --data-dir DIR");
                 return ExitFailure;
             }
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using FuelRun.Platform;
+using FuelRun.Platform.OutsideServices;
 
 namespace FuelRun.Desktop;
 

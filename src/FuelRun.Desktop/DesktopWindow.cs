@@ -1,5 +1,6 @@
 using FuelRun.Content;
 using FuelRun.Platform;
+using FuelRun.Platform.Files;
 using FuelRun.Settings;
 using Raylib_cs;
 

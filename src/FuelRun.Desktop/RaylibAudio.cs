@@ -1,4 +1,5 @@
 using FuelRun.Platform;
+using FuelRun.Platform.Logging;
 using Raylib_cs;
 
 namespace FuelRun.Desktop;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FuelRun.Platform;
+using FuelRun.Platform.Files;
 using Raylib_cs;
 using EngineColor = FuelRun.Platform.Color;
 using RayColor = Raylib_cs.Color;

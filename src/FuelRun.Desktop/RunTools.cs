@@ -1,6 +1,7 @@
 using FuelRun.Autoplay;
 using FuelRun.Flow;
 using FuelRun.Platform;
+using FuelRun.Platform.Files;
 using FuelRun.Replay;
 
 namespace FuelRun.Desktop;

@@ -1,6 +1,9 @@
 using FuelRun.Foundation;
 using FuelRun.Pause;
 using FuelRun.Platform;
+using FuelRun.Platform.Files;
+using FuelRun.Platform.Logging;
+using FuelRun.Platform.OutsideServices;
 using FuelRun.Settings;
 
 namespace FuelRun;

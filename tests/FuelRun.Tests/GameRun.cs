@@ -2,6 +2,7 @@ using System.Numerics;
 using FuelRun.Flow;
 using FuelRun.Hud;
 using FuelRun.Platform;
+using FuelRun.Platform.OutsideServices;
 using FuelRun.Race;
 using FuelRun.Services;
 using FuelRun.Shell;

@@ -1,3 +1,5 @@
+using FuelRun.Content.Art;
+using FuelRun.Content.Sound;
 using FuelRun.Platform;
 
 namespace FuelRun.Content;

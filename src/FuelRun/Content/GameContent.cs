@@ -1,3 +1,5 @@
+using FuelRun.Content.Cache;
+
 namespace FuelRun.Content;
 
 /// <summary>

@@ -12,4 +12,6 @@ public sealed class SaveData
     public ulong TotalScore;
     public bool IsReview;
     public int NextLevel;
+
+    public SaveData Copy() => (SaveData)MemberwiseClone();
 }

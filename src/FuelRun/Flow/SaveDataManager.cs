@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using FuelRun.Foundation;
 using FuelRun.Platform;
+using FuelRun.Platform.Files;
 
 namespace FuelRun.Flow;
 
@@ -21,6 +22,11 @@ public sealed class SaveDataManager : SingletonBehaviourBase<SaveDataManager>
     // was, and this run writes nothing over it.
     private bool _savesSkipped;
 
+    // The record as the file last took it. A volume step writes this with only the volume
+    // changed: what a run holds in memory (a continue level, say) reaches the file only when
+    // the game itself saves it.
+    private SaveData _saved = new();
+
     private string SaveDataPath => Path.Combine(Scene.Storage.PersistentDataPath, SaveDataName);
 
     /// <summary>Reads the file into the record, or starts a fresh record (and writes it) when it cannot.</summary>
@@ -30,6 +36,7 @@ public sealed class SaveDataManager : SingletonBehaviourBase<SaveDataManager>
         try
         {
             saveData = Read(SaveDataPath);
+            _saved = saveData.Copy();
             if (!string.Equals(saveData.Version, SaveData.VERSION, StringComparison.Ordinal))
             {
                 Log.Error("セーブデータのバージョンが違うので初期化します。");
@@ -45,7 +52,18 @@ public sealed class SaveDataManager : SingletonBehaviourBase<SaveDataManager>
     }
 
     /// <summary>Writes the record; when this returns, the file holds it or the failure has been logged.</summary>
-    public void Save()
+    public void Save() => Write(saveData);
+
+    /// <summary>Sets the volume and writes the record as last saved with only the new volume.</summary>
+    public void SaveVolume(int volume)
+    {
+        saveData.SoundVolume = volume;
+        var record = _saved.Copy();
+        record.SoundVolume = volume;
+        Write(record);
+    }
+
+    private void Write(SaveData record)
     {
         if (_savesSkipped)
         {
@@ -55,7 +73,8 @@ public sealed class SaveDataManager : SingletonBehaviourBase<SaveDataManager>
         string path = SaveDataPath;
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(saveData, SaveDataJsonContext.Default.SaveData) + "\n");
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(record, SaveDataJsonContext.Default.SaveData) + "\n");
+            _saved = record.Copy();
         }
         catch (Exception e) when (IsFileOrParseFailure(e))
         {

@@ -1,4 +1,5 @@
 using FuelRun.Platform;
+using FuelRun.Settings;
 
 namespace FuelRun.Pause;
 

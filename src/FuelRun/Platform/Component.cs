@@ -1,3 +1,5 @@
+using FuelRun.Platform.Logging;
+
 namespace FuelRun.Platform;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using FuelRun.Platform.Files;
+using FuelRun.Platform.Logging;
+using FuelRun.Platform.OutsideServices;
+
 namespace FuelRun.Platform;
 
 /// <summary>

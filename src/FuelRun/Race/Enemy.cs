@@ -203,7 +203,9 @@ public sealed class Enemy : CarBase
 
         _patTimer += Time.DeltaTime;
         int p = (int)(_patTimer / LightTime);
-        bool even = (p & 1) == 0;
+
+        // Reduced flashing holds the bar on one look; the timer runs on either way.
+        bool even = (p & 1) == 0 || Scene.Preferences.ReduceFlashing;
         _sprites[0].Enabled = even;
         _sprites[1].Enabled = !even;
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using FuelRun.Content;
+using FuelRun.Content.Art;
 using FuelRun.Flow;
 using FuelRun.Foundation;
 using FuelRun.Platform;

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace FuelRun.Replay;
 
 /// <summary>What a recorded run began from: everything besides its input that decides how it plays.</summary>
@@ -19,6 +17,5 @@ public sealed record ReplayHeader
     public byte[]? Save { get; init; }
 
     /// <summary>This build's version, as a header records it.</summary>
-    public static string ThisGame() =>
-        typeof(ReplayHeader).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+    public static string ThisGame() => GameVersion.Text;
 }

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using FuelRun.Platform;
+using FuelRun.Platform.Files;
 
 namespace FuelRun.Replay;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using FuelRun.Platform;
+using FuelRun.Platform.Files;
 
 namespace FuelRun.Replay;
 

@@ -1,12 +1,11 @@
 using System.Numerics;
-using FuelRun.Content;
+using FuelRun.Content.Art;
 using FuelRun.Flow;
 using FuelRun.Hud;
-using FuelRun.Notices;
-using FuelRun.Pause;
 using FuelRun.Platform;
 using FuelRun.Race;
 using FuelRun.Services;
+using FuelRun.Shell;
 
 namespace FuelRun;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using FuelRun.Content;
+using FuelRun.Content.Art;
 using FuelRun.Pause;
 using FuelRun.Platform;
+using FuelRun.Settings;
 
 namespace FuelRun;
 

@@ -26,11 +26,12 @@ public static partial class GameScene
 
     private static void FillSoundTables(AudioManager audio)
     {
+        // Each clip is named after its enumerator.
         var clips = GameContent.Current.Sounds;
         audio._seData = new AudioData[(int)SE.MAX];
         for (int i = 0; i < audio._seData.Length; i++)
         {
-            audio._seData[i] = new AudioData { clip = clips.GetValueOrDefault(GameSounds.Name((SE)i)) };
+            audio._seData[i] = new AudioData { clip = clips.GetValueOrDefault(((SE)i).ToString()) };
         }
 
         for (int i = 0; i < OverlappingSounds.Length; i++)
@@ -41,7 +42,7 @@ public static partial class GameScene
         audio._jingleData = new AudioData[(int)JINGLE.MAX];
         for (int i = 0; i < audio._jingleData.Length; i++)
         {
-            audio._jingleData[i] = new AudioData { clip = clips.GetValueOrDefault(GameSounds.Name((JINGLE)i)) };
+            audio._jingleData[i] = new AudioData { clip = clips.GetValueOrDefault(((JINGLE)i).ToString()) };
         }
     }
 

@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
 using FuelRun.Hud;
-using FuelRun.Pause;
 using FuelRun.Platform;
 using FuelRun.Race;
+using FuelRun.Shell;
 
 namespace FuelRun;
 

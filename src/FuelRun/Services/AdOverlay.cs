@@ -1,5 +1,6 @@
 using FuelRun.Foundation;
 using FuelRun.Platform;
+using FuelRun.Platform.OutsideServices;
 
 namespace FuelRun.Services;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using FuelRun.Foundation;
 using FuelRun.Platform;
+using FuelRun.Platform.OutsideServices;
 
 namespace FuelRun.Services;
 

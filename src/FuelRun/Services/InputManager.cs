@@ -1,5 +1,4 @@
 using System.Numerics;
-using FuelRun.Controls;
 using FuelRun.Foundation;
 using FuelRun.Shell;
 

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using FuelRun.Platform;
+using FuelRun.Platform.Files;
+using FuelRun.Platform.Logging;
 
 namespace FuelRun.Settings;
 

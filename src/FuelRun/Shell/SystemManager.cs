@@ -2,6 +2,7 @@ using System.Globalization;
 using FuelRun.Flow;
 using FuelRun.Foundation;
 using FuelRun.Platform;
+using FuelRun.Platform.OutsideServices;
 using FuelRun.Services;
 
 namespace FuelRun.Shell;

@@ -1,5 +1,6 @@
 using FuelRun.Flow;
 using FuelRun.Platform;
+using FuelRun.Platform.OutsideServices;
 using FuelRun.Services;
 
 namespace FuelRun.Tests.Ads;

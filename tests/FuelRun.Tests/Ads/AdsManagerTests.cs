@@ -1,4 +1,5 @@
-using FuelRun.Platform;
+using FuelRun.Platform.Logging;
+using FuelRun.Platform.OutsideServices;
 using FuelRun.Services;
 
 namespace FuelRun.Tests.Ads;

@@ -1,4 +1,4 @@
-using FuelRun.Platform;
+using FuelRun.Platform.OutsideServices;
 
 namespace FuelRun.Tests.Autoplay;
 

@@ -1,6 +1,6 @@
 using FuelRun.Autoplay;
 using FuelRun.Flow;
-using FuelRun.Platform;
+using FuelRun.Platform.Logging;
 
 namespace FuelRun.Tests.Autoplay;
 

@@ -1,5 +1,7 @@
 using FuelRun.Content;
+using FuelRun.Content.Cache;
 using FuelRun.Platform;
+using FuelRun.Platform.Files;
 using FuelRun.Tests.Flow;
 
 namespace FuelRun.Tests.Content;

@@ -1,4 +1,4 @@
-using FuelRun.Content;
+using FuelRun.Content.Art;
 using FuelRun.Platform;
 
 namespace FuelRun.Tests.Content;

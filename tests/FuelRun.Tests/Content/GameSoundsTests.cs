@@ -1,4 +1,4 @@
-using FuelRun.Content;
+using FuelRun.Content.Sound;
 using FuelRun.Platform;
 using FuelRun.Services;
 
@@ -13,12 +13,12 @@ public sealed class GameSoundsTests
         var names = new List<string>();
         for (int i = 0; i < (int)SE.MAX; i++)
         {
-            names.Add(GameSounds.Name((SE)i));
+            names.Add(((SE)i).ToString());
         }
 
         for (int i = 0; i < (int)JINGLE.MAX; i++)
         {
-            names.Add(GameSounds.Name((JINGLE)i));
+            names.Add(((JINGLE)i).ToString());
         }
 
         return names;
@@ -31,8 +31,6 @@ public sealed class GameSoundsTests
     {
         Assert.Equal(23, Names().Count);
         Assert.Equal(Names().Order(), Clips.Value.Keys.Order());
-        Assert.Equal("COUNT_DOWN_B", GameSounds.Name(SE.COUNT_DOWN_B));
-        Assert.Equal("LEVEL_CLEAR", GameSounds.Name(JINGLE.LEVEL_CLEAR));
         Assert.Equal(0, (int)BGM.MAX);
     }
 

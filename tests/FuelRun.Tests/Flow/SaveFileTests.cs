@@ -1,6 +1,6 @@
 using System.Text;
 using FuelRun.Flow;
-using FuelRun.Platform;
+using FuelRun.Platform.Logging;
 
 namespace FuelRun.Tests.Flow;
 

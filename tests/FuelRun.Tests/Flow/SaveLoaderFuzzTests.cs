@@ -1,7 +1,7 @@
 using System.Text;
 using CsCheck;
 using FuelRun.Flow;
-using FuelRun.Platform;
+using FuelRun.Platform.Files;
 using static FuelRun.Tests.Flow.SaveManagerHost;
 
 namespace FuelRun.Tests.Flow;

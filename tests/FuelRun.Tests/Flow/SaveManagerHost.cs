@@ -1,5 +1,5 @@
 using FuelRun.Flow;
-using FuelRun.Platform;
+using FuelRun.Platform.Logging;
 
 namespace FuelRun.Tests.Flow;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using FuelRun.Flow;
 using FuelRun.Hud;
 using FuelRun.Platform;
+using FuelRun.Platform.OutsideServices;
 using FuelRun.Services;
 
 namespace FuelRun.Tests.Hud;

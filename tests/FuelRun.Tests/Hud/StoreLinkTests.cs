@@ -1,6 +1,7 @@
 using FuelRun.Hud;
-using FuelRun.Notices;
 using FuelRun.Platform;
+using FuelRun.Platform.Logging;
+using FuelRun.Platform.OutsideServices;
 
 namespace FuelRun.Tests.Hud;
 

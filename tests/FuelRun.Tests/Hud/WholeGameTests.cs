@@ -2,8 +2,8 @@ using System.Numerics;
 using FuelRun.Flow;
 using FuelRun.Hud;
 using FuelRun.Platform;
+using FuelRun.Platform.OutsideServices;
 using FuelRun.Race;
-using FuelRun.Services;
 
 namespace FuelRun.Tests.Hud;
 

@@ -1,4 +1,5 @@
 using FuelRun.Platform;
+using FuelRun.Platform.Logging;
 
 namespace FuelRun.Tests.Platform;
 

@@ -26,6 +26,32 @@ public class ReduceFlashingTests
         Assert.Equal(moving.Draws, still.Draws);
     }
 
+    [Theory]
+    [InlineData(false, 10)]
+    [InlineData(true, 0)]
+    public void With_flashing_reduced_the_police_lights_hold_one_look(bool reduce, int swaps)
+    {
+        using var run = new GameRun();
+        run.Course(1);
+        run.Scene.Preferences.ReduceFlashing = reduce;
+        var police = run.Spawn(FuelRun.Race.EnemyNo.POLICE, 6, run.CameraY + 300f);
+        run.Frames(1);
+
+        int seen = 0;
+        bool wasFirst = police._sprites[0].Enabled;
+        for (int i = 0; i < 60; i++)
+        {
+            run.Frames(1);
+            bool first = police._sprites[0].Enabled;
+            Assert.NotEqual(first, police._sprites[1].Enabled);
+            seen += first == wasFirst ? 0 : 1;
+            wasFirst = first;
+        }
+
+        // A second of lights: ten looks in turn, or the one look all along.
+        Assert.Equal(swaps, seen);
+    }
+
     // A lost segment's flash, the title's blinking prompt and a medium shake, all over the same 1.5 s.
     private static Watched Watch(bool reduce)
     {

@@ -1,7 +1,8 @@
 using System.Text.Json;
+using FuelRun.Content.Art;
 using FuelRun.Flow;
-using FuelRun.Pause;
 using FuelRun.Platform;
+using FuelRun.Platform.Logging;
 using FuelRun.Settings;
 
 namespace FuelRun.Tests.Settings;
@@ -160,8 +161,37 @@ public sealed class SettingsTests : IDisposable
         Assert.Contains(run.Scene.AudioSources, s => s.IsPlaying && s.Clip?.Name == "OK" && Math.Abs(s.Volume - 0.9f) < 1e-4f);
     }
 
+    [Fact]
+    public void A_volume_step_mid_run_writes_the_record_as_last_saved_with_only_the_new_volume()
+    {
+        const string saved = "{\"Version\":\"0.01\",\"HighScore\":321,\"SoundVolume\":80,\"TotalScore\":5000,\"IsReview\":false,\"NextLevel\":0}\n";
+        using var run = new GameRun(atTitle: true, saveJson: saved);
+        run.StartNewGame();
+        run.FramesUntil(() => run.Game.gameMode == GameMode.GAME_PLAY);
+        run.Game.Level = 4;
+        run.Game.LevelClear();
+        run.FramesUntil(() => run.Save.NextLevel > 0, 3000);
+
+        // A clear keeps the level to continue from in memory only; the game's end writes it.
+        Assert.Equal(saved, File.ReadAllText(run.SavePath));
+        int level = run.Save.NextLevel;
+
+        run.Host.PressKey(Key.Escape);
+        run.Frames(1);
+        run.Press("SettingsButton");
+        run.Press("VolumeDown");
+
+        Assert.Equal(saved.Replace("\"SoundVolume\":80", "\"SoundVolume\":70", StringComparison.Ordinal), File.ReadAllText(run.SavePath));
+        Assert.Equal((70, level), (run.Save.SoundVolume, run.Save.NextLevel));
+
+        // A later full save still writes everything the run holds, the volume included.
+        SaveDataManager.Instance.Save();
+        var file = JsonDocument.Parse(File.ReadAllText(run.SavePath)).RootElement;
+        Assert.Equal((70, level), (file.GetProperty("SoundVolume").GetInt32(), file.GetProperty("NextLevel").GetInt32()));
+    }
+
     private static string SwitchShows(GameRun run, string name) =>
-        run.Part<Image>(name).Sprite!.Name == FuelRun.Content.PauseArt.ToggleOn ? "ON" : "OFF";
+        run.Part<Image>(name).Sprite!.Name == FuelRun.Content.Art.PauseArt.ToggleOn ? "ON" : "OFF";
 
     private static string VolumeShown(GameRun run)
     {

@@ -1,0 +1,283 @@
+using FuelRun.Platform;
+
+namespace FuelRun.Content.Art;
+
+/// <summary>
+/// A float RGBA drawing surface with anti-aliased shapes. Colours are kept premultiplied so
+/// "over" blending is one multiply-add; <see cref="ToRgba"/> hands out straight alpha.
+/// Shapes are signed-distance tests over their bounding box, so every edge is soft by one pixel
+/// unless a wider <c>soft</c> is asked for (shadows, glows). With <see cref="WrapY"/> drawing wraps
+/// top to bottom, which keeps scrolling tiles seamless.
+/// </summary>
+internal sealed class Canvas
+{
+    private readonly float[] _p;
+
+    public Canvas(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _p = new float[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public bool WrapY { get; set; }
+
+    public void Clear(Color c)
+    {
+        for (int i = 0; i < _p.Length; i += 4)
+        {
+            _p[i] = c.R * c.A;
+            _p[i + 1] = c.G * c.A;
+            _p[i + 2] = c.B * c.A;
+            _p[i + 3] = c.A;
+        }
+    }
+
+    public void Blend(int x, int y, Color c, float cov)
+    {
+        if (WrapY)
+        {
+            y = ((y % Height) + Height) % Height;
+        }
+
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            return;
+        }
+
+        float a = c.A * cov;
+        if (a <= 0f)
+        {
+            return;
+        }
+
+        int i = (y * Width + x) * 4;
+        float k = 1f - a;
+        _p[i] = c.R * a + _p[i] * k;
+        _p[i + 1] = c.G * a + _p[i + 1] * k;
+        _p[i + 2] = c.B * a + _p[i + 2] * k;
+        _p[i + 3] = a + _p[i + 3] * k;
+    }
+
+    /// <summary>Straight-alpha colour of a pixel (for tests of the toolkit and for copying).</summary>
+    public Color Get(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        float a = _p[i + 3];
+        return a <= 0f ? Color.Clear : new Color(_p[i] / a, _p[i + 1] / a, _p[i + 2] / a, a);
+    }
+
+    /// <summary>Any shape given as a signed distance (negative inside) over a bounding box.</summary>
+    public void FillSdf(float x0, float y0, float x1, float y1, Func<float, float, float> sdf, Paint paint, float soft = 1f)
+    {
+        float pad = soft + 1f;
+        int ix0 = Math.Max((int)MathF.Floor(x0 - pad), 0);
+        int ix1 = Math.Min((int)MathF.Ceiling(x1 + pad), Width);
+        int iy0 = (int)MathF.Floor(y0 - pad);
+        int iy1 = (int)MathF.Ceiling(y1 + pad);
+        if (!WrapY)
+        {
+            iy0 = Math.Max(iy0, 0);
+            iy1 = Math.Min(iy1, Height);
+        }
+        else if (iy1 - iy0 > Height)
+        {
+            FillSdfWrapped(ix0, ix1, sdf, paint, soft);
+            return;
+        }
+
+        float inv = 1f / soft;
+        for (int y = iy0; y < iy1; y++)
+        {
+            float py = y + 0.5f;
+            for (int x = ix0; x < ix1; x++)
+            {
+                float px = x + 0.5f;
+                float cov = Math.Clamp(0.5f - sdf(px, py) * inv, 0f, 1f);
+                if (cov > 0f)
+                {
+                    Blend(x, y, paint.At(px, py), cov);
+                }
+            }
+        }
+    }
+
+    // A shape taller than a wrapping canvas covers some rows from both ends: take each row's
+    // best coverage once, so the tile's last rows are painted and nothing is blended twice.
+    private void FillSdfWrapped(int ix0, int ix1, Func<float, float, float> sdf, Paint paint, float soft)
+    {
+        float inv = 1f / soft;
+        for (int y = 0; y < Height; y++)
+        {
+            float py = y + 0.5f;
+            for (int x = ix0; x < ix1; x++)
+            {
+                float px = x + 0.5f;
+                float d = MathF.Min(sdf(px, py), MathF.Min(sdf(px, py - Height), sdf(px, py + Height)));
+                float cov = Math.Clamp(0.5f - d * inv, 0f, 1f);
+                if (cov > 0f)
+                {
+                    Blend(x, y, paint.At(px, py), cov);
+                }
+            }
+        }
+    }
+
+    public void FillRect(float x, float y, float w, float h, Paint paint, float soft = 1f) =>
+        FillRoundRect(x, y, w, h, 0f, paint, soft);
+
+    public void FillRoundRect(float x, float y, float w, float h, float r, Paint paint, float soft = 1f)
+    {
+        float cx = x + w * 0.5f;
+        float cy = y + h * 0.5f;
+        float hw = w * 0.5f;
+        float hh = h * 0.5f;
+        r = MathF.Min(r, MathF.Min(hw, hh));
+        FillSdf(x, y, x + w, y + h, (px, py) => Sdf.RoundBox(px - cx, py - cy, hw, hh, r), paint, soft);
+    }
+
+    public void StrokeRoundRect(float x, float y, float w, float h, float r, float width, Paint paint)
+    {
+        float cx = x + w * 0.5f;
+        float cy = y + h * 0.5f;
+        float hw = w * 0.5f;
+        float hh = h * 0.5f;
+        r = MathF.Min(r, MathF.Min(hw, hh));
+        float half = width * 0.5f;
+        FillSdf(x - half, y - half, x + w + half, y + h + half,
+            (px, py) => MathF.Abs(Sdf.RoundBox(px - cx, py - cy, hw, hh, r)) - half, paint);
+    }
+
+    public void FillEllipse(float cx, float cy, float rx, float ry, Paint paint, float soft = 1f) =>
+        FillSdf(cx - rx, cy - ry, cx + rx, cy + ry, (px, py) => Sdf.Ellipse(px - cx, py - cy, rx, ry), paint, soft);
+
+    public void FillCircle(float cx, float cy, float r, Paint paint, float soft = 1f) =>
+        FillSdf(cx - r, cy - r, cx + r, cy + r, (px, py) => MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - r, paint, soft);
+
+    public void StrokeCircle(float cx, float cy, float r, float width, Paint paint)
+    {
+        float half = width * 0.5f;
+        FillSdf(cx - r - half, cy - r - half, cx + r + half, cy + r + half,
+            (px, py) => MathF.Abs(MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - r) - half, paint);
+    }
+
+    /// <summary>A line with round caps.</summary>
+    public void Line(float ax, float ay, float bx, float by, float width, Paint paint, float soft = 1f)
+    {
+        float half = width * 0.5f;
+        FillSdf(MathF.Min(ax, bx) - half, MathF.Min(ay, by) - half, MathF.Max(ax, bx) + half, MathF.Max(ay, by) + half,
+            (px, py) => Sdf.Segment(px, py, ax, ay, bx, by) - half, paint, soft);
+    }
+
+    /// <summary>A closed polygon from x, y pairs (even-odd fill).</summary>
+    public void FillPolygon(float[] xy, Paint paint, float soft = 1f)
+    {
+        Sdf.Bounds(xy, out float x0, out float y0, out float x1, out float y1);
+        FillSdf(x0, y0, x1, y1, (px, py) => Sdf.Polygon(px, py, xy), paint, soft);
+    }
+
+    public void StrokePolygon(float[] xy, float width, Paint paint)
+    {
+        Sdf.Bounds(xy, out float x0, out float y0, out float x1, out float y1);
+        float half = width * 0.5f;
+        FillSdf(x0 - half, y0 - half, x1 + half, y1 + half, (px, py) => MathF.Abs(Sdf.Polygon(px, py, xy)) - half, paint);
+    }
+
+    /// <summary>Paints through a coverage mask whose top left sits at (ox, oy).</summary>
+    public void FillMask(Mask mask, float ox, float oy, Paint paint, float alpha = 1f)
+    {
+        int dx = (int)MathF.Round(ox);
+        int dy = (int)MathF.Round(oy);
+        for (int y = 0; y < mask.Height; y++)
+        {
+            int cy = y + dy;
+            if (!WrapY && (cy < 0 || cy >= Height))
+            {
+                continue;
+            }
+
+            for (int x = 0; x < mask.Width; x++)
+            {
+                float cov = mask[x, y] * alpha;
+                if (cov > 0f)
+                {
+                    Blend(x + dx, cy, paint.At(x + dx + 0.5f, cy + 0.5f), cov);
+                }
+            }
+        }
+    }
+
+    /// <summary>Draws another canvas over this one at an integer offset.</summary>
+    public void Draw(Canvas src, int ox, int oy)
+    {
+        for (int y = 0; y < src.Height; y++)
+        {
+            for (int x = 0; x < src.Width; x++)
+            {
+                int i = (y * src.Width + x) * 4;
+                float a = src._p[i + 3];
+                if (a > 0f)
+                {
+                    Blend(x + ox, y + oy, new Color(src._p[i] / a, src._p[i + 1] / a, src._p[i + 2] / a, a), 1f);
+                }
+            }
+        }
+    }
+
+    /// <summary>Multiplies every pixel's colour by a per-pixel factor (grain, vignettes); alpha is kept.</summary>
+    public void Shade(Func<int, int, float> factor)
+    {
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int i = (y * Width + x) * 4;
+                float f = factor(x, y);
+                _p[i] = MathF.Min(_p[i] * f, _p[i + 3]);
+                _p[i + 1] = MathF.Min(_p[i + 1] * f, _p[i + 3]);
+                _p[i + 2] = MathF.Min(_p[i + 2] * f, _p[i + 3]);
+            }
+        }
+    }
+
+    /// <summary>Writes straight-alpha RGBA bytes into a sheet at (dx, dy).</summary>
+    public void CopyTo(SpriteSheet sheet, int dx, int dy) => CopyTo(sheet.Pixels, sheet.Width, dx, dy);
+
+    /// <summary>Straight-alpha RGBA bytes of the whole canvas, a quarter of its own size.</summary>
+    public byte[] ToRgba()
+    {
+        var rgba = new byte[Width * Height * 4];
+        CopyTo(rgba, Width, 0, 0);
+        return rgba;
+    }
+
+    /// <summary>Writes straight-alpha RGBA bytes into an image of the given width at (dx, dy).</summary>
+    public void CopyTo(byte[] dst, int dstWidth, int dx, int dy)
+    {
+        for (int y = 0; y < Height; y++)
+        {
+            int row = ((dy + y) * dstWidth + dx) * 4;
+            for (int x = 0; x < Width; x++)
+            {
+                int i = (y * Width + x) * 4;
+                int o = row + x * 4;
+                float a = _p[i + 3];
+                if (a <= 0f)
+                {
+                    dst[o] = dst[o + 1] = dst[o + 2] = dst[o + 3] = 0;
+                    continue;
+                }
+
+                float inv = 1f / a;
+                dst[o] = ToByte(_p[i] * inv);
+                dst[o + 1] = ToByte(_p[i + 1] * inv);
+                dst[o + 2] = ToByte(_p[i + 2] * inv);
+                dst[o + 3] = ToByte(a);
+            }
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+}

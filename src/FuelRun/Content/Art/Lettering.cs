@@ -1,0 +1,45 @@
+using FuelRun.Platform;
+
+namespace FuelRun.Content.Art;
+
+/// <summary>Styled text on a canvas: shadow, outline, gradient fill and a glossy top half.</summary>
+internal static class Lettering
+{
+    public static (int Width, int Height) Measure(string text, float cell, TextStyle style)
+    {
+        int margin = Margin(style);
+        float h = PixelFont.Rows * cell;
+        return ((int)MathF.Ceiling(PixelFont.Columns(text) * cell + style.Slant * h) + margin * 2 + 1,
+            (int)MathF.Ceiling(h) + margin * 2 + 1);
+    }
+
+    /// <summary>Draws the text centred on (cx, cy).</summary>
+    public static void Draw(Canvas canvas, string text, float cx, float cy, float cell, TextStyle style)
+    {
+        int margin = Margin(style);
+        Mask glyphs = PixelFont.Render(text, cell, style.Slant, margin);
+        float ox = MathF.Round(cx - glyphs.Width * 0.5f);
+        float oy = MathF.Round(cy - glyphs.Height * 0.5f);
+        Mask rim = style.OutlineWidth > 0f ? glyphs.Dilate(style.OutlineWidth) : glyphs;
+        if (style.ShadowOffset > 0f)
+        {
+            canvas.FillMask(rim, ox + style.ShadowOffset * 0.5f, oy + style.ShadowOffset, Palette.Shadow.WithAlpha(0.55f));
+        }
+
+        if (style.OutlineWidth > 0f)
+        {
+            canvas.FillMask(rim, ox, oy, style.Outline);
+        }
+
+        float top = oy + margin;
+        float bottom = top + PixelFont.Rows * cell;
+        canvas.FillMask(glyphs, ox, oy, Paint.Vertical(top, style.Top, bottom, style.Bottom));
+        if (style.Gloss > 0f)
+        {
+            float mid = top + (bottom - top) * 0.45f;
+            canvas.FillMask(glyphs, ox, oy, Paint.Vertical(top, Color.White.WithAlpha(style.Gloss), mid, Color.White.WithAlpha(0f)));
+        }
+    }
+
+    private static int Margin(TextStyle style) => (int)MathF.Ceiling(style.OutlineWidth + style.ShadowOffset) + 2;
+}

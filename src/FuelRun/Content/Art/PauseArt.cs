@@ -1,0 +1,122 @@
+using FuelRun.Platform;
+
+namespace FuelRun.Content.Art;
+
+/// <summary>
+/// The "ui_pause" sheet: the pause menu and the settings panel, drawn in the same style as the
+/// "ui" sheet; the volume's digits are the HUD's. The title's gear has a tiny sheet of its own,
+/// so the title never loads the menus' large one.
+/// </summary>
+public static class PauseArt
+{
+    public const string Sheet = "ui_pause";
+    public const string GearSheet = "ui_gear";
+    public const string MenuCard = "pause_card";            // 460x560
+    public const string PausedSign = "pause_sign_paused";
+    public const string ResumeButton = "pause_button_resume"; // 300x84
+    public const string SettingsButton = "pause_button_settings";
+    public const string QuitButton = "pause_button_quit";
+    public const string ResumeHint = "pause_hint";          // "P OR ESC TO RESUME"
+    public const string SettingsCard = "settings_card";     // 560x720
+    public const string SettingsSign = "settings_sign";
+    public const string VolumeLabel = "settings_label_volume";
+    public const string MuteLabel = "settings_label_mute";
+    public const string FullscreenLabel = "settings_label_fullscreen";
+    public const string FlashingLabel = "settings_label_flashing";
+    public const string MinusButton = "settings_button_minus"; // 84x84
+    public const string PlusButton = "settings_button_plus";
+    public const string ToggleOn = "settings_toggle_on";       // 140x68
+    public const string ToggleOff = "settings_toggle_off";
+    public const string BackButton = "settings_button_back";   // 300x84
+    public const string SettingsHint = "settings_hint";       // the keys that do the same
+    public const string Gear = "ui_button_gear";               // 76x76
+
+    private static readonly TextStyle LabelText = new(Palette.White, Palette.Cream, Palette.Ink, 2.5f, 2f, 0f, 0f);
+    private static readonly TextStyle HintText = new(Palette.Sky, Palette.Hex(0x2A9AE0), Palette.Ink, 1.8f, 0f, 0f, 0f);
+
+    public static SpriteSheet Build()
+    {
+        var p = new SheetPacker(Sheet, 1024);
+        p.Add(MenuCard, Card(460, 560));
+        p.Add(PausedSign, UiArt.Sign("PAUSED", 8f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
+        p.Add(ResumeButton, UiArt.Button("RESUME", 300, 84, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A)));
+        p.Add(SettingsButton, UiArt.Button("SETTINGS", 300, 84, Palette.Hex(0x5AA8FF), Palette.Hex(0x1A4CC0)));
+        p.Add(QuitButton, UiArt.Button("QUIT", 300, 84, Palette.Hex(0xFF7A4A), Palette.Hex(0xC0202E)));
+        p.Add(ResumeHint, Label("P OR ESC TO RESUME", 2.6f, HintText));
+        p.Add(SettingsCard, Card(560, 720));
+        p.Add(SettingsSign, UiArt.Sign("SETTINGS", 7f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
+        p.Add(VolumeLabel, Label("SOUND VOLUME", 3.4f, LabelText));
+        p.Add(MuteLabel, Label("MUTE", 3.4f, LabelText));
+        p.Add(FullscreenLabel, Label("FULLSCREEN", 3.4f, LabelText));
+        p.Add(FlashingLabel, Label("REDUCE FLASHING", 3.4f, LabelText));
+        p.Add(MinusButton, UiArt.Button("-", 84, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 6f));
+        p.Add(PlusButton, UiArt.Button("+", 84, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 6f));
+        p.Add(ToggleOn, UiArt.Button("ON", 140, 68, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A), 3.4f));
+        p.Add(ToggleOff, UiArt.Button("OFF", 140, 68, Palette.Hex(0x9AA0B8), Palette.Hex(0x4A4F68), 3.4f));
+        p.Add(BackButton, UiArt.Button("BACK", 300, 84, Palette.Hex(0xC27CFF), Palette.Hex(0x6A2AB8)));
+        p.Add(SettingsHint, Label("M: MUTE   F11: FULLSCREEN   ESC: BACK", 2.4f, HintText));
+        return p.Build();
+    }
+
+    public static SpriteSheet BuildGear()
+    {
+        var p = new SheetPacker(GearSheet, 96);
+        p.Add(Gear, GearArt());
+        return p.Build();
+    }
+
+    private static Canvas Card(int w, int h)
+    {
+        var c = new Canvas(w, h);
+        UiArt.Panel(c, 4f, 4f, w - 8f, h - 16f);
+        return c;
+    }
+
+    private static Canvas Label(string text, float cell, TextStyle style)
+    {
+        var (w, h) = Lettering.Measure(text, cell, style);
+        var c = new Canvas(w, h);
+        Lettering.Draw(c, text, w * 0.5f, h * 0.5f, cell, style);
+        return c;
+    }
+
+    /// <summary>A round steel button with a white cog: the way into the settings.</summary>
+    private static Canvas GearArt()
+    {
+        const int size = 76;
+        const float cx = size * 0.5f, cy = (size - 6f) * 0.5f;
+        var c = new Canvas(size, size);
+        c.FillCircle(cx + 1f, cy + 5f, 33f, Palette.Shadow, 4f);
+        c.FillCircle(cx, cy, 33f, Palette.Ink);
+        c.FillCircle(cx, cy, 30f, Paint.Vertical(cy - 30f, Palette.Hex(0x7A8AB8), cy + 30f, Palette.Hex(0x2E3A66)));
+        c.FillEllipse(cx, cy - 14f, 20f, 10f, Paint.Vertical(cy - 24f, Color.White.WithAlpha(0.4f), cy - 4f, Color.White.WithAlpha(0.05f)));
+        float[] cog = Cog(cx, cy, 8, 21f, 15f);
+        c.FillPolygon(cog, Palette.Ink, 2.5f);
+        c.FillPolygon(cog, Paint.Vertical(cy - 21f, Palette.White, cy + 21f, Palette.Hex(0xC8D4F0)));
+        c.FillCircle(cx, cy, 6.5f, Palette.Hex(0x3E4C80));
+        return c;
+    }
+
+    // A toothed wheel: each tooth is a trapezoid between the root and the tip radius.
+    private static float[] Cog(float cx, float cy, int teeth, float tip, float root)
+    {
+        var xy = new float[teeth * 8];
+        float step = MathF.Tau / teeth;
+        for (int k = 0; k < teeth; k++)
+        {
+            float a = k * step;
+            Point(xy, (k * 4) + 0, cx, cy, a - (step * 0.32f), root);
+            Point(xy, (k * 4) + 1, cx, cy, a - (step * 0.17f), tip);
+            Point(xy, (k * 4) + 2, cx, cy, a + (step * 0.17f), tip);
+            Point(xy, (k * 4) + 3, cx, cy, a + (step * 0.32f), root);
+        }
+
+        return xy;
+    }
+
+    private static void Point(float[] xy, int i, float cx, float cy, float angle, float r)
+    {
+        xy[i * 2] = cx + (MathF.Cos(angle) * r);
+        xy[(i * 2) + 1] = cy + (MathF.Sin(angle) * r);
+    }
+}

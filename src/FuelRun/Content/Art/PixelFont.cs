@@ -1,0 +1,172 @@
+namespace FuelRun.Content.Art;
+
+/// <summary>
+/// A chunky 5x7 arcade font (capitals, digits, a few symbols and the lower-case letters of the
+/// logo), rendered into masks at any cell size with 4x4 supersampling and an optional italic slant.
+/// </summary>
+internal static class PixelFont
+{
+    public const int Rows = 7;
+
+    private static readonly Dictionary<char, string[]> Glyphs = new()
+    {
+        ['A'] = [" ### ", "#   #", "#   #", "#####", "#   #", "#   #", "#   #"],
+        ['B'] = ["#### ", "#   #", "#   #", "#### ", "#   #", "#   #", "#### "],
+        ['C'] = [" ### ", "#   #", "#    ", "#    ", "#    ", "#   #", " ### "],
+        ['D'] = ["#### ", "#   #", "#   #", "#   #", "#   #", "#   #", "#### "],
+        ['E'] = ["#####", "#    ", "#    ", "#### ", "#    ", "#    ", "#####"],
+        ['F'] = ["#####", "#    ", "#    ", "#### ", "#    ", "#    ", "#    "],
+        ['G'] = [" ### ", "#   #", "#    ", "# ###", "#   #", "#   #", " ####"],
+        ['H'] = ["#   #", "#   #", "#   #", "#####", "#   #", "#   #", "#   #"],
+        ['I'] = ["###", " # ", " # ", " # ", " # ", " # ", "###"],
+        ['J'] = ["  ###", "   # ", "   # ", "   # ", "   # ", "#  # ", " ##  "],
+        ['K'] = ["#   #", "#  # ", "# #  ", "##   ", "# #  ", "#  # ", "#   #"],
+        ['L'] = ["#    ", "#    ", "#    ", "#    ", "#    ", "#    ", "#####"],
+        ['M'] = ["#   #", "## ##", "# # #", "# # #", "#   #", "#   #", "#   #"],
+        ['N'] = ["#   #", "#   #", "##  #", "# # #", "#  ##", "#   #", "#   #"],
+        ['O'] = [" ### ", "#   #", "#   #", "#   #", "#   #", "#   #", " ### "],
+        ['P'] = ["#### ", "#   #", "#   #", "#### ", "#    ", "#    ", "#    "],
+        ['Q'] = [" ### ", "#   #", "#   #", "#   #", "# # #", "#  # ", " ## #"],
+        ['R'] = ["#### ", "#   #", "#   #", "#### ", "# #  ", "#  # ", "#   #"],
+        ['S'] = [" ####", "#    ", "#    ", " ### ", "    #", "    #", "#### "],
+        ['T'] = ["#####", "  #  ", "  #  ", "  #  ", "  #  ", "  #  ", "  #  "],
+        ['U'] = ["#   #", "#   #", "#   #", "#   #", "#   #", "#   #", " ### "],
+        ['V'] = ["#   #", "#   #", "#   #", "#   #", "#   #", " # # ", "  #  "],
+        ['W'] = ["#   #", "#   #", "#   #", "# # #", "# # #", "# # #", " # # "],
+        ['X'] = ["#   #", "#   #", " # # ", "  #  ", " # # ", "#   #", "#   #"],
+        ['Y'] = ["#   #", "#   #", " # # ", "  #  ", "  #  ", "  #  ", "  #  "],
+        ['Z'] = ["#####", "    #", "   # ", "  #  ", " #   ", "#    ", "#####"],
+        ['e'] = ["     ", "     ", " ### ", "#   #", "#####", "#    ", " ####"],
+        ['l'] = ["## ", " # ", " # ", " # ", " # ", " # ", "###"],
+        ['n'] = ["     ", "     ", "# ## ", "##  #", "#   #", "#   #", "#   #"],
+        ['u'] = ["     ", "     ", "#   #", "#   #", "#   #", "#  ##", " ## #"],
+        ['0'] = [" ### ", "#   #", "#  ##", "# # #", "##  #", "#   #", " ### "],
+        ['1'] = ["  #  ", " ##  ", "# #  ", "  #  ", "  #  ", "  #  ", "#####"],
+        ['2'] = [" ### ", "#   #", "    #", "   # ", "  #  ", " #   ", "#####"],
+        ['3'] = ["#####", "   # ", "  #  ", "   # ", "    #", "#   #", " ### "],
+        ['4'] = ["   # ", "  ## ", " # # ", "#  # ", "#####", "   # ", "   # "],
+        ['5'] = ["#####", "#    ", "#### ", "    #", "    #", "#   #", " ### "],
+        ['6'] = ["  ## ", " #   ", "#    ", "#### ", "#   #", "#   #", " ### "],
+        ['7'] = ["#####", "    #", "   # ", "  #  ", " #   ", " #   ", " #   "],
+        ['8'] = [" ### ", "#   #", "#   #", " ### ", "#   #", "#   #", " ### "],
+        ['9'] = [" ### ", "#   #", "#   #", " ####", "    #", "   # ", " ##  "],
+        ['!'] = ["#", "#", "#", "#", "#", " ", "#"],
+        ['?'] = [" ### ", "#   #", "    #", "   # ", "  #  ", "     ", "  #  "],
+        ['-'] = ["   ", "   ", "   ", "###", "   ", "   ", "   "],
+        ['+'] = ["     ", "  #  ", "  #  ", "#####", "  #  ", "  #  ", "     "],
+        ['.'] = [" ", " ", " ", " ", " ", " ", "#"],
+        [','] = ["  ", "  ", "  ", "  ", "  ", " #", "# "],
+        [':'] = [" ", "#", " ", " ", " ", "#", " "],
+        ['\''] = ["#", "#", " ", " ", " ", " ", " "],
+        ['/'] = ["    #", "    #", "   # ", "  #  ", " #   ", "#    ", "#    "],
+        ['('] = ["  #", " # ", "#  ", "#  ", "#  ", " # ", "  #"],
+        [')'] = ["#  ", " # ", "  #", "  #", "  #", " # ", "#  "],
+        ['<'] = ["   #", "  # ", " #  ", "#   ", " #  ", "  # ", "   #"],
+        ['>'] = ["#   ", " #  ", "  # ", "   #", "  # ", " #  ", "#   "],
+        [' '] = ["   ", "   ", "   ", "   ", "   ", "   ", "   "],
+    };
+
+    /// <summary>The characters the text font carries: everything but the logo's lower-case letters, which texts set as capitals.</summary>
+    public static IEnumerable<char> TextCharacters
+    {
+        get
+        {
+            foreach (char c in Glyphs.Keys)
+            {
+                if (!char.IsLower(c))
+                {
+                    yield return c;
+                }
+            }
+        }
+    }
+
+    /// <summary>Width of one glyph in cells.</summary>
+    public static int Columns(char c) => Glyph(c)[0].Length;
+
+    /// <summary>Width of a text in cells (one empty cell between glyphs).</summary>
+    public static int Columns(string text)
+    {
+        int w = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            w += Glyph(text[i])[0].Length + (i > 0 ? 1 : 0);
+        }
+
+        return w;
+    }
+
+    /// <summary>Renders a line of text; the mask has margin pixels free on every side for outlines.</summary>
+    public static Mask Render(string text, float cell, float slant = 0f, int margin = 0)
+    {
+        int cols = Columns(text);
+        float textH = Rows * cell;
+        int w = (int)MathF.Ceiling(cols * cell + slant * textH) + margin * 2 + 1;
+        int h = (int)MathF.Ceiling(textH) + margin * 2 + 1;
+        var mask = new Mask(w, h);
+
+        // Column start of every glyph, so sampling finds its glyph without a search per sample.
+        var starts = new int[text.Length];
+        for (int i = 0, c = 0; i < text.Length; i++)
+        {
+            starts[i] = c;
+            c += Glyph(text[i])[0].Length + 1;
+        }
+
+        const int ss = 4;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int hits = 0;
+                for (int sy = 0; sy < ss; sy++)
+                {
+                    float v = (y - margin + (sy + 0.5f) / ss) / cell;
+                    if (v < 0f || v >= Rows)
+                    {
+                        continue;
+                    }
+
+                    float shift = slant * (textH - v * cell);
+                    for (int sx = 0; sx < ss; sx++)
+                    {
+                        float u = (x - margin + (sx + 0.5f) / ss - shift) / cell;
+                        if (u >= 0f && Lit(text, starts, (int)u, (int)v))
+                        {
+                            hits++;
+                        }
+                    }
+                }
+
+                mask[x, y] = hits / (float)(ss * ss);
+            }
+        }
+
+        return mask;
+    }
+
+    private static bool Lit(string text, int[] starts, int col, int row)
+    {
+        for (int i = text.Length - 1; i >= 0; i--)
+        {
+            if (col >= starts[i])
+            {
+                string[] g = Glyph(text[i]);
+                int local = col - starts[i];
+                return local < g[row].Length && g[row][local] == '#';
+            }
+        }
+
+        return false;
+    }
+
+    private static string[] Glyph(char c)
+    {
+        if (Glyphs.TryGetValue(c, out var g))
+        {
+            return g;
+        }
+
+        return Glyphs.TryGetValue(char.ToUpperInvariant(c), out g) ? g : Glyphs['?'];
+    }
+}

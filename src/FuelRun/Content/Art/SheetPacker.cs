@@ -1,0 +1,159 @@
+using System.Numerics;
+using FuelRun.Platform;
+
+namespace FuelRun.Content.Art;
+
+/// <summary>
+/// Lays drawn sprites into one sheet by shelf packing (tallest first), then adds them to the sheet
+/// in the order they were given, which is the order a load hands them out. Each sprite gets a
+/// two-pixel gutter with its edge pixels copied into it, so filtering never bleeds a neighbour in.
+/// A sprite is kept as bytes from the moment it is added, so its float canvas can go at once.
+/// </summary>
+internal sealed class SheetPacker(string resourceName, int width)
+{
+    private const int Gutter = 2;
+    private readonly List<(string Name, byte[] Rgba, int Width, int Height, Vector2? Pivot)> _items = [];
+
+    public string ResourceName { get; } = resourceName;
+
+    public void Add(string name, Canvas art, Vector2? pivot = null) =>
+        _items.Add((name, art.ToRgba(), art.Width, art.Height, pivot));
+
+    public SpriteSheet Build()
+    {
+        var order = new int[_items.Count];
+        for (int i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+        }
+
+        // Stable: equal heights keep their given order.
+        Array.Sort(order, (a, b) =>
+        {
+            int c = _items[b].Height.CompareTo(_items[a].Height);
+            return c != 0 ? c : a.CompareTo(b);
+        });
+
+        var at = new (int X, int Y)[_items.Count];
+        int x = Gutter;
+        int y = Gutter;
+        int shelf = 0;
+        for (int k = 0; k < order.Length; k++)
+        {
+            var item = _items[order[k]];
+            if (item.Width + Gutter * 2 > width)
+            {
+                throw new InvalidOperationException($"Sprite '{item.Name}' is wider than sheet '{ResourceName}'.");
+            }
+
+            if (x + item.Width + Gutter > width)
+            {
+                x = Gutter;
+                y += shelf + Gutter * 2;
+                shelf = 0;
+            }
+
+            at[order[k]] = (x, y);
+            x += item.Width + Gutter * 2;
+            shelf = Math.Max(shelf, item.Height);
+        }
+
+        int height = (y + shelf + Gutter + 3) / 4 * 4;
+        var sheet = new SpriteSheet(ResourceName, width, height);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var (name, rgba, w, h, pivot) = _items[i];
+            Blit(rgba, w, h, sheet, at[i].X, at[i].Y);
+            Extrude(sheet, at[i].X, at[i].Y, w, h);
+            sheet.AddSprite(name, at[i].X, at[i].Y, w, h, pivot);
+        }
+
+        _items.Clear();
+        FillClearColours(sheet.Pixels, sheet.Width, sheet.Height);
+        return sheet;
+    }
+
+    private static void Blit(byte[] rgba, int w, int h, SpriteSheet sheet, int x, int y)
+    {
+        int rowBytes = w * 4;
+        for (int row = 0; row < h; row++)
+        {
+            Buffer.BlockCopy(rgba, row * rowBytes, sheet.Pixels, ((y + row) * sheet.Width + x) * 4, rowBytes);
+        }
+    }
+
+    private static void Extrude(SpriteSheet sheet, int x, int y, int w, int h)
+    {
+        byte[] p = sheet.Pixels;
+        int sw = sheet.Width;
+        for (int row = y; row < y + h; row++)
+        {
+            CopyPixel(p, sw, x, row, x - 1, row);
+            CopyPixel(p, sw, x + w - 1, row, x + w, row);
+        }
+
+        for (int col = x - 1; col <= x + w; col++)
+        {
+            CopyPixel(p, sw, col, y, col, y - 1);
+            CopyPixel(p, sw, col, y + h - 1, col, y + h);
+        }
+    }
+
+    private static void CopyPixel(byte[] p, int sw, int sx, int sy, int dx, int dy)
+    {
+        int s = (sy * sw + sx) * 4;
+        int d = (dy * sw + dx) * 4;
+        p[d] = p[s];
+        p[d + 1] = p[s + 1];
+        p[d + 2] = p[s + 2];
+        p[d + 3] = p[s + 3];
+    }
+
+    /// <summary>
+    /// Gives every fully clear texel the average colour of its opaque four neighbours, alpha kept
+    /// at zero. Bilinear scaling blends edge texels with their clear neighbours; left black, those
+    /// would draw a dark fringe around every scaled sprite. Only clear texels are written and only
+    /// texels with alpha are read, so the fill can work in place.
+    /// </summary>
+    private static void FillClearColours(byte[] p, int width, int height)
+    {
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                int i = ((y * width) + x) * 4;
+                if (p[i + 3] != 0)
+                {
+                    continue;
+                }
+
+                int r = 0, g = 0, b = 0, n = 0;
+                for (int d = 0; d < 4; d++)
+                {
+                    int nx = x + (d == 0 ? -1 : d == 1 ? 1 : 0);
+                    int ny = y + (d == 2 ? -1 : d == 3 ? 1 : 0);
+                    if (nx < 0 || ny < 0 || nx >= width || ny >= height)
+                    {
+                        continue;
+                    }
+
+                    int j = ((ny * width) + nx) * 4;
+                    if (p[j + 3] != 0)
+                    {
+                        r += p[j];
+                        g += p[j + 1];
+                        b += p[j + 2];
+                        n++;
+                    }
+                }
+
+                if (n > 0)
+                {
+                    p[i] = (byte)(r / n);
+                    p[i + 1] = (byte)(g / n);
+                    p[i + 2] = (byte)(b / n);
+                }
+            }
+        }
+    }
+}

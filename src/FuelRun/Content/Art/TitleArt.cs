@@ -1,0 +1,113 @@
+using FuelRun.Platform;
+
+namespace FuelRun.Content.Art;
+
+/// <summary>The two big pieces of the front screens: the logo and the how-to panel.</summary>
+internal static class TitleArt
+{
+    public static Canvas Logo()
+    {
+        const int w = 560, h = 200;
+        var c = new Canvas(w, h);
+        // A slanted racing banner with speed streaks behind the name.
+        float[] banner = [40f, 120f, 540f, 104f, 520f, 170f, 20f, 186f];
+        c.FillPolygon(banner, Palette.Ink);
+        c.FillPolygon([48f, 126f, 530f, 111f, 514f, 163f, 30f, 179f], Paint.Horizontal(30f, Palette.Hex(0xE8262E), 530f, Palette.Hex(0xFF7A2A)));
+        for (int i = 0; i < 5; i++)
+        {
+            float y = 30f + i * 18f;
+            c.Line(6f + i * 9f, y, 90f + i * 14f, y, 5f, Palette.Hex(0xFFFFFF, 0.5f - i * 0.07f));
+        }
+
+        const float cell = 12f;
+        const float slant = 0.22f;
+        Mask glyphs = PixelFont.Render("FuelRun", cell, slant, 16);
+        float ox = MathF.Round((w - glyphs.Width) * 0.5f) + 12f;
+        float oy = MathF.Round((h - glyphs.Height) * 0.5f) - 14f;
+        Mask inner = glyphs.Dilate(5f);
+        Mask outer = glyphs.Dilate(10f);
+        c.FillMask(outer, ox + 5f, oy + 8f, Palette.Shadow.WithAlpha(0.6f));
+        c.FillMask(outer, ox, oy, Palette.White);
+        c.FillMask(inner, ox, oy, Palette.Ink);
+        float top = oy + 16f;
+        float bottom = top + 7f * cell;
+        c.FillMask(glyphs, ox, oy, Paint.Vertical(top, Palette.Hex(0xFFF27A), bottom, Palette.Hex(0xFF8A10)));
+        c.FillMask(glyphs, ox, oy, Paint.Vertical(top, Color.White.WithAlpha(0.55f), top + 2.6f * cell, Color.White.WithAlpha(0f)));
+        Lettering.Draw(c, "ONE FINGER RACER", 272f, 160f, 3f, new TextStyle(Palette.White, Palette.Cream, Palette.Ink, 2f, 0f, 0.2f, 0f));
+        return c;
+    }
+
+    /// <summary>The how-to-play card, with the keys and the gamepad at its foot; pressing it closes it, so it says so at the bottom.</summary>
+    public static Canvas HowToPanel()
+    {
+        const int w = 560, h = 720;
+        var c = new Canvas(w, h);
+        UiArt.Panel(c, 4f, 4f, w - 8f, h - 16f);
+        var title = new TextStyle(Palette.Gold, Palette.GoldDeep, Palette.Ink, 3f, 2f, 0.1f);
+        var body = new TextStyle(Palette.White, Palette.Cream, Palette.Ink, 1.8f, 0f, 0f, 0f);
+        Lettering.Draw(c, "HOW TO PLAY", w * 0.5f, 50f, 6f, title);
+
+        // Tap left or right: a car between two arrows.
+        float y = 150f;
+        Arrow(c, 90f, y, -1f);
+        Arrow(c, 470f, y, 1f);
+        var car = CarArt.Car(new CarLook(Palette.Hex(0xE8262E), Palette.White, Spoiler: true));
+        c.Draw(car, (int)(w * 0.5f - car.Width * 0.5f), (int)(y - car.Height * 0.5f));
+        Lettering.Draw(c, "TAP LEFT OR RIGHT", w * 0.5f, 220f, 3.4f, body);
+        Lettering.Draw(c, "TO CHANGE LANES", w * 0.5f, 252f, 3.4f, body);
+
+        // Fuel.
+        c.FillRoundRect(40f, 290f, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
+        float iy = 350f;
+        c.FillCircle(92f, iy, 30f, Palette.Hex(0xFFE060, 0.35f), 10f);
+        c.FillRoundRect(76f, iy - 20f, 32f, 40f, 6f, Palette.Ink);
+        c.FillRoundRect(79f, iy - 17f, 26f, 34f, 4f, Paint.Horizontal(79f, Palette.Hex(0xFF5A4A), 105f, Palette.Hex(0xB0141E)));
+        c.Line(84f, iy - 10f, 100f, iy + 10f, 3f, Palette.Hex(0xFF9A80));
+        c.Line(100f, iy - 10f, 84f, iy + 10f, 3f, Palette.Hex(0xFF9A80));
+        Lettering.Draw(c, "PICK UP FUEL CANS", 330f, iy - 16f, 3f, body);
+        Lettering.Draw(c, "EMPTY TANK: GAME OVER", 330f, iy + 16f, 3f, body);
+
+        // Traffic.
+        c.FillRoundRect(40f, 400f, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
+        float ty = 460f;
+        var other = CarArt.Car(new CarLook(CarArt.NormalColours[0]));
+        c.Draw(other, 66, (int)(ty - 40f));
+        c.FillPolygon(HudGlyphArt.Star(112f, ty - 30f, 16f, 7f), Palette.Ink);
+        c.FillPolygon(HudGlyphArt.Star(112f, ty - 30f, 13f, 5.5f), Palette.Gold);
+        Lettering.Draw(c, "DODGE THE TRAFFIC", 330f, ty - 16f, 3f, body);
+        Lettering.Draw(c, "A HIT COSTS FUEL", 330f, ty + 16f, 3f, body);
+
+        c.FillRoundRect(40f, 510f, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
+        Lettering.Draw(c, "HOLD TO SOUND THE HORN", w * 0.5f, 544f, 3f, body);
+
+        // On the desktop: the keys and the gamepad.
+        c.FillRoundRect(40f, 572f, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
+        var keys = new TextStyle(Palette.Gold, Palette.GoldDeep, Palette.Ink, 1.6f, 0f, 0f, 0f);
+        Lettering.Draw(c, "KEYS: ARROWS OR A D TO STEER", w * 0.5f, 598f, 2.5f, keys);
+        Lettering.Draw(c, "SPACE OR UP: HORN  P: PAUSE  M: MUTE", w * 0.5f, 624f, 2.5f, keys);
+        Lettering.Draw(c, "GAMEPAD: STICK, A: HORN, START: PAUSE", w * 0.5f, 650f, 2.5f, keys);
+        Lettering.Draw(c, "TAP TO CLOSE", w * 0.5f, 682f, 3f, new TextStyle(Palette.Sky, Palette.Hex(0x2A9AE0), Palette.Ink, 1.8f, 0f, 0f, 0f));
+        return c;
+    }
+
+    private static void Arrow(Canvas c, float cx, float cy, float dir)
+    {
+        float[] pts = [cx + dir * 34f, cy, cx - dir * 4f, cy - 34f, cx - dir * 4f, cy - 15f, cx - dir * 34f, cy - 15f, cx - dir * 34f, cy + 15f, cx - dir * 4f, cy + 15f, cx - dir * 4f, cy + 34f];
+        c.FillPolygon(Shift(pts, 2f, 5f), Palette.Shadow, 3f);
+        c.FillPolygon(pts, Palette.Ink);
+        c.StrokePolygon(pts, 5f, Palette.Ink);
+        c.FillPolygon(pts, Paint.Vertical(cy - 34f, Palette.Hex(0x8AE8FF), cy + 34f, Palette.Hex(0x2A7AE0)));
+    }
+
+    private static float[] Shift(float[] xy, float dx, float dy)
+    {
+        var r = new float[xy.Length];
+        for (int i = 0; i < xy.Length; i += 2)
+        {
+            r[i] = xy[i] + dx;
+            r[i + 1] = xy[i + 1] + dy;
+        }
+
+        return r;
+    }
+}

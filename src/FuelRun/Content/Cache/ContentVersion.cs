@@ -1,0 +1,33 @@
+using System.IO.Hashing;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace FuelRun.Content.Cache;
+
+/// <summary>
+/// What made the content: the library's code (hashed at build time), the cache layout, and the
+/// runtime whose maths drew it. Two runs with the same key draw the same pixels and samples.
+/// </summary>
+internal static class ContentVersion
+{
+    /// <summary>Bumped whenever the cache file's layout changes.</summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>True in a native (ahead-of-time compiled) build.</summary>
+    public static bool IsNative => !RuntimeFeature.IsDynamicCodeSupported;
+
+    /// <summary>The bytes naming this build's content.</summary>
+    public static byte[] Key { get; } = KeyOf(ContentSourceHash.Value);
+
+    // A 128-bit XxHash names a build well enough, and unlike SHA-256 it does not bring the
+    // cryptography libraries (megabytes of them) into every launch for one short string.
+    public static byte[] KeyOf(string sourceHash) => XxHash128.Hash(Encoding.UTF8.GetBytes(string.Join('|',
+        FormatVersion,
+        sourceHash,
+        Environment.Version,
+        RuntimeInformation.RuntimeIdentifier,
+        RuntimeInformation.ProcessArchitecture,
+        IsNative ? "native" : "jit",
+        BitConverter.IsLittleEndian ? "le" : "be")));
+}

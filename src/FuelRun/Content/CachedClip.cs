@@ -1,4 +1,0 @@
-namespace FuelRun.Content;
-
-/// <summary>A clip as the cache file's index lists it: its rate and length, and where its samples lie.</summary>
-internal sealed record CachedClip(string Name, int SampleRate, int SampleCount, CachedBlock Samples);
