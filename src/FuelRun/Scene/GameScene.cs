@@ -1,5 +1,6 @@
 using System.Numerics;
 using FuelRun.Content;
+using FuelRun.Content.Art;
 using FuelRun.Platform;
 
 namespace FuelRun;

@@ -1,6 +1,6 @@
 using FuelRun.Platform;
 
-namespace FuelRun.Content;
+namespace FuelRun.Content.Art;
 
 /// <summary>
 /// The text font: every character of the pixel font at a few whole cell sizes, each as a white
