@@ -1,4 +1,4 @@
-using FuelRun.Platform;
+using FuelRun.Platform.Files;
 
 namespace FuelRun.Tests.Platform;
 

@@ -1,4 +1,4 @@
-namespace FuelRun.Platform;
+namespace FuelRun.Platform.Files;
 
 /// <summary>The desktop systems whose players look for a game's files in different places.</summary>
 public enum DesktopSystem
