@@ -24,6 +24,40 @@ internal sealed class Canvas
     public int Height { get; }
     public bool WrapY { get; set; }
 
+    /// <summary>
+    /// While on, every canvas keeps where its lettering lies (<see cref="Letters"/>), and the sheet
+    /// packer where each sheet's does: a legibility check reads it. Off, nothing is kept.
+    /// </summary>
+    public static volatile bool RecordLetters;
+
+    /// <summary>The letters' own coverage (not their outlines or shadows), while <see cref="RecordLetters"/> is on.</summary>
+    public Mask? Letters { get; private set; }
+
+    /// <summary>Notes glyphs drawn at an offset (rounded, as <see cref="FillMask"/> places them) as lettering.</summary>
+    public void MarkLetters(Mask glyphs, float ox, float oy)
+    {
+        if (!RecordLetters)
+        {
+            return;
+        }
+
+        Letters ??= new Mask(Width, Height);
+        int dx = (int)MathF.Round(ox);
+        int dy = (int)MathF.Round(oy);
+        for (int y = 0; y < glyphs.Height; y++)
+        {
+            for (int x = 0; x < glyphs.Width; x++)
+            {
+                int tx = x + dx;
+                int ty = y + dy;
+                if ((uint)tx < (uint)Width && (uint)ty < (uint)Height)
+                {
+                    Letters[tx, ty] = MathF.Max(Letters[tx, ty], glyphs[x, y]);
+                }
+            }
+        }
+    }
+
     public void Clear(Color c)
     {
         for (int i = 0; i < _p.Length; i += 4)
@@ -212,6 +246,11 @@ internal sealed class Canvas
     /// <summary>Draws another canvas over this one at an integer offset.</summary>
     public void Draw(Canvas src, int ox, int oy)
     {
+        if (src.Letters is not null)
+        {
+            MarkLetters(src.Letters, ox, oy);
+        }
+
         for (int y = 0; y < src.Height; y++)
         {
             for (int x = 0; x < src.Width; x++)
