@@ -24,13 +24,18 @@ public static class DesktopProgram
     {
         ConsoleText.UseUtf8();
         var stderr = Console.Error;
+        var stdout = Console.Out;
         Console.SetError(new ForgivingWriter(stderr));
+
+        // A closed stdout (>&-) costs the run its summary, said once on stderr, and nothing else.
+        Console.SetOut(new ForgivingWriter(stdout, () => Console.Error.WriteLine("FuelRun: stdout cannot be written (closed or full); the run's summary is not printed")));
         try
         {
             return RunGuarded(args, play);
         }
         finally
         {
+            Console.SetOut(stdout);
             Console.SetError(stderr);
         }
     }
@@ -75,6 +80,12 @@ public static class DesktopProgram
                 return ExitUsage;
             }
 
+            // A run in a scratch directory never writes the player's own log, not even to say how it failed.
+            if (options.PlaysItself && options.DataDirectory is null)
+            {
+                dataDirectory = null;
+            }
+
             return play(options);
         }
         catch (Exception e)
@@ -91,7 +102,7 @@ public static class DesktopProgram
         {
             tools = RunTools.Prepare(options);
         }
-        catch (ReplayFileException e)
+        catch (Exception e) when (e is ReplayFileException or CannotStartException or DataDirectoryInUseException)
         {
             Console.Error.WriteLine("FuelRun: " + e.Message);
             return ExitFailure;

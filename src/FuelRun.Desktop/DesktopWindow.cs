@@ -79,7 +79,12 @@ public static class DesktopWindow
             }
 
             tools.Attach(host);
-            IWindowInputSource source = new RaylibInputSource(renderer);
+            var source = new RaylibInputSource(renderer);
+            if (source.ButtonEventsProblem is string problem)
+            {
+                host.Scene.Log.Info("a click whose press and release come together may be missed: " + problem);
+            }
+
             var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source), host.Input, options.Width, options.Height);
             new WindowLoop(host, window, input).Run(tools.FrameLimit);
             int status = tools.Finish(host, 0);

@@ -17,6 +17,7 @@ internal sealed class RunTools : IDisposable
 
     private readonly ReplayScript? _script;
     private readonly string? _scratch;
+    private DataDirectoryLock? _directoryLock;
     private AutoplayDriver? _driver;
     private ReplayRecorder? _recorder;
     private ReplayPlayer? _player;
@@ -38,9 +39,10 @@ internal sealed class RunTools : IDisposable
     public long FrameLimit => _script?.End.Frame ?? Options.Frames ?? long.MaxValue;
 
     /// <summary>
-    /// Reads the recording to replay (a bad one throws <see cref="ReplayFileException"/>) and picks the
-    /// data directory: a game that plays itself never touches the player's own save, so without
-    /// --data-dir it plays in a scratch directory removed at the end.
+    /// Reads the recording to replay (a bad one throws <see cref="ReplayFileException"/>), picks the
+    /// data directory and locks it (one held by another game throws <see cref="DataDirectoryInUseException"/>):
+    /// a game that plays itself never touches the player's own save, so without --data-dir it plays
+    /// in a scratch directory removed at the end.
     /// </summary>
     public static RunTools Prepare(DesktopOptions options)
     {
@@ -63,11 +65,12 @@ internal sealed class RunTools : IDisposable
         string? scratch = null;
         if ((options.Autoplay || script is not null) && options.DataDirectory is null)
         {
-            scratch = Directory.CreateTempSubdirectory("fuelrun-").FullName;
+            scratch = ScratchDirectory.Make();
             options = options with { DataDirectory = scratch };
         }
 
         var tools = new RunTools(options, script, scratch);
+        tools._directoryLock = LockDataDirectory(options.DataDirectory ?? Storage.DefaultDataDirectory());
         if (script?.Header.Save is byte[] save)
         {
             Storage.CreateDirectory(options.DataDirectory!);
@@ -138,18 +141,34 @@ internal sealed class RunTools : IDisposable
     public void Dispose()
     {
         _recorder?.Dispose();
-        if (_scratch is null)
+        if (_scratch is not null)
         {
-            return;
+            try
+            {
+                Directory.Delete(_scratch, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
         }
 
+        _directoryLock?.Dispose();
+    }
+
+    // Before anything is written there, a replay's starting save included; a directory that cannot be
+    // made is left to the host, which plays on without saving and says so.
+    private static DataDirectoryLock? LockDataDirectory(string directory)
+    {
         try
         {
-            Directory.Delete(_scratch, recursive: true);
+            Storage.CreateDirectory(directory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            return null;
         }
+
+        return DataDirectoryLock.Take(directory);
     }
 
     private string SavePath => Path.Combine(Options.DataDirectory ?? Storage.DefaultDataDirectory(), SaveDataManager.SaveDataName);

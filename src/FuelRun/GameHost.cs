@@ -49,6 +49,7 @@ public sealed class GameHost : IDisposable
     private readonly SceneRenderer _renderer = new();
     private readonly PauseGate? _pause;
     private readonly List<IFrameHook> _hooks = [];
+    private readonly DataDirectoryLock? _directoryLock;
     private volatile bool _stopRequested;
     private bool _disposed;
 
@@ -70,14 +71,22 @@ public sealed class GameHost : IDisposable
         try
         {
             Storage.CreateDirectory(dataDirectory);
+
+            // Before the log: a second game on this directory ends here, writing nothing of its own.
+            _directoryLock = DataDirectoryLock.Take(dataDirectory);
             logPath = Path.Combine(dataDirectory, LogFileName);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && e is not DataDirectoryInUseException)
         {
             unusable = e.Message;
         }
 
         var log = new GameLog(options.EchoLog, logPath);
+        if (_directoryLock?.Problem is string unlocked)
+        {
+            log.Info(unlocked + "; another game could play in the same directory");
+        }
+
         if (unusable is not null)
         {
             // The save manager still tries, and reports each failure in its own words.
@@ -221,7 +230,14 @@ public sealed class GameHost : IDisposable
         }
 
         _disposed = true;
-        Scene.Quit();
-        SingletonRegistry.ClearAll();
+        try
+        {
+            Scene.Quit();
+            SingletonRegistry.ClearAll();
+        }
+        finally
+        {
+            _directoryLock?.Dispose();
+        }
     }
 }

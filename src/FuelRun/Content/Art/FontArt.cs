@@ -58,20 +58,27 @@ internal static class FontArt
     {
         int pad = edge + 1;
         int shadow = Math.Max(1, cell / 2);
-        int w = (PixelFont.Columns(c) * cell) + (2 * pad);
-        int h = (PixelFont.Rows * cell) + (2 * pad) + shadow;
-        Mask mask = PixelFont.Render(c.ToString(), cell, 0f, pad);
-        var letter = new Canvas(w, h);
-        var outline = new Canvas(w, h);
-        for (int y = 0; y < h; y++)
+        var letter = new Canvas((PixelFont.Columns(c) * cell) + (2 * pad), (PixelFont.Rows * cell) + (2 * pad) + shadow);
+        var outline = new Canvas(letter.Width, letter.Height);
+        if (letter.Measuring)
         {
-            for (int x = 0; x < w; x++)
+            return (letter, outline);
+        }
+
+        // In the canvas's pixels: the cells, the outline and the shadow all grow with the scale.
+        float s = letter.Scale;
+        int reach = (int)MathF.Round(edge * s);
+        int drop = (int)MathF.Round(shadow * s);
+        Mask mask = PixelFont.Render(c.ToString(), cell * s, 0f, (int)MathF.Round(pad * s));
+        for (int y = 0; y < letter.PixelHeight; y++)
+        {
+            for (int x = 0; x < letter.PixelWidth; x++)
             {
                 letter.Blend(x, y, Color.White, mask[x, y]);
                 float around = 0f;
-                for (int dy = -edge; dy <= edge + shadow && around < 1f; dy++)
+                for (int dy = -reach; dy <= reach + drop && around < 1f; dy++)
                 {
-                    for (int dx = -edge; dx <= edge && around < 1f; dx++)
+                    for (int dx = -reach; dx <= reach && around < 1f; dx++)
                     {
                         around = MathF.Max(around, mask[x + dx, y - dy]);
                     }
