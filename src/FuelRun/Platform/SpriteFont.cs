@@ -49,7 +49,6 @@ public sealed class SpriteFont
     {
         var size = SizeOf(cell);
         size.Glyphs[c] = new SpriteGlyph(columns, letter, outline, padLeft, padTop);
-        size.Reach = Math.Max(size.Reach, padLeft);
     }
 
     /// <summary>The index of the size whose letters come nearest the height asked for.</summary>
@@ -82,9 +81,6 @@ public sealed class SpriteFont
         return default;
     }
 
-    /// <summary>How far outlines reach beyond the letters' cells at size index i, in pixels.</summary>
-    public int Reach(int i) => _sizes[i].Reach;
-
     /// <summary>Width in pixels of the letters' cells of s[start..end) at size index i, one empty cell between glyphs.</summary>
     public int Width(int i, string s, int start, int end)
     {
@@ -115,7 +111,6 @@ public sealed class SpriteFont
     {
         public int Cell { get; } = cell;
         public Dictionary<char, SpriteGlyph> Glyphs { get; } = [];
-        public int Reach { get; set; }
     }
 }
 

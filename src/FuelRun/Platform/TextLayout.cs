@@ -2,8 +2,8 @@ namespace FuelRun.Platform;
 
 /// <summary>
 /// Sets a text in the scene's font as glyph sprites. Lines end at '\n'; a line wider than the
-/// text's rectangle (outline included) is broken at its spaces, and only a word too wide on its
-/// own sets the whole text a size smaller. The lines are centred as a block in the rectangle,
+/// text's rectangle is set a little smaller, or else broken at its spaces (see <see cref="SizeFor"/>).
+/// The lines are centred as a block in the rectangle,
 /// each placed by the alignment. Glyphs land on whole pixels, so the pixel font stays sharp;
 /// they turn with the text about its centre.
 /// </summary>
@@ -12,16 +12,32 @@ internal static class TextLayout
     /// <summary>Blank rows of cells between two lines.</summary>
     private const int LineGapCells = 2;
 
-    /// <summary>The size index a text is set at in a rectangle of the given width.</summary>
+    // A line that does not fit is first set smaller, down to this share of the size asked for.
+    private const float MinShrink = 0.7f;
+
+    /// <summary>
+    /// The size index a text is set at in a rectangle of the given width: the nearest to the
+    /// height asked for whose lines fit whole; failing that, a size a little smaller that fits;
+    /// failing that, the nearest size whose every word fits, its lines then broken at spaces.
+    /// </summary>
     public static int SizeFor(SpriteFont font, string s, float letterHeight, float width)
     {
-        int size = font.Nearest(letterHeight);
-        while (size > 0 && WidestWord(font, size, s) > Room(font, size, width))
+        int nearest = font.Nearest(letterHeight);
+        for (int size = nearest; size >= 0 && font.Cell(size) * font.Rows >= letterHeight * MinShrink; size--)
         {
-            size--;
+            if (WidestLine(font, size, s) <= Room(width))
+            {
+                return size;
+            }
         }
 
-        return size;
+        int wrapped = nearest;
+        while (wrapped > 0 && WidestWord(font, wrapped, s) > Room(width))
+        {
+            wrapped--;
+        }
+
+        return wrapped;
     }
 
     /// <summary>Adds the text's glyphs to the list: every outline, then every letter.</summary>
@@ -35,8 +51,7 @@ internal static class TextLayout
 
         int size = SizeFor(font, s, text.FontSize * scale, rect.W);
         int cell = font.Cell(size);
-        int reach = font.Reach(size);
-        int room = Room(font, size, rect.W);
+        int room = Room(rect.W);
         int lineHeight = font.Rows * cell;
         int lines = 0;
         for (int start = 0; start < s.Length || (start == 0 && lines == 0);)
@@ -67,8 +82,8 @@ internal static class TextLayout
                 int width = font.Width(size, s, start, end);
                 float x = text.Align switch
                 {
-                    TextAlign.Left => rect.X + reach,
-                    TextAlign.Right => rect.X + rect.W - reach - width,
+                    TextAlign.Left => rect.X,
+                    TextAlign.Right => rect.X + rect.W - width,
                     _ => cx - (width * 0.5f),
                 };
                 x = MathF.Round(x);
@@ -149,8 +164,27 @@ internal static class TextLayout
         return (end, next == hard ? hard + 1 : next);
     }
 
-    // The letters' width a line may take: the rectangle less the outline's reach on both sides.
-    private static int Room(SpriteFont font, int size, float width) => (int)MathF.Floor(width) - (2 * font.Reach(size));
+    // The letters keep inside the rectangle; their outlines may reach a few pixels past it.
+    private static int Room(float width) => (int)MathF.Floor(width);
+
+    private static int WidestLine(SpriteFont font, int size, string s)
+    {
+        int widest = 0;
+        int start = 0;
+        while (start <= s.Length)
+        {
+            int end = s.IndexOf('\n', start);
+            if (end < 0)
+            {
+                end = s.Length;
+            }
+
+            widest = Math.Max(widest, font.Width(size, s, start, end));
+            start = end + 1;
+        }
+
+        return widest;
+    }
 
     private static int WidestWord(SpriteFont font, int size, string s)
     {

@@ -32,7 +32,7 @@ public static partial class GameScene
         image.RaycastTarget = false;
         var text = UiObject(scene, "StoreNoticeText", band.Transform, Vector2.Zero, new Vector2(500f, 40f)).AddComponent<Text>();
         text.Value = StoreNotice.Message;
-        text.FontSize = 26f;
+        text.FontSize = 21f;
         text.Color = Color.FromBytes(255, 214, 90);
         var notice = band.AddComponent<StoreNotice>();
         notice._store = store;
@@ -47,8 +47,8 @@ public static partial class GameScene
         var bandImage = band.AddComponent<Image>();
         bandImage.Color = Color.FromBytes(20, 20, 30, 230);
         bandImage.RaycastTarget = false;
-        UiText(scene, "Line1", band.Transform, "Review requested (test mode):", new Vector2(0f, 20f), 26f, Color.FromBytes(255, 214, 90));
-        UiText(scene, "Line2", band.Transform, "the store's rating dialog would open here", new Vector2(0f, -20f), 24f, Color.White);
+        UiText(scene, "Line1", band.Transform, "Review requested (test mode):", new Vector2(0f, 26f), 21f, Color.FromBytes(255, 214, 90));
+        UiText(scene, "Line2", band.Transform, "the store's rating dialog would open here", new Vector2(0f, -14f), 21f, Color.White);
         notice._notice = band;
     }
 }

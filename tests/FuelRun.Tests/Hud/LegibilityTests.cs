@@ -98,7 +98,8 @@ public sealed class LegibilityTests
             var frame = new FrameCompositor(run.Scene.Screen.Width, run.Scene.Screen.Height, s => sheets[s.ResourceName].Pixels);
             frame.Compose(list);
             int before = faults.Count;
-            foreach (var text in Legibility.Read(frame, list, s => sheets[s.ResourceName].Letters))
+            var texts = Legibility.Read(frame, list, s => sheets[s.ResourceName].Letters);
+            foreach (var text in texts)
             {
                 if (!text.Whole)
                 {
@@ -115,6 +116,18 @@ public sealed class LegibilityTests
                 if (text.Left < SideMargin || text.Right >= frame.Width - SideMargin)
                 {
                     faults.Add($"{text.Name} spans pixels {text.Left} to {text.Right}, inside the {SideMargin}-pixel margin of a {frame.Width}-pixel picture");
+                }
+            }
+
+            // A text broken over lines must not run into its neighbours.
+            for (int a = 0; a < texts.Count; a++)
+            {
+                for (int b = a + 1; b < texts.Count; b++)
+                {
+                    if ((texts[a].Sprite is null || texts[b].Sprite is null) && texts[a].Overlaps(texts[b]))
+                    {
+                        faults.Add($"{texts[a].Name} runs into {texts[b].Name}");
+                    }
                 }
             }
 

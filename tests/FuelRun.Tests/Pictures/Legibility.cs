@@ -10,8 +10,12 @@ namespace FuelRun.Tests.Pictures;
 /// </summary>
 internal static class Legibility
 {
-    /// <summary>One text as measured: its name, its contrast, its letters' left and right edges, and whether all of it was on screen.</summary>
-    public readonly record struct Reading(string Name, Sprite? Sprite, float Contrast, int Left, int Right, bool Whole);
+    /// <summary>One text as measured: its name, its sprite (none for a laid-out text), its contrast, its letters' box (edges included) and whether all of it was on screen.</summary>
+    public readonly record struct Reading(string Name, Sprite? Sprite, float Contrast, int Left, int Top, int Right, int Bottom, bool Whole)
+    {
+        public bool Overlaps(Reading other) =>
+            Left <= other.Right && other.Left <= Right && Top <= other.Bottom && other.Top <= Bottom;
+    }
 
     /// <summary>Every text of the frame, in draw order.</summary>
     public static List<Reading> Read(FrameCompositor frame, DrawList list, Func<SpriteSheet, byte[]?> lettersOf)
@@ -74,10 +78,10 @@ internal static class Legibility
 
             bool whole = box.X0 >= 0 && box.Y0 >= 0 && box.X1 <= frame.Width && box.Y1 <= frame.Height;
             var clipped = (Math.Max(0, box.X0), Math.Max(0, box.Y0), Math.Min(frame.Width, box.X1), Math.Min(frame.Height, box.Y1));
-            var (contrast, left, right) = Measure(frame, coverage, clipped);
+            var (contrast, left, top, right, bottom) = Measure(frame, coverage, clipped);
             if (left <= right)
             {
-                readings.Add(new Reading(name, cmd.Source is Text ? null : cmd.Sprite, contrast, left, right, whole));
+                readings.Add(new Reading(name, cmd.Source is Text ? null : cmd.Sprite, contrast, left, top, right, bottom, whole));
             }
         }
 
@@ -136,12 +140,12 @@ internal static class Legibility
     /// The letters' median luminance is set against each of those; nine in ten must reach the
     /// contrast asked for, so the figure is the tenth percentile.
     /// </summary>
-    private static (float Contrast, int Left, int Right) Measure(FrameCompositor frame, float[] coverage, (int X0, int Y0, int X1, int Y1) box)
+    private static (float Contrast, int Left, int Top, int Right, int Bottom) Measure(FrameCompositor frame, float[] coverage, (int X0, int Y0, int X1, int Y1) box)
     {
         int w = frame.Width;
         var letters = new List<float>();
         var runs = new List<int>();
-        int left = int.MaxValue, right = int.MinValue;
+        int left = int.MaxValue, right = int.MinValue, top = int.MaxValue, bottom = int.MinValue;
         for (int y = box.Y0; y < box.Y1; y++)
         {
             int run = 0;
@@ -152,6 +156,8 @@ internal static class Legibility
                 {
                     left = Math.Min(left, x);
                     right = Math.Max(right, x);
+                    top = Math.Min(top, y);
+                    bottom = Math.Max(bottom, y);
                 }
 
                 if (c >= 0.99f)
@@ -169,7 +175,7 @@ internal static class Legibility
 
         if (letters.Count < 8)
         {
-            return (float.PositiveInfinity, left, right);
+            return (float.PositiveInfinity, left, top, right, bottom);
         }
 
         letters.Sort();
@@ -190,11 +196,11 @@ internal static class Legibility
 
         if (around.Count == 0)
         {
-            return (float.PositiveInfinity, left, right);
+            return (float.PositiveInfinity, left, top, right, bottom);
         }
 
         around.Sort();
-        return (around[around.Count / 10], left, right);
+        return (around[around.Count / 10], left, top, right, bottom);
     }
 
     private static bool Near(float[] coverage, int w, int h, int x, int y, int reach)
