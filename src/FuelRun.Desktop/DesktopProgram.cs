@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using FuelRun.Platform.Files;
 using FuelRun.Platform.Logging;
 using FuelRun.Replay;
+using FuelRun.Runs;
 
 [assembly: InternalsVisibleTo("FuelRun.Tests")]
 
@@ -117,9 +118,9 @@ public static class DesktopProgram
     private static int RunHeadless(RunTools tools)
     {
         using var signals = StopSignals.Listen();
-        using var host = GameHost.Headless(DesktopWindow.HostOptionsFor(tools.Options, headless: true));
+        using var session = RunSession.Start(tools.Session(headless: true));
+        var host = session.Host;
         signals.OnStop(host.RequestStop);
-        tools.Attach(host);
         long limit = tools.FrameLimit;
         while (host.FrameCount < limit && !host.QuitRequested)
         {

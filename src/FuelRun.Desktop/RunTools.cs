@@ -3,6 +3,7 @@ using FuelRun.Flow;
 using FuelRun.Platform;
 using FuelRun.Platform.Files;
 using FuelRun.Replay;
+using FuelRun.Runs;
 
 namespace FuelRun.Desktop;
 
@@ -80,20 +81,24 @@ internal sealed class RunTools : IDisposable
         return tools;
     }
 
-    /// <summary>Hooks the tools onto the host, before its first frame.</summary>
-    public void Attach(GameHost host)
+    /// <summary>
+    /// Hooks the tools onto a host the session built, before its first frame, with the header its
+    /// session began from. A host built again for Back to title gets none of them: the recording
+    /// ends where the first host's session ended.
+    /// </summary>
+    public void Attach(GameHost host, ReplayHeader header, bool relaunched)
     {
+        if (relaunched)
+        {
+            _recorder?.Finish();
+            return;
+        }
+
         if (Options.RecordPath is string record)
         {
-            _recorder = ReplayRecorder.Start(record, host, new ReplayHeader
-            {
-                Game = ReplayHeader.ThisGame(),
-                Seed = host.Scene.Random.Seed,
-                Width = host.Scene.Screen.Width,
-                Height = host.Scene.Screen.Height,
-                Ads = AdsModeNames.Name(Options.Ads),
-                Save = StartingSave(),
-            });
+            // A session built again after a kept run would not replay starts its recording afresh.
+            _recorder?.Dispose();
+            _recorder = ReplayRecorder.Start(record, host, header);
         }
 
         if (_script is not null)
@@ -107,6 +112,18 @@ internal sealed class RunTools : IDisposable
         }
     }
 
+    /// <summary>The session the options ask for: a player's own run in the window is kept at the close; best runs are kept unless the run plays in a scratch directory.</summary>
+    public SessionSetup Session(bool headless) => new()
+    {
+        Host = Options.ToHostOptions() with { DataDirectory = Options.DataDirectory ?? Storage.DefaultDataDirectory() },
+        Ads = AdsModeNames.Name(Options.Ads),
+        KeepsRun = !headless && TakesPlayerInput,
+        KeepsBestRuns = _scratch is null,
+        Services = () => DesktopServices.Create(Options),
+        NextSeed = Options.Seed is int seed ? () => seed : static () => Environment.TickCount,
+        Attach = Attach,
+    };
+
     /// <summary>After the last frame, before the host goes: puts the recording in place and says how the run went. Returns the exit status.</summary>
     public int Finish(GameHost host, int status)
     {
@@ -114,6 +131,12 @@ internal sealed class RunTools : IDisposable
         if (_driver is not null)
         {
             Console.Out.WriteLine(_driver.Stats.Summary());
+        }
+
+        // The run went on, but the recording asked for was not kept whole; its log line said why.
+        if (_recorder?.CutShort is not null && status == DesktopProgram.ExitDone)
+        {
+            status = DesktopProgram.ExitFailure;
         }
 
         if (_player is null || _script is null)
@@ -172,17 +195,4 @@ internal sealed class RunTools : IDisposable
     }
 
     private string SavePath => Path.Combine(Options.DataDirectory ?? Storage.DefaultDataDirectory(), SaveDataManager.SaveDataName);
-
-    // The save as the run begins, for the replay to begin from; what cannot be read is what a missing one is to the game.
-    private byte[]? StartingSave()
-    {
-        try
-        {
-            return SmallFile.Read(SavePath, SaveDataManager.MaxFileBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            return null;
-        }
-    }
 }

@@ -24,16 +24,18 @@ public static partial class GameScene
         var menu = host.AddComponent<PauseMenu>();
         var gate = host.AddComponent<PauseGate>();
         gate._menu = menu;
+        scene.InputGate = gate;
         menu._canvas = canvas.SceneObject;
 
         var page = UiObject(scene, "PauseMenuPage", canvas, Vector2.Zero, Vector2.Zero);
         UiImage(scene, "PauseCard", page.Transform, PauseArt.MenuCard, new Vector2(0f, 0f));
-        UiImage(scene, "PausedSign", page.Transform, PauseArt.PausedSign, new Vector2(0f, 198f));
-        menu._resumeButton = UiButton(scene, "ResumeButton", page.Transform, PauseArt.ResumeButton, new Vector2(0f, 80f));
+        UiImage(scene, "PausedSign", page.Transform, PauseArt.PausedSign, new Vector2(0f, 236f));
+        menu._resumeButton = UiButton(scene, "ResumeButton", page.Transform, PauseArt.ResumeButton, new Vector2(0f, 126f));
         menu._resumeButton.OnClick = menu.Close;
-        UiButton(scene, "SettingsButton", page.Transform, PauseArt.SettingsButton, new Vector2(0f, -22f)).OnClick = menu.OpenSettings;
-        UiButton(scene, "QuitButton", page.Transform, PauseArt.QuitButton, new Vector2(0f, -124f)).OnClick = menu.Quit;
-        UiImage(scene, "ResumeHint", page.Transform, PauseArt.ResumeHint, new Vector2(0f, -208f));
+        UiButton(scene, "SettingsButton", page.Transform, PauseArt.SettingsButton, new Vector2(0f, 32f)).OnClick = menu.OpenSettings;
+        UiButton(scene, "BackToTitleButton", page.Transform, PauseArt.BackToTitleButton, new Vector2(0f, -62f)).OnClick = menu.BackToTitle;
+        UiButton(scene, "QuitButton", page.Transform, PauseArt.QuitButton, new Vector2(0f, -156f)).OnClick = menu.Quit;
+        UiImage(scene, "ResumeHint", page.Transform, PauseArt.ResumeHint, new Vector2(0f, -246f));
         menu._menuPage = page;
 
         return new PauseParts { Gate = gate, Menu = menu };

@@ -21,10 +21,9 @@ namespace FuelRun;
 /// </summary>
 public static partial class GameScene
 {
+    /// <summary>Builds every screen into the scene; the host runs it inside one <see cref="Scene.Build"/>.</summary>
     public static void Build(Scene scene)
     {
-        scene.BeginBuild();
-        try
         {
             var sheets = GameContent.Current.Sheets;
             for (int i = 0; i < sheets.Count; i++)
@@ -46,10 +45,6 @@ public static partial class GameScene
             var pause = BuildPauseMenu(scene, shell);
             BuildSettingsPanel(scene, shell, pause);
             Wire(shell, race, hud, title, result, ending, debug, pause);
-        }
-        finally
-        {
-            scene.EndBuild();
         }
     }
 }

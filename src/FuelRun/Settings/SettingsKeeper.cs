@@ -10,11 +10,14 @@ namespace FuelRun.Settings;
 /// Keeps the player's settings in settings.json in the config directory: read once as the host
 /// starts, then written again (whole, through <see cref="AtomicFile"/>) whenever a preference or the
 /// window's placement changes. A file that cannot be read gives the defaults and one line in the
-/// log, never a failure; without a config directory the settings last for the run only.
+/// log, never a failure, and is moved aside to settings.json.bak (replacing the one before: the
+/// settings are a few switches, and one backup is enough) before anything is written over it;
+/// without a config directory the settings last for the run only.
 /// </summary>
 public sealed class SettingsKeeper
 {
     public const string FileName = "settings.json";
+    public const string BackupSuffix = ".bak";
 
     // A few hundred bytes; anything far larger is not ours and is not read into memory.
     private const int MaxFileBytes = 64 * 1024;
@@ -32,7 +35,7 @@ public sealed class SettingsKeeper
         var record = Read(Path, out string? problem);
         if (problem is not null)
         {
-            _log.Error("could not read the settings in " + Path + " (" + problem + "); playing with the default settings");
+            _log.Error("could not read the settings in " + Path + " (" + problem + "); playing with the default settings; " + MoveAside(Path!));
         }
 
         _preferences.Muted = record.Muted;
@@ -88,6 +91,40 @@ public sealed class SettingsKeeper
         catch (Exception e) when (IsFileFailure(e))
         {
             _log.Error("could not save the settings to " + Path + ": " + e.Message);
+        }
+    }
+
+    // Says what became of the file, for the log line.
+    private static string MoveAside(string path)
+    {
+        string backup = path + BackupSuffix;
+        try
+        {
+            var kind = FileProbe.Of(backup, followLinks: false);
+            if (kind == FileKind.Directory)
+            {
+                throw new IOException(backup + " is a directory");
+            }
+
+            if (FileProbe.Of(path, followLinks: false) == FileKind.Directory)
+            {
+                if (kind != FileKind.Missing)
+                {
+                    File.Delete(backup);
+                }
+
+                Directory.Move(path, backup);
+            }
+            else
+            {
+                File.Move(path, backup, overwrite: true);
+            }
+
+            return "it was moved to " + backup;
+        }
+        catch (Exception e) when (IsFileFailure(e))
+        {
+            return "it could not be moved aside (" + e.Message + ") and is left as it was";
         }
     }
 

@@ -98,9 +98,9 @@ internal static class TitleArt
         // On the desktop: the keys and the gamepad.
         c.FillRoundRect(40f, 572f, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
         var keys = new TextStyle(Palette.Gold, Palette.GoldDeep, Palette.Ink, 1.6f, 0f, 0f, 0f);
-        Lettering.Draw(c, "KEYS: ARROWS OR A D TO STEER", w * 0.5f, 598f, 2.5f, keys);
-        Lettering.Draw(c, "SPACE OR UP: HORN  P: PAUSE  M: MUTE", w * 0.5f, 624f, 2.5f, keys);
-        Lettering.Draw(c, "GAMEPAD: STICK, A: HORN, START: PAUSE", w * 0.5f, 650f, 2.5f, keys);
+        Lettering.Draw(c, "KEYS: ARROWS OR A D TO STEER", w * 0.5f, 598f, 2.75f, keys);
+        Lettering.Draw(c, "SPACE OR UP: HORN  P: PAUSE  M: MUTE", w * 0.5f, 624f, 2.75f, keys);
+        Lettering.Draw(c, "GAMEPAD: STICK, A: HORN, START: PAUSE", w * 0.5f, 650f, 2.75f, keys);
         Lettering.Draw(c, "TAP TO CLOSE", w * 0.5f, 682f, 3f, new TextStyle(Palette.Sky, Palette.Hex(0x2A9AE0), Palette.Ink, 1.8f, 0f, 0f, 0f));
         return c;
     }
