@@ -43,15 +43,33 @@ internal static class TextLayout
     /// <summary>Adds the text's glyphs to the list: every outline, then every letter.</summary>
     public static void Emit(DrawList list, SpriteFont font, Text text, Rect rect, float scale, float angle, float screenH)
     {
-        string s = text.Value;
-        if (s.Length == 0 || text.FontSize <= 0f)
+        if (text.FontSize <= 0f)
         {
             return;
         }
 
-        int size = SizeFor(font, s, text.FontSize * scale, rect.W);
+        float cx = rect.X + (rect.W * 0.5f);
+        float cy = screenH - (rect.Y + (rect.H * 0.5f));
+        var outline = text.Outline;
+        outline = outline with { A = outline.A * text.Color.A };
+        Lay(list, font, text.Value, text.FontSize * scale, cx, cy, rect.W, text.Align, angle, text.Color, outline, text);
+    }
+
+    /// <summary>
+    /// Adds a string's glyphs to the list, its lines centred as a block on (cx, cy) in screen pixels
+    /// from the top left, in a box of the given width: every outline, then every letter.
+    /// </summary>
+    public static void Lay(DrawList list, SpriteFont font, string s, float letterHeight, float cx, float cy, float boxWidth,
+        TextAlign align, float angle, Color color, Color outline, Graphic? source)
+    {
+        if (s.Length == 0)
+        {
+            return;
+        }
+
+        int size = SizeFor(font, s, letterHeight, boxWidth);
         int cell = font.Cell(size);
-        int room = Room(rect.W);
+        int room = Room(boxWidth);
         int lineHeight = font.Rows * cell;
         int lines = 0;
         for (int start = 0; start < s.Length || (start == 0 && lines == 0);)
@@ -60,12 +78,8 @@ internal static class TextLayout
             lines++;
         }
 
-        float cx = rect.X + (rect.W * 0.5f);
-        float cy = screenH - (rect.Y + (rect.H * 0.5f));
         int blockHeight = (lines * lineHeight) + ((lines - 1) * LineGapCells * cell);
         float top = MathF.Round(cy - (blockHeight * 0.5f));
-        var outline = text.Outline;
-        outline = outline with { A = outline.A * text.Color.A };
         for (int pass = 0; pass < 2; pass++)
         {
             bool outlines = pass == 0;
@@ -80,10 +94,10 @@ internal static class TextLayout
             {
                 (int end, int next) = NextLine(font, size, s, start, room);
                 int width = font.Width(size, s, start, end);
-                float x = text.Align switch
+                float x = align switch
                 {
-                    TextAlign.Left => rect.X,
-                    TextAlign.Right => rect.X + rect.W - width,
+                    TextAlign.Left => cx - (boxWidth * 0.5f),
+                    TextAlign.Right => cx + (boxWidth * 0.5f) - width,
                     _ => cx - (width * 0.5f),
                 };
                 x = MathF.Round(x);
@@ -103,8 +117,8 @@ internal static class TextLayout
                         cmd.OriginX = cx - (x - glyph.PadLeft);
                         cmd.OriginY = cy - (lineTop - glyph.PadTop);
                         cmd.Rotation = -angle;
-                        cmd.Color = outlines ? outline : text.Color;
-                        cmd.Source = text;
+                        cmd.Color = outlines ? outline : color;
+                        cmd.Source = source;
                         cmd.Outline = outlines;
                     }
 
