@@ -27,7 +27,7 @@ public static partial class GameScene
                 // The leading space only marks a heading's line; the line itself is centred as written.
                 bool heading = !line.StartsWith(' ');
                 UiText(scene, "Line" + i, block.Transform, line.TrimStart(), new Vector2(0f, y), heading ? 28f : 21f,
-                    heading ? Color.FromBytes(255, 214, 90) : Color.White);
+                    heading ? Palette.Highlight : Color.White);
             }
 
             y -= 70f;

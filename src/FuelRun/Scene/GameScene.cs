@@ -33,6 +33,7 @@ public static partial class GameScene
 
             scene.Font = FontArt.Load(scene.Sprites);
 
+            scene.FocusColors = new FocusColors(Palette.Highlight, Palette.Ink.WithAlpha(200f / 255f));
             var shell = BuildShell(scene);
             var race = BuildRace(scene, shell);
             var hud = BuildPlayDisplay(scene, shell);
