@@ -150,7 +150,7 @@ public static class DesktopWindow
             }
 
             var screen = session.Host.Scene.Screen;
-            ProgressPicture.Draw(picture, "RESUMING", session.CatchUpProgress, screen.Width, screen.Height);
+            ProgressPicture.Draw(picture, session.Host.Scene.Font, "RESUMING", session.CatchUpProgress, screen.Width, screen.Height);
             window.Draw(picture);
             source.EndDrawing();
         }
