@@ -80,6 +80,12 @@ public static partial class GameScene
         panel._flashingToggle = SettingsSwitch(scene, t, "ReduceFlashing", PauseArt.FlashingLabel, -138f, panel.ToggleReduceFlashing);
         HudButton(scene, "BackButton", t, PauseArt.BackButton, new Vector2(0f, -230f)).OnClick = menu.Back;
         HudImage(scene, "SettingsHint", t, PauseArt.SettingsHint, new Vector2(0f, -304f));
+
+        // Small, under the sign: what a player quotes when they write about a fault.
+        var version = UiObject(scene, "VersionText", t, new Vector2(0f, 244f), new Vector2(400f, 28f)).AddComponent<Text>();
+        version.Value = "v" + GameVersion.Text;
+        version.FontSize = 20f;
+        version.Color = Color.FromBytes(150, 175, 230);
         root.SetActive(false);
         return panel;
     }
