@@ -8,6 +8,7 @@ import sys
 from pathlib import Path
 
 RT_ICON, RT_GROUP_ICON, RT_VERSION = 3, 14, 16
+LC_CODE_SIGNATURE, LC_BUILD_VERSION = 0x1D, 0x32
 
 
 def pe_resources(path):
@@ -60,6 +61,29 @@ def check_windows(exe, version):
     return problems
 
 
+def mach_o_commands(path):
+    """The load commands of a thin 64-bit Mach-O file, as (command, body) pairs."""
+    data = Path(path).read_bytes()
+    if struct.unpack_from("<I", data, 0)[0] != 0xFEEDFACF:
+        return []
+    count = struct.unpack_from("<I", data, 16)[0]
+    offset, commands = 32, []
+    for _ in range(count):
+        command, size = struct.unpack_from("<II", data, offset)
+        commands.append((command, data[offset + 8:offset + size]))
+        offset += size
+    return commands
+
+
+def minimum_macos(path):
+    """The oldest macOS a Mach-O file says it runs on, as (major, minor)."""
+    for command, body in mach_o_commands(path):
+        if command == LC_BUILD_VERSION:
+            packed = struct.unpack_from("<I", body, 4)[0]
+            return packed >> 16, (packed >> 8) & 0xFF
+    return 0, 0
+
+
 def check_mac(app, arch, version):
     app = Path(app)
     with open(app / "Contents" / "Info.plist", "rb") as f:
@@ -78,6 +102,14 @@ def check_mac(app, arch, version):
         problems.append("no .icns icon in Contents/Resources")
     if not (app / "Contents" / "MacOS" / "libraylib.dylib").is_file():
         problems.append("no libraylib.dylib beside the executable")
+    # Apple Silicon runs no unsigned code: the ad-hoc signature the publish gave must still be there.
+    if not any(command == LC_CODE_SIGNATURE for command, _ in mach_o_commands(exe)):
+        problems.append(f"{exe.name} has no code signature")
+    stated = tuple(int(part) for part in str(plist.get("LSMinimumSystemVersion", "0")).split(".")[:2])
+    for binary in (app / "Contents" / "MacOS").iterdir():
+        needed = minimum_macos(binary)
+        if needed > stated:
+            problems.append(f"{binary.name} needs macOS {needed[0]}.{needed[1]}, but Info.plist says {plist.get('LSMinimumSystemVersion')}")
     return problems
 
 
