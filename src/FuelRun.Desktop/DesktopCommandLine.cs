@@ -11,7 +11,7 @@ public sealed class DesktopCommandLine
 {
     private readonly Option<(int Width, int Height)?> _size = new("--size")
     {
-        Description = "Window and virtual screen size in pixels, e.g. 450x800 or 1080x1920 [default: 640x1136, window fitted to the monitor]",
+        Description = $"Window and virtual screen size in pixels, at least {WindowPlacer.MinWidth}x{WindowPlacer.MinHeight}, e.g. 450x800 or 1080x1920 [default: 640x1136, window fitted to the monitor]",
         HelpName = "WxH",
         CustomParser = ParseSize,
     };
@@ -52,6 +52,7 @@ public sealed class DesktopCommandLine
     {
         Description = "Save the last frame as a PNG before quitting",
         HelpName = "FILE",
+        CustomParser = r => NotUtf8(r, "--screenshot", out string text) ? null : text,
     };
 
     private readonly Option<bool> _headless = new("--headless") { Description = "No window and no sound device; needs --frames, --autoplay or --replay" };
@@ -127,6 +128,12 @@ public sealed class DesktopCommandLine
         if (parse.GetValue(_headless) && parse.GetValue(_screenshot) is not null)
         {
             return "--screenshot needs a window; it cannot be used with --headless.";
+        }
+
+        // Tried before the run, so a recording that could never be kept fails now and not a second in.
+        if (parse.GetValue(_record) is string record && RecordingTarget.Problem(record) is string cannot)
+        {
+            return "--record " + record + " cannot be written: " + cannot + ".";
         }
 
         return null;
@@ -206,7 +213,11 @@ public sealed class DesktopCommandLine
 
     private static string? ParseReplayFile(ArgumentResult result)
     {
-        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (NotUtf8(result, "--replay", out string text))
+        {
+            return null;
+        }
+
         string full = text.Length == 0 || text.Contains('\0') ? "" : Path.GetFullPath(text);
         var kind = full.Length == 0 ? FileKind.Missing : FileProbe.Of(full, followLinks: true);
         if (kind != FileKind.Regular)
@@ -221,7 +232,11 @@ public sealed class DesktopCommandLine
     // A file to be written: a name in a directory that exists, and not itself a directory.
     private static string? ParseOutputFile(ArgumentResult result, string name)
     {
-        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (NotUtf8(result, name, out string text))
+        {
+            return null;
+        }
+
         if (text.Length == 0 || text.Contains('\0') || text.EndsWith('/'))
         {
             result.AddError(name + " wants a file to write; got '" + text + "'.");
@@ -240,6 +255,19 @@ public sealed class DesktopCommandLine
         return full;
     }
 
+    // The runtime turns bytes that are not UTF-8 into U+FFFD; such a path would name another file.
+    private static bool NotUtf8(ArgumentResult result, string name, out string text)
+    {
+        text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!text.Contains('\uFFFD'))
+        {
+            return false;
+        }
+
+        result.AddError(name + " wants a path in UTF-8, but the one given holds bytes that are not UTF-8 text ('" + text + "').");
+        return true;
+    }
+
     private static int? ParseWholeNumber(ArgumentResult result, string name, int min)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
@@ -256,7 +284,11 @@ public sealed class DesktopCommandLine
     // Resolved here, against the directory the command was typed in, so nothing later depends on it.
     private static string? ParseDirectory(ArgumentResult result, string name)
     {
-        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (NotUtf8(result, name, out string text))
+        {
+            return null;
+        }
+
         if (text.Length == 0 || text.Contains('\0'))
         {
             result.AddError(name + " wants a directory; got '" + text + "'.");
@@ -274,6 +306,8 @@ public sealed class DesktopCommandLine
         return full;
     }
 
+    private const int MaxSide = 8192;
+
     private static (int Width, int Height)? ParseSize(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
@@ -281,12 +315,13 @@ public sealed class DesktopCommandLine
         if (x > 0
             && int.TryParse(text.AsSpan(0, x), System.Globalization.NumberStyles.None, null, out int w)
             && int.TryParse(text.AsSpan(x + 1), System.Globalization.NumberStyles.None, null, out int h)
-            && w is >= 16 and <= 8192 && h is >= 16 and <= 8192)
+            && w is >= WindowPlacer.MinWidth and <= MaxSide && h is >= WindowPlacer.MinHeight and <= MaxSide)
         {
             return (w, h);
         }
 
-        result.AddError($"--size wants WxH in pixels (16 to 8192 each), e.g. 450x800; got '{text}'.");
+        // Below the least window the smallest text is no longer legible.
+        result.AddError($"--size wants WxH in pixels, at least {WindowPlacer.MinWidth}x{WindowPlacer.MinHeight} (smaller, text is not legible) and at most {MaxSide} each, e.g. 450x800; got '{text}'.");
         return null;
     }
 }

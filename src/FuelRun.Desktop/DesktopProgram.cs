@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using FuelRun.Platform.Files;
 using FuelRun.Platform.Logging;
 using FuelRun.Replay;
+using FuelRun.Runs;
 
 [assembly: InternalsVisibleTo("FuelRun.Tests")]
 
@@ -24,13 +25,18 @@ public static class DesktopProgram
     {
         ConsoleText.UseUtf8();
         var stderr = Console.Error;
+        var stdout = Console.Out;
         Console.SetError(new ForgivingWriter(stderr));
+
+        // A closed stdout (>&-) costs the run its summary, said once on stderr, and nothing else.
+        Console.SetOut(new ForgivingWriter(stdout, () => Console.Error.WriteLine("FuelRun: stdout cannot be written (closed or full); the run's summary is not printed")));
         try
         {
             return RunGuarded(args, play);
         }
         finally
         {
+            Console.SetOut(stdout);
             Console.SetError(stderr);
         }
     }
@@ -75,6 +81,12 @@ public static class DesktopProgram
                 return ExitUsage;
             }
 
+            // A run in a scratch directory never writes the player's own log, not even to say how it failed.
+            if (options.PlaysItself && options.DataDirectory is null)
+            {
+                dataDirectory = null;
+            }
+
             return play(options);
         }
         catch (Exception e)
@@ -91,7 +103,7 @@ public static class DesktopProgram
         {
             tools = RunTools.Prepare(options);
         }
-        catch (ReplayFileException e)
+        catch (Exception e) when (e is ReplayFileException or CannotStartException or DataDirectoryInUseException)
         {
             Console.Error.WriteLine("FuelRun: " + e.Message);
             return ExitFailure;
@@ -106,9 +118,9 @@ public static class DesktopProgram
     private static int RunHeadless(RunTools tools)
     {
         using var signals = StopSignals.Listen();
-        using var host = GameHost.Headless(DesktopWindow.HostOptionsFor(tools.Options, headless: true));
+        using var session = RunSession.Start(tools.Session(headless: true));
+        var host = session.Host;
         signals.OnStop(host.RequestStop);
-        tools.Attach(host);
         long limit = tools.FrameLimit;
         while (host.FrameCount < limit && !host.QuitRequested)
         {

@@ -1,14 +1,16 @@
 using FuelRun.Content;
 using FuelRun.Platform;
 using FuelRun.Platform.Files;
+using FuelRun.Runs;
 using FuelRun.Settings;
 using Raylib_cs;
 
 namespace FuelRun.Desktop;
 
 /// <summary>
-/// The windowed run: opens the portrait window, keeps the game at exactly 60 frames a second
-/// of real time, mirrors sound, and draws once per loop.
+/// The windowed run: opens the portrait window where it last was, opens the sound, hands the
+/// host to <see cref="WindowLoop"/> until the window closes or the game quits, then saves the
+/// screenshot asked for and keeps the window's place in the settings.
 /// </summary>
 public static class DesktopWindow
 {
@@ -17,30 +19,13 @@ public static class DesktopWindow
     /// <summary>How much of raylib's own log reaches the terminal.</summary>
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
-    public static HostOptions HostOptionsFor(DesktopOptions options, bool headless)
-    {
-        var host = new HostOptions
-        {
-            DataDirectory = options.DataDirectory,
-            // A headless run keeps its settings in memory unless told where: a soak never reads or changes the player's.
-            ConfigDirectory = options.ConfigDirectory ?? (headless ? null : Storage.FindDefaultConfigDirectory()),
-            CanPause = !headless && !options.PlaysItself,
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            EchoLog = true,
-            Services = DesktopServices.Create(options, headless),
-        };
-        // A player gets a fresh road each launch; --seed repeats one.
-        return host with { Seed = options.Seed ?? Environment.TickCount };
-    }
-
     internal static int Run(RunTools tools)
     {
         var options = tools.Options;
 
         // The sheets and clips are read from the cache, or made, while the window opens.
         GameContent.StartLoading(Storage.FindDefaultCacheDirectory());
-        var hostOptions = HostOptionsFor(options, headless: false);
+        var hostOptions = options.ToHostOptions();
         var saved = SettingsKeeper.Peek(hostOptions.ConfigDirectory);
         Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow);
@@ -58,12 +43,23 @@ public static class DesktopWindow
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         var signals = StopSignals.Listen();
-        var host = GameHost.Headless(hostOptions);
-        signals.OnStop(host.RequestStop);
+        var session = RunSession.Start(tools.Session(headless: false));
+        bool stopped = false;
+        signals.OnStop(() =>
+        {
+            stopped = true;
+            session.Host?.RequestStop();
+        });
         var clips = GameContent.Current.Sounds.Values;
-        var audio = options.Mute ? null : RaylibAudio.Open(host.Scene.Log, clips);
+        var audio = options.Mute ? null : RaylibAudio.Open(session.Host.Scene.Log, clips);
         var renderer = new RaylibRenderer(options.Width, options.Height);
         var window = new RaylibGameWindow(renderer, audio);
+        var source = new RaylibInputSource(renderer);
+        if (source.ButtonEventsProblem is string problem)
+        {
+            session.Host.Scene.Log.Info("a click whose press and release come together may be missed: " + problem);
+        }
+
         try
         {
             if (audio is null)
@@ -71,21 +67,39 @@ public static class DesktopWindow
                 RaylibAudio.ReleaseSamples(clips);
             }
 
-            // Fullscreen as asked, or as the last run ended; the window's own place is kept for coming back.
-            host.Scene.Preferences.Fullscreen |= options.Fullscreen;
-            if (host.Scene.Preferences.Fullscreen)
+            // Fullscreen as asked, or as the last run ended; the loop's first sync makes the window so.
+            session.Host.Scene.Preferences.Fullscreen |= options.Fullscreen;
+
+            while (true)
             {
-                window.ToggleFullscreen();
+                if (session.CatchingUp)
+                {
+                    CatchUp(session, window, source, () => stopped);
+                    if (session.CatchingUp)
+                    {
+                        break;
+                    }
+                }
+
+                var host = session.Host;
+                var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source), host.Input, options.Width, options.Height);
+                new WindowLoop(host, window, input).Run(tools.FrameLimit);
+                if (!host.RelaunchRequested || stopped || window.CloseRequested)
+                {
+                    break;
+                }
+
+                // Back to title: the old game's sounds go with it, and nothing stays held for the new one.
+                window.HoldSound(false);
+                window.MirrorSound([]);
+                session.Relaunch();
             }
 
-            tools.Attach(host);
-            IWindowInputSource source = new RaylibInputSource(renderer);
-            var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source), host.Input, options.Width, options.Height);
-            new WindowLoop(host, window, input).Run(tools.FrameLimit);
-            int status = tools.Finish(host, 0);
+            var last = session.Host;
+            int status = tools.Finish(last, 0);
             if (options.ScreenshotPath is string path)
             {
-                renderer.DrawVirtual(host.Draw());
+                renderer.DrawVirtual(last.Draw());
                 string? failure;
                 try
                 {
@@ -98,7 +112,7 @@ public static class DesktopWindow
 
                 if (failure is not null)
                 {
-                    host.Scene.Log.Error("could not save the screenshot to " + path + ": " + failure);
+                    last.Scene.Log.Error("could not save the screenshot to " + path + ": " + failure);
                     return 1;
                 }
             }
@@ -107,12 +121,37 @@ public static class DesktopWindow
         }
         finally
         {
-            host.Settings.Window = window.Windowed;
+            session.Host?.Settings.Window = window.Windowed;
             signals.Dispose();
             audio?.Dispose();
             renderer.Dispose();
-            host.Dispose();
+            session.Close();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Catches up on the kept run, silently and as fast as it goes, drawing a small bar once it takes
+    /// more than a few frames; the player's presses meanwhile are not the game's. A window closed
+    /// before the end leaves the kept run as it was.
+    /// </summary>
+    private static void CatchUp(RunSession session, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
+    {
+        const double QuietSeconds = 4.0 / 60.0;
+        const int FramesPerSlice = 2000;
+        var picture = new DrawList();
+        double began = window.Now;
+        while (session.CatchUp(FramesPerSlice) && !stopped() && !window.CloseRequested)
+        {
+            if (window.Now - began < QuietSeconds)
+            {
+                continue;
+            }
+
+            var screen = session.Host.Scene.Screen;
+            ProgressPicture.Draw(picture, "RESUMING", session.CatchUpProgress, screen.Width, screen.Height);
+            window.Draw(picture);
+            source.EndDrawing();
         }
     }
 
@@ -137,12 +176,7 @@ public static class DesktopWindow
             return;
         }
 
-        float aspect = (float)options.Width / options.Height;
-        float height = options.SizeGiven ? options.Height : monitorH * DefaultHeightOfMonitor;
-        float width = options.SizeGiven ? options.Width : height * aspect;
-        float fit = MathF.Min(1f, MathF.Min(monitorW * 0.95f / width, monitorH * DefaultHeightOfMonitor / height));
-        int w = Math.Max(1, (int)(width * fit));
-        int h = Math.Max(1, (int)(height * fit));
+        var (w, h) = WindowPlacer.FirstSize(options.Width, options.Height, options.SizeGiven, monitorW, monitorH, DefaultHeightOfMonitor);
         Raylib.SetWindowSize(w, h);
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + ((monitorW - w) / 2), (int)origin.Y + ((monitorH - h) / 2));

@@ -3,11 +3,14 @@ using System.Text;
 namespace FuelRun.Desktop;
 
 /// <summary>
-/// Stands over stderr and drops what cannot be written: a closed stderr or one sent to a full
-/// disk must not turn a one-line message, or the game's log echo, into a crash.
+/// Stands over stderr or stdout and drops what cannot be written: a closed stream or one sent to a
+/// full disk must not turn a one-line message, the game's log echo or a run's summary into a crash.
+/// The first write lost calls <c>lost</c>, once.
 /// </summary>
-public sealed class ForgivingWriter(TextWriter inner) : TextWriter
+public sealed class ForgivingWriter(TextWriter inner, Action? lost = null) : TextWriter
 {
+    private Action? _lost = lost;
+
     public override Encoding Encoding => inner.Encoding;
 
     public override void Write(char value) => Try(() => inner.Write(value));
@@ -20,7 +23,7 @@ public sealed class ForgivingWriter(TextWriter inner) : TextWriter
 
     public override void Flush() => Try(inner.Flush);
 
-    private static void Try(Action write)
+    private void Try(Action write)
     {
         try
         {
@@ -28,6 +31,9 @@ public sealed class ForgivingWriter(TextWriter inner) : TextWriter
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
+            var lost = _lost;
+            _lost = null;
+            lost?.Invoke();
         }
     }
 }

@@ -24,6 +24,13 @@ public interface IWindowInputSource
     /// <summary>The primary (left) button is down as of the last poll.</summary>
     bool IsMouseButtonDown();
 
+    /// <summary>
+    /// The primary button's next press or release of the polls so far, in order, with where the
+    /// pointer was (in the mouse's coordinates), taken off its queue; false when none is left, and
+    /// always false where the window can tell only the state after each poll.
+    /// </summary>
+    bool TakeButtonEvent(out bool down, out Vector2 position);
+
     bool IsKeyDown(KeyboardKey key);
 
     /// <summary>The next key that went down during the last poll, taken off its queue; 0 when none is left.</summary>

@@ -1,11 +1,34 @@
+using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace FuelRun.Desktop;
 
-/// <summary>The real window's input; the only place that calls raylib's input functions.</summary>
-public sealed class RaylibInputSource : IWindowInputSource
+/// <summary>
+/// The real window's input; the only place that calls raylib's input functions, or GLFW's.
+/// raylib keeps the mouse buttons as one state per poll, so a press and its release that reach
+/// the window together (a touchpad tap, a remote desktop) would leave no trace. Where the raylib
+/// library's own symbol table can be read (Linux), its GLFW button callback is wrapped: ours
+/// notes each press and release, with where the pointer was, and hands the event on to raylib's.
+/// </summary>
+public sealed unsafe class RaylibInputSource : IWindowInputSource
 {
+    // Far more than one poll ever sees; a long stall loses the oldest first.
+    private const int MaxButtonEvents = 64;
+
+    // The left button, in GLFW's numbering as in raylib's.
+    private const int PrimaryButton = 0;
+
+    // How much of a function's code is compared between the loaded library and its file.
+    private const int CodeCheckBytes = 16;
+
+    private static readonly (bool Down, Vector2 Position)[] s_events = new (bool, Vector2)[MaxButtonEvents];
+    private static int s_eventStart;
+    private static int s_eventCount;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_raylibCallback;
+
     private readonly RaylibRenderer _renderer;
 
     public RaylibInputSource(RaylibRenderer renderer)
@@ -14,7 +37,11 @@ public sealed class RaylibInputSource : IWindowInputSource
 
         // Mouse positions in window coordinates, the same as the drawing's (see DrawingSpace).
         Raylib.SetMouseScale(1f, 1f);
+        ButtonEventsProblem = s_raylibCallback != null ? null : WrapButtonCallback();
     }
+
+    /// <summary>Why the button's every press cannot be seen here (only its state after each poll), or null when it can.</summary>
+    public string? ButtonEventsProblem { get; }
 
     public void PollInputEvents() => Raylib.PollInputEvents();
 
@@ -33,6 +60,21 @@ public sealed class RaylibInputSource : IWindowInputSource
 
     public bool IsMouseButtonDown() => Raylib.IsMouseButtonDown(MouseButton.Left);
 
+    public bool TakeButtonEvent(out bool down, out Vector2 position)
+    {
+        if (s_eventCount == 0)
+        {
+            down = false;
+            position = default;
+            return false;
+        }
+
+        (down, position) = s_events[s_eventStart];
+        s_eventStart = (s_eventStart + 1) % MaxButtonEvents;
+        s_eventCount--;
+        return true;
+    }
+
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
 
     public int GetKeyPressed() => Raylib.GetKeyPressed();
@@ -42,4 +84,121 @@ public sealed class RaylibInputSource : IWindowInputSource
     public bool IsGamepadButtonDown(int gamepad, GamepadButton button) => Raylib.IsGamepadButtonDown(gamepad, button);
 
     public float GetGamepadAxisMovement(int gamepad, GamepadAxis axis) => Raylib.GetGamepadAxisMovement(gamepad, axis);
+
+    // Runs inside raylib's poll, on the main thread: raylib's own callback first, so the position
+    // read afterwards is the pointer's at this very event.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnMouseButton(nint window, int button, int action, int mods)
+    {
+        s_raylibCallback(window, button, action, mods);
+        if (button != PrimaryButton)
+        {
+            return;
+        }
+
+        if (s_eventCount == MaxButtonEvents)
+        {
+            s_eventStart = (s_eventStart + 1) % MaxButtonEvents;
+            s_eventCount--;
+        }
+
+        s_events[(s_eventStart + s_eventCount) % MaxButtonEvents] = (action != 0, Raylib.GetMousePosition());
+        s_eventCount++;
+    }
+
+    // GLFW is linked into raylib's library without exporting its functions; their places are read
+    // from the library's symbol table, and used only if the loaded code is the code the file holds.
+    private static string? WrapButtonCallback()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return "only the Linux library's symbols are read";
+        }
+
+        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out nint library)
+            || !NativeLibrary.TryGetExport(library, "InitWindow", out nint initWindow))
+        {
+            return "the raylib library cannot be found";
+        }
+
+        string? path = MappedFileOf(initWindow);
+        if (path is null)
+        {
+            return "the raylib library's file cannot be found";
+        }
+
+        var symbols = ElfSymbols.Read(path, out string? problem);
+        if (symbols is null)
+        {
+            return path + ": " + problem;
+        }
+
+        if (symbols.ValueOf("InitWindow") is not ulong initValue
+            || symbols.ValueOf("glfwGetCurrentContext") is not ulong currentValue
+            || symbols.ValueOf("glfwSetMouseButtonCallback") is not ulong setValue)
+        {
+            return path + " does not name GLFW's functions";
+        }
+
+        nint origin = initWindow - (nint)initValue;
+        if (!LoadedAsFiled(symbols, origin, initValue) || !LoadedAsFiled(symbols, origin, currentValue) || !LoadedAsFiled(symbols, origin, setValue))
+        {
+            return path + " is not the library that was loaded";
+        }
+
+        var currentContext = (delegate* unmanaged[Cdecl]<nint>)(origin + (nint)currentValue);
+        var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(origin + (nint)setValue);
+        nint window = currentContext();
+        if (window == 0)
+        {
+            return "no window is open";
+        }
+
+        var raylibs = setCallback(window, &OnMouseButton);
+        if (raylibs == null)
+        {
+            setCallback(window, null);
+            return "raylib had no button callback to hand events on to";
+        }
+
+        s_raylibCallback = raylibs;
+        return null;
+    }
+
+    private static bool LoadedAsFiled(ElfSymbols symbols, nint origin, ulong value)
+    {
+        var filed = symbols.CodeAt(value, CodeCheckBytes);
+        return filed.Length == CodeCheckBytes && filed.SequenceEqual(new ReadOnlySpan<byte>((void*)(origin + (nint)value), CodeCheckBytes));
+    }
+
+    // The file mapped at an address, from the process's own map.
+    private static string? MappedFileOf(nint address)
+    {
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/self/maps"))
+            {
+                int dash = line.IndexOf('-');
+                int space = line.IndexOf(' ');
+                int slash = line.IndexOf('/');
+                if (dash < 0 || space < dash || slash < 0
+                    || !ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong start)
+                    || !ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong end))
+                {
+                    continue;
+                }
+
+                if ((ulong)address >= start && (ulong)address < end)
+                {
+                    return line[slash..];
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        return null;
+    }
 }

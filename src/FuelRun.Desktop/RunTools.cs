@@ -3,6 +3,7 @@ using FuelRun.Flow;
 using FuelRun.Platform;
 using FuelRun.Platform.Files;
 using FuelRun.Replay;
+using FuelRun.Runs;
 
 namespace FuelRun.Desktop;
 
@@ -17,6 +18,7 @@ internal sealed class RunTools : IDisposable
 
     private readonly ReplayScript? _script;
     private readonly string? _scratch;
+    private DataDirectoryLock? _directoryLock;
     private AutoplayDriver? _driver;
     private ReplayRecorder? _recorder;
     private ReplayPlayer? _player;
@@ -38,9 +40,10 @@ internal sealed class RunTools : IDisposable
     public long FrameLimit => _script?.End.Frame ?? Options.Frames ?? long.MaxValue;
 
     /// <summary>
-    /// Reads the recording to replay (a bad one throws <see cref="ReplayFileException"/>) and picks the
-    /// data directory: a game that plays itself never touches the player's own save, so without
-    /// --data-dir it plays in a scratch directory removed at the end.
+    /// Reads the recording to replay (a bad one throws <see cref="ReplayFileException"/>), picks the
+    /// data directory and locks it (one held by another game throws <see cref="DataDirectoryInUseException"/>):
+    /// a game that plays itself never touches the player's own save, so without --data-dir it plays
+    /// in a scratch directory removed at the end.
     /// </summary>
     public static RunTools Prepare(DesktopOptions options)
     {
@@ -63,11 +66,12 @@ internal sealed class RunTools : IDisposable
         string? scratch = null;
         if ((options.Autoplay || script is not null) && options.DataDirectory is null)
         {
-            scratch = Directory.CreateTempSubdirectory("fuelrun-").FullName;
+            scratch = ScratchDirectory.Make();
             options = options with { DataDirectory = scratch };
         }
 
         var tools = new RunTools(options, script, scratch);
+        tools._directoryLock = LockDataDirectory(options.DataDirectory ?? Storage.DefaultDataDirectory());
         if (script?.Header.Save is byte[] save)
         {
             Storage.CreateDirectory(options.DataDirectory!);
@@ -77,20 +81,24 @@ internal sealed class RunTools : IDisposable
         return tools;
     }
 
-    /// <summary>Hooks the tools onto the host, before its first frame.</summary>
-    public void Attach(GameHost host)
+    /// <summary>
+    /// Hooks the tools onto a host the session built, before its first frame, with the header its
+    /// session began from. A host built again for Back to title gets none of them: the recording
+    /// ends where the first host's session ended.
+    /// </summary>
+    public void Attach(GameHost host, ReplayHeader header, bool relaunched)
     {
+        if (relaunched)
+        {
+            _recorder?.Finish();
+            return;
+        }
+
         if (Options.RecordPath is string record)
         {
-            _recorder = ReplayRecorder.Start(record, host, new ReplayHeader
-            {
-                Game = ReplayHeader.ThisGame(),
-                Seed = host.Scene.Random.Seed,
-                Width = host.Scene.Screen.Width,
-                Height = host.Scene.Screen.Height,
-                Ads = AdsModeNames.Name(Options.Ads),
-                Save = StartingSave(),
-            });
+            // A session built again after a kept run would not replay starts its recording afresh.
+            _recorder?.Dispose();
+            _recorder = ReplayRecorder.Start(record, host, header);
         }
 
         if (_script is not null)
@@ -103,6 +111,18 @@ internal sealed class RunTools : IDisposable
             _driver = AutoplayDriver.Start(host);
         }
     }
+
+    /// <summary>The session the options ask for: a player's own run in the window is kept at the close; best runs are kept unless the run plays in a scratch directory.</summary>
+    public SessionSetup Session(bool headless) => new()
+    {
+        Host = Options.ToHostOptions() with { DataDirectory = Options.DataDirectory ?? Storage.DefaultDataDirectory() },
+        Ads = AdsModeNames.Name(Options.Ads),
+        KeepsRun = !headless && TakesPlayerInput,
+        KeepsBestRuns = _scratch is null,
+        Services = () => DesktopServices.Create(Options),
+        NextSeed = Options.Seed is int seed ? () => seed : static () => Environment.TickCount,
+        Attach = Attach,
+    };
 
     /// <summary>After the last frame, before the host goes: puts the recording in place and says how the run went. Returns the exit status.</summary>
     public int Finish(GameHost host, int status)
@@ -138,32 +158,35 @@ internal sealed class RunTools : IDisposable
     public void Dispose()
     {
         _recorder?.Dispose();
-        if (_scratch is null)
+        if (_scratch is not null)
         {
-            return;
+            try
+            {
+                Directory.Delete(_scratch, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
         }
 
-        try
-        {
-            Directory.Delete(_scratch, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
+        _directoryLock?.Dispose();
     }
 
-    private string SavePath => Path.Combine(Options.DataDirectory ?? Storage.DefaultDataDirectory(), SaveDataManager.SaveDataName);
-
-    // The save as the run begins, for the replay to begin from; what cannot be read is what a missing one is to the game.
-    private byte[]? StartingSave()
+    // Before anything is written there, a replay's starting save included; a directory that cannot be
+    // made is left to the host, which plays on without saving and says so.
+    private static DataDirectoryLock? LockDataDirectory(string directory)
     {
         try
         {
-            return SmallFile.Read(SavePath, SaveDataManager.MaxFileBytes);
+            Storage.CreateDirectory(directory);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+
+        return DataDirectoryLock.Take(directory);
     }
+
+    private string SavePath => Path.Combine(Options.DataDirectory ?? Storage.DefaultDataDirectory(), SaveDataManager.SaveDataName);
 }

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace FuelRun.Desktop;
 
 /// <summary>
-/// Ctrl-C and SIGTERM end the run the way closing the window does: after the frame in progress,
+/// Ctrl-C, SIGTERM and SIGHUP (the terminal closed) end the run the way closing the window does: after the frame in progress,
 /// with the recording finished, the summary printed and the save as it was last written. Listening
 /// starts before the game is built, so a signal during start-up ends the run as soon as it can
 /// begin. A second signal, for a run that does not stop, ends the process at once.
@@ -21,6 +21,7 @@ internal sealed class StopSignals : IDisposable
         [
             PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle),
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, Handle),
         ];
     }
 

@@ -22,6 +22,15 @@ internal sealed class WatchOnlyInput(IWindowInputSource window) : IWindowInputSo
 
     public bool IsMouseButtonDown() => false;
 
+    public bool TakeButtonEvent(out bool down, out Vector2 position)
+    {
+        while (window.TakeButtonEvent(out down, out position))
+        {
+        }
+
+        return false;
+    }
+
     public bool IsKeyDown(KeyboardKey key) => key is KeyboardKey.Escape or KeyboardKey.M && window.IsKeyDown(key);
 
     public int GetKeyPressed()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FuelRun.Platform;
 using Raylib_cs;
 using EngineKey = FuelRun.Platform.Key;
@@ -45,6 +46,8 @@ public sealed class WindowInput
     private bool _mouseHeld;
     private float _lastX = float.NaN;
     private float _lastY = float.NaN;
+    private float _x = float.NaN;
+    private float _y = float.NaN;
     private bool _fullscreenToggle;
 
     public WindowInput(IWindowInputSource source, IInputQueue device, int virtualWidth, int virtualHeight)
@@ -106,32 +109,57 @@ public sealed class WindowInput
     private void HarvestMouse()
     {
         var viewport = _source.Viewport;
-        var mouse = _source.MousePosition;
 
         // A minimised window has no viewport; the pointer stays where it was.
         bool mapped = viewport.Width > 0f && viewport.Height > 0f;
-        float x = mapped ? Math.Clamp((mouse.X - viewport.X) * _width / viewport.Width, 0f, _width) : _lastX;
-        float y = mapped ? Math.Clamp((mouse.Y - viewport.Y) * _height / viewport.Height, 0f, _height) : _lastY;
+
+        // Every press and release the poll saw, in order and where each happened, so a click
+        // whose press and release came together is still a click.
+        while (_source.TakeButtonEvent(out bool pressed, out var at))
+        {
+            if (pressed != _mouseHeld)
+            {
+                MapPointer(viewport, mapped, at);
+                QueueButton(pressed);
+            }
+        }
+
+        MapPointer(viewport, mapped, _source.MousePosition);
         bool down = _source.IsMouseButtonDown();
         if (down != _mouseHeld)
         {
-            _mouseHeld = down;
-            if (down)
-            {
-                _device.QueuePointerDown(x, y);
-            }
-            else
-            {
-                _device.QueuePointerUp(x, y);
-            }
+            // A window that tells only the state after each poll, or an event it lost.
+            QueueButton(down);
         }
-        else if (mapped && (x != _lastX || y != _lastY))
+        else if (mapped && (_x != _lastX || _y != _lastY))
         {
-            _device.QueuePointerMove(x, y);
+            _device.QueuePointerMove(_x, _y);
         }
 
-        _lastX = x;
-        _lastY = y;
+        _lastX = _x;
+        _lastY = _y;
+    }
+
+    private void MapPointer(Rectangle viewport, bool mapped, Vector2 mouse)
+    {
+        _x = mapped ? Math.Clamp((mouse.X - viewport.X) * _width / viewport.Width, 0f, _width) : _lastX;
+        _y = mapped ? Math.Clamp((mouse.Y - viewport.Y) * _height / viewport.Height, 0f, _height) : _lastY;
+    }
+
+    private void QueueButton(bool down)
+    {
+        _mouseHeld = down;
+        if (down)
+        {
+            _device.QueuePointerDown(_x, _y);
+        }
+        else
+        {
+            _device.QueuePointerUp(_x, _y);
+        }
+
+        _lastX = _x;
+        _lastY = _y;
     }
 
     private void ReadKeyboard()

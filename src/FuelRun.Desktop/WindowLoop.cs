@@ -32,7 +32,7 @@ public sealed class WindowLoop
         _host = host;
         _window = window;
         _input = input;
-        _sync = new WindowSync(host, window);
+        _sync = new WindowSync(host, window, input);
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached.</summary>
@@ -48,11 +48,6 @@ public sealed class WindowLoop
         while (!_window.CloseRequested)
         {
             _input.Poll();
-            if (_input.TakeFullscreenToggle())
-            {
-                var preferences = scene.Preferences;
-                preferences.Fullscreen = !preferences.Fullscreen;
-            }
 
             double now = _window.Now;
             backlog = Math.Min(backlog + (now - last), FrameSeconds * MaxCatchUpFrames);

@@ -1,5 +1,4 @@
 using FuelRun.Foundation;
-using FuelRun.Pause;
 using FuelRun.Platform;
 using FuelRun.Platform.Files;
 using FuelRun.Platform.Logging;
@@ -23,9 +22,9 @@ public sealed record HostOptions
     public bool CanPause { get; init; } = true;
 
     /// <summary>The window's size in pixels, which is the virtual screen's size.</summary>
-    public int ScreenWidth { get; init; } = 640;
+    public int ScreenWidth { get; init; } = DesignScreen.Width;
 
-    public int ScreenHeight { get; init; } = 1136;
+    public int ScreenHeight { get; init; } = DesignScreen.Height;
 
     /// <summary>Echo log lines to stderr.</summary>
     public bool EchoLog { get; init; }
@@ -38,8 +37,9 @@ public sealed record HostOptions
 }
 
 /// <summary>
-/// Builds the scene and runs its frames. The headless form is what tests, benchmarks and
-/// the command line's headless mode drive; the desktop program wraps the same host.
+/// Builds the scene and runs its frames, one <see cref="Step"/> at a time. The window's loop
+/// drives it in real time (<see cref="Create"/>); tests, benchmarks and the command line's
+/// headless mode drive the same host with no window (<see cref="Headless"/>).
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -47,8 +47,8 @@ public sealed class GameHost : IDisposable
 
     private readonly DrawList _drawList = new();
     private readonly SceneRenderer _renderer = new();
-    private readonly PauseGate? _pause;
     private readonly List<IFrameHook> _hooks = [];
+    private readonly DataDirectoryLock? _directoryLock;
     private volatile bool _stopRequested;
     private bool _disposed;
 
@@ -70,14 +70,22 @@ public sealed class GameHost : IDisposable
         try
         {
             Storage.CreateDirectory(dataDirectory);
+
+            // Before the log: a second game on this directory ends here, writing nothing of its own.
+            _directoryLock = DataDirectoryLock.Take(dataDirectory);
             logPath = Path.Combine(dataDirectory, LogFileName);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && e is not DataDirectoryInUseException)
         {
             unusable = e.Message;
         }
 
         var log = new GameLog(options.EchoLog, logPath);
+        if (_directoryLock?.Problem is string unlocked)
+        {
+            log.Info(unlocked + "; another game could play in the same directory");
+        }
+
         if (unusable is not null)
         {
             // The save manager still tries, and reports each failure in its own words.
@@ -98,18 +106,7 @@ public sealed class GameHost : IDisposable
 
         // Managers are static singletons: a host that died without disposing must not leak into this one.
         SingletonRegistry.ClearAll();
-        var build = options.BuildScene ?? GameScene.Build;
-        Scene.BeginBuild();
-        try
-        {
-            build(Scene);
-        }
-        finally
-        {
-            Scene.EndBuild();
-        }
-
-        _pause = Scene.FindObjectOfType<PauseGate>();
+        Scene.Build(options.BuildScene ?? GameScene.Build);
         Scene.Overlay.CanOpen = options.CanPause;
     }
 
@@ -120,6 +117,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The game asked to quit, or whoever runs the host asked it to stop (<see cref="RequestStop"/>).</summary>
     public bool QuitRequested => _stopRequested || Scene.Services.Application.QuitRequested;
 
+    /// <summary>The game asked to start again at its title (the pause menu's Back to title); whoever runs the host builds a fresh one.</summary>
+    public bool RelaunchRequested => Scene.Services.Application.RelaunchRequested;
+
     /// <summary>The game stands still behind its pause menu or settings panel.</summary>
     public bool IsPaused => Scene.Overlay.IsOpen;
 
@@ -127,11 +127,16 @@ public sealed class GameHost : IDisposable
     public SettingsKeeper Settings { get; }
 
     /// <summary>
-    /// Where a host's input goes: the pause, which takes the keys it answers to and, while the game
-    /// is paused, everything else for its menu; the rest reaches the scene's own input queue.
+    /// Where a host's input goes: the gate the scene build put in front of the scene's own queue
+    /// (the game's pause, which takes the keys it answers to and, while the game is paused,
+    /// everything else for its menu), else that queue itself.
     /// </summary>
-    public IInputQueue Input => (IInputQueue?)_pause ?? Scene.Input;
+    public IInputQueue Input => (IInputQueue?)Scene.InputGate ?? Scene.Input;
 
+    /// <summary>A host with its scene built, for a loop that drives it (the window's).</summary>
+    public static GameHost Create(HostOptions options) => new(options);
+
+    /// <summary>The same host with no window, for tests, tools and the headless run, which step it themselves.</summary>
     public static GameHost Headless(HostOptions options) => new(options);
 
     /// <summary>Runs frames of exactly 1/60 s; stops early once the game asked to quit.</summary>
@@ -172,11 +177,14 @@ public sealed class GameHost : IDisposable
     /// <summary>Adds a tool that runs around every frame from now on, after those added before it.</summary>
     public void AddFrameHook(IFrameHook hook) => _hooks.Add(hook);
 
+    /// <summary>Takes a tool off, from the next frame on.</summary>
+    public void RemoveFrameHook(IFrameHook hook) => _hooks.Remove(hook);
+
     /// <summary>Ends the run after the frame in progress, as a quit would; safe from any thread (a signal handler).</summary>
     public void RequestStop() => _stopRequested = true;
 
     /// <summary>The window lost the focus it had: a run pauses.</summary>
-    public void FocusLost() => _pause?.FocusLost();
+    public void FocusLost() => Scene.InputGate?.FocusLost();
 
     /// <summary>Window pixels, origin top left; takes effect in the next frame run.</summary>
     public void PointerDown(float x, float y) => Input.QueuePointerDown(x, y);
@@ -221,7 +229,14 @@ public sealed class GameHost : IDisposable
         }
 
         _disposed = true;
-        Scene.Quit();
-        SingletonRegistry.ClearAll();
+        try
+        {
+            Scene.Quit();
+            SingletonRegistry.ClearAll();
+        }
+        finally
+        {
+            _directoryLock?.Dispose();
+        }
     }
 }

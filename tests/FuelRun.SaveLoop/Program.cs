@@ -1,21 +1,34 @@
 using FuelRun;
 using FuelRun.Flow;
+using FuelRun.Platform.Files;
 
 // A child for the kill-during-save test: loads the record in the given directory, then saves
 // ever higher scores until it is killed. Each record's fields are tied together (the total is
 // three times the high score), so a reader can tell a whole record from a torn one. The first
-// line on stdout says what was loaded; it is written once the first save is done.
+// line on stdout says what was loaded; it is written once the first save is done. A directory
+// another game holds ends it at once with that game's one line and status 1, as the game does.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: FuelRun.SaveLoop DATA_DIR");
     return 2;
 }
 
-using var host = GameHost.Headless(new HostOptions
+GameHost host;
+try
 {
-    DataDirectory = args[0],
-    BuildScene = scene => scene.CreateObject("SaveDataManager").AddComponent<SaveDataManager>(),
-});
+    host = GameHost.Headless(new HostOptions
+    {
+        DataDirectory = args[0],
+        BuildScene = scene => scene.CreateObject("SaveDataManager").AddComponent<SaveDataManager>(),
+    });
+}
+catch (DataDirectoryInUseException e)
+{
+    Console.Error.WriteLine("FuelRun: " + e.Message);
+    return 1;
+}
+
+using var running = host;
 
 var manager = SaveDataManager.Instance;
 manager.Load();

@@ -5,7 +5,8 @@ namespace FuelRun.Content;
 /// <summary>
 /// The game's content, made once per process and shared by every host. The desktop program
 /// starts it in the background before it opens the window, through the cache on disk; anything
-/// that did not start it (tests, the headless run) gets it drawn in memory on first use.
+/// that did not start it (tests, the headless run) gets it planned in memory, each sheet drawn and
+/// each clip synthesized only when first used.
 /// </summary>
 public static class GameContent
 {
@@ -17,7 +18,7 @@ public static class GameContent
     {
         lock (Gate)
         {
-            _loading ??= Task.Run(() => cacheDirectory is null ? ContentSet.Build() : new ContentCache(cacheDirectory).ReadOrBuild());
+            _loading ??= Task.Run(() => cacheDirectory is null ? ContentSet.Plan() : new ContentCache(cacheDirectory).ReadOrBuild());
         }
     }
 
@@ -29,7 +30,7 @@ public static class GameContent
             Task<ContentSet> loading;
             lock (Gate)
             {
-                loading = _loading ??= Task.FromResult(ContentSet.Build());
+                loading = _loading ??= Task.FromResult(ContentSet.Plan());
             }
 
             return loading.GetAwaiter().GetResult();

@@ -12,7 +12,7 @@ namespace FuelRun.Pause;
 /// always goes where its own going-down went: nothing the game saw go down is left held there.
 /// A run that may not pause (it plays itself, or a recording) keeps Esc as the back key.
 /// </summary>
-public sealed class PauseGate : Component, IInputQueue
+public sealed class PauseGate : Component, IInputGate
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
@@ -43,9 +43,6 @@ public sealed class PauseGate : Component, IInputQueue
     public bool TitleWaits => _game.gameMode == GameMode.DEMO && _titleLogo.ActiveSelf;
 
     public bool IsPaused => Scene.Overlay.IsOpen;
-
-    /// <summary>Where what is meant for the game goes: the scene's input queue when null, or whatever a recorder puts in front of it.</summary>
-    public IInputQueue? GameQueue { get; set; }
 
     /// <summary>A run pauses with the menu up; the ring goes on Resume when a key asked for it.</summary>
     public void PauseRun(bool ring)
@@ -92,7 +89,7 @@ public sealed class PauseGate : Component, IInputQueue
 
     private IInputQueue? Target(Route route) => route switch
     {
-        Route.Game => GameQueue ?? Scene.Input,
+        Route.Game => Scene.Input,
         Route.Menu => Scene.Overlay.Input,
         _ => null,
     };

@@ -4,7 +4,7 @@ using FuelRun.Settings;
 namespace FuelRun.Pause;
 
 /// <summary>
-/// The pause menu (Resume, Settings, Quit) and the settings panel, on the overlay's canvas over
+/// The pause menu (Resume, Settings, Back to title, Quit) and the settings panel, on the overlay's canvas over
 /// a dimmed frame. Opening it stops the game being stepped; closing it lets the game go on. The
 /// settings panel opened from the title's gear goes straight back to the title.
 /// </summary>
@@ -60,6 +60,9 @@ public sealed class PauseMenu : Component
     }
 
     public void OpenSettings() => Show(settings: true, ring: Scene.Overlay.Focus.Current is not null);
+
+    /// <summary>Back to title: the run ends as if the game were quit and opened again, with nothing saved first.</summary>
+    public void BackToTitle() => Scene.Services.Application.Relaunch();
 
     /// <summary>Quit: the back key's quit, at once and without saving anything first.</summary>
     public void Quit() => Scene.Services.Application.Quit();

@@ -6,60 +6,46 @@ namespace FuelRun.Platform;
 /// </summary>
 public sealed class AudioClip
 {
-    private float[]? _samples;
-    private Func<float[]>? _loadSamples;
-    private bool _released;
+    private readonly LazyData<float> _samples;
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
-        : this(name, samples.Length, sampleRate)
+        : this(name, samples.Length, sampleRate, samples, null)
     {
-        _samples = samples;
     }
 
-    /// <summary>A clip whose samples are fetched the first time they are asked for (from the content cache).</summary>
+    /// <summary>A clip whose samples are fetched the first time they are asked for (made, or read from the content cache).</summary>
     public AudioClip(string name, int sampleCount, int sampleRate, Func<float[]> loadSamples)
-        : this(name, sampleCount, sampleRate)
+        : this(name, sampleCount, sampleRate, null, loadSamples)
     {
-        _loadSamples = loadSamples;
     }
 
-    private AudioClip(string name, int sampleCount, int sampleRate)
+    private AudioClip(string name, int sampleCount, int sampleRate, float[]? samples, Func<float[]>? loadSamples)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
-        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
         Name = name;
-        SampleCount = sampleCount;
         SampleRate = sampleRate;
+        _samples = new LazyData<float>(name, sampleCount, samples, loadSamples);
     }
 
     public string Name { get; }
 
     /// <summary>The samples; empty once released, while the clip keeps its length.</summary>
-    public float[] Samples => _samples ??= Checked(_loadSamples!());
+    public float[] Samples => _samples.Value;
 
-    public int SampleCount { get; }
+    public int SampleCount => _samples.Length;
     public int SampleRate { get; }
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)SampleCount / SampleRate;
 
     /// <summary>True once the samples were let go.</summary>
-    public bool IsReleased => _released;
+    public bool IsReleased => _samples.IsReleased;
 
     /// <summary>Lets a backend hold its loaded sound beside the clip.</summary>
     public object? BackendHandle { get; set; }
 
     /// <summary>Lets the samples go once the sound device holds its own copy, or when there is no device.</summary>
-    public void ReleaseSamples()
-    {
-        _samples = [];
-        _loadSamples = null;
-        _released = true;
-    }
+    public void ReleaseSamples() => _samples.Release();
 
     public override string ToString() => Name;
-
-    private float[] Checked(float[] samples) => samples.Length == SampleCount
-        ? samples
-        : throw new InvalidOperationException($"Clip '{Name}' expected {SampleCount} samples, got {samples.Length}.");
 }

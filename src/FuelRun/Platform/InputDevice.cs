@@ -98,6 +98,24 @@ public sealed class InputDevice : IInputQueue
         _queuedKeyHeld[(int)key] = false;
     }
 
+    /// <summary>Queues the letting go of every key and of the pointer held as things stand, as hands gone from the controls would.</summary>
+    internal void QueueReleaseOfHeld()
+    {
+        for (int i = 0; i < KeyCount; i++)
+        {
+            if (_queuedKeyHeld[i])
+            {
+                QueueKeyUp((Key)i);
+            }
+        }
+
+        bool held = _edgeCount > 0 ? _edges[(_edgeStart + _edgeCount - 1) % _edges.Length].Down : _held;
+        if (held)
+        {
+            QueuePointerUp(_latestPosition.X, _latestPosition.Y);
+        }
+    }
+
     /// <summary>Drops whatever is queued and forgets what is held, as if nothing had ever been pressed.</summary>
     internal void Reset()
     {

@@ -43,6 +43,9 @@ public sealed class Scene
     public GameTime Time { get; } = new();
     public InputDevice Input { get; }
 
+    /// <summary>Where a host's input goes first, when the scene build puts a gate there; null sends it straight to <see cref="Input"/>.</summary>
+    public IInputGate? InputGate { get; set; }
+
     /// <summary>The screen shown while the scene stands still; a host steps it in place of <see cref="Tick"/> while it is open.</summary>
     public Overlay Overlay { get; }
 
@@ -120,6 +123,20 @@ public sealed class Scene
         try
         {
             return template.Build(this);
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    /// <summary>Runs a whole scene build with the creation hooks held back until it ends, so every part sees the others.</summary>
+    public void Build(Action<Scene> build)
+    {
+        BeginBuild();
+        try
+        {
+            build(this);
         }
         finally
         {
@@ -539,8 +556,8 @@ public sealed class Scene
 
 public sealed record SceneSettings
 {
-    public int ScreenWidth { get; init; } = 640;
-    public int ScreenHeight { get; init; } = 1136;
+    public int ScreenWidth { get; init; } = DesignScreen.Width;
+    public int ScreenHeight { get; init; } = DesignScreen.Height;
     public int Seed { get; init; } = 1;
     public string? DataDirectory { get; init; }
     public GameLog? Log { get; init; }

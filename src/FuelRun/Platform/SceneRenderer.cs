@@ -144,7 +144,8 @@ public sealed class SceneRenderer
     {
         _layout.Build(scene);
         float screenH = scene.Screen.Height;
-        var focused = scene.Focus.Current?.SceneObject;
+        // An open overlay owns the ring: the scene's own ring would show from under its panel.
+        var focused = scene.Overlay.IsOpen ? null : scene.Focus.Current?.SceneObject;
         var overlayFocused = scene.Overlay.IsOpen ? scene.Overlay.Focus.Current?.SceneObject : null;
         for (int i = 0; i < _layout.Count; i++)
         {

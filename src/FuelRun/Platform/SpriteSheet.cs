@@ -6,34 +6,33 @@ namespace FuelRun.Platform;
 /// A texture atlas built in memory as RGBA bytes, row 0 at the top. Its sprites keep
 /// the order in which they were added, which is the order a load hands them out. The
 /// pixels may come later than the sheet: fetched on first use, and let go once uploaded.
+/// A sheet can also be drawn again at another scale for a window that shows it larger: the
+/// same sprites in the same order, each over its own rectangle of that sheet.
 /// </summary>
 public sealed class SpriteSheet
 {
     private readonly List<Sprite> _sprites = [];
-    private byte[]? _pixels;
-    private Func<byte[]>? _loadPixels;
-    private bool _released;
+    private readonly LazyData<byte> _pixels;
+    private readonly Func<float, SpriteSheet>? _drawAt;
 
     public SpriteSheet(string resourceName, int width, int height, byte[]? rgba = null)
+        : this(resourceName, width, height, rgba ?? new byte[Area(width, height) * 4], null, null)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        rgba ??= new byte[width * height * 4];
-        ResourceName = resourceName;
-        Width = width;
-        Height = height;
-        _pixels = Checked(rgba);
     }
 
-    /// <summary>A sheet whose pixels are fetched the first time they are asked for (from the content cache).</summary>
-    public SpriteSheet(string resourceName, int width, int height, Func<byte[]> loadPixels)
+    /// <summary>A sheet whose pixels are fetched the first time they are asked for, and that can be drawn at other scales.</summary>
+    public SpriteSheet(string resourceName, int width, int height, Func<byte[]> loadPixels, Func<float, SpriteSheet>? drawAt = null)
+        : this(resourceName, width, height, null, loadPixels, drawAt)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+    }
+
+    private SpriteSheet(string resourceName, int width, int height, byte[]? rgba, Func<byte[]>? loadPixels, Func<float, SpriteSheet>? drawAt)
+    {
         ResourceName = resourceName;
         Width = width;
         Height = height;
-        _loadPixels = loadPixels;
+        _pixels = new LazyData<byte>(resourceName, Area(width, height) * 4, rgba, loadPixels);
+        _drawAt = drawAt;
     }
 
     public string ResourceName { get; }
@@ -41,10 +40,13 @@ public sealed class SpriteSheet
     public int Height { get; }
 
     /// <summary>RGBA, 4 bytes a pixel, rows top to bottom; empty once released.</summary>
-    public byte[] Pixels => _pixels ??= Checked(_loadPixels!());
+    public byte[] Pixels => _pixels.Value;
 
     /// <summary>True once a backend that holds its own copy (a window's texture) let the pixels go.</summary>
-    public bool IsReleased => _released;
+    public bool IsReleased => _pixels.IsReleased;
+
+    /// <summary>True when the sheet can be drawn at scales other than its own.</summary>
+    public bool CanScale => _drawAt is not null;
 
     /// <summary>Lets a backend hold its uploaded texture beside the sheet.</summary>
     public object? BackendHandle { get; set; }
@@ -52,12 +54,13 @@ public sealed class SpriteSheet
     public IReadOnlyList<Sprite> Sprites => _sprites;
 
     /// <summary>Lets the pixels go once they are uploaded; the sprites and their rectangles stay.</summary>
-    public void ReleasePixels()
-    {
-        _pixels = [];
-        _loadPixels = null;
-        _released = true;
-    }
+    public void ReleasePixels() => _pixels.Release();
+
+    /// <summary>
+    /// The sheet drawn at the given scale (1 is this sheet): its sprites in this sheet's order, each
+    /// over a rectangle of its own about scale times as large. Slow: made on the caller's thread.
+    /// </summary>
+    public SpriteSheet DrawnAt(float scale) => scale == 1f || _drawAt is null ? this : _drawAt(scale);
 
     /// <summary>Adds a sprite over a pixel rectangle; the pivot is normalised with (0, 0) at the bottom left.</summary>
     public Sprite AddSprite(string name, int x, int y, int width, int height, Vector2? pivot = null)
@@ -67,7 +70,7 @@ public sealed class SpriteSheet
             throw new ArgumentOutOfRangeException(nameof(x), $"Sprite '{name}' rectangle {x},{y} {width}x{height} is outside the {Width}x{Height} sheet '{ResourceName}'.");
         }
 
-        var sprite = new Sprite(name, this, new RectInt(x, y, width, height), pivot ?? new Vector2(0.5f, 0.5f));
+        var sprite = new Sprite(name, this, new RectInt(x, y, width, height), pivot ?? new Vector2(0.5f, 0.5f), _sprites.Count);
         _sprites.Add(sprite);
         return sprite;
     }
@@ -85,14 +88,11 @@ public sealed class SpriteSheet
         return null;
     }
 
-    private byte[] Checked(byte[] rgba)
+    private static int Area(int width, int height)
     {
-        if (rgba.Length != Width * Height * 4)
-        {
-            throw new ArgumentException($"Expected {Width * Height * 4} bytes for {Width}x{Height} RGBA, got {rgba.Length}.", nameof(rgba));
-        }
-
-        return rgba;
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        return width * height;
     }
 }
 

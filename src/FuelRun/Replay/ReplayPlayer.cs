@@ -12,10 +12,13 @@ public sealed class ReplayPlayer : IFrameHook
     private int _nextEvent;
     private int _nextDigest;
 
-    private ReplayPlayer(ReplayScript script, GameHost host)
+    private readonly bool _stopsHost;
+
+    private ReplayPlayer(ReplayScript script, GameHost host, bool stopsHost)
     {
         _script = script;
         _host = host;
+        _stopsHost = stopsHost;
     }
 
     /// <summary>The frame after which the game's state first differed from the recording's, if it did.</summary>
@@ -24,15 +27,18 @@ public sealed class ReplayPlayer : IFrameHook
     /// <summary>The recording ran to its end with every digest equal.</summary>
     public bool Finished { get; private set; }
 
-    /// <summary>Plays the script into the host, which has run no frame yet.</summary>
-    public static ReplayPlayer Start(ReplayScript script, GameHost host)
+    /// <summary>
+    /// Plays the script into the host, which has run no frame yet. With stopsHost false the host is
+    /// left running at the recording's end or first difference, for a run that goes on from there.
+    /// </summary>
+    public static ReplayPlayer Start(ReplayScript script, GameHost host, bool stopsHost = true)
     {
         if (host.FrameCount != 0)
         {
             throw new InvalidOperationException("A replay starts before the host's first frame; this one has run " + host.FrameCount + ".");
         }
 
-        var player = new ReplayPlayer(script, host);
+        var player = new ReplayPlayer(script, host, stopsHost);
         host.AddFrameHook(player);
         if (script.End.Frame == 0 && player.Check(script.End))
         {
@@ -75,7 +81,7 @@ public sealed class ReplayPlayer : IFrameHook
         if (frame == _script.End.Frame && Check(_script.End))
         {
             Finished = true;
-            _host.RequestStop();
+            Stop();
         }
     }
 
@@ -87,7 +93,15 @@ public sealed class ReplayPlayer : IFrameHook
         }
 
         DivergedAt = recorded.Frame;
-        _host.RequestStop();
+        Stop();
         return false;
+    }
+
+    private void Stop()
+    {
+        if (_stopsHost)
+        {
+            _host.RequestStop();
+        }
     }
 }

@@ -23,8 +23,7 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
     private readonly ArrayBufferWriter<byte> _bytes = new(256);
     private readonly Utf8JsonWriter _writer;
     private readonly ReplayLine _line = new();
-    private InputEvent[] _pending = new InputEvent[16];
-    private int _pendingCount;
+    private readonly PendingEvents _pending = new();
     private bool _done;
 
     private ReplayRecorder(string path, GameHost host, ReplayHeader header)
@@ -72,27 +71,12 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
         return recorder;
     }
 
-    public void Queued(in InputEvent e)
-    {
-        // Only the last of a row of moves counts: each one replaces the position the one before set.
-        if (e.Kind == InputEventKind.PointerMove && _pendingCount > 0 && _pending[_pendingCount - 1].Kind == InputEventKind.PointerMove)
-        {
-            _pending[_pendingCount - 1] = e;
-            return;
-        }
-
-        if (_pendingCount == _pending.Length)
-        {
-            Array.Resize(ref _pending, _pending.Length * 2);
-        }
-
-        _pending[_pendingCount++] = e;
-    }
+    public void Queued(in InputEvent e) => _pending.Add(e);
 
     public void Sampled()
     {
         long frame = _scene.Time.FrameCount;
-        for (int i = 0; i < _pendingCount; i++)
+        for (int i = 0; i < _pending.Count; i++)
         {
             ref readonly var e = ref _pending[i];
             _line.Clear();
@@ -111,7 +95,7 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
             WriteLine();
         }
 
-        _pendingCount = 0;
+        _pending.Clear();
     }
 
     public void BeforeFrame()

@@ -18,6 +18,9 @@ public sealed class ReplayScript
         End = end;
     }
 
+    /// <summary>A recording made in memory (a session's so far), to be played or written as it is.</summary>
+    public static ReplayScript Of(ReplayHeader header, FrameEvent[] events, FrameDigest[] digests, FrameDigest end) => new(header, events, digests, end);
+
     public ReplayHeader Header { get; }
     public IReadOnlyList<FrameEvent> Events { get; }
     public IReadOnlyList<FrameDigest> Digests { get; }

@@ -17,7 +17,7 @@ public static partial class GameScene
         (SE.GET_ITEM, 2),
     ];
 
-    /// <summary>The audio manager's sound tables, and the test advertisement and review notice on the ad canvas.</summary>
+    /// <summary>What the outside services show and play: the audio manager's sound tables, and the test advertisement on the ad canvas.</summary>
     private static void BuildServices(Scene scene, ShellParts shell)
     {
         FillSoundTables(shell.AudioManager);
@@ -58,36 +58,17 @@ public static partial class GameScene
 
         var card = UiObject(scene, "Card", panel.Transform, new Vector2(0f, 120f), new Vector2(560f, 420f));
         card.AddComponent<Image>().Color = Color.FromBytes(40, 70, 140);
-        AdText(scene, "Label", card.Transform, "Test advertisement", new Vector2(0f, 130f), 50f, Color.White);
-        AdText(scene, "Line1", card.Transform, "A video ad would play here.", new Vector2(0f, 30f), 30f, Color.FromBytes(210, 225, 255));
-        AdText(scene, "Line2", card.Transform, "Nothing is shown or sent:", new Vector2(0f, -30f), 26f, Color.FromBytes(210, 225, 255));
-        AdText(scene, "Line3", card.Transform, "this is the game's test mode.", new Vector2(0f, -70f), 26f, Color.FromBytes(210, 225, 255));
-        overlay._countText = AdText(scene, "Countdown", panel.Transform, "", new Vector2(0f, -200f), 34f, Color.FromBytes(255, 214, 90));
+        UiText(scene, "Label", card.Transform, "Test advertisement", new Vector2(0f, 130f), 50f, Color.White);
+        UiText(scene, "Line1", card.Transform, "A video ad would play here.", new Vector2(0f, 30f), 30f, Color.FromBytes(210, 225, 255));
+        UiText(scene, "Line2", card.Transform, "Nothing is shown or sent:", new Vector2(0f, -30f), 26f, Color.FromBytes(210, 225, 255));
+        UiText(scene, "Line3", card.Transform, "this is the game's test mode.", new Vector2(0f, -70f), 26f, Color.FromBytes(210, 225, 255));
+        overlay._countText = UiText(scene, "Countdown", panel.Transform, "", new Vector2(0f, -200f), 34f, Color.FromBytes(255, 214, 90));
 
         var skip = UiObject(scene, "SkipButton", panel.Transform, new Vector2(0f, -330f), new Vector2(300f, 96f));
         skip.AddComponent<Image>().Color = Color.FromBytes(60, 170, 90);
         skip.AddComponent<Button>().OnClick = overlay.OnClickedSkip;
-        AdText(scene, "Label", skip.Transform, "SKIP AD  >>", Vector2.Zero, 38f, Color.White);
+        UiText(scene, "Label", skip.Transform, "SKIP AD  >>", Vector2.Zero, 38f, Color.White);
         skip.SetActive(false);
         overlay._skipButton = skip;
-
-        // The review flow's notice: a small band near the bottom that presses pass through.
-        var notice = canvas.SceneObject.AddComponent<ReviewNotice>();
-        var band = UiObject(scene, "ReviewNotice", canvas, new Vector2(0f, ReviewNoticeY), new Vector2(620f, ReviewNoticeHeight));
-        var bandImage = band.AddComponent<Image>();
-        bandImage.Color = Color.FromBytes(20, 20, 30, 230);
-        bandImage.RaycastTarget = false;
-        AdText(scene, "Line1", band.Transform, "Review requested (test mode):", new Vector2(0f, 20f), 26f, Color.FromBytes(255, 214, 90));
-        AdText(scene, "Line2", band.Transform, "the store's rating dialog would open here", new Vector2(0f, -20f), 24f, Color.White);
-        notice._notice = band;
-    }
-
-    private static Text AdText(Scene scene, string name, Transform parent, string value, Vector2 position, float size, Color color)
-    {
-        var text = UiObject(scene, name, parent, position, new Vector2(600f, size * 1.4f)).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        return text;
     }
 }

@@ -1,3 +1,5 @@
+using FuelRun.Hud;
+
 namespace FuelRun;
 
 public static partial class GameScene
@@ -8,35 +10,35 @@ public static partial class GameScene
     /// and the title's gear that opens the settings.
     /// Everything else is set by the area that builds it.
     /// </summary>
-    private static void Wire(ShellParts shell, RaceParts race, HudParts hud, PauseParts pause)
+    private static void Wire(ShellParts shell, RaceParts race, HudParts hud, TitleParts title, ResultParts result, Ending ending, DebugParts debug, PauseParts pause)
     {
         var game = shell.GameManager;
         game.player = race.Player;
         game.enemyController = race.EnemyController;
-        game._logoPanel = hud.LogoPanel;
-        game._tapObject = hud.TapObject;
-        game._retryButton = hud.RetryButton;
-        game._resultBoard = hud.ResultBoard;
-        game._selectPanel = hud.SelectPanel;
-        game._continueGame = hud.ContinueChecker;
+        game._logoPanel = title.LogoPanel;
+        game._tapObject = title.TapObject;
+        game._retryButton = result.RetryButton;
+        game._resultBoard = result.ResultBoard;
+        game._selectPanel = title.SelectPanel;
+        game._continueGame = title.ContinueChecker;
         game._levelNumber = hud.LevelNumber;
         game._scoreNumber = hud.ScoreNumber;
         game._fuelMeter = hud.FuelMeter;
         game._startCount = hud.StartCount;
         game._roadMap = hud.RoadMap;
         game._uiPanel = hud.UiPanel;
-        game._ending = hud.Ending;
+        game._ending = ending;
         game._canvasTrans = shell.PanelCanvas;
-        game._debugPanel = hud.DebugPanel;
-        game._debugLevelText = hud.DebugLevelText;
+        game._debugPanel = debug.DebugPanel;
+        game._debugLevelText = debug.DebugLevelText;
 
         var effects = shell.EffectManager;
         effects._effectParent = race.EffectParent;
         effects._effectList = [race.SparkTemplate];
 
         pause.Gate._game = game;
-        pause.Gate._titleLogo = hud.LogoPanel;
-        hud.SettingsGear._gate = pause.Gate;
-        hud.SettingsGear._button.OnClick = pause.Menu.OpenSettingsFromTitle;
+        pause.Gate._titleLogo = title.LogoPanel;
+        title.SettingsGear._gate = pause.Gate;
+        title.SettingsGear._button.OnClick = pause.Menu.OpenSettingsFromTitle;
     }
 }

@@ -1,22 +1,28 @@
-using System.Numerics;
 using FuelRun.Content;
 using FuelRun.Platform;
 
 namespace FuelRun;
 
 /// <summary>
-/// Builds the game's one scene, area by area. Each area lays out its own objects and binds its
-/// own buttons, and returns as a record (<see cref="ShellParts"/>, <see cref="RaceParts"/>,
-/// <see cref="HudParts"/>) only what other areas need; <see cref="Wire"/> then sets every
-/// reference that crosses areas, in one place. A new screen is a build method in a file of its
-/// own, building under the shell's canvases, and one line in <see cref="Build"/>.
+/// Builds the game's one scene, screen by screen. Each screen is a file of its own
+/// (GameScene.Title.cs, GameScene.ResultBoard.cs, ...) whose build method lays out its objects
+/// under one of the shell's canvases, binds its own buttons, and returns as a record (such as
+/// <see cref="TitleParts"/>) only what others need; <see cref="Wire"/> then sets the references
+/// the managers and other screens hold into it, in one place. The pieces every screen is made
+/// of (images, buttons, digit rows, text) are in GameScene.UiPieces.cs.
+/// <para>
+/// A new screen is its file, its art (a sprite sheet in Content/Art, named in ArtNames) and one
+/// line below, in the place of its canvas's drawing order. A screen reached from another takes
+/// that screen's parts: a page of the settings panel takes the panel and hooks its button there;
+/// a screen opened from the title puts its button on the title's select panel, which is built
+/// before the how-to so the open how-to lies over it.
+/// </para>
 /// </summary>
 public static partial class GameScene
 {
+    /// <summary>Builds every screen into the scene; the host runs it inside one <see cref="Scene.Build"/>.</summary>
     public static void Build(Scene scene)
     {
-        scene.BeginBuild();
-        try
         {
             var sheets = GameContent.Current.Sheets;
             for (int i = 0; i < sheets.Count; i++)
@@ -26,25 +32,16 @@ public static partial class GameScene
 
             var shell = BuildShell(scene);
             var race = BuildRace(scene, shell);
-            var hud = BuildHud(scene, shell);
+            var hud = BuildPlayDisplay(scene, shell);
+            var title = BuildTitle(scene, shell);
+            var result = BuildResultBoard(scene, shell);
+            var ending = BuildEnding(scene, shell);
+            var debug = BuildDebugPanel(scene, shell);
             BuildServices(scene, shell);
-            var pause = BuildPause(scene, shell);
-            Wire(shell, race, hud, pause);
+            BuildNotices(scene, shell, title);
+            var pause = BuildPauseMenu(scene, shell);
+            BuildSettingsPanel(scene, shell, pause);
+            Wire(shell, race, hud, title, result, ending, debug, pause);
         }
-        finally
-        {
-            scene.EndBuild();
-        }
-    }
-
-    /// <summary>A UI object with its rectangle: anchored at the parent's centre, offset by position.</summary>
-    private static SceneObject UiObject(Scene scene, string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var obj = scene.CreateObject(name, parent);
-        obj.Layer = Layers.UI;
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return obj;
     }
 }

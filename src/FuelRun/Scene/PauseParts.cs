@@ -3,7 +3,7 @@ using FuelRun.Pause;
 
 namespace FuelRun;
 
-/// <summary>What the pause build leaves for the wiring: the gate that needs to know when a run is on, and the menu the title's gear opens.</summary>
+/// <summary>What the pause menu leaves for the others: the gate that needs to know when a run is on, and the menu that the settings panel is a page of and the title's gear opens.</summary>
 internal sealed record PauseParts
 {
     public required PauseGate Gate { get; init => field = Need(value); }

@@ -14,9 +14,17 @@ public sealed class CommandLineTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "file"), "x");
         Directory.CreateDirectory(Path.Combine(_dir, "saved"));
         File.WriteAllText(Path.Combine(_dir, "saved", "savedata.json"), "{}");
+        Directory.CreateDirectory(Path.Combine(_dir, "taken.jsonl.tmp"));
+        if (!OperatingSystem.IsWindows())
+        {
+            File.CreateSymbolicLink(Path.Combine(_dir, "null"), "/dev/null");
+            using var mkfifo = Process.Start("mkfifo", [Path.Combine(_dir, "fifo")]);
+            mkfifo.WaitForExit();
+        }
     }
 
-    // {dir} is a fresh directory holding a regular file named "file" and a directory "saved" with a save in it.
+    // {dir} is a fresh directory holding a regular file named "file", a directory "saved" with a save in it,
+    // a directory "taken.jsonl.tmp", a named pipe "fifo" and a link "null" to /dev/null; {long} is a 254-byte name.
     [Theory]
     [InlineData("--headless --frames abc --data-dir {dir}/d", 2, "--frames wants a whole number")]
     [InlineData("--headless --frames 99999999999 --data-dir {dir}/d", 2, "--frames wants a whole number")]
@@ -34,6 +42,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --frames 5 --data-dir {dir}/d --config-dir {dir}/file/c", 2, "/file/c cannot be used")]
     [InlineData("--headless --frames 5 --size 10x10 --data-dir {dir}/d", 2, "--size wants WxH")]
     [InlineData("--headless --frames 5 --size wide --data-dir {dir}/d", 2, "--size wants WxH")]
+    [InlineData("--headless --frames 5 --size 160x120 --data-dir {dir}/d", 2, "at least 360x640 (smaller, text is not legible)")]
+    [InlineData("--headless --frames 5 --size 359x640 --data-dir {dir}/d", 2, "at least 360x640")]
+    [InlineData("--headless --frames 5 --size 1280x639 --data-dir {dir}/d", 2, "at least 360x640")]
     [InlineData("--headless --frames 5 --ads sometimes --data-dir {dir}/d", 2, "'sometimes'")]
     [InlineData("--headless --frames 5 --bogus --data-dir {dir}/d", 2, "--bogus")]
     [InlineData("--headless --data-dir {dir}/d", 2, "--headless needs --frames")]
@@ -50,6 +61,17 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --replay {dir}/file --data-dir {dir}/saved", 2, "already holds a savedata.json")]
     [InlineData("--headless --autoplay --frames 5 --record {dir}/file/r.jsonl", 2, "--record wants a file in a directory that exists")]
     [InlineData("--headless --autoplay --frames 5 --record {dir}", 2, "--record wants a file in a directory that exists")]
+    [InlineData("--headless --autoplay --frames 5 --record /dev/null", 2, "--record /dev/null cannot be written: it is a character device")]
+    [InlineData("--headless --autoplay --frames 5 --record {dir}/null", 2, "/null cannot be written: it is a character device")]
+    [InlineData("--headless --autoplay --frames 5 --record {dir}/fifo", 2, "/fifo cannot be written: it is a named pipe")]
+    [InlineData("--headless --autoplay --frames 5 --record {dir}/taken.jsonl", 2, "/taken.jsonl cannot be written: its temporary file")]
+    [InlineData("--headless --autoplay --frames 5 --record /proc/r.jsonl", 2, "--record /proc/r.jsonl cannot be written: ")]
+    [InlineData("--headless --autoplay --frames 5 --record {dir}/{long}", 2, "cannot be written: its name is too long")]
+    [InlineData("--headless --autoplay --frames 5 --record {dir}/bad\uFFFD.jsonl", 2, "--record wants a path in UTF-8")]
+    [InlineData("--headless --frames 5 --data-dir {dir}/bad\uFFFD", 2, "--data-dir wants a path in UTF-8")]
+    [InlineData("--headless --frames 5 --data-dir {dir}/d --config-dir {dir}/\uFFFD", 2, "--config-dir wants a path in UTF-8")]
+    [InlineData("--headless --replay {dir}/\uFFFD", 2, "--replay wants a path in UTF-8")]
+    [InlineData("--frames 5 --screenshot {dir}/\uFFFD.png --data-dir {dir}/d", 2, "--screenshot wants a path in UTF-8")]
     [InlineData("--headless --replay {dir}/file", 1, "cannot replay")]
     [InlineData("--headless --frames 3 --data-dir {dir}/d", 0, null)]
     [InlineData("--version --data-dir {dir}/d", 0, null)]
@@ -80,6 +102,7 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData("--headless --frames abc", 2)]
     [InlineData("--headless --frames 3 --data-dir {dir}/d", 0)]
+    [InlineData("--headless --frames 3 --size 360x640 --data-dir {dir}/d", 0)]
     [InlineData("--frames 3 --screenshot '' --data-dir {dir}/d", 1)]
     public void A_broken_stderr_changes_no_exit_status(string commandLine, int status)
     {
@@ -148,6 +171,35 @@ public sealed class CommandLineTests : IDisposable
         }
     }
 
+    // A scratch run needs TMPDIR; one that cannot serve is named in one line, and the player's own log is left alone.
+    [Theory]
+    [InlineData("relative/tmp", "TMPDIR is 'relative/tmp', which is not an absolute path")]
+    [InlineData("{dir}/missing", "TMPDIR names {dir}/missing, which is nothing, not a directory")]
+    [InlineData("{dir}/file", "TMPDIR names {dir}/file, which is a regular file, not a directory")]
+    [InlineData("/proc", "cannot make a scratch directory in TMPDIR /proc: ")]
+    public void A_scratch_run_with_an_unusable_TMPDIR_says_so_in_one_line(string tmpdir, string says)
+    {
+        string? oldTmp = Environment.GetEnvironmentVariable("TMPDIR");
+        string? oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("TMPDIR", tmpdir.Replace("{dir}", _dir));
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(_dir, "xdg"));
+
+            var (exit, lines) = Run(["--headless", "--autoplay", "--frames", "5"]);
+
+            Assert.Equal(1, exit);
+            Assert.Single(lines);
+            Assert.StartsWith("FuelRun: " + says.Replace("{dir}", _dir), lines[0]);
+            Assert.False(Directory.Exists(Path.Combine(_dir, "xdg")));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TMPDIR", oldTmp);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
+        }
+    }
+
     [Fact]
     public void A_headless_run_neither_reads_nor_writes_the_players_settings()
     {
@@ -202,7 +254,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     private string[] Arguments(string commandLine) =>
-        [.. commandLine.Split(' ').Select(a => a == "''" ? "" : a.Replace("{dir}", _dir))];
+        [.. commandLine.Split(' ').Select(a => a == "''" ? "" : a.Replace("{dir}", _dir).Replace("{long}", new string('r', 254)))];
 
     private static (int Exit, string[] Lines) Run(string[] args, Func<DesktopOptions, int>? play = null)
     {

@@ -16,6 +16,8 @@ internal sealed class FakeWindow : IWindowInputSource, IGameWindow
     private readonly Dictionary<GamepadButton, bool> _pad = [];
     private readonly Dictionary<GamepadAxis, float> _axes = [];
     private readonly List<int> _queuedTaps = [];
+    private readonly List<(bool Down, Vector2 At)> _clicks = [];
+    private readonly Queue<(bool Down, Vector2 At)> _buttonEvents = new();
     private HashSet<KeyboardKey> _keysSeen = [];
     private bool _mouseSeen;
     private double _now;
@@ -35,12 +37,22 @@ internal sealed class FakeWindow : IWindowInputSource, IGameWindow
     public Vector2 Mouse { get; set; } = new(320f, 900f);
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The window reports each press and release of the button, as the real one does where it can; else only the state after each poll.</summary>
+    public bool ButtonEvents { get; set; } = true;
+
     public void Hold(KeyboardKey key) => _keysHeld.Add(key);
 
     public void Release(KeyboardKey key) => _keysHeld.Remove(key);
 
     /// <summary>A key pressed and let go between two polls: only raylib's queue of presses has it.</summary>
     public void TapBetweenPolls(KeyboardKey key) => _queuedTaps.Add((int)key);
+
+    /// <summary>A press and its release reaching the window between two polls, as a touchpad tap or a remote desktop sends them.</summary>
+    public void ClickBetweenPolls(Vector2 at)
+    {
+        _clicks.Add((true, at));
+        _clicks.Add((false, at));
+    }
 
     public void SetButton(GamepadButton button, bool down) => _pad[button] = down;
 
@@ -51,6 +63,21 @@ internal sealed class FakeWindow : IWindowInputSource, IGameWindow
     {
         Polls++;
         Script?.Invoke(Polls, this);
+        _buttonEvents.Clear();
+        if (ButtonEvents)
+        {
+            foreach (var click in _clicks)
+            {
+                _buttonEvents.Enqueue(click);
+            }
+
+            if (MouseDown != _mouseSeen)
+            {
+                _buttonEvents.Enqueue((MouseDown, Mouse));
+            }
+        }
+
+        _clicks.Clear();
         _mouseSeen = MouseDown;
         _keysSeen = [.. _keysHeld];
         _keyQueue.Clear();
@@ -74,6 +101,13 @@ internal sealed class FakeWindow : IWindowInputSource, IGameWindow
     public Vector2 MousePosition => Mouse;
 
     public bool IsMouseButtonDown() => _mouseSeen;
+
+    public bool TakeButtonEvent(out bool down, out Vector2 position)
+    {
+        bool any = _buttonEvents.TryDequeue(out var next);
+        (down, position) = next;
+        return any;
+    }
 
     public bool IsKeyDown(KeyboardKey key) => _keysSeen.Contains(key);
 

@@ -120,6 +120,69 @@ public class WindowInputTests
         Assert.Equal(new Vector2(x, y), rig.Device.PointerPosition);
     }
 
+    // Clicks whose press and release reach the window between two polls, as a touchpad tap or a
+    // remote desktop sends them: each is a press and a release, a frame each, where it was made.
+    [Theory]
+    [InlineData(1, false, 1, 1)]
+    [InlineData(2, false, 2, 2)]
+    [InlineData(1, true, 2, 1)]
+    public void Every_click_between_two_polls_is_a_press_and_a_release_where_it_was_made(int clicks, bool thenHeld, int downs, int ups)
+    {
+        using var rig = new Rig();
+        var seen = new List<Vector2>();
+        rig.Step(w =>
+        {
+            for (int i = 0; i < clicks; i++)
+            {
+                w.ClickBetweenPolls(new Vector2(100f + (100f * i), 200f));
+            }
+
+            w.MouseDown = thenHeld;
+            w.Mouse = new Vector2(600f, 1000f);
+        });
+        for (int i = 0; i < 6; i++)
+        {
+            if (rig.Device.PointerDown)
+            {
+                seen.Add(rig.Device.PointerPosition);
+            }
+
+            rig.Step();
+        }
+
+        Assert.Equal((downs, ups), (rig.Counter.PointerDowns, rig.Counter.PointerUps));
+        Assert.Equal(new Vector2(100f, 1136f - 200f), seen[0]);
+        if (clicks == 2)
+        {
+            Assert.Equal(new Vector2(200f, 1136f - 200f), seen[1]);
+        }
+    }
+
+    [Fact]
+    public void Sixteen_quick_clicks_on_alternate_halves_of_the_race_change_lanes_sixteen_times()
+    {
+        using var game = new GameRun(atTitle: true);
+        game.Press("NewGameButton");
+        game.FramesUntil(() => game.Game.player.IsControll);
+        var window = new FakeWindow();
+        var input = new WindowInput(window, game.Scene.Input, 640, 1136);
+        int changes = 0;
+        int lane = game.Player._lane;
+        for (int click = 0; click < 16; click++)
+        {
+            window.ClickBetweenPolls(new Vector2(click % 2 == 0 ? 160f : 480f, 300f));
+            for (int frame = 0; frame < 30; frame++)
+            {
+                input.Poll();
+                game.Frames(1);
+                changes += game.Player._lane != lane ? 1 : 0;
+                lane = game.Player._lane;
+            }
+        }
+
+        Assert.Equal(16, changes);
+    }
+
     [Fact]
     public void A_watched_run_gets_none_of_the_players_input_but_esc_and_m_still_work()
     {

@@ -12,7 +12,7 @@ public class GameSceneTests
         var scene = new Scene(new SceneSettings { DataDirectory = Path.GetTempPath() });
         scene.BeginBuild();
         var shell = GameScene.BuildShell(scene);
-        var hud = GameScene.BuildHud(scene, shell);
+        var hud = GameScene.BuildPlayDisplay(scene, shell);
 
         var e = Assert.Throws<InvalidOperationException>(() => hud with { RoadMap = null! });
         Assert.Equal("The scene build left HudParts.RoadMap unset.", e.Message);

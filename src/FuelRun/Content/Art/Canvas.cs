@@ -8,20 +8,42 @@ namespace FuelRun.Content.Art;
 /// Shapes are signed-distance tests over their bounding box, so every edge is soft by one pixel
 /// unless a wider <c>soft</c> is asked for (shadows, glows). With <see cref="WrapY"/> drawing wraps
 /// top to bottom, which keeps scrolling tiles seamless.
+/// Shapes, paints and offsets are given in design units; the canvas draws them at the scale of
+/// <see cref="ArtScale"/> when it was made, so an edge stays one pixel soft at every scale. At 1x
+/// every sum is the one it always was (x * 1 is x), so the 1x art is exactly what it was.
+/// A canvas made while measuring keeps its size and draws nothing.
 /// </summary>
 internal sealed class Canvas
 {
     private readonly float[] _p;
+    private readonly float _inv;
 
     public Canvas(int width, int height)
     {
         Width = width;
         Height = height;
-        _p = new float[width * height * 4];
+        Measuring = ArtScale.Measuring;
+        Scale = ArtScale.Current;
+        _inv = 1f / Scale;
+        PixelWidth = (int)MathF.Ceiling(width * Scale);
+        PixelHeight = (int)MathF.Ceiling(height * Scale);
+        _p = Measuring ? [] : new float[PixelWidth * PixelHeight * 4];
     }
 
+    /// <summary>Size in design units.</summary>
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>Pixels per design unit.</summary>
+    public float Scale { get; }
+
+    /// <summary>Size in pixels: the design size times the scale, rounded up.</summary>
+    public int PixelWidth { get; }
+    public int PixelHeight { get; }
+
+    /// <summary>True when the canvas only keeps its size (a layout being measured).</summary>
+    public bool Measuring { get; }
+
     public bool WrapY { get; set; }
 
     public void Clear(Color c)
@@ -35,14 +57,20 @@ internal sealed class Canvas
         }
     }
 
+    /// <summary>Blends a colour over one pixel, in pixel coordinates.</summary>
     public void Blend(int x, int y, Color c, float cov)
     {
-        if (WrapY)
+        if (Measuring)
         {
-            y = ((y % Height) + Height) % Height;
+            return;
         }
 
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        if (WrapY)
+        {
+            y = ((y % PixelHeight) + PixelHeight) % PixelHeight;
+        }
+
+        if ((uint)x >= (uint)PixelWidth || (uint)y >= (uint)PixelHeight)
         {
             return;
         }
@@ -53,7 +81,7 @@ internal sealed class Canvas
             return;
         }
 
-        int i = (y * Width + x) * 4;
+        int i = (y * PixelWidth + x) * 4;
         float k = 1f - a;
         _p[i] = c.R * a + _p[i] * k;
         _p[i + 1] = c.G * a + _p[i + 1] * k;
@@ -61,28 +89,44 @@ internal sealed class Canvas
         _p[i + 3] = a + _p[i + 3] * k;
     }
 
-    /// <summary>Straight-alpha colour of a pixel (for tests of the toolkit and for copying).</summary>
+    /// <summary>Straight-alpha colour of a pixel, in pixel coordinates (for tests of the toolkit and for copying).</summary>
     public Color Get(int x, int y)
     {
-        int i = (y * Width + x) * 4;
+        int i = (y * PixelWidth + x) * 4;
         float a = _p[i + 3];
         return a <= 0f ? Color.Clear : new Color(_p[i] / a, _p[i + 1] / a, _p[i + 2] / a, a);
     }
 
     /// <summary>Any shape given as a signed distance (negative inside) over a bounding box.</summary>
+    /// <remarks>
+    /// The bounds, the shape and the paint are in design units; each pixel centre is taken back
+    /// to them and the distance brought to pixels, so the one-pixel edge is one pixel at any scale.
+    /// A wider softness (a shadow, a glow) grows with the scale beyond that pixel.
+    /// </remarks>
     public void FillSdf(float x0, float y0, float x1, float y1, Func<float, float, float> sdf, Paint paint, float soft = 1f)
     {
+        if (Measuring)
+        {
+            return;
+        }
+
+        float s = Scale;
+        if (s != 1f && soft > 1f)
+        {
+            soft = 1f + ((soft - 1f) * s);
+        }
+
         float pad = soft + 1f;
-        int ix0 = Math.Max((int)MathF.Floor(x0 - pad), 0);
-        int ix1 = Math.Min((int)MathF.Ceiling(x1 + pad), Width);
-        int iy0 = (int)MathF.Floor(y0 - pad);
-        int iy1 = (int)MathF.Ceiling(y1 + pad);
+        int ix0 = Math.Max((int)MathF.Floor(x0 * s - pad), 0);
+        int ix1 = Math.Min((int)MathF.Ceiling(x1 * s + pad), PixelWidth);
+        int iy0 = (int)MathF.Floor(y0 * s - pad);
+        int iy1 = (int)MathF.Ceiling(y1 * s + pad);
         if (!WrapY)
         {
             iy0 = Math.Max(iy0, 0);
-            iy1 = Math.Min(iy1, Height);
+            iy1 = Math.Min(iy1, PixelHeight);
         }
-        else if (iy1 - iy0 > Height)
+        else if (iy1 - iy0 > PixelHeight)
         {
             FillSdfWrapped(ix0, ix1, sdf, paint, soft);
             return;
@@ -91,11 +135,11 @@ internal sealed class Canvas
         float inv = 1f / soft;
         for (int y = iy0; y < iy1; y++)
         {
-            float py = y + 0.5f;
+            float py = (y + 0.5f) * _inv;
             for (int x = ix0; x < ix1; x++)
             {
-                float px = x + 0.5f;
-                float cov = Math.Clamp(0.5f - sdf(px, py) * inv, 0f, 1f);
+                float px = (x + 0.5f) * _inv;
+                float cov = Math.Clamp(0.5f - sdf(px, py) * s * inv, 0f, 1f);
                 if (cov > 0f)
                 {
                     Blend(x, y, paint.At(px, py), cov);
@@ -108,15 +152,16 @@ internal sealed class Canvas
     // best coverage once, so the tile's last rows are painted and nothing is blended twice.
     private void FillSdfWrapped(int ix0, int ix1, Func<float, float, float> sdf, Paint paint, float soft)
     {
+        float s = Scale;
         float inv = 1f / soft;
-        for (int y = 0; y < Height; y++)
+        for (int y = 0; y < PixelHeight; y++)
         {
-            float py = y + 0.5f;
+            float py = (y + 0.5f) * _inv;
             for (int x = ix0; x < ix1; x++)
             {
-                float px = x + 0.5f;
+                float px = (x + 0.5f) * _inv;
                 float d = MathF.Min(sdf(px, py), MathF.Min(sdf(px, py - Height), sdf(px, py + Height)));
-                float cov = Math.Clamp(0.5f - d * inv, 0f, 1f);
+                float cov = Math.Clamp(0.5f - d * s * inv, 0f, 1f);
                 if (cov > 0f)
                 {
                     Blend(x, y, paint.At(px, py), cov);
@@ -185,15 +230,23 @@ internal sealed class Canvas
         FillSdf(x0 - half, y0 - half, x1 + half, y1 + half, (px, py) => MathF.Abs(Sdf.Polygon(px, py, xy)) - half, paint);
     }
 
-    /// <summary>Paints through a coverage mask whose top left sits at (ox, oy).</summary>
+    /// <summary>
+    /// Paints through a coverage mask made at this canvas's scale, its top left at (ox, oy) in
+    /// pixels; the paint is in design units as everywhere else.
+    /// </summary>
     public void FillMask(Mask mask, float ox, float oy, Paint paint, float alpha = 1f)
     {
+        if (Measuring)
+        {
+            return;
+        }
+
         int dx = (int)MathF.Round(ox);
         int dy = (int)MathF.Round(oy);
         for (int y = 0; y < mask.Height; y++)
         {
             int cy = y + dy;
-            if (!WrapY && (cy < 0 || cy >= Height))
+            if (!WrapY && (cy < 0 || cy >= PixelHeight))
             {
                 continue;
             }
@@ -203,20 +256,36 @@ internal sealed class Canvas
                 float cov = mask[x, y] * alpha;
                 if (cov > 0f)
                 {
-                    Blend(x + dx, cy, paint.At(x + dx + 0.5f, cy + 0.5f), cov);
+                    Blend(x + dx, cy, paint.At((x + dx + 0.5f) * _inv, (cy + 0.5f) * _inv), cov);
                 }
             }
         }
     }
 
-    /// <summary>Draws another canvas over this one at an integer offset.</summary>
+    /// <summary>Draws another canvas of the same scale over this one at an offset of whole design units.</summary>
     public void Draw(Canvas src, int ox, int oy)
     {
-        for (int y = 0; y < src.Height; y++)
+        if (Measuring)
         {
-            for (int x = 0; x < src.Width; x++)
+            return;
+        }
+
+        if (src.Scale != Scale)
+        {
+            throw new ArgumentException("A canvas is drawn only onto one of its own scale.", nameof(src));
+        }
+
+        if (Scale != 1f)
+        {
+            ox = (int)MathF.Round(ox * Scale);
+            oy = (int)MathF.Round(oy * Scale);
+        }
+
+        for (int y = 0; y < src.PixelHeight; y++)
+        {
+            for (int x = 0; x < src.PixelWidth; x++)
             {
-                int i = (y * src.Width + x) * 4;
+                int i = (y * src.PixelWidth + x) * 4;
                 float a = src._p[i + 3];
                 if (a > 0f)
                 {
@@ -226,15 +295,24 @@ internal sealed class Canvas
         }
     }
 
-    /// <summary>Multiplies every pixel's colour by a per-pixel factor (grain, vignettes); alpha is kept.</summary>
-    public void Shade(Func<int, int, float> factor)
+    /// <summary>
+    /// Multiplies every pixel's colour by a factor of where it lies (grain, vignettes), in design
+    /// units: at 1x a pixel's own whole coordinates; alpha is kept.
+    /// </summary>
+    public void Shade(Func<float, float, float> factor)
     {
-        for (int y = 0; y < Height; y++)
+        if (Measuring)
         {
-            for (int x = 0; x < Width; x++)
+            return;
+        }
+
+        for (int y = 0; y < PixelHeight; y++)
+        {
+            float dy = ((y + 0.5f) * _inv) - 0.5f;
+            for (int x = 0; x < PixelWidth; x++)
             {
-                int i = (y * Width + x) * 4;
-                float f = factor(x, y);
+                int i = (y * PixelWidth + x) * 4;
+                float f = factor(((x + 0.5f) * _inv) - 0.5f, dy);
                 _p[i] = MathF.Min(_p[i] * f, _p[i + 3]);
                 _p[i + 1] = MathF.Min(_p[i + 1] * f, _p[i + 3]);
                 _p[i + 2] = MathF.Min(_p[i + 2] * f, _p[i + 3]);
@@ -248,20 +326,20 @@ internal sealed class Canvas
     /// <summary>Straight-alpha RGBA bytes of the whole canvas, a quarter of its own size.</summary>
     public byte[] ToRgba()
     {
-        var rgba = new byte[Width * Height * 4];
-        CopyTo(rgba, Width, 0, 0);
+        var rgba = new byte[PixelWidth * PixelHeight * 4];
+        CopyTo(rgba, PixelWidth, 0, 0);
         return rgba;
     }
 
     /// <summary>Writes straight-alpha RGBA bytes into an image of the given width at (dx, dy).</summary>
     public void CopyTo(byte[] dst, int dstWidth, int dx, int dy)
     {
-        for (int y = 0; y < Height; y++)
+        for (int y = 0; y < PixelHeight; y++)
         {
             int row = ((dy + y) * dstWidth + dx) * 4;
-            for (int x = 0; x < Width; x++)
+            for (int x = 0; x < PixelWidth; x++)
             {
-                int i = (y * Width + x) * 4;
+                int i = (y * PixelWidth + x) * 4;
                 int o = row + x * 4;
                 float a = _p[i + 3];
                 if (a <= 0f)

@@ -13,17 +13,25 @@ internal static class Lettering
             (int)MathF.Ceiling(h) + margin * 2 + 1);
     }
 
-    /// <summary>Draws the text centred on (cx, cy).</summary>
+    /// <summary>Draws the text centred on (cx, cy), its glyphs made at the canvas's own scale.</summary>
     public static void Draw(Canvas canvas, string text, float cx, float cy, float cell, TextStyle style)
     {
-        int margin = Margin(style);
-        Mask glyphs = PixelFont.Render(text, cell, style.Slant, margin);
-        float ox = MathF.Round(cx - glyphs.Width * 0.5f);
-        float oy = MathF.Round(cy - glyphs.Height * 0.5f);
-        Mask rim = style.OutlineWidth > 0f ? glyphs.Dilate(style.OutlineWidth) : glyphs;
+        if (canvas.Measuring)
+        {
+            return;
+        }
+
+        // The glyphs' mask is in the canvas's pixels; the paints stay in design units.
+        float s = canvas.Scale;
+        float inv = 1f / s;
+        int margin = (int)MathF.Ceiling((style.OutlineWidth + style.ShadowOffset) * s) + 2;
+        Mask glyphs = PixelFont.Render(text, cell * s, style.Slant, margin);
+        float ox = MathF.Round(cx * s - glyphs.Width * 0.5f);
+        float oy = MathF.Round(cy * s - glyphs.Height * 0.5f);
+        Mask rim = style.OutlineWidth > 0f ? glyphs.Dilate(style.OutlineWidth * s) : glyphs;
         if (style.ShadowOffset > 0f)
         {
-            canvas.FillMask(rim, ox + style.ShadowOffset * 0.5f, oy + style.ShadowOffset, Palette.Shadow.WithAlpha(0.55f));
+            canvas.FillMask(rim, ox + style.ShadowOffset * 0.5f * s, oy + style.ShadowOffset * s, Palette.Shadow.WithAlpha(0.55f));
         }
 
         if (style.OutlineWidth > 0f)
@@ -32,12 +40,12 @@ internal static class Lettering
         }
 
         float top = oy + margin;
-        float bottom = top + PixelFont.Rows * cell;
-        canvas.FillMask(glyphs, ox, oy, Paint.Vertical(top, style.Top, bottom, style.Bottom));
+        float bottom = top + PixelFont.Rows * cell * s;
+        canvas.FillMask(glyphs, ox, oy, Paint.Vertical(top * inv, style.Top, bottom * inv, style.Bottom));
         if (style.Gloss > 0f)
         {
             float mid = top + (bottom - top) * 0.45f;
-            canvas.FillMask(glyphs, ox, oy, Paint.Vertical(top, Color.White.WithAlpha(style.Gloss), mid, Color.White.WithAlpha(0f)));
+            canvas.FillMask(glyphs, ox, oy, Paint.Vertical(top * inv, Color.White.WithAlpha(style.Gloss), mid * inv, Color.White.WithAlpha(0f)));
         }
     }
 

@@ -8,19 +8,26 @@ namespace FuelRun.Content.Art;
 /// in the order they were given, which is the order a load hands them out. Each sprite gets a
 /// two-pixel gutter with its edge pixels copied into it, so filtering never bleeds a neighbour in.
 /// A sprite is kept as bytes from the moment it is added, so its float canvas can go at once.
+/// Drawn at a scale, the sheet is that much wider and its sprites that much larger; measured, it
+/// is laid out as at 1x and holds no pixels.
 /// </summary>
-internal sealed class SheetPacker(string resourceName, int width)
+internal sealed class SheetPacker(string resourceName, int resourceWidth)
 {
     private const int Gutter = 2;
     private readonly List<(string Name, byte[] Rgba, int Width, int Height, Vector2? Pivot)> _items = [];
+    private bool _measured = ArtScale.Measuring;
 
     public string ResourceName { get; } = resourceName;
 
-    public void Add(string name, Canvas art, Vector2? pivot = null) =>
-        _items.Add((name, art.ToRgba(), art.Width, art.Height, pivot));
+    public void Add(string name, Canvas art, Vector2? pivot = null)
+    {
+        _measured |= art.Measuring;
+        _items.Add((name, art.Measuring ? [] : art.ToRgba(), art.PixelWidth, art.PixelHeight, pivot));
+    }
 
     public SpriteSheet Build()
     {
+        int width = _measured ? resourceWidth : (int)MathF.Ceiling(resourceWidth * ArtScale.Current);
         var order = new int[_items.Count];
         for (int i = 0; i < order.Length; i++)
         {
@@ -59,17 +66,27 @@ internal sealed class SheetPacker(string resourceName, int width)
         }
 
         int height = (y + shelf + Gutter + 3) / 4 * 4;
-        var sheet = new SpriteSheet(ResourceName, width, height);
+        var sheet = _measured
+            ? new SpriteSheet(ResourceName, width, height, () => throw new InvalidOperationException($"Sheet '{ResourceName}' was only measured."))
+            : new SpriteSheet(ResourceName, width, height);
         for (int i = 0; i < _items.Count; i++)
         {
             var (name, rgba, w, h, pivot) = _items[i];
-            Blit(rgba, w, h, sheet, at[i].X, at[i].Y);
-            Extrude(sheet, at[i].X, at[i].Y, w, h);
+            if (!_measured)
+            {
+                Blit(rgba, w, h, sheet, at[i].X, at[i].Y);
+                Extrude(sheet, at[i].X, at[i].Y, w, h);
+            }
+
             sheet.AddSprite(name, at[i].X, at[i].Y, w, h, pivot);
         }
 
         _items.Clear();
-        FillClearColours(sheet.Pixels, sheet.Width, sheet.Height);
+        if (!_measured)
+        {
+            FillClearColours(sheet.Pixels, sheet.Width, sheet.Height);
+        }
+
         return sheet;
     }
 

@@ -19,22 +19,36 @@ internal static class TitleArt
             c.Line(6f + i * 9f, y, 90f + i * 14f, y, 5f, Palette.Hex(0xFFFFFF, 0.5f - i * 0.07f));
         }
 
+        Name(c);
+        Lettering.Draw(c, "ONE FINGER RACER", 272f, 160f, 3f, new TextStyle(Palette.White, Palette.Cream, Palette.Ink, 2f, 0f, 0.2f, 0f));
+        return c;
+    }
+
+    // The game's name in big slanted letters, ringed in ink and white; its masks are in the
+    // canvas's pixels, its paints in design units.
+    private static void Name(Canvas c)
+    {
+        if (c.Measuring)
+        {
+            return;
+        }
+
         const float cell = 12f;
         const float slant = 0.22f;
-        Mask glyphs = PixelFont.Render("FuelRun", cell, slant, 16);
-        float ox = MathF.Round((w - glyphs.Width) * 0.5f) + 12f;
-        float oy = MathF.Round((h - glyphs.Height) * 0.5f) - 14f;
-        Mask inner = glyphs.Dilate(5f);
-        Mask outer = glyphs.Dilate(10f);
-        c.FillMask(outer, ox + 5f, oy + 8f, Palette.Shadow.WithAlpha(0.6f));
+        float s = c.Scale;
+        float inv = 1f / s;
+        Mask glyphs = PixelFont.Render("FuelRun", cell * s, slant, (int)MathF.Ceiling(16f * s));
+        float ox = MathF.Round((c.Width * s - glyphs.Width) * 0.5f) + 12f * s;
+        float oy = MathF.Round((c.Height * s - glyphs.Height) * 0.5f) - 14f * s;
+        Mask inner = glyphs.Dilate(5f * s);
+        Mask outer = glyphs.Dilate(10f * s);
+        c.FillMask(outer, ox + 5f * s, oy + 8f * s, Palette.Shadow.WithAlpha(0.6f));
         c.FillMask(outer, ox, oy, Palette.White);
         c.FillMask(inner, ox, oy, Palette.Ink);
-        float top = oy + 16f;
+        float top = (oy * inv) + 16f;
         float bottom = top + 7f * cell;
         c.FillMask(glyphs, ox, oy, Paint.Vertical(top, Palette.Hex(0xFFF27A), bottom, Palette.Hex(0xFF8A10)));
         c.FillMask(glyphs, ox, oy, Paint.Vertical(top, Color.White.WithAlpha(0.55f), top + 2.6f * cell, Color.White.WithAlpha(0f)));
-        Lettering.Draw(c, "ONE FINGER RACER", 272f, 160f, 3f, new TextStyle(Palette.White, Palette.Cream, Palette.Ink, 2f, 0f, 0.2f, 0f));
-        return c;
     }
 
     /// <summary>The how-to-play card, with the keys and the gamepad at its foot; pressing it closes it, so it says so at the bottom.</summary>
@@ -83,9 +97,9 @@ internal static class TitleArt
         // On the desktop: the keys and the gamepad.
         c.FillRoundRect(40f, 572f, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
         var keys = new TextStyle(Palette.Gold, Palette.GoldDeep, Palette.Ink, 1.6f, 0f, 0f, 0f);
-        Lettering.Draw(c, "KEYS: ARROWS OR A D TO STEER", w * 0.5f, 598f, 2.5f, keys);
-        Lettering.Draw(c, "SPACE OR UP: HORN  P: PAUSE  M: MUTE", w * 0.5f, 624f, 2.5f, keys);
-        Lettering.Draw(c, "GAMEPAD: STICK, A: HORN, START: PAUSE", w * 0.5f, 650f, 2.5f, keys);
+        Lettering.Draw(c, "KEYS: ARROWS OR A D TO STEER", w * 0.5f, 598f, 2.75f, keys);
+        Lettering.Draw(c, "SPACE OR UP: HORN  P: PAUSE  M: MUTE", w * 0.5f, 624f, 2.75f, keys);
+        Lettering.Draw(c, "GAMEPAD: STICK, A: HORN, START: PAUSE", w * 0.5f, 650f, 2.75f, keys);
         Lettering.Draw(c, "TAP TO CLOSE", w * 0.5f, 682f, 3f, new TextStyle(Palette.Sky, Palette.Hex(0x2A9AE0), Palette.Ink, 1.8f, 0f, 0f, 0f));
         return c;
     }

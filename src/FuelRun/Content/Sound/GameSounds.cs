@@ -54,12 +54,41 @@ public static class GameSounds
     public static IReadOnlyDictionary<string, AudioClip> Build(int sampleRate = 44100)
     {
         var clips = new AudioClip[Sounds.Length];
-        SideBySide.LastToFirst(Sounds.Length, i =>
-        {
-            var (name, make, level) = Sounds[i];
-            clips[i] = new AudioClip(name, Level(make(sampleRate).Samples, level, sampleRate), sampleRate);
-        });
+        SideBySide.LastToFirst(Sounds.Length, i => clips[i] = new AudioClip(Sounds[i].Name, Synthesize(i, sampleRate), sampleRate));
+        return ByName(clips);
+    }
 
+    /// <summary>
+    /// Every clip with its length, none synthesized: the engine times sounds by their lengths, so
+    /// that is all a run without a sound device needs. The samples come from source when first
+    /// asked for; by default they are synthesized then.
+    /// </summary>
+    public static IReadOnlyDictionary<string, AudioClip> Plan(Func<string, float[]>? source = null, int sampleRate = 44100)
+    {
+        var clips = new AudioClip[Sounds.Length];
+        for (int i = 0; i < clips.Length; i++)
+        {
+            int index = i;
+            var (name, make, _) = Sounds[i];
+            int length = Synth.MeasureLength(() => make(sampleRate));
+            clips[i] = new AudioClip(name, length, sampleRate, source is null ? () => Synthesize(index, sampleRate) : () => source(name));
+        }
+
+        return ByName(clips);
+    }
+
+    /// <summary>One clip's samples, made on the caller's thread.</summary>
+    public static float[] Synthesize(string name, int sampleRate = 44100) =>
+        Synthesize(Array.FindIndex(Sounds, s => s.Name == name), sampleRate);
+
+    private static float[] Synthesize(int index, int sampleRate)
+    {
+        var (_, make, level) = Sounds[index];
+        return Level(make(sampleRate).Samples, level, sampleRate);
+    }
+
+    private static Dictionary<string, AudioClip> ByName(AudioClip[] clips)
+    {
         var byName = new Dictionary<string, AudioClip>(clips.Length);
         for (int i = 0; i < clips.Length; i++)
         {

@@ -7,17 +7,40 @@ namespace FuelRun.Content.Sound;
 /// </summary>
 internal sealed class Synth
 {
+    [ThreadStatic]
+    private static bool _measuring;
+
     private uint _noise;
 
     public Synth(int sampleRate, float seconds, uint seed = 1)
     {
         Rate = sampleRate;
-        Samples = new float[Math.Max(1, (int)(seconds * sampleRate))];
+        SampleCount = Math.Max(1, (int)(seconds * sampleRate));
+        Samples = _measuring ? [] : new float[SampleCount];
         _noise = seed == 0 ? 1u : seed;
     }
 
     public int Rate { get; }
+
+    /// <summary>The clip's length in samples, known before (and without) a single one being made.</summary>
+    public int SampleCount { get; }
+
+    /// <summary>The samples; empty while measuring, so every note ends at once.</summary>
     public float[] Samples { get; }
+
+    /// <summary>How long what make synthesizes is, without synthesizing it.</summary>
+    public static int MeasureLength(Func<Synth> make)
+    {
+        _measuring = true;
+        try
+        {
+            return make().SampleCount;
+        }
+        finally
+        {
+            _measuring = false;
+        }
+    }
 
     public static float Midi(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
 

@@ -45,13 +45,28 @@ public static class AtomicFile
 
         // Left over from a write that died, or planted: removed as a name, so a link there is
         // unlinked rather than followed. A directory there is not ours to remove; the create fails.
-        if (FileProbe.Of(temp, followLinks: false) is not (FileKind.Missing or FileKind.Directory))
+        // One another writer still holds is not removed either: that writer would then rename this
+        // one's file, still empty, over the old file, and a reader would find it empty.
+        var kind = FileProbe.Of(temp, followLinks: false);
+        if (kind == FileKind.Regular && OperatingSystem.IsLinux() && FileLocks.IsMarkedWriting(temp))
+        {
+            throw new IOException("'" + temp + "' is being written by another run of the game.");
+        }
+
+        if (kind is not (FileKind.Missing or FileKind.Directory))
         {
             File.Delete(temp);
         }
 
-        // CreateNew fails rather than follow a link that appeared since.
-        return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize);
+        // CreateNew fails rather than follow a link that appeared since. Readers are let in (the
+        // file is renamed into place while still open), and the mark says "being written".
+        var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize);
+        if (OperatingSystem.IsLinux())
+        {
+            FileLocks.MarkWriting(stream.SafeFileHandle);
+        }
+
+        return stream;
     }
 
     /// <summary>
@@ -60,7 +75,7 @@ public static class AtomicFile
     /// that died leaves behind under such a name is for the owner of path to clear away.
     /// </summary>
     public static FileStream CreateUniqueTemporary(string path, int bufferSize = 0) =>
-        new(path + "." + Guid.NewGuid().ToString("N") + TemporarySuffix, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize);
+        new(path + "." + Guid.NewGuid().ToString("N") + TemporarySuffix, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize);
 
     /// <summary>
     /// Closes the temporary file and renames it over path; on failure removes it and throws. Durable
@@ -72,10 +87,20 @@ public static class AtomicFile
         try
         {
             temporary.Flush(flushToDisk: durable);
-            temporary.Dispose();
 
             // Renaming over the old name replaces the entry itself, never what a link there points at.
-            File.Move(temporary.Name, path, overwrite: true);
+            // Linux renames an open file, so the lock that says "being written" is held until the
+            // name is gone; Windows renames only a closed one.
+            if (OperatingSystem.IsLinux())
+            {
+                File.Move(temporary.Name, path, overwrite: true);
+                temporary.Dispose();
+            }
+            else
+            {
+                temporary.Dispose();
+                File.Move(temporary.Name, path, overwrite: true);
+            }
         }
         catch
         {

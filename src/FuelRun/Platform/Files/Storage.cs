@@ -3,7 +3,7 @@ namespace FuelRun.Platform.Files;
 /// <summary>Where the game keeps its files: the per-user data directory, or the one given.</summary>
 public sealed class Storage(string persistentDataPath)
 {
-    public string PersistentDataPath { get; } = persistentDataPath;
+    public string PersistentDataPath { get; internal set; } = persistentDataPath;
 
     /// <summary>The system's place for the save and log (see <see cref="UserFolders"/>); throws when it has none.</summary>
     public static string DefaultDataDirectory() =>

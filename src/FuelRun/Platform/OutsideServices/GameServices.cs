@@ -142,6 +142,12 @@ public interface IApplicationControl
     /// <summary>Asks the host to end the application after this frame.</summary>
     void Quit();
 
+    /// <summary>True when the end asked for is a relaunch: the game starts again at its title, as an app quit and opened again would.</summary>
+    bool RelaunchRequested { get; }
+
+    /// <summary>Asks the host to end this run of the game after this frame and start afresh at the title.</summary>
+    void Relaunch();
+
     /// <summary>The build's version code.</summary>
     int VersionCode { get; }
 }
@@ -151,6 +157,14 @@ public sealed class ApplicationControl : IApplicationControl
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;
+
+    public bool RelaunchRequested { get; private set; }
+
+    public void Relaunch()
+    {
+        RelaunchRequested = true;
+        QuitRequested = true;
+    }
 
     // The last part of the assembly version counts builds, like a store's version code.
     public int VersionCode => typeof(ApplicationControl).Assembly.GetName().Version?.Revision is int r and >= 0 ? r : 0;

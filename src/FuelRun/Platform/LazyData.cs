@@ -1,0 +1,80 @@
+namespace FuelRun.Platform;
+
+/// <summary>
+/// A block of data (a sheet's pixels, a clip's samples) that may come later than its owner:
+/// fetched once, on first use from any thread, and let go once a backend holds its own copy.
+/// Its length is known from the start, so an owner can say how large it is without fetching it.
+/// </summary>
+public sealed class LazyData<T>
+    where T : unmanaged
+{
+    private readonly Lock _gate = new();
+    private readonly string _owner;
+    private T[]? _data;
+    private Func<T[]>? _load;
+
+    public LazyData(string owner, int length, T[]? data, Func<T[]>? load)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        _owner = owner;
+        Length = length;
+        _data = data is null ? null : Checked(data);
+        _load = load;
+        if (data is null && load is null)
+        {
+            throw new ArgumentException($"'{owner}' needs its data or a way to fetch it.");
+        }
+    }
+
+    public int Length { get; }
+
+    /// <summary>True once the data were let go.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>True when the data are at hand and asking for them costs nothing.</summary>
+    public bool IsLoaded => Volatile.Read(ref _data) is not null;
+
+    /// <summary>The data, fetched on first use; empty once released.</summary>
+    public T[] Value
+    {
+        get
+        {
+            var data = Volatile.Read(ref _data);
+            if (data is not null)
+            {
+                return data;
+            }
+
+            // Two threads asking at once (a window's first frame, a background fill) fetch it once.
+            lock (_gate)
+            {
+                if (_data is null)
+                {
+                    if (_load is null)
+                    {
+                        throw new InvalidOperationException($"'{_owner}' let its data go before it was used.");
+                    }
+
+                    Volatile.Write(ref _data, Checked(_load()));
+                }
+
+                return _data;
+            }
+        }
+    }
+
+    /// <summary>Lets the data go; the length stays.</summary>
+    public void Release()
+    {
+        lock (_gate)
+        {
+            _data = [];
+            _load = null;
+            IsReleased = true;
+        }
+    }
+
+    private T[] Checked(T[] data) => data.Length == Length
+        ? data
+        : throw new ArgumentException($"'{_owner}' expected {Length} items, got {data.Length}.");
+}

@@ -1,0 +1,266 @@
+using System.Text.Json;
+using FuelRun.Platform;
+using FuelRun.Platform.Files;
+using FuelRun.Platform.Logging;
+using FuelRun.Replay;
+
+namespace FuelRun.Runs;
+
+/// <summary>
+/// The ten best runs, kept in runs/ of the data directory: index.json lists them best first, and
+/// each has its recording beside it, replayable like any other. A run that makes the ten has its
+/// recording written before the index names it; a run that falls out of the ten loses its
+/// recording. An index or an entry that cannot be used is moved aside and left out, with a line in
+/// the log, and the table goes on with what is left.
+/// </summary>
+public sealed class BestRunTable
+{
+    public const int Kept = 10;
+    public const string FolderName = "runs";
+    public const string IndexName = "index.json";
+
+    // The index names a handful of small entries; anything larger is not ours.
+    private const int MaxIndexBytes = 256 * 1024;
+
+    private readonly GameLog _log;
+    private readonly List<BestRun> _runs = [];
+
+    private BestRunTable(string folder, GameLog log)
+    {
+        Folder = folder;
+        _log = log;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>The runs, best first.</summary>
+    public IReadOnlyList<BestRun> Runs => _runs;
+
+    /// <summary>Reads the table in dataDirectory/runs; a missing one is empty.</summary>
+    public static BestRunTable Open(string dataDirectory, GameLog log)
+    {
+        var table = new BestRunTable(Path.Combine(dataDirectory, FolderName), log);
+        table.Load();
+        return table;
+    }
+
+    public string PathOf(BestRun run) => Path.Combine(Folder, run.File);
+
+    /// <summary>Whether a run ending with this score and level on this date would make the ten.</summary>
+    public bool Qualifies(int score, int level, DateTimeOffset date)
+    {
+        if (_runs.Count < Kept)
+        {
+            return true;
+        }
+
+        var candidate = new BestRun { Score = score, Level = level, Date = date, File = "\uffff" };
+        return BestRun.Compare(candidate, _runs[^1]) < 0;
+    }
+
+    /// <summary>
+    /// Enters the run with its recording when it makes the ten and returns its entry (null when it
+    /// does not, or when it could not be written, which the log says).
+    /// </summary>
+    public BestRun? Add(BestRun run, ReplayScript recording)
+    {
+        if (!Qualifies(run.Score, run.Level, run.Date))
+        {
+            return null;
+        }
+
+        try
+        {
+            Storage.CreateDirectory(Folder);
+            run = run with { File = FreeName(run.Date) };
+            ReplayWriter.Write(PathOf(run), recording);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error("could not keep the run among the best runs: " + e.Message);
+            return null;
+        }
+
+        _runs.Add(run);
+        _runs.Sort(BestRun.Compare);
+        var fallen = new List<BestRun>();
+        while (_runs.Count > Kept)
+        {
+            fallen.Add(_runs[^1]);
+            _runs.RemoveAt(_runs.Count - 1);
+        }
+
+        // The index never names a recording that is gone: it is written before the fallen ones go.
+        if (!WriteIndex())
+        {
+            return null;
+        }
+
+        for (int i = 0; i < fallen.Count; i++)
+        {
+            AtomicFile.TryDelete(PathOf(fallen[i]));
+        }
+
+        return run;
+    }
+
+    /// <summary>Takes a run whose recording cannot be played out of the table, its recording moved aside.</summary>
+    public void Drop(BestRun run, string problem)
+    {
+        if (!_runs.Remove(run))
+        {
+            return;
+        }
+
+        _log.Error("the best run of " + run.Date.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + " is dropped from the list: " + problem + MovedAside(PathOf(run)));
+        WriteIndex();
+    }
+
+    private void Load()
+    {
+        string path = Path.Combine(Folder, IndexName);
+        if (FileProbe.Of(path, followLinks: false) == FileKind.Missing)
+        {
+            return;
+        }
+
+        BestRunIndex? index;
+        try
+        {
+            index = JsonSerializer.Deserialize(SmallFile.ReadText(path, MaxIndexBytes), BestRunJsonContext.Default.BestRunIndex);
+            if (index?.Runs is null || index.Version != BestRunIndex.CurrentVersion)
+            {
+                throw new InvalidDataException(index is null ? "it holds no table" : "it is of format version " + index.Version + ", this build reads " + BestRunIndex.CurrentVersion);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or NotSupportedException or System.Text.DecoderFallbackException)
+        {
+            _log.Error("the best runs' index cannot be read (" + e.Message + "); the list starts empty" + MovedAside(path));
+            return;
+        }
+
+        bool changed = false;
+        for (int i = 0; i < index.Runs.Count; i++)
+        {
+            var run = index.Runs[i];
+            string? problem = Problem(run);
+            if (problem is null)
+            {
+                _runs.Add(run);
+                continue;
+            }
+
+            changed = true;
+            bool ownName = run is not null && IsOwnName(run.File);
+            _log.Error("a best run is dropped from the list: " + problem + (ownName ? MovedAside(PathOf(run!)) : "."));
+        }
+
+        _runs.Sort(BestRun.Compare);
+        if (_runs.Count > Kept)
+        {
+            _runs.RemoveRange(Kept, _runs.Count - Kept);
+            changed = true;
+        }
+
+        if (changed)
+        {
+            WriteIndex();
+        }
+    }
+
+    private string? Problem(BestRun? run)
+    {
+        if (run is null)
+        {
+            return "the entry is empty";
+        }
+
+        // The name comes from a file anyone could edit: it must be one of ours, in this folder.
+        if (!IsOwnName(run.File))
+        {
+            return "\"" + run.File + "\" is not the name of a recording";
+        }
+
+        if (run.Score < 0 || run.Level < 0 || run.Cleared < 0 || run.Frames < 0 || run.Start < 0)
+        {
+            return run.File + " has a negative number";
+        }
+
+        for (int i = 0; i < _runs.Count; i++)
+        {
+            if (string.Equals(_runs[i].File, run.File, StringComparison.Ordinal))
+            {
+                return run.File + " is listed twice";
+            }
+        }
+
+        var kind = FileProbe.Of(PathOf(run), followLinks: false);
+        return kind == FileKind.Regular ? null : run.File + " is " + FileProbe.Describe(kind);
+    }
+
+    /// <summary>A name the table itself would give: "run-", letters, digits and dashes, ".jsonl"; never a path.</summary>
+    internal static bool IsOwnName(string? name)
+    {
+        if (name is null || name.Length is < 11 or > 64 || !name.StartsWith("run-", StringComparison.Ordinal) || !name.EndsWith(".jsonl", StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        for (int i = 0; i < name.Length - 6; i++)
+        {
+            char c = name[i];
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '-'))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private string FreeName(DateTimeOffset date)
+    {
+        string stem = "run-" + date.UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string name = stem + ".jsonl";
+        for (int n = 2; FileProbe.Of(Path.Combine(Folder, name), followLinks: false) != FileKind.Missing; n++)
+        {
+            name = stem + "-" + n + ".jsonl";
+        }
+
+        return name;
+    }
+
+    private bool WriteIndex()
+    {
+        try
+        {
+            Storage.CreateDirectory(Folder);
+            var index = new BestRunIndex { Runs = [.. _runs] };
+            AtomicFile.WriteAllText(Path.Combine(Folder, IndexName), JsonSerializer.Serialize(index, BestRunJsonContext.Default.BestRunIndex) + "\n");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error("could not write the best runs' index: " + e.Message);
+            return false;
+        }
+    }
+
+    // The sentence's end: where the file went, or that it could not be moved.
+    private static string MovedAside(string path)
+    {
+        if (FileProbe.Of(path, followLinks: false) == FileKind.Missing)
+        {
+            return ".";
+        }
+
+        try
+        {
+            return "; it is moved to " + Path.GetFileName(FileBackups.MoveAside(path)) + ".";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "; it could not be moved aside (" + e.Message + ").";
+        }
+    }
+}

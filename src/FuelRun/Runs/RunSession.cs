@@ -1,0 +1,327 @@
+using System.Text.Json;
+using FuelRun.Flow;
+using FuelRun.Pause;
+using FuelRun.Platform;
+using FuelRun.Platform.Files;
+using FuelRun.Platform.OutsideServices;
+using FuelRun.Replay;
+
+namespace FuelRun.Runs;
+
+/// <summary>How a session of the game is launched and what it keeps.</summary>
+public sealed record SessionSetup
+{
+    /// <summary>The host to build; its data directory must be given.</summary>
+    public required HostOptions Host { get; init; }
+
+    /// <summary>How the stand-in advertisements behave, as a recording names it.</summary>
+    public string Ads { get; init; } = "normal";
+
+    /// <summary>A run on when the game ends is kept for the next launch to resume: a player's own session in the window.</summary>
+    public bool KeepsRun { get; init; }
+
+    /// <summary>Runs enter the best-runs table in the data directory (not when it is a scratch one).</summary>
+    public bool KeepsBestRuns { get; init; } = true;
+
+    /// <summary>Each host's own outside services (a quit asked of one must not reach the next); null gives the headless stand-ins.</summary>
+    public Func<GameServices>? Services { get; init; }
+
+    /// <summary>The seed of a host built again (Back to title); null gives each one the first's.</summary>
+    public Func<int>? NextSeed { get; init; }
+
+    /// <summary>Hooks tools (a recorder, a driver) onto each host the session builds, before its first frame; a relaunch says so.</summary>
+    public Action<GameHost, ReplayHeader, bool>? Attach { get; init; }
+}
+
+/// <summary>
+/// One launch of the game as a player sees it, across the hosts it builds: the first, which may
+/// catch up on the run kept at the last close and open there paused; a fresh one for Back to title.
+/// Each host's session is kept in memory from its first frame, so that a run on when the game ends
+/// can be kept beside the save, and a run that makes the best ten has its recording.
+/// </summary>
+public sealed class RunSession : IDisposable
+{
+    private readonly SessionSetup _setup;
+    private readonly string _dataDirectory;
+    private SessionRecording? _recording;
+    private RunTracker? _tracker;
+    private ReplayPlayer? _catchUp;
+    private ReplayScript? _kept;
+    private string? _scratch;
+    private bool _relaunched;
+
+    private RunSession(SessionSetup setup)
+    {
+        _setup = setup;
+        _dataDirectory = setup.Host.DataDirectory ?? throw new ArgumentException("A session needs its data directory given.", nameof(setup));
+    }
+
+    /// <summary>The host now running.</summary>
+    public GameHost Host { get; private set; } = null!;
+
+    /// <summary>What the current host's session began from, as a recording's header.</summary>
+    public ReplayHeader Header { get; private set; } = null!;
+
+    /// <summary>The best-runs table, when the session keeps one.</summary>
+    public BestRunTable? BestRuns { get; private set; }
+
+    /// <summary>The host is still catching up on the kept run; it is not the player's yet.</summary>
+    public bool CatchingUp => _catchUp is not null;
+
+    /// <summary>How far the catch-up has come, 0 to 1.</summary>
+    public float CatchUpProgress => _kept is null ? 1f : Math.Clamp((float)Host.FrameCount / _kept.End.Frame, 0f, 1f);
+
+    /// <summary>The frames the catch-up runs in all; 0 when there is none.</summary>
+    public long CatchUpFrames => _kept?.End.Frame ?? 0;
+
+    /// <summary>Launches: catches up on the kept run when there is one this build can play, else a fresh game at its title.</summary>
+    public static RunSession Start(SessionSetup setup)
+    {
+        var session = new RunSession(setup);
+        session.Launch(resume: setup.KeepsRun);
+        return session;
+    }
+
+    /// <summary>
+    /// Runs up to frames of the catch-up; returns true while there is more. At the end the game
+    /// stands paused where it was left; a recording that went another way is moved aside and the
+    /// game starts afresh at its title.
+    /// </summary>
+    public bool CatchUp(int frames)
+    {
+        var player = _catchUp;
+        if (player is null)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < frames && !player.Finished && player.DivergedAt is null; i++)
+        {
+            Host.Step();
+        }
+
+        if (player.DivergedAt is long frame)
+        {
+            GiveUp("it went another way than recorded at frame " + frame);
+        }
+        else if (player.Finished)
+        {
+            Resume();
+        }
+
+        return CatchingUp;
+    }
+
+    /// <summary>Catches up all the way.</summary>
+    public void CatchUpAll()
+    {
+        while (CatchUp(int.MaxValue))
+        {
+        }
+    }
+
+    /// <summary>Back to title: the session ends with nothing written and the kept run dropped, and a fresh host starts at the title.</summary>
+    public void Relaunch()
+    {
+        EndHost(keep: false);
+        _relaunched = true;
+        Launch(resume: false);
+    }
+
+    /// <summary>The game ends: a run on now is kept for the next launch, else any kept run is dropped. A catch-up cut short keeps the kept run as it was.</summary>
+    public void Close()
+    {
+        if (Host is not null)
+        {
+            EndHost(keep: true);
+        }
+    }
+
+    public void Dispose() => Close();
+
+    private void Launch(bool resume)
+    {
+        var options = _setup.Host with { Services = _setup.Services?.Invoke() };
+        if (_relaunched && _setup.NextSeed is not null)
+        {
+            options = options with { Seed = _setup.NextSeed() };
+        }
+
+        var launch = new ReplayHeader
+        {
+            Game = ReplayHeader.ThisGame(),
+            Seed = options.Seed,
+            Width = options.ScreenWidth,
+            Height = options.ScreenHeight,
+            Ads = _setup.Ads,
+            Save = StartingSave(_dataDirectory),
+        };
+
+        string? why = null;
+        _kept = resume ? KeptRun.Take(_dataDirectory, launch, out why) : null;
+        if (_kept is not null)
+        {
+            launch = _kept.Header;
+            options = options with { Seed = launch.Seed };
+        }
+
+        Host = GameHost.Create(options);
+        Header = launch;
+        if (why is not null)
+        {
+            Host.Scene.Log.Error(why);
+        }
+
+        if (_kept is not null)
+        {
+            // The catch-up plays against a copy of the save it began from; the player's own file is not touched until it has caught up.
+            _scratch = Directory.CreateTempSubdirectory("fuelrun-resume-").FullName;
+            if (launch.Save is byte[] save)
+            {
+                AtomicFile.WriteAllBytes(Path.Combine(_scratch, SaveDataManager.SaveDataName), save);
+            }
+
+            Host.Scene.Storage.PersistentDataPath = _scratch;
+        }
+
+        _setup.Attach?.Invoke(Host, Header, _relaunched);
+        bool records = _setup.KeepsRun || _setup.KeepsBestRuns;
+        _recording = records ? SessionRecording.Start(Host, Header) : null;
+        BestRuns = _setup.KeepsBestRuns ? BestRunTable.Open(_dataDirectory, Host.Scene.Log) : null;
+        _tracker = _recording is not null && BestRuns is not null ? RunTracker.Start(Host, _recording, BestRuns) : null;
+        if (_kept is not null)
+        {
+            _tracker?.Enters = false;
+            _catchUp = ReplayPlayer.Start(_kept, Host, stopsHost: false);
+        }
+    }
+
+    // The catch-up reached the frame the game was left on with every digest equal.
+    private void Resume()
+    {
+        Host.RemoveFrameHook(_catchUp!);
+        string? problem = SaveProblem();
+        if (problem is not null)
+        {
+            GiveUp(problem);
+            return;
+        }
+
+        _catchUp = null;
+        Host.Scene.Storage.PersistentDataPath = _dataDirectory;
+        RemoveScratch();
+        _tracker?.Enters = true;
+
+        // The hands that held a key or the button at the close are gone: the run resumes with them let go.
+        Host.Scene.Input.QueueReleaseOfHeld();
+        Host.Scene.FindObjectOfType<PauseGate>()?.PauseRun(ring: false);
+        var game = GameManager.Instance;
+        Host.Scene.Log.Info("resumed the run left open at the last close: frame " + Host.FrameCount + ", level " + game.Level + ", score " + game.Score + ".");
+        _kept = null;
+    }
+
+    private void GiveUp(string problem)
+    {
+        _catchUp = null;
+        _kept = null;
+        Host.Dispose();
+        RemoveScratch();
+        string why = KeptRun.MoveAside(_dataDirectory, problem);
+        Launch(resume: false);
+        Host.Scene.Log.Error(why);
+    }
+
+    // What the catch-up saved must be what the player's file holds, the volume aside (it is set on the settings panel, outside any recording).
+    private string? SaveProblem()
+    {
+        var caughtUp = ReadSave(_scratch!);
+        var own = ReadSave(_dataDirectory);
+        if (caughtUp is null || own is null)
+        {
+            return caughtUp is null && own is null ? null : "the save file is not the one the run left";
+        }
+
+        bool same = caughtUp.Version == own.Version && caughtUp.HighScore == own.HighScore && caughtUp.TotalScore == own.TotalScore
+            && caughtUp.IsReview == own.IsReview && caughtUp.NextLevel == own.NextLevel;
+        if (!same)
+        {
+            return "the save file changed since the run was left";
+        }
+
+        SaveDataManager.saveData.SoundVolume = own.SoundVolume;
+        return null;
+    }
+
+    private static SaveData? ReadSave(string directory)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(SmallFile.ReadText(Path.Combine(directory, SaveDataManager.SaveDataName), SaveDataManager.MaxFileBytes), SaveDataJsonContext.Default.SaveData);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or System.Text.DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+
+    private void EndHost(bool keep)
+    {
+        var host = Host;
+        if (_catchUp is null && _setup.KeepsRun && _recording is not null)
+        {
+            bool inRun = host.Scene.FindObjectOfType<PauseGate>()?.InRun ?? false;
+            try
+            {
+                if (keep && inRun)
+                {
+                    KeptRun.Keep(_dataDirectory, _recording.Snapshot());
+                }
+                else
+                {
+                    KeptRun.Drop(_dataDirectory);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                host.Scene.Log.Error("could not keep the run for the next launch: " + e.Message);
+            }
+        }
+
+        _catchUp = null;
+        _kept = null;
+        host.Dispose();
+        RemoveScratch();
+        Host = null!;
+    }
+
+    private void RemoveScratch()
+    {
+        if (_scratch is null)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.Delete(_scratch, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        _scratch = null;
+    }
+
+    // The save as the session begins, for a recording to begin from; what cannot be read is what a missing one is to the game.
+    internal static byte[]? StartingSave(string dataDirectory)
+    {
+        try
+        {
+            return SmallFile.Read(Path.Combine(dataDirectory, SaveDataManager.SaveDataName), SaveDataManager.MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using FuelRun.Hud;
+using FuelRun.Platform;
+using FuelRun.Services;
+
+namespace FuelRun;
+
+// The pieces every screen is made of. Positions are in units of the design screen from the
+// parent's centre, y up; objects that carry sprite digits stay centre-anchored so the digits
+// sit where their panels are.
+public static partial class GameScene
+{
+    /// <summary>A UI object with its rectangle: anchored at the parent's centre, offset by position.</summary>
+    private static SceneObject UiObject(Scene scene, string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.Layer = Layers.UI;
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return obj;
+    }
+
+    private static Vector2 SpriteSize(Scene scene, string spriteName) =>
+        scene.Sprites.Find(spriteName)?.Size ?? new Vector2(64f, 64f);
+
+    /// <summary>A point of a sprite's art, given in its pixels from the top left, as an offset from the sprite's centre with y up.</summary>
+    private static Vector2 OnSprite(Scene scene, string spriteName, float x, float y)
+    {
+        var size = SpriteSize(scene, spriteName);
+        return new Vector2(x - (size.X * 0.5f), (size.Y * 0.5f) - y);
+    }
+
+    /// <summary>A picture that presses pass through.</summary>
+    private static Image UiImage(Scene scene, string name, Transform parent, string spriteName, Vector2 position, float scale = 1f)
+    {
+        var obj = UiObject(scene, name, parent, position, SpriteSize(scene, spriteName) * scale);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = scene.Sprites.Find(spriteName);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static RawImage UiRawImage(Scene scene, string name, Transform parent, string spriteName, Vector2 position)
+    {
+        var obj = UiObject(scene, name, parent, position, SpriteSize(scene, spriteName));
+        var image = obj.AddComponent<RawImage>();
+        image.Texture = scene.Sprites.Find(spriteName);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static Button UiButton(Scene scene, string name, Transform parent, string spriteName, Vector2 position, float scale = 1f)
+    {
+        var image = UiImage(scene, name, parent, spriteName, position, scale);
+        image.RaycastTarget = true;
+        return image.SceneObject.AddComponent<Button>();
+    }
+
+    /// <summary>A sprite glyph; the sprite manager gives it its sprite.</summary>
+    private static SpriteRenderer UiGlyph(Scene scene, string name, Transform parent, Vector2 position, float scale)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.Layer = Layers.UI;
+        obj.Transform.LocalPosition = new Vector3(position, 0f);
+        obj.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        return obj.AddComponent<SpriteRenderer>();
+    }
+
+    /// <summary>A digit counter centred on the position, ones digit first in its array.</summary>
+    private static Number UiNumber(Scene scene, string name, Transform parent, Vector2 position, int digits, SprNum sheet, float spacing, float scale)
+    {
+        var obj = UiObject(scene, name, parent, position, Vector2.Zero);
+        var number = obj.AddComponent<Number>();
+        number._sprnum = sheet;
+        number._digits = new SpriteRenderer[digits];
+        for (int i = 0; i < digits; i++)
+        {
+            float x = ((digits - 1) * 0.5f * spacing) - (i * spacing);
+            number._digits[i] = UiGlyph(scene, "Digit" + i, obj.Transform, new Vector2(x, 0f), scale);
+        }
+
+        return number;
+    }
+
+    /// <summary>A line of text centred on the position, a little taller than its size.</summary>
+    private static Text UiText(Scene scene, string name, Transform parent, string value, Vector2 position, float size, Color color)
+    {
+        var text = UiObject(scene, name, parent, position, new Vector2(600f, size * 1.4f)).AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        return text;
+    }
+}
