@@ -133,6 +133,12 @@ internal sealed class RunTools : IDisposable
             Console.Out.WriteLine(_driver.Stats.Summary());
         }
 
+        // The run went on, but the recording asked for was not kept whole; its log line said why.
+        if (_recorder?.CutShort is not null && status == DesktopProgram.ExitDone)
+        {
+            status = DesktopProgram.ExitFailure;
+        }
+
         if (_player is null || _script is null)
         {
             return status;

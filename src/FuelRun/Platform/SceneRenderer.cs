@@ -163,6 +163,16 @@ public sealed class SceneRenderer
             }
 
             var rect = item.Rect;
+            if (g is Text text)
+            {
+                if (scene.Font is not null)
+                {
+                    TextLayout.Emit(list, scene.Font, text, rect, item.Scale, item.Angle, screenH);
+                }
+
+                continue;
+            }
+
             ref var cmd = ref list.Add();
             cmd.Color = g.Color;
             cmd.X = rect.X + (rect.W * 0.5f);
@@ -172,6 +182,7 @@ public sealed class SceneRenderer
             cmd.OriginX = rect.W * 0.5f;
             cmd.OriginY = rect.H * 0.5f;
             cmd.Rotation = -item.Angle;
+            cmd.Source = g;
             switch (g)
             {
                 case Image image when image.Sprite is not null:
@@ -193,33 +204,24 @@ public sealed class SceneRenderer
                 case RawImage:
                     cmd.Kind = DrawKind.Rect;
                     break;
-                case Text text:
-                    cmd.Kind = DrawKind.Text;
-                    cmd.Text = text.Value;
-                    cmd.FontSize = text.FontSize * item.Scale;
-                    cmd.Align = text.Align;
-                    break;
             }
 
             // Right over the button, so whatever lies above it still covers the ring.
             if (focused is not null && g.SceneObject == focused)
             {
-                DrawFocusRing(item, screenH, list);
+                DrawFocusRing(item, screenH, list, scene.FocusColors);
                 focused = null;
             }
             else if (overlayFocused is not null && g.SceneObject == overlayFocused)
             {
-                DrawFocusRing(item, screenH, list);
+                DrawFocusRing(item, screenH, list, scene.FocusColors);
                 overlayFocused = null;
             }
         }
     }
 
-    private static readonly Color FocusRing = Color.FromBytes(255, 214, 90);
-    private static readonly Color FocusEdge = Color.FromBytes(27, 26, 46, 200);
-
-    /// <summary>A gold ring just outside the focused button, edged dark so it shows on light art too.</summary>
-    private static void DrawFocusRing(in UiItem item, float screenH, DrawList list)
+    /// <summary>A ring just outside the focused button, in the scene's focus colours.</summary>
+    private static void DrawFocusRing(in UiItem item, float screenH, DrawList list, FocusColors colors)
     {
         var r = item.Rect;
         float t = MathF.Max(2f, 5f * item.Scale);
@@ -228,8 +230,8 @@ public sealed class SceneRenderer
         float y = screenH - (r.Y + r.H) - (2f * t);
         float w = r.W + (4f * t);
         float h = r.H + (4f * t);
-        AddFrame(list, x - edge, y - edge, w + (2f * edge), h + (2f * edge), t + (2f * edge), FocusEdge);
-        AddFrame(list, x, y, w, h, t, FocusRing);
+        AddFrame(list, x - edge, y - edge, w + (2f * edge), h + (2f * edge), t + (2f * edge), colors.Edge);
+        AddFrame(list, x, y, w, h, t, colors.Ring);
     }
 
     private static void AddFrame(DrawList list, float x, float y, float w, float h, float t, Color color)

@@ -78,7 +78,7 @@ internal static class HudGlyphArt
         float cx = MarkWidth * 0.5f;
         float[] shield = Shield(cx, 6f, 100f, 92f);
         float[] inner = Shield(cx, 13f, 86f, 78f);
-        c.FillPolygon(Shift(shield, 2f, 4f), Palette.Shadow, 3f);
+        c.FillPolygon(Polygon.Shift(shield, 2f, 4f), Palette.Shadow, 3f);
         c.FillPolygon(shield, Palette.Ink);
         c.FillPolygon(Shield(cx, 9f, 94f, 86f), Paint.Vertical(9f, Palette.Light(light, 0.3f), 95f, deep));
         c.FillPolygon(inner, Paint.Radial(cx, 30f, 70f, light, Palette.Dark(deep, 0.15f)));
@@ -102,7 +102,7 @@ internal static class HudGlyphArt
         // Gloss across the upper half.
         c.FillPolygon(Shield(cx, 13f, 86f, 40f), Paint.Vertical(13f, Color.White.WithAlpha(0.35f), 50f, Color.White.WithAlpha(0f)));
         float cell = MathF.Min(7f, 84f / PixelFont.Columns(label));
-        var style = new TextStyle(Palette.White, Palette.Light(light, 0.5f), Palette.Ink, cell >= 5f ? 3f : 2f, 2f, 0f, 0.2f);
+        var style = new TextStyle(Palette.White, Palette.Light(light, 0.5f), Palette.Ink, cell >= 5f ? 4f : 2f, 2f, 0f, 0.2f);
         Lettering.Draw(c, label, cx, mark >= 12 ? 44f : 48f, cell, style);
         return c;
     }
@@ -130,18 +130,6 @@ internal static class HudGlyphArt
         }
 
         return p;
-    }
-
-    private static float[] Shift(float[] xy, float dx, float dy)
-    {
-        var r = new float[xy.Length];
-        for (int i = 0; i < xy.Length; i += 2)
-        {
-            r[i] = xy[i] + dx;
-            r[i + 1] = xy[i + 1] + dy;
-        }
-
-        return r;
     }
 
     /// <summary>Nine frames of a hot burst: a flash, rays flying out, embers that cool and fade.</summary>
