@@ -212,11 +212,11 @@ public sealed class RunSession : IDisposable
         RemoveScratch();
         _tracker?.Enters = true;
 
-        // The hands that held a key or the button at the close are gone: the run resumes with them let go.
+        // The hands that held a key or the button at the close are gone: the run resumes with them let go,
+        // and the menu opens with the ring on Resume, as P and Esc open it.
         Host.Scene.Input.QueueReleaseOfHeld();
-        Host.Scene.FindObjectOfType<PauseGate>()?.PauseRun(ring: false);
-        var game = GameManager.Instance;
-        Host.Scene.Log.Info("resumed the run left open at the last close: frame " + Host.FrameCount + ", level " + game.Level + ", score " + game.Score + ".");
+        Host.Scene.FindObjectOfType<PauseGate>()?.PauseRun(ring: true);
+        Host.Scene.Log.Info("resumed the run left open at the last close: " + Where(Host) + ".");
         _kept = null;
     }
 
@@ -275,6 +275,7 @@ public sealed class RunSession : IDisposable
                 if (keep && inRun)
                 {
                     KeptRun.Keep(_dataDirectory, _recording.Snapshot());
+                    host.Scene.Log.Info("the run on is kept for the next launch: " + Where(host) + ".");
                 }
                 else
                 {
@@ -292,6 +293,14 @@ public sealed class RunSession : IDisposable
         host.Dispose();
         RemoveScratch();
         Host = null!;
+    }
+
+    // Where a run stands, for the log: the close and the resume name the same frame, numbers and digest.
+    private static string Where(GameHost host)
+    {
+        var game = GameManager.Instance;
+        return "frame " + host.FrameCount + ", level " + game.Level + ", score " + game.Score + ", fuel " + game.Fuel
+            + ", digest " + StateDigest.Compute(host.Scene).ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void RemoveScratch()
