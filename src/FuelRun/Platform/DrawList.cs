@@ -25,4 +25,31 @@ public sealed class DrawList
         command = default;
         return ref command;
     }
+
+    /// <summary>A flat rectangle, its top left corner at (x, y).</summary>
+    public void AddRect(float x, float y, float width, float height, Color color)
+    {
+        ref var c = ref Add();
+        c.Kind = DrawKind.Rect;
+        c.X = x;
+        c.Y = y;
+        c.Width = width;
+        c.Height = height;
+        c.Color = color;
+    }
+
+    /// <summary>A line of text centred on (x, y), in a box as wide as given.</summary>
+    public void AddText(string text, float x, float y, float size, float width, Color color)
+    {
+        ref var c = ref Add();
+        c.Kind = DrawKind.Text;
+        c.Text = text;
+        c.X = x;
+        c.Y = y;
+        c.Width = width;
+        c.Height = size * 1.4f;
+        c.FontSize = size;
+        c.Color = color;
+        c.Align = TextAlign.Center;
+    }
 }

@@ -22,31 +22,9 @@ public static class ProgressPicture
         float x = (width - barWidth) * 0.5f;
         float y = height * 0.5f;
 
-        ref var track = ref list.Add();
-        track.Kind = DrawKind.Rect;
-        track.X = x;
-        track.Y = y;
-        track.Width = barWidth;
-        track.Height = barHeight;
-        track.Color = Track;
-
-        ref var fill = ref list.Add();
-        fill.Kind = DrawKind.Rect;
-        fill.X = x;
-        fill.Y = y;
-        fill.Width = barWidth * Math.Clamp(progress, 0f, 1f);
-        fill.Height = barHeight;
-        fill.Color = Fill;
-
-        ref var text = ref list.Add();
-        text.Kind = DrawKind.Text;
-        text.Text = word;
-        text.FontSize = MathF.Max(16f, height * 0.03f);
-        text.X = width * 0.5f;
-        text.Y = y - (barHeight * 3f);
-        text.Width = barWidth;
-        text.Height = text.FontSize * 1.4f;
-        text.Color = Color.White;
-        text.Align = TextAlign.Center;
+        list.AddRect(x, y, barWidth, barHeight, Track);
+        list.AddRect(x, y, barWidth * Math.Clamp(progress, 0f, 1f), barHeight, Fill);
+        float size = MathF.Max(16f, height * 0.03f);
+        list.AddText(word, width * 0.5f, y - (barHeight * 3f), size, barWidth, Color.White);
     }
 }
