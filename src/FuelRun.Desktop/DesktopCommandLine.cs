@@ -11,7 +11,7 @@ public sealed class DesktopCommandLine
 {
     private readonly Option<(int Width, int Height)?> _size = new("--size")
     {
-        Description = "Window and virtual screen size in pixels, e.g. 450x800 or 1080x1920 [default: 640x1136, window fitted to the monitor]",
+        Description = $"Window and virtual screen size in pixels, at least {WindowPlacer.MinWidth}x{WindowPlacer.MinHeight}, e.g. 450x800 or 1080x1920 [default: 640x1136, window fitted to the monitor]",
         HelpName = "WxH",
         CustomParser = ParseSize,
     };
@@ -306,6 +306,8 @@ public sealed class DesktopCommandLine
         return full;
     }
 
+    private const int MaxSide = 8192;
+
     private static (int Width, int Height)? ParseSize(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
@@ -313,12 +315,13 @@ public sealed class DesktopCommandLine
         if (x > 0
             && int.TryParse(text.AsSpan(0, x), System.Globalization.NumberStyles.None, null, out int w)
             && int.TryParse(text.AsSpan(x + 1), System.Globalization.NumberStyles.None, null, out int h)
-            && w is >= 16 and <= 8192 && h is >= 16 and <= 8192)
+            && w is >= WindowPlacer.MinWidth and <= MaxSide && h is >= WindowPlacer.MinHeight and <= MaxSide)
         {
             return (w, h);
         }
 
-        result.AddError($"--size wants WxH in pixels (16 to 8192 each), e.g. 450x800; got '{text}'.");
+        // Below the least window the smallest text is no longer legible.
+        result.AddError($"--size wants WxH in pixels, at least {WindowPlacer.MinWidth}x{WindowPlacer.MinHeight} (smaller, text is not legible) and at most {MaxSide} each, e.g. 450x800; got '{text}'.");
         return null;
     }
 }

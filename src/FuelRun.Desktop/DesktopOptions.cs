@@ -1,10 +1,13 @@
+using FuelRun.Platform;
+using FuelRun.Platform.Files;
+
 namespace FuelRun.Desktop;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record DesktopOptions
 {
-    public const int DefaultWidth = 640;
-    public const int DefaultHeight = 1136;
+    public const int DefaultWidth = DesignScreen.Width;
+    public const int DefaultHeight = DesignScreen.Height;
 
     /// <summary>The virtual screen's size; the window starts at this size when it was given and fits the monitor.</summary>
     public int Width { get; init; } = DefaultWidth;
@@ -40,4 +43,19 @@ public sealed record DesktopOptions
     /// <summary>The game plays itself or a recording: nobody is there to resume a pause, so it never pauses.</summary>
     public bool PlaysItself => Autoplay || ReplayPath is not null;
     public AdsMode Ads { get; init; } = AdsMode.Normal;
+
+    /// <summary>The host this command line asks for, windowed or headless as <see cref="Headless"/> says.</summary>
+    public HostOptions ToHostOptions() => new()
+    {
+        DataDirectory = DataDirectory,
+        // A headless run keeps its settings in memory unless told where: a soak never reads or changes the player's.
+        ConfigDirectory = ConfigDirectory ?? (Headless ? null : Storage.FindDefaultConfigDirectory()),
+        CanPause = !Headless && !PlaysItself,
+        ScreenWidth = Width,
+        ScreenHeight = Height,
+        EchoLog = true,
+        Services = DesktopServices.Create(this),
+        // A player gets a fresh road each launch; --seed repeats one.
+        Seed = Seed ?? Environment.TickCount,
+    };
 }

@@ -5,10 +5,10 @@ namespace FuelRun.Desktop;
 /// <summary>The outside services of a desktop run, made before the scene builds so its components find them.</summary>
 public static class DesktopServices
 {
-    public static GameServices Create(DesktopOptions options, bool headless)
+    public static GameServices Create(DesktopOptions options)
     {
         var services = new GameServices();
-        if (!headless)
+        if (!options.Headless)
         {
             services.Urls = new DesktopUrlOpener();
         }

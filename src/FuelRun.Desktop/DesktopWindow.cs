@@ -8,8 +8,9 @@ using Raylib_cs;
 namespace FuelRun.Desktop;
 
 /// <summary>
-/// The windowed run: opens the portrait window, keeps the game at exactly 60 frames a second
-/// of real time, mirrors sound, and draws once per loop.
+/// The windowed run: opens the portrait window where it last was, opens the sound, hands the
+/// host to <see cref="WindowLoop"/> until the window closes or the game quits, then saves the
+/// screenshot asked for and keeps the window's place in the settings.
 /// </summary>
 public static class DesktopWindow
 {
@@ -23,30 +24,13 @@ public static class DesktopWindow
     /// <summary>How much of raylib's own log reaches the terminal.</summary>
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
-    public static HostOptions HostOptionsFor(DesktopOptions options, bool headless)
-    {
-        var host = new HostOptions
-        {
-            DataDirectory = options.DataDirectory,
-            // A headless run keeps its settings in memory unless told where: a soak never reads or changes the player's.
-            ConfigDirectory = options.ConfigDirectory ?? (headless ? null : Storage.FindDefaultConfigDirectory()),
-            CanPause = !headless && !options.PlaysItself,
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            EchoLog = true,
-            Services = DesktopServices.Create(options, headless),
-        };
-        // A player gets a fresh road each launch; --seed repeats one.
-        return host with { Seed = options.Seed ?? Environment.TickCount };
-    }
-
     internal static int Run(RunTools tools)
     {
         var options = tools.Options;
 
         // The sheets and clips are read from the cache, or made, while the window opens.
         GameContent.StartLoading(Storage.FindDefaultCacheDirectory());
-        var hostOptions = HostOptionsFor(options, headless: false);
+        var hostOptions = options.ToHostOptions();
         var saved = SettingsKeeper.Peek(hostOptions.ConfigDirectory);
         Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow);
@@ -88,12 +72,8 @@ public static class DesktopWindow
                 RaylibAudio.ReleaseSamples(clips);
             }
 
-            // Fullscreen as asked, or as the last run ended; the window's own place is kept for coming back.
+            // Fullscreen as asked, or as the last run ended; the loop's first sync makes the window so.
             session.Host.Scene.Preferences.Fullscreen |= options.Fullscreen;
-            if (session.Host.Scene.Preferences.Fullscreen)
-            {
-                window.ToggleFullscreen();
-            }
 
             while (true)
             {
@@ -107,15 +87,16 @@ public static class DesktopWindow
                 }
 
                 var host = session.Host;
-                var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source), host.Input, options.Width, options.Height);
+                var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source, host.Scene.Preferences.Keys), host.Scene.Keys, options.Width, options.Height);
                 new WindowLoop(host, window, input).Run(tools.FrameLimit);
                 if (session.WatchRequested is BestRun run && session.BestRuns is BestRunTable table && !stopped && !window.CloseRequested)
                 {
                     // The title's game goes while the run plays in its place, and comes back with the list open.
+                    var preferences = host.Scene.Preferences;
                     session.EndForWatching();
                     window.HoldSound(false);
                     window.MirrorSound([]);
-                    Watch(table, run, window, source, () => stopped);
+                    Watch(table, run, preferences, window, source, () => stopped);
                     session.Relaunch(showBestRuns: true);
                     continue;
                 }
@@ -135,11 +116,10 @@ public static class DesktopWindow
             int status = tools.Finish(last, 0);
             if (options.ScreenshotPath is string path)
             {
-                renderer.DrawVirtual(last.Draw());
                 string? failure;
                 try
                 {
-                    failure = renderer.SavePng(path) ? null : "the image could not be written";
+                    failure = renderer.SavePng(last.Draw(), path) ? null : "the image could not be written";
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
@@ -159,6 +139,7 @@ public static class DesktopWindow
         {
             session.Host?.Settings.Window = window.Windowed;
             signals.Dispose();
+            GameContent.StopKeeping();
             audio?.Dispose();
             renderer.Dispose();
             session.Close();
@@ -171,7 +152,7 @@ public static class DesktopWindow
     /// at the chosen speed with the control bar, until it ends or the viewer leaves. Sound plays at
     /// 1x only. The viewer's input goes to the playback's controls, never to its game.
     /// </summary>
-    private static void Watch(BestRunTable table, BestRun run, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
+    private static void Watch(BestRunTable table, BestRun run, Preferences player, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
     {
         const double FrameSeconds = 1.0 / 60.0;
         using var playback = RunPlayback.Start(table, run);
@@ -193,15 +174,17 @@ public static class DesktopWindow
             }
         }
 
-        var input = new WindowInput(source, playback.Controls, screen.Width, screen.Height);
+        // The player's mute and fullscreen go on as they were; the keys are the default ones.
+        var preferences = playback.Host.Scene.Preferences;
+        preferences.Muted = player.Muted;
+        preferences.Fullscreen = window.IsFullscreen;
+        var sync = new WindowSync(playback.Host, window);
+        var input = new WindowInput(source, new KeyBinder(preferences, playback.Controls), screen.Width, screen.Height);
         double next = window.Now;
         while (!playback.Ended && !stopped() && !window.CloseRequested)
         {
             input.Poll();
-            if (input.TakeFullscreenToggle())
-            {
-                window.ToggleFullscreen();
-            }
+            sync.Apply();
 
             if (window.Now >= next - (FrameSeconds * 0.05))
             {
@@ -269,12 +252,7 @@ public static class DesktopWindow
             return;
         }
 
-        float aspect = (float)options.Width / options.Height;
-        float height = options.SizeGiven ? options.Height : monitorH * DefaultHeightOfMonitor;
-        float width = options.SizeGiven ? options.Width : height * aspect;
-        float fit = MathF.Min(1f, MathF.Min(monitorW * 0.95f / width, monitorH * DefaultHeightOfMonitor / height));
-        int w = Math.Max(1, (int)(width * fit));
-        int h = Math.Max(1, (int)(height * fit));
+        var (w, h) = WindowPlacer.FirstSize(options.Width, options.Height, options.SizeGiven, monitorW, monitorH, DefaultHeightOfMonitor);
         Raylib.SetWindowSize(w, h);
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + ((monitorW - w) / 2), (int)origin.Y + ((monitorH - h) / 2));

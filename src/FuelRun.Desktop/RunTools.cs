@@ -115,11 +115,11 @@ internal sealed class RunTools : IDisposable
     /// <summary>The session the options ask for: a player's own run in the window is kept at the close; best runs are kept unless the run plays in a scratch directory.</summary>
     public SessionSetup Session(bool headless) => new()
     {
-        Host = DesktopWindow.HostOptionsFor(Options, headless) with { DataDirectory = Options.DataDirectory ?? Storage.DefaultDataDirectory() },
+        Host = Options.ToHostOptions() with { DataDirectory = Options.DataDirectory ?? Storage.DefaultDataDirectory() },
         Ads = AdsModeNames.Name(Options.Ads),
         KeepsRun = !headless && TakesPlayerInput,
         KeepsBestRuns = _scratch is null,
-        Services = () => DesktopServices.Create(Options, headless),
+        Services = () => DesktopServices.Create(Options),
         NextSeed = Options.Seed is int seed ? () => seed : static () => Environment.TickCount,
         Attach = Attach,
     };
@@ -131,6 +131,12 @@ internal sealed class RunTools : IDisposable
         if (_driver is not null)
         {
             Console.Out.WriteLine(_driver.Stats.Summary());
+        }
+
+        // The run went on, but the recording asked for was not kept whole; its log line said why.
+        if (_recorder?.CutShort is not null && status == DesktopProgram.ExitDone)
+        {
+            status = DesktopProgram.ExitFailure;
         }
 
         if (_player is null || _script is null)

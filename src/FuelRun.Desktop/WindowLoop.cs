@@ -48,11 +48,6 @@ public sealed class WindowLoop
         while (!_window.CloseRequested)
         {
             _input.Poll();
-            if (_input.TakeFullscreenToggle())
-            {
-                var preferences = scene.Preferences;
-                preferences.Fullscreen = !preferences.Fullscreen;
-            }
 
             double now = _window.Now;
             backlog = Math.Min(backlog + (now - last), FrameSeconds * MaxCatchUpFrames);
@@ -73,6 +68,13 @@ public sealed class WindowLoop
             _window.MirrorSound(scene.AudioSources);
             _window.Draw(_host.Draw());
             _input.EndDrawing();
+
+            // The last frame is never shown, so a run with a frame limit need not wait for its turn.
+            if (frameLimit - framesRun == 1)
+            {
+                _host.Step();
+                break;
+            }
 
             int rate = PaceRate(scene.Time.TargetFrameRate);
             if (rate != paceRate)

@@ -9,8 +9,26 @@ namespace FuelRun.Desktop;
 /// </summary>
 public static class WindowPlacer
 {
-    public const int MinWidth = 90;
-    public const int MinHeight = 160;
+    // The least window in which every text stays legible: the smallest text of the portrait
+    // picture (the how-to card's key lines, 7 font dots of 2.5 design units) is 9.8 pixels tall
+    // here, above the 9 that small text needs. Smaller, its letters blur into one another.
+    public const int MinWidth = 360;
+    public const int MinHeight = 640;
+
+    /// <summary>
+    /// The first window's size: the asked size, else 90% of the monitor's height at the screen's
+    /// shape; shrunk onto the monitor, but never below the least size unless the monitor is.
+    /// </summary>
+    public static (int Width, int Height) FirstSize(int width, int height, bool sizeGiven, int monitorWidth, int monitorHeight, float heightOfMonitor)
+    {
+        float aspect = (float)width / height;
+        float h = sizeGiven ? height : monitorHeight * heightOfMonitor;
+        float w = sizeGiven ? width : h * aspect;
+        float fit = MathF.Min(1f, MathF.Min(monitorWidth * 0.95f / w, monitorHeight * heightOfMonitor / h));
+        int fw = Math.Max(1, (int)(w * fit));
+        int fh = Math.Max(1, (int)(h * fit));
+        return (Math.Max(fw, Math.Min(MinWidth, monitorWidth)), Math.Max(fh, Math.Min(MinHeight, monitorHeight)));
+    }
 
     /// <summary>The window's place and size now, in screen coordinates.</summary>
     public static WindowPlacement Current()

@@ -4,6 +4,8 @@ namespace FuelRun.Desktop;
 /// What the window does for the game besides drawing it, once a loop: a window that had the focus
 /// and lost it pauses a run (one that never had it, as under a bare X server, never pauses); the
 /// sound holds while the game is paused; and the player's mute and fullscreen wishes are applied.
+/// It is the one owner of the window's fullscreen: the fullscreen key flips the wish (through the
+/// bindings), and the window follows the wish, from the first loop on.
 /// </summary>
 public sealed class WindowSync
 {
@@ -18,9 +20,7 @@ public sealed class WindowSync
     {
         _host = host;
         _window = window;
-
-        // Whatever the window starts as is what was asked for; only later wishes toggle it.
-        _fullscreen = host.Scene.Preferences.Fullscreen;
+        _fullscreen = window.IsFullscreen;
     }
 
     public void Apply()

@@ -1,5 +1,4 @@
 using FuelRun.Foundation;
-using FuelRun.Pause;
 using FuelRun.Platform;
 using FuelRun.Platform.Files;
 using FuelRun.Platform.Logging;
@@ -23,9 +22,9 @@ public sealed record HostOptions
     public bool CanPause { get; init; } = true;
 
     /// <summary>The window's size in pixels, which is the virtual screen's size.</summary>
-    public int ScreenWidth { get; init; } = 640;
+    public int ScreenWidth { get; init; } = DesignScreen.Width;
 
-    public int ScreenHeight { get; init; } = 1136;
+    public int ScreenHeight { get; init; } = DesignScreen.Height;
 
     /// <summary>Echo log lines to stderr.</summary>
     public bool EchoLog { get; init; }
@@ -38,8 +37,9 @@ public sealed record HostOptions
 }
 
 /// <summary>
-/// Builds the scene and runs its frames. The headless form is what tests, benchmarks and
-/// the command line's headless mode drive; the desktop program wraps the same host.
+/// Builds the scene and runs its frames, one <see cref="Step"/> at a time. The window's loop
+/// drives it in real time (<see cref="Create"/>); tests, benchmarks and the command line's
+/// headless mode drive the same host with no window (<see cref="Headless"/>).
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -47,7 +47,6 @@ public sealed class GameHost : IDisposable
 
     private readonly DrawList _drawList = new();
     private readonly SceneRenderer _renderer = new();
-    private readonly PauseGate? _pause;
     private readonly List<IFrameHook> _hooks = [];
     private readonly DataDirectoryLock? _directoryLock;
     private volatile bool _stopRequested;
@@ -107,18 +106,8 @@ public sealed class GameHost : IDisposable
 
         // Managers are static singletons: a host that died without disposing must not leak into this one.
         SingletonRegistry.ClearAll();
-        var build = options.BuildScene ?? GameScene.Build;
-        Scene.BeginBuild();
-        try
-        {
-            build(Scene);
-        }
-        finally
-        {
-            Scene.EndBuild();
-        }
-
-        _pause = Scene.FindObjectOfType<PauseGate>();
+        Scene.Build(options.BuildScene ?? GameScene.Build);
+        Scene.Keys.Target = (IInputQueue?)Scene.InputGate ?? Scene.Input;
         Scene.Overlay.CanOpen = options.CanPause;
     }
 
@@ -139,11 +128,17 @@ public sealed class GameHost : IDisposable
     public SettingsKeeper Settings { get; }
 
     /// <summary>
-    /// Where a host's input goes: the pause, which takes the keys it answers to and, while the game
-    /// is paused, everything else for its menu; the rest reaches the scene's own input queue.
+    /// Where a host's input goes: the keys pressed through the player's bindings (which make them
+    /// the game's keys), then the gate the scene build put in front of the scene's own queue (the
+    /// game's pause, which takes the keys it answers to and, while the game is paused, everything
+    /// else for its menu), else that queue itself.
     /// </summary>
-    public IInputQueue Input => (IInputQueue?)_pause ?? Scene.Input;
+    public IInputQueue Input => Scene.Keys;
 
+    /// <summary>A host with its scene built, for a loop that drives it (the window's).</summary>
+    public static GameHost Create(HostOptions options) => new(options);
+
+    /// <summary>The same host with no window, for tests, tools and the headless run, which step it themselves.</summary>
     public static GameHost Headless(HostOptions options) => new(options);
 
     /// <summary>Runs frames of exactly 1/60 s; stops early once the game asked to quit.</summary>
@@ -191,7 +186,7 @@ public sealed class GameHost : IDisposable
     public void RequestStop() => _stopRequested = true;
 
     /// <summary>The window lost the focus it had: a run pauses.</summary>
-    public void FocusLost() => _pause?.FocusLost();
+    public void FocusLost() => Scene.InputGate?.FocusLost();
 
     /// <summary>Window pixels, origin top left; takes effect in the next frame run.</summary>
     public void PointerDown(float x, float y) => Input.QueuePointerDown(x, y);

@@ -32,6 +32,7 @@ public sealed class Scene
     {
         Screen = new ScreenInfo(settings.ScreenWidth, settings.ScreenHeight);
         Input = new InputDevice(settings.ScreenHeight);
+        Keys = new KeyBinder(Preferences, Input);
         Overlay = new Overlay(this, settings.ScreenHeight);
         Random = new GameRandom(settings.Seed);
         Log = settings.Log ?? new GameLog();
@@ -43,11 +44,17 @@ public sealed class Scene
     public GameTime Time { get; } = new();
     public InputDevice Input { get; }
 
+    /// <summary>Where a host's input goes first, when the scene build puts a gate there; null sends it straight to <see cref="Input"/>.</summary>
+    public IInputGate? InputGate { get; set; }
+
     /// <summary>The screen shown while the scene stands still; a host steps it in place of <see cref="Tick"/> while it is open.</summary>
     public Overlay Overlay { get; }
 
     /// <summary>The player's wishes for sound, the window and flashing.</summary>
     public Preferences Preferences { get; } = new();
+
+    /// <summary>Where a host's keys go first: the player's bindings make them the game's keys.</summary>
+    public KeyBinder Keys { get; }
     public GameRandom Random { get; }
     public GameLog Log { get; }
     public Storage Storage { get; }
@@ -55,6 +62,9 @@ public sealed class Scene
     public SpriteRegistry Sprites { get; } = new();
     public Physics2D Physics { get; } = new();
     public CoroutineRunner Coroutines { get; } = new();
+
+    /// <summary>How the focus ring is drawn; the scene build gives it the game's look.</summary>
+    public FocusColors FocusColors { get; set; } = new(new Color(1f, 1f, 0f), Color.Black.WithAlpha(0.8f));
 
     /// <summary>The keyboard's focus ring over the buttons on screen.</summary>
     public FocusNavigator Focus => _uiEvents.Focus;
@@ -120,6 +130,20 @@ public sealed class Scene
         try
         {
             return template.Build(this);
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    /// <summary>Runs a whole scene build with the creation hooks held back until it ends, so every part sees the others.</summary>
+    public void Build(Action<Scene> build)
+    {
+        BeginBuild();
+        try
+        {
+            build(this);
         }
         finally
         {
@@ -539,8 +563,8 @@ public sealed class Scene
 
 public sealed record SceneSettings
 {
-    public int ScreenWidth { get; init; } = 640;
-    public int ScreenHeight { get; init; } = 1136;
+    public int ScreenWidth { get; init; } = DesignScreen.Width;
+    public int ScreenHeight { get; init; } = DesignScreen.Height;
     public int Seed { get; init; } = 1;
     public string? DataDirectory { get; init; }
     public GameLog? Log { get; init; }

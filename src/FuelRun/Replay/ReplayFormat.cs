@@ -13,6 +13,7 @@ namespace FuelRun.Replay;
 /// <item>"digest": "frame" and "digest", the game's state digest after that frame, sixteen hex digits.</item>
 /// <item>"end", last: "frame", the frames run in all, and "digest" after the last one.</item>
 /// </list>
+/// A recording whose writing stopped early ends with a "cut" line instead, and cannot be played.
 /// An event's frame is the frame whose input sampling took it: it was queued after frame − 1 ran.
 /// Events keep the order in which they were queued; readers ignore members they do not know.
 /// </summary>
@@ -32,6 +33,21 @@ public static class ReplayFormat
     public const string KeyUp = "keyup";
     public const string DigestLine = "digest";
     public const string End = "end";
+
+    /// <summary>The last line of a recording that could not be written to its end (a full disk, the size limit): "frame", the last frame kept.</summary>
+    public const string Cut = "cut";
+
+    /// <summary>The header line at most: the largest save the game reads, in base64, and room to spare.</summary>
+    public const int MaxHeaderBytes = 96 * 1024;
+
+    /// <summary>Any other line at most; an event or a digest takes under a hundred bytes.</summary>
+    public const int MaxLineBytes = 64 * 1024;
+
+    /// <summary>A whole recording at most: about seventy hours of a player's presses, more of autoplay.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>Events on one frame at most; a player makes three at the most, autoplay one.</summary>
+    public const int MaxEventsPerFrame = 1024;
 
     // By the key's value; made once, so a recorded key costs no string.
     private static readonly string[] KeyNames = BuildKeyNames();
@@ -57,7 +73,7 @@ public static class ReplayFormat
 
     public static string KeyName(Key key) => KeyNames[(int)key];
 
-    public static Key? KeyNamed(string name) => Enum.TryParse<Key>(name, ignoreCase: false, out var key) && Enum.IsDefined(key) ? key : null;
+    public static Key? KeyNamed(string name) => KeyBindings.KeyNamed(name);
 
     private static string[] BuildKeyNames()
     {

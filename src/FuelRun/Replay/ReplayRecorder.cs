@@ -11,26 +11,38 @@ namespace FuelRun.Replay;
 /// frame takes it in (so only input that reached the game's queue for a frame that ran is in the
 /// recording, and a frame's events are whole before its digest), a state digest every
 /// <see cref="ReplayFormat.DigestEvery"/> frames, and an end line. The lines stream into the
-/// recording's temporary file, flushed at every digest so a killed run leaves whole lines
-/// behind; <see cref="Finish"/> puts the whole recording in place under its own name, so that
-/// name never holds a recording without its end.
+/// recording's temporary file, written whole lines at a time and at every digest, so a killed run
+/// leaves whole lines behind; <see cref="Finish"/> puts the whole recording in place under its own
+/// name, so that name never holds a recording without its end. A recording that cannot be written
+/// on (a full disk, or its size limit reached) stops there: the temporary file is cut back to its
+/// last whole line and ends with a "cut" line where there is room for one, one line in the log
+/// says so, and the game plays on.
 /// </summary>
 public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
 {
     private readonly string _path;
     private readonly Scene _scene;
+    // Lines gather here and go to the file this many bytes at a time, always whole.
+    private const int BatchBytes = 60 * 1024;
+
+    // Room kept under the size limit for the cut line.
+    private const int CutLineRoom = 64;
+
     private readonly FileStream _stream;
-    private readonly ArrayBufferWriter<byte> _bytes = new(256);
+    private readonly Stream _out;
+    private readonly ArrayBufferWriter<byte> _bytes = new(BatchBytes + 1024);
     private readonly Utf8JsonWriter _writer;
     private readonly ReplayLine _line = new();
     private readonly PendingEvents _pending = new();
+    private long _written;
     private bool _done;
 
-    private ReplayRecorder(string path, GameHost host, ReplayHeader header)
+    private ReplayRecorder(string path, GameHost host, ReplayHeader header, Func<Stream, Stream>? wrap)
     {
         _path = path;
         _scene = host.Scene;
-        _stream = AtomicFile.CreateTemporary(path, bufferSize: 64 * 1024);
+        _stream = AtomicFile.CreateTemporary(path);
+        _out = wrap?.Invoke(_stream) ?? _stream;
         try
         {
             // A file, never a web page: text such as the version's "+" stays as it is.
@@ -45,7 +57,7 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
             _line.Ads = header.Ads;
             _line.Save = header.Save;
             WriteLine();
-            _stream.Flush();
+            WriteOut();
         }
         catch
         {
@@ -57,15 +69,21 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
     /// <summary>Where the recording goes once it is finished.</summary>
     public string Path => _path;
 
+    /// <summary>Why the recording stopped before its end (it stays in its temporary file), or null while it goes on.</summary>
+    public string? CutShort { get; private set; }
+
     /// <summary>Starts recording the host's run, before its first frame; the header is written at once.</summary>
-    public static ReplayRecorder Start(string path, GameHost host, ReplayHeader header)
+    public static ReplayRecorder Start(string path, GameHost host, ReplayHeader header) => Start(path, host, header, null);
+
+    /// <summary>With the file's writes passed through wrap, so a test can stand in a disk that fills.</summary>
+    internal static ReplayRecorder Start(string path, GameHost host, ReplayHeader header, Func<Stream, Stream>? wrap)
     {
         if (host.FrameCount != 0)
         {
             throw new InvalidOperationException("A recording starts before the host's first frame; this one has run " + host.FrameCount + ".");
         }
 
-        var recorder = new ReplayRecorder(path, host, header);
+        var recorder = new ReplayRecorder(path, host, header, wrap);
         host.Scene.Input.Listener = recorder;
         host.AddFrameHook(recorder);
         return recorder;
@@ -75,6 +93,12 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
 
     public void Sampled()
     {
+        if (CutShort is not null)
+        {
+            _pending.Clear();
+            return;
+        }
+
         long frame = _scene.Time.FrameCount;
         for (int i = 0; i < _pending.Count; i++)
         {
@@ -96,6 +120,10 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
         }
 
         _pending.Clear();
+        if (_bytes.WrittenCount >= BatchBytes)
+        {
+            WriteOut();
+        }
     }
 
     public void BeforeFrame()
@@ -105,13 +133,13 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
     public void AfterFrame()
     {
         long frame = _scene.Time.FrameCount;
-        if (frame % ReplayFormat.DigestEvery != 0)
+        if (frame % ReplayFormat.DigestEvery != 0 || CutShort is not null)
         {
             return;
         }
 
         WriteDigest(ReplayFormat.DigestLine, frame);
-        _stream.Flush();
+        WriteOut();
     }
 
     /// <summary>Writes the end line and puts the recording in place; call it before the host is disposed.</summary>
@@ -124,9 +152,28 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
 
         _done = true;
         _scene.Input.Listener = null;
-        WriteDigest(ReplayFormat.End, _scene.Time.FrameCount);
+        if (CutShort is null)
+        {
+            WriteDigest(ReplayFormat.End, _scene.Time.FrameCount);
+            WriteOut();
+        }
+
         _writer.Dispose();
-        AtomicFile.Commit(_stream, _path);
+        if (CutShort is not null)
+        {
+            _stream.Dispose();
+            return;
+        }
+
+        try
+        {
+            AtomicFile.Commit(_stream, _path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CutShort = e.Message;
+            _scene.Log.Error("the recording could not be put in place at " + _path + ": " + e.Message);
+        }
     }
 
     /// <summary>Closes an unfinished recording, leaving what was flushed in the temporary file.</summary>
@@ -152,13 +199,80 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
         WriteLine();
     }
 
+    // Appends the line to the batch; nothing reaches the file until WriteOut.
     private void WriteLine()
     {
         _writer.Reset();
         JsonSerializer.Serialize(_writer, _line, ReplayJsonContext.Default.ReplayLine);
         _writer.Flush();
-        _stream.Write(_bytes.WrittenSpan);
-        _stream.WriteByte((byte)'\n');
+        _bytes.GetSpan(1)[0] = (byte)'\n';
+        _bytes.Advance(1);
+    }
+
+    // Writes the batch of whole lines; past the size limit, or on a failed write, the recording is cut.
+    private void WriteOut()
+    {
+        var batch = _bytes.WrittenSpan;
+        if (batch.Length == 0 || CutShort is not null)
+        {
+            return;
+        }
+
+        if (_written + batch.Length > ReplayFormat.MaxFileBytes - CutLineRoom)
+        {
+            Cut("it reached a recording's limit of " + ReplayFormat.MaxFileBytes + " bytes");
+            return;
+        }
+
+        try
+        {
+            _out.Write(batch);
+            _out.Flush();
+            _written += batch.Length;
+            _bytes.ResetWrittenCount();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Cut(e.Message.TrimEnd('.'));
+        }
+    }
+
+    // Back to the last whole line written, then a line saying where it stopped, when there is room for it.
+    private void Cut(string reason)
+    {
+        long frame = _scene.Time.FrameCount;
+        CutShort = reason;
+        _scene.Input.Listener = null;
         _bytes.ResetWrittenCount();
+        try
+        {
+            _stream.SetLength(_written);
+            _stream.Position = _written;
+            _line.Clear();
+            _line.Kind = ReplayFormat.Cut;
+            _line.Frame = frame;
+            WriteLine();
+            _out.Write(_bytes.WrittenSpan);
+            _out.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryCutBack();
+        }
+
+        _bytes.ResetWrittenCount();
+        _scene.Log.Error("the recording stopped at frame " + frame + ": " + reason + ". " + _stream.Name + " keeps it up to there, cut short; the game plays on");
+    }
+
+    private void TryCutBack()
+    {
+        try
+        {
+            _stream.SetLength(_written);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Then it ends in a torn line, which a replay refuses as cut short all the same.
+        }
     }
 }

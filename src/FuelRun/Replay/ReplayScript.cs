@@ -1,4 +1,7 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using FuelRun.Platform;
 using FuelRun.Platform.Files;
 
@@ -7,9 +10,6 @@ namespace FuelRun.Replay;
 /// <summary>A recording read back whole and checked line by line, ready to be played.</summary>
 public sealed class ReplayScript
 {
-    // Each line is a small object; anything longer is not ours.
-    private const int MaxLineLength = 64 * 1024;
-
     private ReplayScript(ReplayHeader header, FrameEvent[] events, FrameDigest[] digests, FrameDigest end)
     {
         Header = header;
@@ -39,33 +39,59 @@ public sealed class ReplayScript
 
         try
         {
-            using var reader = new StreamReader(path, new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true));
-            return Parse(reader, path);
+            using var stream = FileProbe.OpenRegular(path, bufferSize: 0);
+            return Parse(stream, path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ReplayFileException("cannot replay '" + path + "': " + e.Message);
         }
     }
 
-    /// <summary>Reads a recording from text; name is how messages call it.</summary>
-    public static ReplayScript Parse(TextReader text, string name)
+    /// <summary>Reads a recording from text already in memory; name is how messages call it.</summary>
+    public static ReplayScript Parse(TextReader text, string name) =>
+        Parse(new MemoryStream(Encoding.UTF8.GetBytes(text.ReadToEnd())), name);
+
+    /// <summary>
+    /// Reads a recording from its bytes, within the limits of <see cref="ReplayFormat"/>: no line,
+    /// and no more of the file, is read past them. Name is how messages call it.
+    /// </summary>
+    public static ReplayScript Parse(Stream bytes, string name)
     {
+        if (bytes.CanSeek && bytes.Length > ReplayFormat.MaxFileBytes)
+        {
+            throw TooLarge(name, bytes.Length);
+        }
+
+        var lines = new LineReader(bytes, ReplayFormat.MaxHeaderBytes);
+        var text = new char[ReplayFormat.MaxHeaderBytes];
         var events = new List<FrameEvent>();
         var digests = new List<FrameDigest>();
         ReplayHeader? header = null;
         FrameDigest? end = null;
+        int eventsThisFrame = 0;
         int number = 0;
-        string? raw;
-        while ((raw = text.ReadLine()) is not null)
+        while (true)
         {
-            number++;
-            if (raw.Length > MaxLineLength)
+            int limit = header is null ? ReplayFormat.MaxHeaderBytes : ReplayFormat.MaxLineBytes;
+            var result = lines.Next(limit, out var raw);
+            if (lines.BytesRead > ReplayFormat.MaxFileBytes)
             {
-                throw Bad(name, number, "the line is longer than any a recording holds");
+                throw TooLarge(name, lines.BytesRead);
             }
 
-            if (raw.Trim().Length == 0)
+            if (result == LineReader.Result.End)
+            {
+                break;
+            }
+
+            number++;
+            if (result == LineReader.Result.TooLong)
+            {
+                throw Bad(name, number, "the line is longer than " + limit + " bytes, longer than any a recording holds");
+            }
+
+            if (raw.Trim(" \t\r"u8).Length == 0)
             {
                 continue;
             }
@@ -75,6 +101,7 @@ public sealed class ReplayScript
                 throw Bad(name, number, "there is more after the end line");
             }
 
+            CheckUtf8(raw, text, name, number);
             var line = ParseLine(raw, name, number);
             if (header is null)
             {
@@ -85,27 +112,28 @@ public sealed class ReplayScript
             }
 
             long frame = line.Frame ?? throw Bad(name, number, "the line has no frame");
-            long last = LastFrame(events, digests);
+            long lastDigest = digests.Count > 0 ? digests[^1].Frame : 0;
+            long nextDigest = lastDigest + ReplayFormat.DigestEvery;
             switch (line.Kind)
             {
+                case ReplayFormat.Cut:
+                    throw Bad(name, number, "the recording was cut short after frame " + frame + " (it could not be written further), so it has no end to play to");
                 case ReplayFormat.DigestLine:
+                    if (frame != nextDigest)
+                    {
+                        throw Bad(name, number, "a digest comes every " + ReplayFormat.DigestEvery + " frames, so this one should be of frame " + nextDigest + ", not " + frame);
+                    }
+
+                    digests.Add(new FrameDigest(frame, line.Digest ?? throw Bad(name, number, "the line has no digest")));
+                    break;
                 case ReplayFormat.End:
-                    var digest = new FrameDigest(frame, line.Digest ?? throw Bad(name, number, "the line has no digest"));
-                    bool isEnd = line.Kind == ReplayFormat.End;
-                    if (frame < last || (!isEnd && digests.Count > 0 && frame == digests[^1].Frame))
+                    // A run that reached the next digest's frame would have written that digest first.
+                    if (frame < lastDigest || frame >= nextDigest || (events.Count > 0 && frame < events[^1].Frame))
                     {
-                        throw Bad(name, number, "frame " + frame + " comes before what was recorded already");
+                        throw Bad(name, number, "the end at frame " + frame + " does not follow the digests, which stop at frame " + lastDigest + (frame >= nextDigest ? "; frame " + nextDigest + "'s is missing" : ""));
                     }
 
-                    if (isEnd)
-                    {
-                        end = digest;
-                    }
-                    else
-                    {
-                        digests.Add(digest);
-                    }
-
+                    end = new FrameDigest(frame, line.Digest ?? throw Bad(name, number, "the line has no digest"));
                     break;
                 default:
                     var kind = line.Kind is null ? null : ReplayFormat.EventKind(line.Kind);
@@ -114,9 +142,20 @@ public sealed class ReplayScript
                         throw Bad(name, number, "no line is of the kind \"" + line.Kind + "\"");
                     }
 
-                    if (frame < 1 || frame <= LastDigestFrame(digests) || (events.Count > 0 && frame < events[^1].Frame))
+                    if (frame < 1 || frame <= lastDigest || (events.Count > 0 && frame < events[^1].Frame))
                     {
                         throw Bad(name, number, "frame " + frame + " comes before what was recorded already");
+                    }
+
+                    if (frame > nextDigest)
+                    {
+                        throw Bad(name, number, "frame " + frame + " comes after frame " + nextDigest + ", whose digest is missing");
+                    }
+
+                    eventsThisFrame = events.Count > 0 && events[^1].Frame == frame ? eventsThisFrame + 1 : 1;
+                    if (eventsThisFrame > ReplayFormat.MaxEventsPerFrame)
+                    {
+                        throw Bad(name, number, "more than " + ReplayFormat.MaxEventsPerFrame + " events on frame " + frame + ", far more than any player or autoplay makes");
                     }
 
                     events.Add(new FrameEvent(frame, ReadEvent(line, kind.Value, name, number)));
@@ -137,7 +176,17 @@ public sealed class ReplayScript
         return new ReplayScript(header, [.. events], [.. digests], end.Value);
     }
 
-    private static ReplayLine ParseLine(string raw, string name, int number)
+    // Strict UTF-8, checked here so the message can say which line and where in it.
+    private static void CheckUtf8(ReadOnlySpan<byte> raw, char[] text, string name, int number)
+    {
+        var status = Utf8.ToUtf16(raw, text, out int read, out _, replaceInvalidSequences: false);
+        if (status == OperationStatus.InvalidData || (status == OperationStatus.NeedMoreData && read < raw.Length))
+        {
+            throw Bad(name, number, "byte " + (read + 1) + " of the line is not UTF-8 text");
+        }
+    }
+
+    private static ReplayLine ParseLine(ReadOnlySpan<byte> raw, string name, int number)
     {
         try
         {
@@ -146,7 +195,7 @@ public sealed class ReplayScript
         }
         catch (JsonException e)
         {
-            throw Bad(name, number, "not a line of a recording (" + FirstSentence(e.Message) + ")");
+            throw Bad(name, number, "not a line of a recording (" + Reason(e) + ")");
         }
     }
 
@@ -199,17 +248,13 @@ public sealed class ReplayScript
         return InputEvent.Pointer(kind, x, y);
     }
 
-    private static long LastFrame(List<FrameEvent> events, List<FrameDigest> digests) =>
-        Math.Max(events.Count > 0 ? events[^1].Frame : 0, LastDigestFrame(digests));
-
-    private static long LastDigestFrame(List<FrameDigest> digests) => digests.Count > 0 ? digests[^1].Frame : 0;
-
     private static ReplayFileException Bad(string name, int number, string problem) =>
         new("cannot replay '" + name + "': line " + number + ": " + problem + ".");
 
-    private static string FirstSentence(string message)
-    {
-        int end = message.IndexOfAny(['.', '\n']);
-        return end < 0 ? message : message[..end];
-    }
+    private static ReplayFileException TooLarge(string name, long length) =>
+        new("cannot replay '" + name + "': it is " + length + " bytes or more, and a recording is at most " + ReplayFormat.MaxFileBytes + " bytes.");
+
+    // The whole of the parser's reason; its line number is always 0, as it sees one line at a time.
+    private static string Reason(JsonException e) =>
+        e.Message.Replace("LineNumber: 0 | ", "", StringComparison.Ordinal).Replace('\n', ' ').Replace('\r', ' ').TrimEnd('.', ' ');
 }

@@ -196,7 +196,7 @@ public sealed class RunSession : IDisposable
             options = options with { Seed = launch.Seed };
         }
 
-        Host = GameHost.Headless(options);
+        Host = GameHost.Create(options);
         Header = launch;
         if (why is not null)
         {

@@ -24,6 +24,7 @@ public static partial class GameScene
         var menu = host.AddComponent<PauseMenu>();
         var gate = host.AddComponent<PauseGate>();
         gate._menu = menu;
+        scene.InputGate = gate;
         menu._canvas = canvas.SceneObject;
 
         var page = UiObject(scene, "PauseMenuPage", canvas, Vector2.Zero, Vector2.Zero);

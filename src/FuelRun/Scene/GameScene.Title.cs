@@ -16,6 +16,9 @@ public static partial class GameScene
     private const float TitleLogoY = 280f;
     private const float TitleLogoScale = 0.85f;
     private const float TitleTotalY = 80f;
+
+    // TOTAL and RANK read as one line of headings over their values.
+    private const float TitleLabelsY = 40f;
     private const float TitleTapY = -20f;
     private const float TitleNewGameY = -120f;
     private const float TitleContinueY = -215f;
@@ -76,7 +79,7 @@ public static partial class GameScene
         // "LV" and the two digits sit in the pocket on the button's right.
         const string art = ArtNames.ContinueButton;
         var labelAt = OnSprite(scene, art, ArtNames.ContinueLabelX, ArtNames.ContinuePocketY);
-        var label = UiImage(scene, "LevelLabel", button.Transform, ArtNames.ContinueLevelLabel, labelAt, 0.75f);
+        var label = UiImage(scene, "LevelLabel", button.Transform, ArtNames.ContinueLevelLabel, labelAt, 0.85f);
         checker._continueData = [label.SceneObject];
         checker._continueDigit =
         [
@@ -90,7 +93,7 @@ public static partial class GameScene
     {
         var root = UiObject(scene, "TotalScore", parent, new Vector2(0f, TitleTotalY), Vector2.Zero);
         var total = root.AddComponent<TotalScore>();
-        UiImage(scene, "TotalLabel", root.Transform, ArtNames.TotalLabel, new Vector2(-110f, 28f));
+        UiImage(scene, "TotalLabel", root.Transform, ArtNames.TotalLabel, new Vector2(-110f, TitleLabelsY));
         total._scoreTrans = UiObject(scene, "Digits", root.Transform, new Vector2(-110f, -14f), Vector2.Zero).Transform;
         total._scoreTemplate = new Template("TotalDigit", static s =>
         {
@@ -99,7 +102,7 @@ public static partial class GameScene
             glyph.AddComponent<SpriteRenderer>();
             return glyph;
         });
-        UiImage(scene, "RankLabel", root.Transform, ArtNames.RankLabel, new Vector2(170f, 40f));
+        UiImage(scene, "RankLabel", root.Transform, ArtNames.RankLabel, new Vector2(170f, TitleLabelsY));
         total._sprite = UiGlyph(scene, "RankMark", root.Transform, new Vector2(170f, -22f), 0.7f);
     }
 }

@@ -1,4 +1,5 @@
 using FuelRun.Content;
+using FuelRun.Content.Art;
 using FuelRun.Platform;
 
 namespace FuelRun;
@@ -20,10 +21,9 @@ namespace FuelRun;
 /// </summary>
 public static partial class GameScene
 {
+    /// <summary>Builds every screen into the scene; the host runs it inside one <see cref="Scene.Build"/>.</summary>
     public static void Build(Scene scene)
     {
-        scene.BeginBuild();
-        try
         {
             var sheets = GameContent.Current.Sheets;
             for (int i = 0; i < sheets.Count; i++)
@@ -31,6 +31,7 @@ public static partial class GameScene
                 scene.Sprites.Register(sheets[i]);
             }
 
+            scene.FocusColors = new FocusColors(Palette.Highlight, Palette.Ink.WithAlpha(200f / 255f));
             var shell = BuildShell(scene);
             var race = BuildRace(scene, shell);
             var hud = BuildPlayDisplay(scene, shell);
@@ -44,10 +45,6 @@ public static partial class GameScene
             BuildSettingsPanel(scene, shell, pause);
             BuildBestRuns(scene, shell, title, pause);
             Wire(shell, race, hud, title, result, ending, debug, pause);
-        }
-        finally
-        {
-            scene.EndBuild();
         }
     }
 }

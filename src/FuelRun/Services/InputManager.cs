@@ -1,4 +1,5 @@
 using System.Numerics;
+using FuelRun.Flow;
 using FuelRun.Foundation;
 using FuelRun.Shell;
 
@@ -125,7 +126,7 @@ public sealed class InputManager : SingletonBehaviourBase<InputManager>
             EndTouchScreen();
         }
 
-        _keys.Step(Input);
+        _keys.Step(Input, IsSteering());
         if (_keys.Pressed)
         {
             Press(_keys.Trigger);
@@ -185,4 +186,8 @@ public sealed class InputManager : SingletonBehaviourBase<InputManager>
             _flick = _startPos.Y > _endPos.Y ? FlickType.DOWN : FlickType.UP;
         }
     }
+
+    // Only the steered car reads a tap as a lane change; everywhere else a tap means "go on".
+    private static bool IsSteering() =>
+        GameManager.Loaded && GameManager.Instance.player is { } player && player.IsControll;
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FuelRun.Flow;
 using FuelRun.Platform;
 
 namespace FuelRun.Services;
@@ -23,13 +22,10 @@ internal sealed class KeyFinger
 
     private static readonly (Key Key, Role Role)[] Keys =
     [
-        (Key.Left, Role.Left),
-        (Key.A, Role.Left),
-        (Key.Right, Role.Right),
-        (Key.D, Role.Right),
-        (Key.Space, Role.Confirm),
-        (Key.Enter, Role.Confirm),
-        (Key.Up, Role.Hold),
+        (GameKeys.Left, Role.Left),
+        (GameKeys.Right, Role.Right),
+        (GameKeys.Confirm, Role.Confirm),
+        (GameKeys.Horn, Role.Hold),
     ];
 
     private bool _held;
@@ -51,14 +47,14 @@ internal sealed class KeyFinger
     /// <summary>The pointer took over the finger.</summary>
     public void Unpin() => _side = 0;
 
-    public void Step(InputDevice input)
+    /// <summary>Reads this frame's keys; <paramref name="steering"/> says whether the car is being steered, where Space and Enter only hold.</summary>
+    public void Step(InputDevice input, bool steering)
     {
         Pressed = false;
         Trigger = false;
         bool held = false;
         bool laneHeld = false;
         bool lanePressed = false;
-        bool steering = IsSteering();
         for (int i = 0; i < Keys.Length; i++)
         {
             var (key, role) = Keys[i];
@@ -95,8 +91,4 @@ internal sealed class KeyFinger
         Released = _held && !held;
         _held = held;
     }
-
-    // Only the steered car reads a tap as a lane change; everywhere else a tap means "go on".
-    private static bool IsSteering() =>
-        GameManager.Loaded && GameManager.Instance.player is { } player && player.IsControll;
 }

@@ -10,11 +10,14 @@ namespace FuelRun.Settings;
 /// Keeps the player's settings in settings.json in the config directory: read once as the host
 /// starts, then written again (whole, through <see cref="AtomicFile"/>) whenever a preference or the
 /// window's placement changes. A file that cannot be read gives the defaults and one line in the
-/// log, never a failure; without a config directory the settings last for the run only.
+/// log, never a failure, and is moved aside to settings.json.bak (replacing the one before: the
+/// settings are a few switches, and one backup is enough) before anything is written over it;
+/// without a config directory the settings last for the run only.
 /// </summary>
 public sealed class SettingsKeeper
 {
     public const string FileName = "settings.json";
+    public const string BackupSuffix = ".bak";
 
     // A few hundred bytes; anything far larger is not ours and is not read into memory.
     private const int MaxFileBytes = 64 * 1024;
@@ -32,12 +35,17 @@ public sealed class SettingsKeeper
         var record = Read(Path, out string? problem);
         if (problem is not null)
         {
-            _log.Error("could not read the settings in " + Path + " (" + problem + "); playing with the default settings");
+            _log.Error("could not read the settings in " + Path + " (" + problem + "); playing with the default settings; " + MoveAside(Path!));
         }
 
         _preferences.Muted = record.Muted;
         _preferences.Fullscreen = record.Fullscreen;
         _preferences.ReduceFlashing = record.ReduceFlashing;
+        foreach (string keyProblem in _preferences.Keys.Load(KeyNames(record.Keys, out var shapeProblems)).Concat(shapeProblems))
+        {
+            _log.Info("settings.json \"keys\": " + keyProblem + "; ignored");
+        }
+
         _window = record.Window;
         _preferences.Changed += Save;
     }
@@ -78,6 +86,7 @@ public sealed class SettingsKeeper
             Muted = _preferences.Muted,
             Fullscreen = _preferences.Fullscreen,
             ReduceFlashing = _preferences.ReduceFlashing,
+            Keys = _preferences.Keys.ToRecord()?.ToDictionary(e => e.Key, e => JsonSerializer.SerializeToElement(e.Value, SettingsJsonContext.Default.StringArray)),
             Window = _window,
         };
         try
@@ -88,6 +97,69 @@ public sealed class SettingsKeeper
         catch (Exception e) when (IsFileFailure(e))
         {
             _log.Error("could not save the settings to " + Path + ": " + e.Message);
+        }
+    }
+
+    // Each action's key names: a list of strings, or one string alone.
+    private static Dictionary<string, string[]>? KeyNames(Dictionary<string, JsonElement>? keys, out List<string> problems)
+    {
+        problems = [];
+        if (keys is null)
+        {
+            return null;
+        }
+
+        var names = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        foreach (var (action, value) in keys)
+        {
+            if (value.ValueKind == JsonValueKind.String)
+            {
+                names[action] = [value.GetString()!];
+            }
+            else if (value.ValueKind == JsonValueKind.Array && value.EnumerateArray().All(static e => e.ValueKind == JsonValueKind.String))
+            {
+                names[action] = [.. value.EnumerateArray().Select(static e => e.GetString()!)];
+            }
+            else
+            {
+                problems.Add(action + " is given no list of key names");
+            }
+        }
+
+        return names;
+    }
+
+    // Says what became of the file, for the log line.
+    private static string MoveAside(string path)
+    {
+        string backup = path + BackupSuffix;
+        try
+        {
+            var kind = FileProbe.Of(backup, followLinks: false);
+            if (kind == FileKind.Directory)
+            {
+                throw new IOException(backup + " is a directory");
+            }
+
+            if (FileProbe.Of(path, followLinks: false) == FileKind.Directory)
+            {
+                if (kind != FileKind.Missing)
+                {
+                    File.Delete(backup);
+                }
+
+                Directory.Move(path, backup);
+            }
+            else
+            {
+                File.Move(path, backup, overwrite: true);
+            }
+
+            return "it was moved to " + backup;
+        }
+        catch (Exception e) when (IsFileFailure(e))
+        {
+            return "it could not be moved aside (" + e.Message + ") and is left as it was";
         }
     }
 

@@ -10,8 +10,8 @@ namespace FuelRun.Shell;
 /// <summary>Brings the game up: frame rate, screen fitting, the start-up order of the managers, and the back key.</summary>
 public sealed class SystemManager : SingletonBehaviourBase<SystemManager>
 {
-    public const float WIDTH = 640f;
-    public const float HEIGHT = 1136f;
+    public const float WIDTH = DesignScreen.Width;
+    public const float HEIGHT = DesignScreen.Height;
     public const float WIDTH2 = 852f;
     public const float HEIGHT2 = 1386f;
 
@@ -51,7 +51,7 @@ public sealed class SystemManager : SingletonBehaviourBase<SystemManager>
     /// <summary>Each frame: the back key quits at once, without saving.</summary>
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetKeyDown(GameKeys.Back))
         {
             Scene.Services.Application.Quit();
         }

@@ -42,7 +42,7 @@ public class WindowSyncTests
             },
             CloseAfterPolls = 150,
         };
-        new WindowLoop(run.Host, window, new WindowInput(window, run.Host.Input, 640, 1136)).Run(long.MaxValue);
+        new WindowLoop(run.Host, window, new WindowInput(window, run.Scene.Keys, 640, 1136)).Run(long.MaxValue);
 
         Assert.Equal(pauses, run.Host.IsPaused);
         Assert.Equal(pauses, window.SoundHeld);
@@ -64,11 +64,40 @@ public class WindowSyncTests
             },
             CloseAfterPolls = 40,
         };
-        new WindowLoop(run.Host, window, new WindowInput(window, run.Host.Input, 640, 1136)).Run(long.MaxValue);
+        new WindowLoop(run.Host, window, new WindowInput(window, run.Scene.Keys, 640, 1136)).Run(long.MaxValue);
 
         Assert.True(run.Scene.Preferences.Muted && window.Muted);
         Assert.True(run.Scene.Preferences.Fullscreen && window.IsFullscreen);
         Assert.False(run.Host.IsPaused);
+    }
+
+    [Theory]
+    [InlineData(false, 0, false)]
+    [InlineData(true, 0, true)]      // asked for at start: fullscreen from the first draw
+    [InlineData(true, 1, false)]     // and F11 brings the window back
+    [InlineData(false, 2, false)]
+    public void The_window_follows_the_fullscreen_wish_from_the_start_and_after_each_F11(bool atStart, int f11, bool fullscreen)
+    {
+        using var run = new GameRun(atTitle: true);
+        run.Scene.Preferences.Fullscreen = atStart;
+        bool? firstDraw = null;
+        var window = new FakeWindow
+        {
+            Script = (poll, w) =>
+            {
+                firstDraw ??= w.Draws > 0 ? w.IsFullscreen : null;
+                if (poll >= 10 && poll < 10 + (f11 * 10) && poll % 10 == 0)
+                {
+                    w.TapBetweenPolls(KeyboardKey.F11);
+                }
+            },
+            CloseAfterPolls = 60,
+        };
+        new WindowLoop(run.Host, window, new WindowInput(window, run.Scene.Keys, 640, 1136)).Run(long.MaxValue);
+
+        Assert.Equal(atStart, firstDraw);
+        Assert.Equal(fullscreen, window.IsFullscreen);
+        Assert.Equal(fullscreen, run.Scene.Preferences.Fullscreen);
     }
 
     private static readonly WindowPlacement Wide = new() { X = 0, Y = 0, Width = 1920, Height = 1080 };
@@ -80,7 +109,8 @@ public class WindowSyncTests
     [InlineData(5000, 300, 500, 900, 100, 180, 500, 900)]     // that monitor is gone: onto the one left, moved in
     [InlineData(1800, 200, 600, 1400, 1920, 0, 600, 1024)]    // mostly on the second, too tall for it
     [InlineData(-400, -300, 640, 1136, 0, 0, 640, 1080)]      // off the top left
-    [InlineData(10, 10, 5, 5, 10, 10, 90, 160)]               // never smaller than the window's least size
+    [InlineData(10, 10, 5, 5, 10, 10, 360, 640)]              // never smaller than the window's least size
+    [InlineData(10, 10, 200, 1000, 10, 10, 360, 1000)]        // nor narrower
     public void A_saved_placement_comes_back_wholly_on_a_monitor_there_is(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
     {
         var saved = new WindowPlacement { X = x, Y = y, Width = w, Height = h };
@@ -89,5 +119,19 @@ public class WindowSyncTests
         var fit = WindowPlacer.Fit(saved, monitors);
 
         Assert.Equal(new WindowPlacement { X = ex, Y = ey, Width = ew, Height = eh }, fit);
+    }
+
+    // The first window: as asked or 90% of the monitor's height, onto the monitor, but never below
+    // the least size at which text is legible, unless the monitor itself is smaller.
+    [Theory]
+    [InlineData(640, 1136, false, 1920, 1080, 547, 972)]
+    [InlineData(450, 800, true, 1920, 1080, 450, 800)]
+    [InlineData(640, 1136, false, 1366, 700, 360, 640)]
+    [InlineData(640, 1136, false, 1024, 600, 360, 600)]
+    [InlineData(1600, 900, true, 1280, 800, 1216, 684)]
+    [InlineData(640, 1136, false, 320, 480, 320, 480)]
+    public void The_first_window_is_never_below_the_least_legible_size(int width, int height, bool given, int monitorW, int monitorH, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), WindowPlacer.FirstSize(width, height, given, monitorW, monitorH, 0.9f));
     }
 }

@@ -68,6 +68,51 @@ public class PauseTests
     }
 
     [Fact]
+    public void The_titles_focus_ring_does_not_show_from_under_the_settings_opened_from_it()
+    {
+        using var run = new GameRun(atTitle: true);
+        run.FramesUntil(() => ViewManager.Instance.IsFadeOK);
+        // The keys walk to the gear and open it, so the title's ring stays on the gear.
+        for (int i = 0; i < 10 && run.Scene.Focus.Current?.SceneObject.Name != "SettingsGear"; i++)
+        {
+            run.Host.PressKey(Key.Down);
+            run.Frames(2);
+        }
+
+        Assert.Equal("SettingsGear", run.Scene.Focus.Current?.SceneObject.Name);
+        Assert.Equal(4, FocusRing(run).Count);
+        run.Host.PressKey(Key.Enter);
+        run.Frames(3);
+        Assert.True(run.Object("SettingsPanel").ActiveSelf);
+        Assert.Equal("SettingsGear", run.Scene.Focus.Current?.SceneObject.Name);
+
+        // Only the panel's own ring is drawn, on the panel: none is left on the gear beneath.
+        var card = ScreenPoints.Rect(run.Scene, "SettingsCard");
+        foreach (string key in new[] { "opened", "walked" })
+        {
+            var ring = FocusRing(run);
+            Assert.Equal(4, ring.Count);
+            Assert.All(ring, c => Assert.True(c.X >= card.X && c.X + c.Width <= card.X + card.W && c.Y >= card.Y && c.Y + c.Height <= card.Y + card.H, key));
+            run.Host.PressKey(Key.Down);
+            run.Frames(2);
+        }
+    }
+
+    private static List<DrawCommand> FocusRing(GameRun run)
+    {
+        var list = new List<DrawCommand>();
+        foreach (var c in run.Host.Draw().Commands)
+        {
+            if (c.Kind == DrawKind.Rect && c.Color == run.Scene.FocusColors.Ring)
+            {
+                list.Add(c);
+            }
+        }
+
+        return list;
+    }
+
+    [Fact]
     public void On_the_title_P_does_nothing_and_the_gear_opens_the_settings_over_a_title_standing_still_until_Esc()
     {
         using var run = new GameRun(atTitle: true);

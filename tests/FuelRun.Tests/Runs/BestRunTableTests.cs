@@ -103,7 +103,7 @@ public sealed class BestRunTableTests : IDisposable
     }
 
     private static ReplayScript Recording() =>
-        ReplayScript.Of(new ReplayHeader { Game = "test", Seed = 1, Width = 640, Height = 1136 }, [], [], new FrameDigest(600, 42));
+        ReplayScript.Of(new ReplayHeader { Game = "test", Seed = 1, Width = 640, Height = 1136 }, [], [], new FrameDigest(300, 42));
 
     private static IEnumerable<BestRun> Parse(string runs) =>
         runs.Split(' ').Select(static r => r.Split('/')).Select(static p => new BestRun

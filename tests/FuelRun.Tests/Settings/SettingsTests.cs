@@ -79,12 +79,34 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(LogLevel.Error, lines[0].Level);
         Assert.StartsWith("could not read the settings in " + SettingsPath, lines[0].Message);
 
-        // The next change writes a good file over a bad one.
-        preferences.Muted = true;
-        if (content != "directory")
+        // The bad one was moved aside whole, so the next change writes a good file in its place.
+        Assert.EndsWith("; it was moved to " + SettingsPath + ".bak", lines[0].Message);
+        if (content == "directory")
         {
-            Assert.Contains("\"muted\": true", File.ReadAllText(SettingsPath));
+            Assert.True(Directory.Exists(SettingsPath + ".bak"));
         }
+        else
+        {
+            Assert.Equal(content.Select(c => (byte)c).ToArray(), File.ReadAllBytes(SettingsPath + ".bak"));
+        }
+
+        preferences.Muted = true;
+        Assert.Contains("\"muted\": true", File.ReadAllText(SettingsPath));
+    }
+
+    [Fact]
+    public void A_second_unreadable_settings_file_replaces_the_one_backup()
+    {
+        Directory.CreateDirectory(_config);
+        foreach (string bad in new[] { "{ first", "{ second" })
+        {
+            File.WriteAllText(SettingsPath, bad);
+            using var run = new GameRun(configDirectory: _config);
+            run.Frames(1);
+            Assert.Equal(bad, File.ReadAllText(SettingsPath + ".bak"));
+        }
+
+        Assert.Single(Directory.GetFileSystemEntries(_config, "settings.json.bak*"));
     }
 
     [Fact]

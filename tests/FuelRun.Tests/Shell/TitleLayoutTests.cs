@@ -37,6 +37,12 @@ public class TitleLayoutTests
             }
         }
 
+        // TOTAL and RANK head their values on one line.
+        var total = ScreenPoints.Rect(run.Scene, "TotalLabel");
+        var rank = ScreenPoints.Rect(run.Scene, "RankLabel");
+        Assert.Equal(total.Y + (total.H * 0.5f), rank.Y + (rank.H * 0.5f), 0.5f);
+        Assert.False(Overlap(total, rank));
+
         run.Press("HowToButton");
         var panel = ScreenPoints.Rect(run.Scene, "HowToPanel");
         Assert.True(Inside(panel, screen));
@@ -59,6 +65,14 @@ public class TitleLayoutTests
 
         Assert.Equal(ArtNames.HowToPanel, run.Part<FuelRun.Platform.Image>("HowToPanel").Sprite!.Name);
         Assert.False(run.Part<HowTo>("HowTo")._howToButton.Enabled);
+    }
+
+    [Fact]
+    public void The_continue_label_ends_clear_of_the_level_pocket()
+    {
+        var (width, _) = Lettering.Measure("CONTINUE", ArtNames.ContinueTextCell, default);
+        float right = ArtNames.ContinueTextX + (width * 0.5f);
+        Assert.True(right + 8f <= ArtNames.ContinuePocketLeft, $"the label ends at {right}, the pocket starts at {ArtNames.ContinuePocketLeft}");
     }
 
     private static bool DrawnBefore(GameRun run, string below, string above)

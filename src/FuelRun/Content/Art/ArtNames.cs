@@ -119,6 +119,11 @@ public static class ArtNames
     public const int ContinueDigitX0 = 271;
     public const int ContinueDigitStep = 22;
     public const int ContinuePocketY = 39;
+    public const int ContinuePocketLeft = ContinueLabelX - 17;
+
+    // "CONTINUE" on the button's left: its centre and its font cell.
+    public const float ContinueTextX = 108f;
+    public const float ContinueTextCell = 3.3f;
 
     /// <summary>Digit i of the continue level, ones digit first.</summary>
     public static int ContinueDigitX(int i) => ContinueDigitX0 - i * ContinueDigitStep;

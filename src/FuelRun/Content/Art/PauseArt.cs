@@ -56,7 +56,7 @@ public static class PauseArt
         p.Add(ToggleOn, UiArt.Button("ON", 140, 68, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A), 3.4f));
         p.Add(ToggleOff, UiArt.Button("OFF", 140, 68, Palette.Hex(0x9AA0B8), Palette.Hex(0x4A4F68), 3.4f));
         p.Add(BackButton, UiArt.Button("BACK", 300, 84, Palette.Hex(0xC27CFF), Palette.Hex(0x6A2AB8)));
-        p.Add(SettingsHint, Label("M: MUTE   F11: FULLSCREEN   ESC: BACK", 2.4f, HintText));
+        p.Add(SettingsHint, Label("M: MUTE   F11: FULLSCREEN   ESC: BACK", 2.6f, HintText));
         return p.Build();
     }
 

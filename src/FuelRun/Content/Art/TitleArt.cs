@@ -97,9 +97,9 @@ internal static class TitleArt
         // On the desktop: the keys and the gamepad.
         c.FillRoundRect(40f, 572f, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
         var keys = new TextStyle(Palette.Gold, Palette.GoldDeep, Palette.Ink, 1.6f, 0f, 0f, 0f);
-        Lettering.Draw(c, "KEYS: ARROWS OR A D TO STEER", w * 0.5f, 598f, 2.5f, keys);
-        Lettering.Draw(c, "SPACE OR UP: HORN  P: PAUSE  M: MUTE", w * 0.5f, 624f, 2.5f, keys);
-        Lettering.Draw(c, "GAMEPAD: STICK, A: HORN, START: PAUSE", w * 0.5f, 650f, 2.5f, keys);
+        Lettering.Draw(c, "KEYS: ARROWS OR A D TO STEER", w * 0.5f, 598f, 2.75f, keys);
+        Lettering.Draw(c, "SPACE OR UP: HORN  P: PAUSE  M: MUTE", w * 0.5f, 624f, 2.75f, keys);
+        Lettering.Draw(c, "GAMEPAD: STICK, A: HORN, START: PAUSE", w * 0.5f, 650f, 2.75f, keys);
         Lettering.Draw(c, "TAP TO CLOSE", w * 0.5f, 682f, 3f, new TextStyle(Palette.Sky, Palette.Hex(0x2A9AE0), Palette.Ink, 1.8f, 0f, 0f, 0f));
         return c;
     }
@@ -107,21 +107,10 @@ internal static class TitleArt
     private static void Arrow(Canvas c, float cx, float cy, float dir)
     {
         float[] pts = [cx + dir * 34f, cy, cx - dir * 4f, cy - 34f, cx - dir * 4f, cy - 15f, cx - dir * 34f, cy - 15f, cx - dir * 34f, cy + 15f, cx - dir * 4f, cy + 15f, cx - dir * 4f, cy + 34f];
-        c.FillPolygon(Shift(pts, 2f, 5f), Palette.Shadow, 3f);
+        c.FillPolygon(Polygon.Shift(pts, 2f, 5f), Palette.Shadow, 3f);
         c.FillPolygon(pts, Palette.Ink);
         c.StrokePolygon(pts, 5f, Palette.Ink);
         c.FillPolygon(pts, Paint.Vertical(cy - 34f, Palette.Hex(0x8AE8FF), cy + 34f, Palette.Hex(0x2A7AE0)));
     }
 
-    private static float[] Shift(float[] xy, float dx, float dy)
-    {
-        var r = new float[xy.Length];
-        for (int i = 0; i < xy.Length; i += 2)
-        {
-            r[i] = xy[i] + dx;
-            r[i + 1] = xy[i + 1] + dy;
-        }
-
-        return r;
-    }
 }

@@ -78,9 +78,10 @@ internal static class UiArt
     private static Canvas ContinueButton()
     {
         const int w = 300, h = 84;
-        var c = Button("CONTINUE", w, h, Palette.Hex(0x5AA8FF), Palette.Hex(0x1A4CC0), 3.6f, 112f);
+        // The label ends well short of the pocket, so the two never touch.
+        var c = Button("CONTINUE", w, h, Palette.Hex(0x5AA8FF), Palette.Hex(0x1A4CC0), ArtNames.ContinueTextCell, ArtNames.ContinueTextX);
         // Dark pocket on the right where "LV" and the two level digits sit.
-        const float left = ArtNames.ContinueLabelX - 17f, top = ArtNames.ContinuePocketY - 23f;
+        const float left = ArtNames.ContinuePocketLeft, top = ArtNames.ContinuePocketY - 23f;
         const float width = ArtNames.ContinueDigitX0 + 13f - left;
         c.FillRoundRect(left, top, width, 46f, 12f, Palette.Ink.WithAlpha(0.55f));
         c.StrokeRoundRect(left, top, width, 46f, 12f, 2f, Color.White.WithAlpha(0.35f));
