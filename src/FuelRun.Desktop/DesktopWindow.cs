@@ -168,7 +168,7 @@ public static class DesktopWindow
         {
             if (window.Now - began >= QuietSeconds)
             {
-                ProgressPicture.Draw(picture, "LOADING THE RUN", playback.SkipProgress, screen.Width, screen.Height);
+                ProgressPicture.Draw(picture, playback.Host.Scene.Font, "LOADING THE RUN", playback.SkipProgress, screen.Width, screen.Height);
                 window.Draw(picture);
                 source.EndDrawing();
             }
@@ -225,7 +225,7 @@ public static class DesktopWindow
             }
 
             var screen = session.Host.Scene.Screen;
-            ProgressPicture.Draw(picture, "RESUMING", session.CatchUpProgress, screen.Width, screen.Height);
+            ProgressPicture.Draw(picture, session.Host.Scene.Font, "RESUMING", session.CatchUpProgress, screen.Width, screen.Height);
             window.Draw(picture);
             source.EndDrawing();
         }

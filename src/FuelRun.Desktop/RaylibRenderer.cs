@@ -18,9 +18,6 @@ namespace FuelRun.Desktop;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
-    // The default font is a 10-pixel bitmap font; its spacing grows with the size drawn.
-    private const float SpacingPerPixel = 0.1f;
-
     // The design screen the art is drawn for at 1x.
     private const float DesignWidth = 640f;
     private const float DesignHeight = 1136f;
@@ -32,8 +29,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const float MaxScale = 4f;
 
     private readonly UploadOnce<SpriteSheet, SheetTexture> _textures;
-    private readonly TextCache _texts;
-    private readonly Font _font;
     private readonly float _designScale;
     private bool _letPixelsGo;
     private float _artScale = 1f;
@@ -45,8 +40,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Width = width;
         Height = height;
         _designScale = MathF.Min(width / DesignWidth, height / DesignHeight);
-        _font = Raylib.GetFontDefault();
-        _texts = new TextCache(_font, SpacingPerPixel);
         _textures = new(UploadAsItComes, sheet => sheet.ReleasePixels(), t => Raylib.UnloadTexture(t.Texture));
     }
 
@@ -163,7 +156,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         FinishRedrawing();
-        _texts.Dispose();
         _textures.UnloadAll();
         if (_hasTarget)
         {
@@ -182,7 +174,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
 
-        _texts.NextFrame();
         TakeRedrawnSheets();
     }
 
@@ -199,9 +190,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     break;
                 case DrawKind.Rect:
                     Raylib.DrawRectanglePro(new Rectangle(cmd.X, cmd.Y, cmd.Width, cmd.Height), new Vector2(cmd.OriginX, cmd.OriginY), cmd.Rotation, ToRay(cmd.Color));
-                    break;
-                case DrawKind.Text:
-                    DrawText(in cmd);
                     break;
             }
         }
@@ -230,29 +218,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var texture = _textures.Get(sprite.Sheet);
         var dest = new Rectangle(cmd.X, cmd.Y, cmd.Width, cmd.Height);
         Raylib.DrawTexturePro(texture.Texture, texture.Source(sprite, cmd.FlipX, cmd.FlipY), dest, new Vector2(cmd.OriginX, cmd.OriginY), cmd.Rotation, ToRay(cmd.Color));
-    }
-
-    private void DrawText(in DrawCommand cmd)
-    {
-        if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f)
-        {
-            return;
-        }
-
-        var cached = _texts.Get(cmd.Text);
-        float size = cmd.FontSize;
-        float width = cached.BaseWidth * size / _font.BaseSize;
-
-        // The origin is the point (X, Y) within the text: centred vertically, and horizontally
-        // at the start, middle or end of the text's box depending on the alignment.
-        float originX = cmd.Align switch
-        {
-            TextAlign.Left => cmd.Width * 0.5f,
-            TextAlign.Right => width - (cmd.Width * 0.5f),
-            _ => width * 0.5f,
-        };
-        var origin = new Vector2(originX, size * 0.5f);
-        Raylib.DrawTextPro(_font, cached.Utf8, new Vector2(cmd.X, cmd.Y), origin, cmd.Rotation, size, size * SpacingPerPixel, ToRay(cmd.Color));
     }
 
     // The first upload takes the sheet as it comes, at 1x; a larger scale follows in the background.

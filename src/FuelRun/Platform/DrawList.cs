@@ -38,18 +38,12 @@ public sealed class DrawList
         c.Color = color;
     }
 
-    /// <summary>A line of text centred on (x, y), in a box as wide as given.</summary>
-    public void AddText(string text, float x, float y, float size, float width, Color color)
+    /// <summary>A line of text in the font, centred on (x, y) in a box as wide as given; nothing without a font.</summary>
+    public void AddText(SpriteFont? font, string text, float x, float y, float size, float width, Color color, Color outline)
     {
-        ref var c = ref Add();
-        c.Kind = DrawKind.Text;
-        c.Text = text;
-        c.X = x;
-        c.Y = y;
-        c.Width = width;
-        c.Height = size * 1.4f;
-        c.FontSize = size;
-        c.Color = color;
-        c.Align = TextAlign.Center;
+        if (font is not null)
+        {
+            TextLayout.Lay(this, font, text, size, x, y, width, TextAlign.Center, 0f, color, outline, null);
+        }
     }
 }

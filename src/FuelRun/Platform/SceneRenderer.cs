@@ -163,6 +163,16 @@ public sealed class SceneRenderer
             }
 
             var rect = item.Rect;
+            if (g is Text text)
+            {
+                if (scene.Font is not null)
+                {
+                    TextLayout.Emit(list, scene.Font, text, rect, item.Scale, item.Angle, screenH);
+                }
+
+                continue;
+            }
+
             ref var cmd = ref list.Add();
             cmd.Color = g.Color;
             cmd.X = rect.X + (rect.W * 0.5f);
@@ -172,6 +182,7 @@ public sealed class SceneRenderer
             cmd.OriginX = rect.W * 0.5f;
             cmd.OriginY = rect.H * 0.5f;
             cmd.Rotation = -item.Angle;
+            cmd.Source = g;
             switch (g)
             {
                 case Image image when image.Sprite is not null:
@@ -192,12 +203,6 @@ public sealed class SceneRenderer
                     break;
                 case RawImage:
                     cmd.Kind = DrawKind.Rect;
-                    break;
-                case Text text:
-                    cmd.Kind = DrawKind.Text;
-                    cmd.Text = text.Value;
-                    cmd.FontSize = text.FontSize * item.Scale;
-                    cmd.Align = text.Align;
                     break;
             }
 

@@ -11,9 +11,10 @@ public static class ProgressPicture
     private static readonly Color Back = new(0.04f, 0.05f, 0.1f);
     private static readonly Color Track = new(0.18f, 0.2f, 0.3f);
     private static readonly Color Fill = new(1f, 0.76f, 0.23f);
+    private static readonly Color Ink = Color.FromBytes(27, 26, 46);
 
-    /// <summary>Replaces what the list holds with the picture for a screen of the given size.</summary>
-    public static void Draw(DrawList list, string word, float progress, int width, int height)
+    /// <summary>Replaces what the list holds with the picture for a screen of the given size, the word in the game's font.</summary>
+    public static void Draw(DrawList list, SpriteFont? font, string word, float progress, int width, int height)
     {
         list.Clear();
         list.Background = Back;
@@ -24,7 +25,6 @@ public static class ProgressPicture
 
         list.AddRect(x, y, barWidth, barHeight, Track);
         list.AddRect(x, y, barWidth * Math.Clamp(progress, 0f, 1f), barHeight, Fill);
-        float size = MathF.Max(16f, height * 0.03f);
-        list.AddText(word, width * 0.5f, y - (barHeight * 3f), size, barWidth, Color.White);
+        list.AddText(font, word, width * 0.5f, y - (barHeight * 3f), MathF.Max(16f, height * 0.03f), barWidth, Color.White, Ink);
     }
 }

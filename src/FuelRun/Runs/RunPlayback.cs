@@ -155,14 +155,15 @@ public sealed class RunPlayback : IDisposable
         float done = (float)(Host.FrameCount - Run.Start) / Math.Max(1, _script.End.Frame - Run.Start);
         list.AddRect(16f, top + 10f, screen.Width - 32f, 6f, Track);
         list.AddRect(16f, top + 10f, (screen.Width - 32f) * Math.Clamp(done, 0f, 1f), 6f, ButtonLit);
-        list.AddText(_title, screen.Width * 0.5f, top + 30f, 18f, screen.Width, Color.White);
+        var font = Host.Scene.Font;
+        list.AddText(font, _title, screen.Width * 0.5f, top + 30f, 18f, screen.Width, Color.White, BarBack);
 
         for (int i = 0; i < Labels.Length; i++)
         {
             var (x, y, w, h) = ButtonRect(i);
             bool lit = i == 0 ? Paused : i <= Speeds.Length && Speeds[i - 1] == Speed;
             list.AddRect(x, y, w, h, lit ? ButtonLit : ButtonBack);
-            list.AddText(i == 0 && Paused ? "PLAY" : Labels[i], x + (w * 0.5f), y + (h * 0.5f), 20f, w, lit ? Color.Black : Color.White);
+            list.AddText(font, i == 0 && Paused ? "PLAY" : Labels[i], x + (w * 0.5f), y + (h * 0.5f), 20f, w, lit ? Color.Black : Color.White, lit ? ButtonLit : ButtonBack);
         }
 
         return list;

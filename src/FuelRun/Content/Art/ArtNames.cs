@@ -131,5 +131,12 @@ public static class ArtNames
     // The map track inside MapBar: 0 at MapTrackBottom pixels above its bottom edge, 600 at the top flag.
     public const int MapTrackBottom = 30;
 
+    // The text font, sheet "ui_font": a letter and its outline per character and cell size.
+    public const string FontSheet = "ui_font";
+
+    public static string FontLetter(int cell, char c) => "font_" + cell + "_" + ((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string FontOutline(int cell, char c) => FontLetter(cell, c) + "_edge";
+
     public static string Count(int n) => n == 0 ? CountGo : CountPrefix + n;
 }

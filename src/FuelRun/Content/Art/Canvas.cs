@@ -46,6 +46,40 @@ internal sealed class Canvas
 
     public bool WrapY { get; set; }
 
+    /// <summary>
+    /// While on, every canvas keeps where its lettering lies (<see cref="Letters"/>), and the sheet
+    /// packer where each sheet's does: a legibility check reads it. Off, nothing is kept.
+    /// </summary>
+    public static volatile bool RecordLetters;
+
+    /// <summary>The letters' own coverage (not their outlines or shadows) in pixels, while <see cref="RecordLetters"/> is on.</summary>
+    public Mask? Letters { get; private set; }
+
+    /// <summary>Notes glyphs drawn at a pixel offset (rounded, as <see cref="FillMask"/> places them) as lettering.</summary>
+    public void MarkLetters(Mask glyphs, float ox, float oy)
+    {
+        if (!RecordLetters || Measuring)
+        {
+            return;
+        }
+
+        Letters ??= new Mask(PixelWidth, PixelHeight);
+        int dx = (int)MathF.Round(ox);
+        int dy = (int)MathF.Round(oy);
+        for (int y = 0; y < glyphs.Height; y++)
+        {
+            for (int x = 0; x < glyphs.Width; x++)
+            {
+                int tx = x + dx;
+                int ty = y + dy;
+                if ((uint)tx < (uint)PixelWidth && (uint)ty < (uint)PixelHeight)
+                {
+                    Letters[tx, ty] = MathF.Max(Letters[tx, ty], glyphs[x, y]);
+                }
+            }
+        }
+    }
+
     public void Clear(Color c)
     {
         for (int i = 0; i < _p.Length; i += 4)
@@ -279,6 +313,11 @@ internal sealed class Canvas
         {
             ox = (int)MathF.Round(ox * Scale);
             oy = (int)MathF.Round(oy * Scale);
+        }
+
+        if (src.Letters is not null)
+        {
+            MarkLetters(src.Letters, ox, oy);
         }
 
         for (int y = 0; y < src.PixelHeight; y++)

@@ -92,6 +92,7 @@ public static class GameArt
         recipes.Add(RunsArt.Build);
         recipes.Add(RaceArt.Build);
         recipes.Add(UiArt.Build);
+        recipes.Add(FontArt.Build);
         return [.. recipes];
     }
 }
