@@ -62,6 +62,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return new Rectangle((windowWidth - w) * 0.5f, (windowHeight - h) * 0.5f, w, h);
     }
 
+    /// <summary>The room beside the letterboxed picture, each side, in virtual-screen pixels.</summary>
+    public float SideRoom(int windowWidth, int windowHeight)
+    {
+        var viewport = Viewport(windowWidth, windowHeight);
+        return viewport.Width > 0f ? viewport.X * Width / viewport.Width : 0f;
+    }
+
     /// <summary>Draws the list into the window, letterboxed; call inside BeginDrawing with the projection in window coordinates.</summary>
     public void Present(DrawList list, int windowWidth, int windowHeight)
     {
@@ -75,10 +82,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.Translatef(viewport.X, viewport.Y, 0f);
         Rlgl.Scalef(zoom, zoom, 1f);
 
-        // The play area only: the bars stay black, and nothing drawn can spill into them.
+        if (list.SideReach > 0f)
+        {
+            DrawBars(list, viewport, windowHeight);
+        }
+
+        // The play area only: nothing drawn for it spills into the bars.
         ClipTo(viewport, windowHeight);
         Raylib.DrawRectangle(0, 0, Width, Height, ToRay(list.Background));
-        DrawCommands(list);
+        DrawCommands(list, list.Count);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.PopMatrix();
@@ -109,7 +121,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         BeginFrame();
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(ToRay(list.Background));
-        DrawCommands(list);
+        DrawCommands(list, list.Count);
         Raylib.EndTextureMode();
 
         var image = Raylib.LoadImageFromTexture(_target.Texture);
@@ -177,9 +189,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
         TakeRedrawnSheets();
     }
 
-    private void DrawCommands(DrawList list)
+    // A wide window's bars: the world alone, at the picture's scale, the user interface stays on
+    // the picture. Each bar is clipped, so the play area is not drawn twice.
+    private void DrawBars(DrawList list, Rectangle viewport, int windowHeight)
     {
-        var commands = list.Commands;
+        float reach = list.SideReach;
+        for (int side = 0; side < 2; side++)
+        {
+            float x = side == 0 ? 0f : viewport.X + viewport.Width;
+            ClipTo(new Rectangle(x, viewport.Y, viewport.X, viewport.Height), windowHeight);
+            Raylib.DrawRectangleRec(new Rectangle(side == 0 ? -reach : Width, 0f, reach, Height), ToRay(list.Background));
+            DrawCommands(list, list.UiStart);
+        }
+    }
+
+    private void DrawCommands(DrawList list, int end)
+    {
+        var commands = list.Commands[..end];
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];

@@ -338,7 +338,12 @@ internal sealed class Canvas
     /// Multiplies every pixel's colour by a factor of where it lies (grain, vignettes), in design
     /// units: at 1x a pixel's own whole coordinates; alpha is kept.
     /// </summary>
-    public void Shade(Func<float, float, float> factor)
+    public void Shade(Func<float, float, float> factor) => Multiply(factor, alphaToo: false);
+
+    /// <summary>Multiplies every pixel, alpha and all, by a factor in [0, 1] of where it lies, in design units: fades what is drawn out.</summary>
+    public void Fade(Func<float, float, float> factor) => Multiply(factor, alphaToo: true);
+
+    private void Multiply(Func<float, float, float> factor, bool alphaToo)
     {
         if (Measuring)
         {
@@ -352,9 +357,19 @@ internal sealed class Canvas
             {
                 int i = (y * PixelWidth + x) * 4;
                 float f = factor(((x + 0.5f) * _inv) - 0.5f, dy);
-                _p[i] = MathF.Min(_p[i] * f, _p[i + 3]);
-                _p[i + 1] = MathF.Min(_p[i + 1] * f, _p[i + 3]);
-                _p[i + 2] = MathF.Min(_p[i + 2] * f, _p[i + 3]);
+                if (alphaToo)
+                {
+                    _p[i] *= f;
+                    _p[i + 1] *= f;
+                    _p[i + 2] *= f;
+                    _p[i + 3] *= f;
+                }
+                else
+                {
+                    _p[i] = MathF.Min(_p[i] * f, _p[i + 3]);
+                    _p[i + 1] = MathF.Min(_p[i + 1] * f, _p[i + 3]);
+                    _p[i + 2] = MathF.Min(_p[i + 2] * f, _p[i + 3]);
+                }
             }
         }
     }

@@ -24,6 +24,7 @@ public static class PauseArt
     public const string MuteLabel = "settings_label_mute";
     public const string FullscreenLabel = "settings_label_fullscreen";
     public const string FlashingLabel = "settings_label_flashing";
+    public const string BarsLabel = "settings_label_bars";
     public const string MinusButton = "settings_button_minus"; // 84x84
     public const string PlusButton = "settings_button_plus";
     public const string ToggleOn = "settings_toggle_on";       // 140x68
@@ -51,6 +52,7 @@ public static class PauseArt
         p.Add(MuteLabel, Label("MUTE", 3.4f, LabelText));
         p.Add(FullscreenLabel, Label("FULLSCREEN", 3.4f, LabelText));
         p.Add(FlashingLabel, Label("REDUCE FLASHING", 3.4f, LabelText));
+        p.Add(BarsLabel, Label("BLACK SIDE BARS", 3.4f, LabelText));
         p.Add(MinusButton, UiArt.Button("-", 84, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 6f));
         p.Add(PlusButton, UiArt.Button("+", 84, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 6f));
         p.Add(ToggleOn, UiArt.Button("ON", 140, 68, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A), 3.4f));
