@@ -13,6 +13,7 @@ namespace FuelRun.Tests.Content;
 /// or the sounds updates these rows with the digests the failure prints. The maths comes from the
 /// C library, so the rows hold for x64 Linux, where the game is built and tested.
 /// </summary>
+[Collection(nameof(ShippedContentTests))]
 public sealed class ShippedContentTests
 {
     private static bool OnTheReferencePlatform =>
