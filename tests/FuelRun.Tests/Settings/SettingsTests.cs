@@ -159,6 +159,8 @@ public sealed class SettingsTests : IDisposable
     {
         using var run = new GameRun(atTitle: true, saveJson: "{\"Version\":\"0.01\",\"SoundVolume\":55}", configDirectory: _config);
         run.Press("SettingsGear");
+        Assert.True(run.Object("VersionText").ActiveInHierarchy);
+        Assert.Equal("v" + FuelRun.GameVersion.Text, run.Part<Text>("VersionText").Value);
         run.Press("VolumeDown");
         run.Press("VolumeDown");
         Assert.Equal(40, run.Save.SoundVolume);
