@@ -8,11 +8,26 @@ public sealed class DrawList
     public Color Background { get; set; } = Color.Black;
     public int Count { get; private set; }
 
+    /// <summary>Where the user interface begins: the commands before it are the world.</summary>
+    public int UiStart { get; set; }
+
+    /// <summary>
+    /// How far, in virtual-screen pixels, the world was laid out beyond each side of the screen
+    /// for a window wider than the picture: the backend draws the world (and only the world) out
+    /// there. 0 keeps the bars black.
+    /// </summary>
+    public float SideReach { get; set; }
+
     public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, Count);
 
     public ref DrawCommand this[int index] => ref _commands[index];
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        UiStart = 0;
+        SideReach = 0f;
+    }
 
     public ref DrawCommand Add()
     {

@@ -11,9 +11,10 @@ public static class ProgressPicture
     private static readonly Color Back = new(0.04f, 0.05f, 0.1f);
     private static readonly Color Track = new(0.18f, 0.2f, 0.3f);
     private static readonly Color Fill = new(1f, 0.76f, 0.23f);
+    private static readonly Color Ink = Color.FromBytes(27, 26, 46);
 
-    /// <summary>Replaces what the list holds with the picture for a screen of the given size.</summary>
-    public static void Draw(DrawList list, string word, float progress, int width, int height)
+    /// <summary>Replaces what the list holds with the picture for a screen of the given size, the word in the game's font.</summary>
+    public static void Draw(DrawList list, SpriteFont? font, string word, float progress, int width, int height)
     {
         list.Clear();
         list.Background = Back;
@@ -38,15 +39,10 @@ public static class ProgressPicture
         fill.Height = barHeight;
         fill.Color = Fill;
 
-        ref var text = ref list.Add();
-        text.Kind = DrawKind.Text;
-        text.Text = word;
-        text.FontSize = MathF.Max(16f, height * 0.03f);
-        text.X = width * 0.5f;
-        text.Y = y - (barHeight * 3f);
-        text.Width = barWidth;
-        text.Height = text.FontSize * 1.4f;
-        text.Color = Color.White;
-        text.Align = TextAlign.Center;
+        if (font is not null)
+        {
+            float size = MathF.Max(16f, height * 0.03f);
+            TextLayout.Lay(list, font, word, size, width * 0.5f, y - (barHeight * 3f), barWidth, TextAlign.Center, 0f, Color.White, Ink, null);
+        }
     }
 }

@@ -50,7 +50,7 @@ public static partial class GameScene
         UiButton(scene, "ControlsBackButton", t, PauseArt.ControlsBack, new Vector2(124f, -296f)).OnClick = menu.Back;
         root.SetActive(false);
 
-        UiButton(scene, "ControlsButton", settings.Transform, PauseArt.ControlsButton, new Vector2(0f, SettingsControlsY)).OnClick = menu.OpenControls;
+        UiButton(scene, "ControlsButton", settings.Transform, PauseArt.ControlsButton, new Vector2(-SettingsFootX, SettingsFootY)).OnClick = menu.OpenControls;
         menu._controls = page;
         scene.Preferences.Changed += page.Refresh;
         return page;

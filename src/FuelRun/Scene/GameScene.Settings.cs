@@ -11,13 +11,15 @@ public static partial class GameScene
     private const float SettingsLabelLeft = -250f;
     private const float SettingsSwitchX = 178f;
 
-    // The Controls page's button, which that page's build puts on the panel.
-    private const float SettingsControlsY = -178f;
+    // The foot of the panel: the Controls page's button on the left (that page's build puts it
+    // there), Back on the right.
+    private const float SettingsFootY = -254f;
+    private const float SettingsFootX = 124f;
 
     /// <summary>
-    /// The settings panel on the pause canvas, a page of the pause menu: the volume, three
-    /// switches, room for the Controls page's button, the way back to the menu and the keys that
-    /// do the same. It follows every change of the preferences.
+    /// The settings panel on the pause canvas, a page of the pause menu: the volume, four
+    /// switches, the Controls page's button beside the way back to the menu (that page's build
+    /// puts it there), and the keys that do the same. It follows every change of the preferences.
     /// </summary>
     internal static SettingsPanel BuildSettingsPanel(Scene scene, ShellParts shell, PauseParts pause)
     {
@@ -29,11 +31,11 @@ public static partial class GameScene
         UiImage(scene, "SettingsCard", t, PauseArt.SettingsCard, Vector2.Zero);
         UiImage(scene, "SettingsSign", t, PauseArt.SettingsSign, new Vector2(0f, 288f));
 
-        UiImage(scene, "VolumeLabel", t, PauseArt.VolumeLabel, new Vector2(0f, 212f));
-        panel._first = UiButton(scene, "VolumeDown", t, PauseArt.MinusButton, new Vector2(-150f, 138f));
+        UiImage(scene, "VolumeLabel", t, PauseArt.VolumeLabel, new Vector2(0f, 215f));
+        panel._first = UiButton(scene, "VolumeDown", t, PauseArt.MinusButton, new Vector2(-150f, 140f));
         panel._first.OnClick = panel.LowerVolume;
-        UiButton(scene, "VolumeUp", t, PauseArt.PlusButton, new Vector2(150f, 138f)).OnClick = panel.RaiseVolume;
-        var digits = UiObject(scene, "Volume", t, new Vector2(0f, 142f), Vector2.Zero);
+        UiButton(scene, "VolumeUp", t, PauseArt.PlusButton, new Vector2(150f, 140f)).OnClick = panel.RaiseVolume;
+        var digits = UiObject(scene, "Volume", t, new Vector2(0f, 144f), Vector2.Zero);
         panel._digitSpacing = 40f;
         panel._digits = new Sprite[10];
         for (int d = 0; d < 10; d++)
@@ -49,13 +51,14 @@ public static partial class GameScene
 
         panel._on = scene.Sprites.Find(PauseArt.ToggleOn)!;
         panel._off = scene.Sprites.Find(PauseArt.ToggleOff)!;
-        panel._muteToggle = SettingsSwitch(scene, t, "Mute", PauseArt.MuteLabel, 60f, panel.ToggleMute);
+        panel._muteToggle = SettingsSwitch(scene, t, "Mute", PauseArt.MuteLabel, 56f, panel.ToggleMute);
         panel._fullscreenToggle = SettingsSwitch(scene, t, "Fullscreen", PauseArt.FullscreenLabel, -18f, panel.ToggleFullscreen);
-        panel._flashingToggle = SettingsSwitch(scene, t, "ReduceFlashing", PauseArt.FlashingLabel, -96f, panel.ToggleReduceFlashing);
-        UiButton(scene, "BackButton", t, PauseArt.BackButton, new Vector2(0f, -268f)).OnClick = menu.Back;
-        KeyHint(scene, "SettingsHint", t, new Vector2(0f, -326f), 20f, static (keys, pad) => pad
+        panel._flashingToggle = SettingsSwitch(scene, t, "ReduceFlashing", PauseArt.FlashingLabel, -92f, panel.ToggleReduceFlashing);
+        panel._barsToggle = SettingsSwitch(scene, t, "BlackBars", PauseArt.BarsLabel, -166f, panel.ToggleBlackBars);
+        UiButton(scene, "BackButton", t, PauseArt.ControlsBack, new Vector2(SettingsFootX, SettingsFootY)).OnClick = menu.Back;
+        KeyHint(scene, "SettingsHint", t, new Vector2(0f, -322f), 20f, static (keys, pad) => pad
             ? "B: BACK"
-            : FirstKey(keys, GameAction.Mute) + ": MUTE   " + FirstKey(keys, GameAction.Fullscreen) + ": FULLSCREEN   " + FirstKey(keys, GameAction.Back) + ": BACK");
+            : FirstKey(keys, GameAction.Mute) + ": MUTE  " + FirstKey(keys, GameAction.Fullscreen) + ": FULLSCREEN  " + FirstKey(keys, GameAction.Back) + ": BACK");
         root.SetActive(false);
         menu._settings = panel;
         scene.Preferences.Changed += panel.Refresh;

@@ -31,6 +31,8 @@ public static partial class GameScene
                 scene.Sprites.Register(sheets[i]);
             }
 
+            scene.Font = FontArt.Load(scene.Sprites);
+
             scene.FocusColors = new FocusColors(Palette.Highlight, Palette.Ink.WithAlpha(200f / 255f));
             var shell = BuildShell(scene);
             var race = BuildRace(scene, shell);

@@ -44,19 +44,19 @@ public sealed class ScriptedRunTests : IDisposable
 
     private static readonly ulong[] GoldenScreens =
     [
-        0x49E394F3318184B3UL,
-        0x01BDC4B4DF70F309UL,
-        0x599722C7AB001E0BUL,
-        0xD779CB9ABCAF3D4AUL,
-        0x455EE5D70EB55732UL,
-        0xAF9FC63EB6485A39UL,
-        0xF73D043753D168D5UL,
-        0x41666108F430FB1FUL,
-        0x722F1F7C3B1F2CA9UL,
-        0xA3CC0BFE3BD3EC7EUL,
-        0x5BE626E8461AFC9BUL,
-        0xCFAD45F384A8C0ECUL,
-        0xE68604C5CD7B4179UL,
+        0x5D9E11BFD515EFC7UL,
+        0x4F74A2B678BD86EDUL,
+        0x25A49FF556E2BA43UL,
+        0xA529746AEE47A6ECUL,
+        0x6AABC3B3CBE3F742UL,
+        0xBE43221F2331EF27UL,
+        0x35741F7FAD20AC5DUL,
+        0xC4C2DD2629C0CD6BUL,
+        0x9903C20239E04ED7UL,
+        0x535C1BFBAD5687F5UL,
+        0x14B12E0F1B33A05FUL,
+        0x0BBDFF1F054232D6UL,
+        0x001B5DA3B8ADD57DUL,
     ];
     private const long GoldenFrames = 7403;
 
@@ -164,7 +164,6 @@ public sealed class ScriptedRunTests : IDisposable
             ref readonly var c = ref commands[i];
             h = Mix(h, (int)c.Kind);
             h = Mix(h, c.Sprite?.Name ?? "");
-            h = Mix(h, c.Text ?? "");
             h = Mix(h, (int)(c.Color.R * 255f) | ((int)(c.Color.G * 255f) << 8) | ((int)(c.Color.B * 255f) << 16) | ((int)(c.Color.A * 255f) << 24));
         }
 

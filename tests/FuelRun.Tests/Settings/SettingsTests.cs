@@ -31,15 +31,18 @@ public sealed class SettingsTests : IDisposable
             first.Press("SettingsGear");
             first.Press("FullscreenSwitch");
             first.Press("ReduceFlashingSwitch");
+            first.Press("BlackBarsSwitch");
             first.Host.PressKey(Key.M);
             first.Frames(1);
             first.Host.Settings.Window = new WindowPlacement { X = 40, Y = 30, Width = 450, Height = 800 };
             Assert.Equal("ON", SwitchShows(first, "MuteSwitch"));
+            Assert.Equal("ON", SwitchShows(first, "BlackBarsSwitch"));
         }
 
         using var second = new GameRun(dataDirectory: data, configDirectory: _config);
         var preferences = second.Scene.Preferences;
-        Assert.Equal((true, true, true), (preferences.Muted, preferences.Fullscreen, preferences.ReduceFlashing));
+        Assert.Equal((true, true, true, true), (preferences.Muted, preferences.Fullscreen, preferences.ReduceFlashing, preferences.BlackBars));
+        Assert.Contains("\"blackBars\": true", File.ReadAllText(SettingsPath), StringComparison.Ordinal);
         Assert.Equal(new WindowPlacement { X = 40, Y = 30, Width = 450, Height = 800 }, second.Host.Settings.Window);
         Assert.DoesNotContain(second.Host.Log, e => e.Message.Contains("settings", StringComparison.Ordinal));
 
@@ -72,7 +75,7 @@ public sealed class SettingsTests : IDisposable
         run.Frames(3);
 
         var preferences = run.Scene.Preferences;
-        Assert.Equal((false, false, false), (preferences.Muted, preferences.Fullscreen, preferences.ReduceFlashing));
+        Assert.Equal((false, false, false, false), (preferences.Muted, preferences.Fullscreen, preferences.ReduceFlashing, preferences.BlackBars));
         Assert.Null(run.Host.Settings.Window);
         var lines = run.Host.Log.Where(e => e.Message.Contains("settings", StringComparison.Ordinal)).ToList();
         Assert.Single(lines);

@@ -23,12 +23,12 @@ public static class PauseArt
     public const string MuteLabel = "settings_label_mute";
     public const string FullscreenLabel = "settings_label_fullscreen";
     public const string FlashingLabel = "settings_label_flashing";
+    public const string BarsLabel = "settings_label_bars";
     public const string MinusButton = "settings_button_minus"; // 84x84
     public const string PlusButton = "settings_button_plus";
     public const string ToggleOn = "settings_toggle_on";       // 140x68
     public const string ToggleOff = "settings_toggle_off";
-    public const string BackButton = "settings_button_back";   // 300x84
-    public const string ControlsButton = "settings_button_controls"; // 300x84
+    public const string ControlsButton = "settings_button_controls"; // 220x76
     public const string ControlsSign = "controls_sign";
     public const string ControlsRow = "controls_row";          // 500x50, one action's keys
     public const string ResetButton = "controls_button_reset"; // 220x76
@@ -52,12 +52,12 @@ public static class PauseArt
         p.Add(MuteLabel, Label("MUTE", 3.4f, LabelText));
         p.Add(FullscreenLabel, Label("FULLSCREEN", 3.4f, LabelText));
         p.Add(FlashingLabel, Label("REDUCE FLASHING", 3.4f, LabelText));
+        p.Add(BarsLabel, Label("BLACK SIDE BARS", 3.4f, LabelText));
         p.Add(MinusButton, UiArt.Button("-", 84, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 6f));
         p.Add(PlusButton, UiArt.Button("+", 84, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 6f));
         p.Add(ToggleOn, UiArt.Button("ON", 140, 68, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A), 3.4f));
         p.Add(ToggleOff, UiArt.Button("OFF", 140, 68, Palette.Hex(0x9AA0B8), Palette.Hex(0x4A4F68), 3.4f));
-        p.Add(BackButton, UiArt.Button("BACK", 300, 84, Palette.Hex(0xC27CFF), Palette.Hex(0x6A2AB8)));
-        p.Add(ControlsButton, UiArt.Button("CONTROLS", 300, 84, Palette.Hex(0x3CD6C8), Palette.Hex(0x167F86)));
+        p.Add(ControlsButton, UiArt.Button("CONTROLS", 220, 76, Palette.Hex(0x3CD6C8), Palette.Hex(0x167F86), 3.6f));
         p.Add(ControlsSign, UiArt.Sign("CONTROLS", 7f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
         p.Add(ControlsRow, Row(500, 50));
         p.Add(ResetButton, UiArt.Button("RESET", 220, 76, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 3.6f));
