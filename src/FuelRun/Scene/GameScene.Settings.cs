@@ -59,6 +59,12 @@ public static partial class GameScene
         KeyHint(scene, "SettingsHint", t, new Vector2(0f, -322f), 20f, static (keys, pad) => pad
             ? "B: BACK"
             : FirstKey(keys, GameAction.Mute) + ": MUTE  " + FirstKey(keys, GameAction.Fullscreen) + ": FULLSCREEN  " + FirstKey(keys, GameAction.Back) + ": BACK");
+
+        // Small, under the sign: what a player quotes when they write about a fault.
+        var version = UiObject(scene, "VersionText", t, new Vector2(0f, 246f), new Vector2(400f, 28f)).AddComponent<Text>();
+        version.Value = "v" + GameVersion.Text;
+        version.FontSize = 20f;
+        version.Color = Color.FromBytes(150, 175, 230);
         root.SetActive(false);
         menu._settings = panel;
         scene.Preferences.Changed += panel.Refresh;

@@ -46,6 +46,7 @@ public static partial class GameScene
             var pause = BuildPauseMenu(scene, shell);
             var settings = BuildSettingsPanel(scene, shell, pause);
             BuildControlsPage(scene, shell, pause, settings);
+            BuildBestRuns(scene, shell, title, pause);
             Wire(shell, race, hud, title, result, ending, debug, pause);
         }
     }

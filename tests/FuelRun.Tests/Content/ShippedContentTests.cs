@@ -13,6 +13,7 @@ namespace FuelRun.Tests.Content;
 /// or the sounds updates these rows with the digests the failure prints. The maths comes from the
 /// C library, so the rows hold for x64 Linux, where the game is built and tested.
 /// </summary>
+[Collection(nameof(ShippedContentTests))]
 public sealed class ShippedContentTests
 {
     private static bool OnTheReferencePlatform =>
@@ -33,8 +34,8 @@ public sealed class ShippedContentTests
     [InlineData("bg_side_city", "E671AFB44163ACD51FFDD92BD7FB21E748D6A1038DC5104485A3CCD401E75990")]
     [InlineData("race", "F04A4D36861CDD5395C4742432C7B4C2F7A43B7292E420B03B801F9B41E196E6")]
     [InlineData("ui", "D7EEB2237F10956D4DD4B57100DEB1BE514C206A533D4944B0CCD4ADBFCB88C2")]
-    [InlineData("ui_pause", "2B5A173B07897EF37C79969F12F6ACA9211E5B6349F648E19FAA5E36348E27CB")]
-    [InlineData("ui_gear", "B44350578024260DD98CCBE92683747D86FB2647556EA4A4FBEE2745ACF23400")]
+    [InlineData("ui_pause", "D13263C4208216AAC02115F63E7EE6863A1B9F02206ADCF09536E2719A076C63")]
+    [InlineData("ui_gear", "B38976C8AC8DB1D6F186C7B6FC4B716B24E18B8ECBA0D8B6A65BADA5FF27B6A7")]
     [InlineData("ui_font", "41B92129F8AB9F3DE0991779FC379065905789F6A6BDA89C17787722E3F07B84")]
     public void Each_sheet_is_drawn_as_shipped(string name, string digest)
     {
