@@ -12,9 +12,11 @@ namespace FuelRun.Content.Cache;
 /// shows is never read; a block found damaged then is made anew too. Only a regular file is
 /// ever opened, so nothing planted at the name (a named pipe, a device) can hold up a launch.
 /// Writing goes through <see cref="AtomicFile"/>, to a temporary file of its own beside the
-/// cache, since two launches may be making it at once.
+/// cache, since two launches may be making it at once. The index must describe what this build
+/// makes (<see cref="CacheIndexCheck"/>); and a temporary file that no running game is writing
+/// any more, left by a launch that died, is removed by the next launch that uses the cache.
 /// </summary>
-internal sealed class ContentCache(string directory, byte[] key, Func<ContentSet> build)
+internal sealed class ContentCache(string directory, byte[] key, Func<ContentSet> build, Func<ContentSet>? plan = null)
 {
     // A temporary file this old is left over from a run that died while writing it.
     private static readonly TimeSpan AbandonedAfter = TimeSpan.FromMinutes(10);
@@ -49,7 +51,7 @@ internal sealed class ContentCache(string directory, byte[] key, Func<ContentSet
 
         try
         {
-            return layout is null ? null : FromLayout(layout);
+            return layout is null || !CacheIndexCheck.Fits(layout, (plan ?? ContentSet.Plan)()) ? null : FromLayout(layout);
         }
         catch (ArgumentException)
         {
@@ -58,7 +60,11 @@ internal sealed class ContentCache(string directory, byte[] key, Func<ContentSet
     }
 
     /// <summary>The cached content, else the content made afresh and kept for next time when the directory takes it.</summary>
-    public ContentSet ReadOrBuild() => TryRead() ?? BuildAndKeep();
+    public ContentSet ReadOrBuild()
+    {
+        RemoveAbandoned();
+        return TryRead() ?? BuildAndKeep();
+    }
 
     /// <summary>Keeps the content for the next launch; false, and nothing left behind, when it cannot.</summary>
     public bool TryWrite(ContentSet content)
@@ -66,7 +72,6 @@ internal sealed class ContentCache(string directory, byte[] key, Func<ContentSet
         try
         {
             Storage.CreateDirectory(Directory);
-            RemoveAbandoned();
             var stream = AtomicFile.CreateUniqueTemporary(FilePath, bufferSize: 1 << 16);
             try
             {
@@ -156,14 +161,30 @@ internal sealed class ContentCache(string directory, byte[] key, Func<ContentSet
 
     private FileStream Open() => FileProbe.OpenRegular(FilePath, bufferSize: 1 << 16);
 
+    // A writer marks its temporary file while it writes (Linux), so one without the mark is a dead
+    // launch's; elsewhere one untouched for a while is taken to be.
     private void RemoveAbandoned()
     {
-        foreach (string path in System.IO.Directory.EnumerateFiles(Directory, FileName + ".*" + AtomicFile.TemporarySuffix))
+        try
         {
-            if (DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > AbandonedAfter)
+            if (!System.IO.Directory.Exists(Directory))
             {
-                AtomicFile.TryDelete(path);
+                return;
             }
+
+            foreach (string path in System.IO.Directory.EnumerateFiles(Directory, FileName + ".*" + AtomicFile.TemporarySuffix))
+            {
+                bool abandoned = OperatingSystem.IsLinux()
+                    ? FileProbe.Of(path, followLinks: false) == FileKind.Regular && !FileLocks.IsMarkedWriting(path)
+                    : DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > AbandonedAfter;
+                if (abandoned)
+                {
+                    AtomicFile.TryDelete(path);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 }
