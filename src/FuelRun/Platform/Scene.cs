@@ -59,6 +59,9 @@ public sealed class Scene
     public Physics2D Physics { get; } = new();
     public CoroutineRunner Coroutines { get; } = new();
 
+    /// <summary>How the focus ring is drawn; the scene build gives it the game's look.</summary>
+    public FocusColors FocusColors { get; set; } = new(new Color(1f, 1f, 0f), Color.Black.WithAlpha(0.8f));
+
     /// <summary>The keyboard's focus ring over the buttons on screen.</summary>
     public FocusNavigator Focus => _uiEvents.Focus;
 

@@ -204,22 +204,19 @@ public sealed class SceneRenderer
             // Right over the button, so whatever lies above it still covers the ring.
             if (focused is not null && g.SceneObject == focused)
             {
-                DrawFocusRing(item, screenH, list);
+                DrawFocusRing(item, screenH, list, scene.FocusColors);
                 focused = null;
             }
             else if (overlayFocused is not null && g.SceneObject == overlayFocused)
             {
-                DrawFocusRing(item, screenH, list);
+                DrawFocusRing(item, screenH, list, scene.FocusColors);
                 overlayFocused = null;
             }
         }
     }
 
-    private static readonly Color FocusRing = Color.FromBytes(255, 214, 90);
-    private static readonly Color FocusEdge = Color.FromBytes(27, 26, 46, 200);
-
-    /// <summary>A gold ring just outside the focused button, edged dark so it shows on light art too.</summary>
-    private static void DrawFocusRing(in UiItem item, float screenH, DrawList list)
+    /// <summary>A ring just outside the focused button, in the scene's focus colours.</summary>
+    private static void DrawFocusRing(in UiItem item, float screenH, DrawList list, FocusColors colors)
     {
         var r = item.Rect;
         float t = MathF.Max(2f, 5f * item.Scale);
@@ -228,8 +225,8 @@ public sealed class SceneRenderer
         float y = screenH - (r.Y + r.H) - (2f * t);
         float w = r.W + (4f * t);
         float h = r.H + (4f * t);
-        AddFrame(list, x - edge, y - edge, w + (2f * edge), h + (2f * edge), t + (2f * edge), FocusEdge);
-        AddFrame(list, x, y, w, h, t, FocusRing);
+        AddFrame(list, x - edge, y - edge, w + (2f * edge), h + (2f * edge), t + (2f * edge), colors.Edge);
+        AddFrame(list, x, y, w, h, t, colors.Ring);
     }
 
     private static void AddFrame(DrawList list, float x, float y, float w, float h, float t, Color color)

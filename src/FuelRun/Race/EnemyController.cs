@@ -15,14 +15,19 @@ public sealed class EnemyController : SceneBehaviourBase
 {
     public const float BGSize = 1280f;
     public const int MaxLanes = 13;
-    private const float BGZ = 1.0f;
     private const float LaneWidth = ArtNames.LaneWidth;
     private const float EnemyY = 800f;
-    private const float EnemyZ = -10f;
     private const float FuelY = 800f;
-    private const float FuelZ = -30f;
     private const float OilY = 800f;
-    private const float OilZ = -5f;
+
+    // Depths in the road space, larger is farther: the one table. The effect manager's sparks sit
+    // at its own EffectZ, level with the fuel cans.
+    internal const float BGZ = 1.0f;
+    internal const float GoalZ = -1f;
+    internal const float OilZ = -5f;
+    internal const float EnemyZ = -10f;
+    internal const float PlayerZ = -20f;
+    internal const float FuelZ = -30f;
     private const float MaxGoalY = 150f;
     private const float MinGoalY = 75f;
     private const float MinGoalY2 = 50f;

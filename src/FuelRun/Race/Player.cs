@@ -11,7 +11,7 @@ public sealed class Player : CarBase
 {
     public const float MaxSpeed = 2000f;
     private const float StopTime = 1.0f;
-    private const float PlayerY = -420f;
+    internal const float PlayerY = -420f;
     private const float NoDeathTime = 0.1f;
     private const float SpinTime = 1.2f;
     private const float HornTime = 0.5f;

@@ -27,7 +27,7 @@ public static partial class GameScene
                 var text = UiObject(scene, "Line" + i, block.Transform, new Vector2(0f, y), new Vector2(600f, 50f)).AddComponent<Text>();
                 text.Value = line;
                 text.FontSize = line.StartsWith(' ') ? 30f : 38f;
-                text.Color = line.StartsWith(' ') ? Color.White : Color.FromBytes(255, 214, 90);
+                text.Color = line.StartsWith(' ') ? Color.White : Palette.Highlight;
             }
 
             y -= 70f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FuelRun.Content.Art;
 using FuelRun.Hud;
 using FuelRun.Platform;
 using FuelRun.Services;
@@ -26,29 +27,28 @@ public static partial class GameScene
 
     private static void BuildStoreNotice(Scene scene, Transform canvas, Store store)
     {
-        var band = UiObject(scene, "StoreNotice", canvas, new Vector2(0f, StoreNoticeY), new Vector2(520f, StoreNoticeHeight));
-        var image = band.AddComponent<Image>();
-        image.Color = Color.FromBytes(27, 26, 46, 225);
-        image.RaycastTarget = false;
-        var text = UiObject(scene, "StoreNoticeText", band.Transform, Vector2.Zero, new Vector2(500f, 40f)).AddComponent<Text>();
-        text.Value = StoreNotice.Message;
-        text.FontSize = 26f;
-        text.Color = Color.FromBytes(255, 214, 90);
-        var notice = band.AddComponent<StoreNotice>();
+        var band = NoticeBand(scene, "StoreNotice", canvas, StoreNoticeY, 520f, StoreNoticeHeight);
+        var notice = band.SceneObject.AddComponent<StoreNotice>();
         notice._store = store;
-        notice._band = image;
-        notice._text = text;
+        notice._band = band;
+        notice._text = UiText(scene, "StoreNoticeText", band.Transform, StoreNotice.Message, Vector2.Zero, 26f, Palette.Highlight);
     }
 
     private static void BuildReviewNotice(Scene scene, ShellParts shell)
     {
         var notice = shell.AdCanvas.SceneObject.AddComponent<ReviewNotice>();
-        var band = UiObject(scene, "ReviewNotice", shell.AdCanvas, new Vector2(0f, ReviewNoticeY), new Vector2(620f, ReviewNoticeHeight));
-        var bandImage = band.AddComponent<Image>();
-        bandImage.Color = Color.FromBytes(20, 20, 30, 230);
-        bandImage.RaycastTarget = false;
-        UiText(scene, "Line1", band.Transform, "Review requested (test mode):", new Vector2(0f, 20f), 26f, Color.FromBytes(255, 214, 90));
+        var band = NoticeBand(scene, "ReviewNotice", shell.AdCanvas, ReviewNoticeY, 620f, ReviewNoticeHeight);
+        UiText(scene, "Line1", band.Transform, "Review requested (test mode):", new Vector2(0f, 20f), 26f, Palette.Highlight);
         UiText(scene, "Line2", band.Transform, "the store's rating dialog would open here", new Vector2(0f, -20f), 24f, Color.White);
-        notice._notice = band;
+        notice._notice = band.SceneObject;
+    }
+
+    /// <summary>A dark band across the title at a height, which presses pass through.</summary>
+    private static Image NoticeBand(Scene scene, string name, Transform canvas, float y, float width, float height)
+    {
+        var band = UiObject(scene, name, canvas, new Vector2(0f, y), new Vector2(width, height)).AddComponent<Image>();
+        band.Color = Palette.Ink.WithAlpha(225f / 255f);
+        band.RaycastTarget = false;
+        return band;
     }
 }

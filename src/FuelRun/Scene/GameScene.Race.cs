@@ -9,11 +9,6 @@ namespace FuelRun;
 
 public static partial class GameScene
 {
-    // Depths in the road space: larger is farther. Tiles sit at the director's BGZ (1),
-    // traffic at -10, oil at -5, fuel cans and sparks at -30, all set by their owners.
-    private const float GoalZ = -1f;
-    private const float PlayerZ = -20f;
-
     // Drawn bodies inside the sprites, which carry a soft shadow around them.
     private static readonly Vector2 CarBody = new(40f, 72f);
     private static readonly Vector2 TruckBody = new(46f, 150f);
@@ -67,7 +62,7 @@ public static partial class GameScene
     private static Player CreatePlayer(Scene scene, Transform parent, Camera camera)
     {
         var obj = scene.CreateObject("Player", parent);
-        obj.Transform.LocalPosition = new Vector3(0f, -420f, PlayerZ);
+        obj.Transform.LocalPosition = new Vector3(0f, Player.PlayerY, EnemyController.PlayerZ);
         var body = Body(scene, obj, ArtNames.PlayerCar);
         AddBox(obj, CarBody);
         obj.AddComponent<Pauser>();
@@ -82,7 +77,7 @@ public static partial class GameScene
     {
         var obj = scene.CreateObject("Goal" + lanes, parent);
         obj.Layer = Layers.Item;
-        obj.Transform.LocalPosition = new Vector3(0f, 0f, GoalZ);
+        obj.Transform.LocalPosition = new Vector3(0f, 0f, EnemyController.GoalZ);
         Body(scene, obj, ArtNames.GoalLine(lanes));
         AddBox(obj, new Vector2(ArtNames.GoalLineWidth(lanes), RaceArt.GoalHeight));
 

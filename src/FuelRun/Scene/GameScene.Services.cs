@@ -1,5 +1,6 @@
 using System.Numerics;
 using FuelRun.Content;
+using FuelRun.Content.Art;
 using FuelRun.Platform;
 using FuelRun.Services;
 
@@ -62,7 +63,7 @@ public static partial class GameScene
         UiText(scene, "Line1", card.Transform, "A video ad would play here.", new Vector2(0f, 30f), 30f, Color.FromBytes(210, 225, 255));
         UiText(scene, "Line2", card.Transform, "Nothing is shown or sent:", new Vector2(0f, -30f), 26f, Color.FromBytes(210, 225, 255));
         UiText(scene, "Line3", card.Transform, "this is the game's test mode.", new Vector2(0f, -70f), 26f, Color.FromBytes(210, 225, 255));
-        overlay._countText = UiText(scene, "Countdown", panel.Transform, "", new Vector2(0f, -200f), 34f, Color.FromBytes(255, 214, 90));
+        overlay._countText = UiText(scene, "Countdown", panel.Transform, "", new Vector2(0f, -200f), 34f, Palette.Highlight);
 
         var skip = UiObject(scene, "SkipButton", panel.Transform, new Vector2(0f, -330f), new Vector2(300f, 96f));
         skip.AddComponent<Image>().Color = Color.FromBytes(60, 170, 90);

@@ -76,8 +76,7 @@ public static partial class GameScene
         number._digits = new SpriteRenderer[digits];
         for (int i = 0; i < digits; i++)
         {
-            float x = ((digits - 1) * 0.5f * spacing) - (i * spacing);
-            number._digits[i] = UiGlyph(scene, "Digit" + i, obj.Transform, new Vector2(x, 0f), scale);
+            number._digits[i] = UiGlyph(scene, "Digit" + i, obj.Transform, new Vector2(DigitRow.CentredX(digits, i, spacing), 0f), scale);
         }
 
         return number;

@@ -1,4 +1,5 @@
 using FuelRun.Content;
+using FuelRun.Content.Art;
 using FuelRun.Platform;
 
 namespace FuelRun;
@@ -30,6 +31,7 @@ public static partial class GameScene
                 scene.Sprites.Register(sheets[i]);
             }
 
+            scene.FocusColors = new FocusColors(Palette.Highlight, Palette.Ink.WithAlpha(200f / 255f));
             var shell = BuildShell(scene);
             var race = BuildRace(scene, shell);
             var hud = BuildPlayDisplay(scene, shell);

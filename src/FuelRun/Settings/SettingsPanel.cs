@@ -1,5 +1,6 @@
 using System.Numerics;
 using FuelRun.Flow;
+using FuelRun.Hud;
 using FuelRun.Platform;
 
 namespace FuelRun.Settings;
@@ -71,7 +72,7 @@ public sealed class SettingsPanel : Component
     private void ShowVolume(int volume)
     {
         int value = Math.Clamp(volume, 0, 999);
-        int count = value >= 100 ? 3 : value >= 10 ? 2 : 1;
+        int count = DigitRow.Count(value);
         for (int i = 0; i < _volumeDigits.Length; i++)
         {
             var image = _volumeDigits[i];
@@ -83,14 +84,8 @@ public sealed class SettingsPanel : Component
                 continue;
             }
 
-            int digit = value;
-            for (int p = 0; p < place; p++)
-            {
-                digit /= 10;
-            }
-
-            image.Sprite = _digits[digit % 10];
-            float x = ((count - 1) * 0.5f - place) * _digitSpacing;
+            image.Sprite = _digits[DigitRow.DigitAt(value, place)];
+            float x = DigitRow.CentredX(count, place, _digitSpacing);
             image.SceneObject.RequireComponent<RectTransform>().AnchoredPosition = new Vector2(x, 0f);
         }
     }

@@ -103,7 +103,7 @@ public class PauseTests
         var list = new List<DrawCommand>();
         foreach (var c in run.Host.Draw().Commands)
         {
-            if (c.Kind == DrawKind.Rect && c.Color == Color.FromBytes(255, 214, 90))
+            if (c.Kind == DrawKind.Rect && c.Color == run.Scene.FocusColors.Ring)
             {
                 list.Add(c);
             }

@@ -156,7 +156,7 @@ public class FocusTests
         var list = new List<DrawCommand>();
         foreach (var c in screen.Host.Draw().Commands)
         {
-            if (c.Kind == DrawKind.Rect && c.Color == Color.FromBytes(255, 214, 90))
+            if (c.Kind == DrawKind.Rect && c.Color == screen.Host.Scene.FocusColors.Ring)
             {
                 list.Add(c);
             }

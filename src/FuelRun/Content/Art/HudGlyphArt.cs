@@ -78,7 +78,7 @@ internal static class HudGlyphArt
         float cx = MarkWidth * 0.5f;
         float[] shield = Shield(cx, 6f, 100f, 92f);
         float[] inner = Shield(cx, 13f, 86f, 78f);
-        c.FillPolygon(Shift(shield, 2f, 4f), Palette.Shadow, 3f);
+        c.FillPolygon(Polygon.Shift(shield, 2f, 4f), Palette.Shadow, 3f);
         c.FillPolygon(shield, Palette.Ink);
         c.FillPolygon(Shield(cx, 9f, 94f, 86f), Paint.Vertical(9f, Palette.Light(light, 0.3f), 95f, deep));
         c.FillPolygon(inner, Paint.Radial(cx, 30f, 70f, light, Palette.Dark(deep, 0.15f)));
@@ -130,18 +130,6 @@ internal static class HudGlyphArt
         }
 
         return p;
-    }
-
-    private static float[] Shift(float[] xy, float dx, float dy)
-    {
-        var r = new float[xy.Length];
-        for (int i = 0; i < xy.Length; i += 2)
-        {
-            r[i] = xy[i] + dx;
-            r[i + 1] = xy[i + 1] + dy;
-        }
-
-        return r;
     }
 
     /// <summary>Nine frames of a hot burst: a flash, rays flying out, embers that cool and fade.</summary>

@@ -12,6 +12,9 @@ internal static class Palette
     public static readonly Color Cream = Hex(0xFFF6DC);
     public static readonly Color Gold = Hex(0xFFC83A);
     public static readonly Color GoldDeep = Hex(0xE07A10);
+
+    /// <summary>The lighter gold of headings, notices and the focus ring on screen.</summary>
+    public static readonly Color Highlight = Hex(0xFFD65A);
     public static readonly Color Red = Hex(0xE8343C);
     public static readonly Color RedDeep = Hex(0x98162A);
     public static readonly Color Blue = Hex(0x2F7BFF);

@@ -107,21 +107,10 @@ internal static class TitleArt
     private static void Arrow(Canvas c, float cx, float cy, float dir)
     {
         float[] pts = [cx + dir * 34f, cy, cx - dir * 4f, cy - 34f, cx - dir * 4f, cy - 15f, cx - dir * 34f, cy - 15f, cx - dir * 34f, cy + 15f, cx - dir * 4f, cy + 15f, cx - dir * 4f, cy + 34f];
-        c.FillPolygon(Shift(pts, 2f, 5f), Palette.Shadow, 3f);
+        c.FillPolygon(Polygon.Shift(pts, 2f, 5f), Palette.Shadow, 3f);
         c.FillPolygon(pts, Palette.Ink);
         c.StrokePolygon(pts, 5f, Palette.Ink);
         c.FillPolygon(pts, Paint.Vertical(cy - 34f, Palette.Hex(0x8AE8FF), cy + 34f, Palette.Hex(0x2A7AE0)));
     }
 
-    private static float[] Shift(float[] xy, float dx, float dy)
-    {
-        var r = new float[xy.Length];
-        for (int i = 0; i < xy.Length; i += 2)
-        {
-            r[i] = xy[i] + dx;
-            r[i + 1] = xy[i + 1] + dy;
-        }
-
-        return r;
-    }
 }
