@@ -82,7 +82,7 @@ public static class DesktopWindow
                 }
 
                 var host = session.Host;
-                var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source), host.Input, options.Width, options.Height);
+                var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source, host.Scene.Preferences.Keys), host.Scene.Keys, options.Width, options.Height);
                 new WindowLoop(host, window, input).Run(tools.FrameLimit);
                 if (!host.RelaunchRequested || stopped || window.CloseRequested)
                 {

@@ -1,11 +1,13 @@
+using FuelRun.Platform;
 using Raylib_cs;
 using EngineKey = FuelRun.Platform.Key;
 
 namespace FuelRun.Desktop;
 
 /// <summary>
-/// What a gamepad's buttons and left stick mean, as the keys the game already reads: the stick or
-/// the D-pad steer (and move the focus), A confirms and sounds the horn, Start pauses, B is back.
+/// What a gamepad's buttons and left stick mean, as the game's own keys (a gamepad is not bound):
+/// the stick or the D-pad steer and move the focus, A confirms (and holds the horn while
+/// driving), Start pauses, B is back.
 /// </summary>
 public static class GamepadMap
 {
@@ -19,22 +21,22 @@ public static class GamepadMap
 
     public static readonly (GamepadButton Button, EngineKey Key)[] Buttons =
     [
-        (GamepadButton.LeftFaceLeft, EngineKey.Left),
-        (GamepadButton.LeftFaceRight, EngineKey.Right),
-        (GamepadButton.LeftFaceUp, EngineKey.Up),
-        (GamepadButton.LeftFaceDown, EngineKey.Down),
-        (GamepadButton.RightFaceDown, EngineKey.Space),
-        (GamepadButton.RightFaceRight, EngineKey.Escape),
-        (GamepadButton.MiddleRight, EngineKey.P),
+        (GamepadButton.LeftFaceLeft, GameKeys.Left),
+        (GamepadButton.LeftFaceRight, GameKeys.Right),
+        (GamepadButton.LeftFaceUp, GameKeys.FocusBack),
+        (GamepadButton.LeftFaceDown, GameKeys.FocusNext),
+        (GamepadButton.RightFaceDown, GameKeys.Confirm),
+        (GamepadButton.RightFaceRight, GameKeys.Back),
+        (GamepadButton.MiddleRight, GameKeys.Pause),
     ];
 
     /// <summary>Stick directions: an axis, the sign of its travel that counts, and the key it stands for. Up is negative.</summary>
     public static readonly (GamepadAxis Axis, float Sign, EngineKey Key)[] Stick =
     [
-        (GamepadAxis.LeftX, -1f, EngineKey.Left),
-        (GamepadAxis.LeftX, 1f, EngineKey.Right),
-        (GamepadAxis.LeftY, -1f, EngineKey.Up),
-        (GamepadAxis.LeftY, 1f, EngineKey.Down),
+        (GamepadAxis.LeftX, -1f, GameKeys.Left),
+        (GamepadAxis.LeftX, 1f, GameKeys.Right),
+        (GamepadAxis.LeftY, -1f, GameKeys.FocusBack),
+        (GamepadAxis.LeftY, 1f, GameKeys.FocusNext),
     ];
 
     /// <summary>Whether a stick direction is pushed, given its travel that way and whether it was pushed at the last poll.</summary>

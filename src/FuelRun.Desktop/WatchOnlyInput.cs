@@ -1,4 +1,5 @@
 using System.Numerics;
+using FuelRun.Platform;
 using Raylib_cs;
 
 namespace FuelRun.Desktop;
@@ -6,10 +7,11 @@ namespace FuelRun.Desktop;
 /// <summary>
 /// The window's input while the game plays itself or plays a recording back: the mouse, the
 /// gamepads and the game's keys are kept from it, so a stray press cannot change what is being
-/// watched. The keys that change nothing in the game still work: F11, M (which the pause takes before
-/// the game could see it), and Escape, which ends the run as it ends the game.
+/// watched. The keys that change nothing in the game still work, as the player bound them:
+/// fullscreen, mute (which the pause takes before the game could see it), and back, which ends the
+/// run as it ends the game.
 /// </summary>
-internal sealed class WatchOnlyInput(IWindowInputSource window) : IWindowInputSource
+internal sealed class WatchOnlyInput(IWindowInputSource window, KeyBindings bindings) : IWindowInputSource
 {
     public Rectangle Viewport => window.Viewport;
 
@@ -31,14 +33,14 @@ internal sealed class WatchOnlyInput(IWindowInputSource window) : IWindowInputSo
         return false;
     }
 
-    public bool IsKeyDown(KeyboardKey key) => key is KeyboardKey.Escape or KeyboardKey.M && window.IsKeyDown(key);
+    public bool IsKeyDown(KeyboardKey key) => Watches(key) && window.IsKeyDown(key);
 
     public int GetKeyPressed()
     {
         int key;
         while ((key = window.GetKeyPressed()) != 0)
         {
-            if (key is (int)KeyboardKey.F11 or (int)KeyboardKey.Escape or (int)KeyboardKey.M)
+            if (Watches((KeyboardKey)key))
             {
                 return key;
             }
@@ -46,6 +48,10 @@ internal sealed class WatchOnlyInput(IWindowInputSource window) : IWindowInputSo
 
         return 0;
     }
+
+    private bool Watches(KeyboardKey ray) =>
+        KeyboardKeys.EngineKeyOf(ray) is FuelRun.Platform.Key key
+        && (bindings.IsBound(key, GameAction.Back) || bindings.IsBound(key, GameAction.Mute) || bindings.IsBound(key, GameAction.Fullscreen));
 
     public bool IsGamepadAvailable(int gamepad) => false;
 

@@ -10,47 +10,29 @@ namespace FuelRun.Desktop;
 /// A poll and its harvest are one call here (<see cref="Poll"/>, <see cref="EndDrawing"/>), and
 /// edges are found against this class's own record of what is held, so a poll can neither be
 /// missed nor be read twice. The engine's queue keeps a press and its release apart until frames
-/// sample them. The keyboard and the gamepads share one record per engine key.
+/// sample them. Keys go to the bindings as the keys pressed; the gamepads, whose buttons are not
+/// bound, share one record per game key and go past them.
 /// </summary>
 public sealed class WindowInput
 {
-    // The keys the game reads; F11 belongs to the window.
-    private static readonly (KeyboardKey Ray, EngineKey Engine)[] Keys =
-    [
-        (KeyboardKey.Escape, EngineKey.Escape),
-        (KeyboardKey.Space, EngineKey.Space),
-        (KeyboardKey.Enter, EngineKey.Enter),
-        (KeyboardKey.KpEnter, EngineKey.Enter),
-        (KeyboardKey.Left, EngineKey.Left),
-        (KeyboardKey.Right, EngineKey.Right),
-        (KeyboardKey.Up, EngineKey.Up),
-        (KeyboardKey.Down, EngineKey.Down),
-        (KeyboardKey.A, EngineKey.A),
-        (KeyboardKey.D, EngineKey.D),
-        (KeyboardKey.P, EngineKey.P),
-        (KeyboardKey.M, EngineKey.M),
-        (KeyboardKey.Tab, EngineKey.Tab),
-        (KeyboardKey.LeftShift, EngineKey.Shift),
-        (KeyboardKey.RightShift, EngineKey.Shift),
-    ];
-
     private static readonly int EngineKeyCount = Enum.GetValues<EngineKey>().Length;
 
     private readonly IWindowInputSource _source;
-    private readonly IInputQueue _device;
+    private readonly KeyBinder _device;
     private readonly int _width;
     private readonly int _height;
     private readonly bool[] _held = new bool[EngineKeyCount];
     private readonly bool[] _down = new bool[EngineKeyCount];
+    private readonly bool[] _padHeld = new bool[EngineKeyCount];
+    private readonly bool[] _padDown = new bool[EngineKeyCount];
     private readonly bool[] _stickPushed = new bool[GamepadMap.Stick.Length];
     private bool _mouseHeld;
     private float _lastX = float.NaN;
     private float _lastY = float.NaN;
     private float _x = float.NaN;
     private float _y = float.NaN;
-    private bool _fullscreenToggle;
 
-    public WindowInput(IWindowInputSource source, IInputQueue device, int virtualWidth, int virtualHeight)
+    public WindowInput(IWindowInputSource source, KeyBinder device, int virtualWidth, int virtualHeight)
     {
         _source = source;
         _device = device;
@@ -72,24 +54,18 @@ public sealed class WindowInput
         Harvest();
     }
 
-    /// <summary>True once after F11 was pressed.</summary>
-    public bool TakeFullscreenToggle()
-    {
-        bool toggle = _fullscreenToggle;
-        _fullscreenToggle = false;
-        return toggle;
-    }
-
     private void Harvest()
     {
         HarvestMouse();
         Array.Clear(_down);
+        Array.Clear(_padDown);
         ReadKeyboard();
         ReadGamepads();
         for (int i = 0; i < EngineKeyCount; i++)
         {
             if (_down[i] != _held[i])
             {
+                _held[i] = _down[i];
                 if (_down[i])
                 {
                     _device.QueueKeyDown((EngineKey)i);
@@ -98,8 +74,19 @@ public sealed class WindowInput
                 {
                     _device.QueueKeyUp((EngineKey)i);
                 }
+            }
 
-                _held[i] = _down[i];
+            if (_padDown[i] != _padHeld[i])
+            {
+                _padHeld[i] = _padDown[i];
+                if (_padDown[i])
+                {
+                    _device.QueueGameKeyDown((EngineKey)i);
+                }
+                else
+                {
+                    _device.QueueGameKeyUp((EngineKey)i);
+                }
             }
         }
 
@@ -164,11 +151,12 @@ public sealed class WindowInput
 
     private void ReadKeyboard()
     {
-        for (int i = 0; i < Keys.Length; i++)
+        var keys = KeyboardKeys.Table;
+        for (int i = 0; i < keys.Length; i++)
         {
-            if (_source.IsKeyDown(Keys[i].Ray))
+            if (_source.IsKeyDown(keys[i].Ray))
             {
-                _down[(int)Keys[i].Engine] = true;
+                _down[(int)keys[i].Engine] = true;
             }
         }
     }
@@ -189,7 +177,7 @@ public sealed class WindowInput
             }
 
             _stickPushed[s] = GamepadMap.StickPushed(travel, _stickPushed[s]);
-            _down[(int)stick[s].Key] |= _stickPushed[s];
+            _padDown[(int)stick[s].Key] |= _stickPushed[s];
         }
 
         for (int pad = 0; pad < GamepadMap.MaxGamepads; pad++)
@@ -203,7 +191,7 @@ public sealed class WindowInput
             {
                 if (_source.IsGamepadButtonDown(pad, buttons[b].Button))
                 {
-                    _down[(int)buttons[b].Key] = true;
+                    _padDown[(int)buttons[b].Key] = true;
                 }
             }
         }
@@ -216,21 +204,10 @@ public sealed class WindowInput
         int pressed;
         while ((pressed = _source.GetKeyPressed()) != 0)
         {
-            var ray = (KeyboardKey)pressed;
-            if (ray == KeyboardKey.F11)
+            if (KeyboardKeys.EngineKeyOf((KeyboardKey)pressed) is EngineKey key && !_held[(int)key])
             {
-                _fullscreenToggle = true;
-                continue;
-            }
-
-            for (int i = 0; i < Keys.Length; i++)
-            {
-                int engine = (int)Keys[i].Engine;
-                if (Keys[i].Ray == ray && !_held[engine])
-                {
-                    _device.QueueKeyDown(Keys[i].Engine);
-                    _device.QueueKeyUp(Keys[i].Engine);
-                }
+                _device.QueueKeyDown(key);
+                _device.QueueKeyUp(key);
             }
         }
     }

@@ -32,7 +32,7 @@ public sealed class WindowLoop
         _host = host;
         _window = window;
         _input = input;
-        _sync = new WindowSync(host, window, input);
+        _sync = new WindowSync(host, window);
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached.</summary>

@@ -4,24 +4,22 @@ namespace FuelRun.Desktop;
 /// What the window does for the game besides drawing it, once a loop: a window that had the focus
 /// and lost it pauses a run (one that never had it, as under a bare X server, never pauses); the
 /// sound holds while the game is paused; and the player's mute and fullscreen wishes are applied.
-/// It is the one owner of fullscreen: F11 flips the wish here, and the window follows the wish,
-/// from the first loop on.
+/// It is the one owner of the window's fullscreen: the fullscreen key flips the wish (through the
+/// bindings), and the window follows the wish, from the first loop on.
 /// </summary>
 public sealed class WindowSync
 {
     private readonly GameHost _host;
     private readonly IGameWindow _window;
-    private readonly WindowInput _input;
     private bool _wasFocused;
     private bool _soundHeld;
     private bool? _muted;
     private bool _fullscreen;
 
-    public WindowSync(GameHost host, IGameWindow window, WindowInput input)
+    public WindowSync(GameHost host, IGameWindow window)
     {
         _host = host;
         _window = window;
-        _input = input;
         _fullscreen = window.IsFullscreen;
     }
 
@@ -43,11 +41,6 @@ public sealed class WindowSync
         }
 
         var preferences = _host.Scene.Preferences;
-        if (_input.TakeFullscreenToggle())
-        {
-            preferences.Fullscreen = !preferences.Fullscreen;
-        }
-
         if (preferences.Muted != _muted)
         {
             _muted = preferences.Muted;

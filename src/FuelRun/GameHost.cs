@@ -107,6 +107,7 @@ public sealed class GameHost : IDisposable
         // Managers are static singletons: a host that died without disposing must not leak into this one.
         SingletonRegistry.ClearAll();
         Scene.Build(options.BuildScene ?? GameScene.Build);
+        Scene.Keys.Target = (IInputQueue?)Scene.InputGate ?? Scene.Input;
         Scene.Overlay.CanOpen = options.CanPause;
     }
 
@@ -127,11 +128,12 @@ public sealed class GameHost : IDisposable
     public SettingsKeeper Settings { get; }
 
     /// <summary>
-    /// Where a host's input goes: the gate the scene build put in front of the scene's own queue
-    /// (the game's pause, which takes the keys it answers to and, while the game is paused,
-    /// everything else for its menu), else that queue itself.
+    /// Where a host's input goes: the keys pressed through the player's bindings (which make them
+    /// the game's keys), then the gate the scene build put in front of the scene's own queue (the
+    /// game's pause, which takes the keys it answers to and, while the game is paused, everything
+    /// else for its menu), else that queue itself.
     /// </summary>
-    public IInputQueue Input => (IInputQueue?)Scene.InputGate ?? Scene.Input;
+    public IInputQueue Input => Scene.Keys;
 
     /// <summary>A host with its scene built, for a loop that drives it (the window's).</summary>
     public static GameHost Create(HostOptions options) => new(options);

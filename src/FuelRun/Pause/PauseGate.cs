@@ -4,10 +4,10 @@ using FuelRun.Platform;
 namespace FuelRun.Pause;
 
 /// <summary>
-/// The desktop's pause, standing between the host's input and the game's own queue. P (the
-/// gamepad's Start arrives as P), Esc during a run and a window that lost the focus it had pause
-/// the game; P or Esc resume it, Esc on the settings panel goes back to the menu first. M mutes
-/// anywhere. While the game is paused every press and key goes to the menu's own input and never
+/// The desktop's pause, standing between the bindings and the game's own queue, so it reads the
+/// game's keys. Pause (the gamepad's Start), back during a run and a window that lost the focus
+/// it had pause the game; pause or back resume it, back on the settings panel goes back to the menu
+/// first. Mute mutes anywhere. While the game is paused every press and key goes to the menu's own input and never
 /// to the game's queue, so a run that paused plays on exactly as if it had not. A key or a press
 /// always goes where its own going-down went: nothing the game saw go down is left held there.
 /// A run that may not pause (it plays itself, or a recording) keeps Esc as the back key.
@@ -99,19 +99,19 @@ public sealed class PauseGate : Component, IInputGate
     {
         switch (key)
         {
-            case Key.P when IsPaused:
+            case GameKeys.Pause when IsPaused:
                 _menu.Close();
                 return Route.Taken;
-            case Key.P:
+            case GameKeys.Pause:
                 PauseRun(ring: true);
                 return Route.Taken;
-            case Key.Escape when IsPaused:
+            case GameKeys.Back when IsPaused:
                 _menu.Back();
                 return Route.Taken;
-            case Key.Escape when InRun && Scene.Overlay.CanOpen:
+            case GameKeys.Back when InRun && Scene.Overlay.CanOpen:
                 PauseRun(ring: true);
                 return Route.Taken;
-            case Key.M:
+            case GameKeys.Mute:
                 Scene.Preferences.Muted = !Scene.Preferences.Muted;
                 return Route.Taken;
             default:

@@ -13,7 +13,6 @@ namespace FuelRun.Platform;
 /// </summary>
 public sealed class FocusNavigator
 {
-    private static readonly Key[] ConfirmKeys = [Key.Enter, Key.Space];
 
     // Buttons whose centres differ by less than this many pixels in height share a row.
     private const float RowTolerance = 1f;
@@ -44,8 +43,8 @@ public sealed class FocusNavigator
 
     internal bool Wants(InputDevice input) =>
         Current is not null || _requested is not null || _pressed is not null
-        || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Tab)
-        || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+        || input.GetKeyDown(GameKeys.FocusBack) || input.GetKeyDown(GameKeys.FocusNext) || input.GetKeyDown(GameKeys.FocusTab)
+        || input.GetKeyDown(GameKeys.Confirm);
 
     internal void Process(InputDevice input, UiLayout layout, UiEvents ui)
     {
@@ -82,26 +81,23 @@ public sealed class FocusNavigator
             return;
         }
 
-        bool tab = input.GetKeyDown(Key.Tab);
-        bool back = input.GetKeyDown(Key.Up) || (tab && input.GetKey(Key.Shift));
-        bool next = input.GetKeyDown(Key.Down) || (tab && !input.GetKey(Key.Shift));
+        bool tab = input.GetKeyDown(GameKeys.FocusTab);
+        bool back = input.GetKeyDown(GameKeys.FocusBack) || (tab && input.GetKey(GameKeys.FocusShift));
+        bool next = input.GetKeyDown(GameKeys.FocusNext) || (tab && !input.GetKey(GameKeys.FocusShift));
         if (back || next)
         {
             Move(next ? 1 : -1);
-            input.ConsumeKey(Key.Up);
-            input.ConsumeKey(Key.Down);
-            input.ConsumeKey(Key.Tab);
+            input.ConsumeKey(GameKeys.FocusBack);
+            input.ConsumeKey(GameKeys.FocusNext);
+            input.ConsumeKey(GameKeys.FocusTab);
+            ConsumeHorn(input);
         }
 
-        for (int i = 0; i < ConfirmKeys.Length; i++)
+        var key = GameKeys.Confirm;
+        if (input.GetKeyDown(key))
         {
-            var key = ConfirmKeys[i];
-            if (!input.GetKeyDown(key))
-            {
-                continue;
-            }
-
             input.ConsumeKey(key);
+            ConsumeHorn(input);
             if (Current is null)
             {
                 Current = _buttons[0];
@@ -112,6 +108,15 @@ public sealed class FocusNavigator
                 _pressedAt = _centres[IndexOf(Current)];
                 _pressKey = key;
             }
+        }
+    }
+
+    // A key bound to the horn as well (Space, Up) arrives as both at once; the ring used it, so its horn goes too.
+    private static void ConsumeHorn(InputDevice input)
+    {
+        if (input.GetKeyDown(GameKeys.Horn))
+        {
+            input.ConsumeKey(GameKeys.Horn);
         }
     }
 

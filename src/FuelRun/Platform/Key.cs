@@ -1,6 +1,10 @@
 namespace FuelRun.Platform;
 
-/// <summary>Keys the game or the window reads. Escape is the phone's back key; a gamepad arrives as these keys too.</summary>
+/// <summary>
+/// The keyboard's keys by the names recordings and settings.json write. Only some reach the game
+/// itself: the player's bindings turn the keys pressed into the game's own (<see cref="GameKeys"/>).
+/// The first fourteen keep their numbers; the rest follow.
+/// </summary>
 public enum Key
 {
     Escape,
@@ -19,4 +23,66 @@ public enum Key
 
     /// <summary>Either shift key.</summary>
     Shift,
+
+    B,
+    C,
+    E,
+    F,
+    G,
+    H,
+    I,
+    J,
+    K,
+    L,
+    N,
+    O,
+    Q,
+    R,
+    S,
+    T,
+    U,
+    V,
+    W,
+    X,
+    Y,
+    Z,
+    Zero,
+    One,
+    Two,
+    Three,
+    Four,
+    Five,
+    Six,
+    Seven,
+    Eight,
+    Nine,
+    F1,
+    F2,
+    F3,
+    F4,
+    F5,
+    F6,
+    F7,
+    F8,
+    F9,
+    F10,
+    F12,
+    Backspace,
+    Insert,
+    Delete,
+    Home,
+    End,
+    PageUp,
+    PageDown,
+    Minus,
+    Equal,
+    Comma,
+    Period,
+    Slash,
+    Semicolon,
+    Apostrophe,
+    LeftBracket,
+    RightBracket,
+    Backslash,
+    Grave,
 }

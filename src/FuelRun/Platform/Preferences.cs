@@ -2,7 +2,7 @@ namespace FuelRun.Platform;
 
 /// <summary>
 /// The player's wishes that the engine and its backends honour: silence, a fullscreen window,
-/// and screens that keep still instead of flashing or shaking. A headless host only keeps them;
+/// their own keys, and screens that keep still instead of flashing or shaking. A headless host only keeps them;
 /// the window applies them. <see cref="Changed"/> fires after each change, so they can be kept.
 /// </summary>
 public sealed class Preferences
@@ -11,8 +11,13 @@ public sealed class Preferences
     private bool _fullscreen;
     private bool _reduceFlashing;
 
+    public Preferences() => Keys.Changed += () => Changed?.Invoke();
+
     /// <summary>After any of the values changed to something new.</summary>
     public event Action? Changed;
+
+    /// <summary>Which keys do what.</summary>
+    public KeyBindings Keys { get; } = new();
 
     public bool Muted
     {

@@ -32,6 +32,7 @@ public sealed class Scene
     {
         Screen = new ScreenInfo(settings.ScreenWidth, settings.ScreenHeight);
         Input = new InputDevice(settings.ScreenHeight);
+        Keys = new KeyBinder(Preferences, Input);
         Overlay = new Overlay(this, settings.ScreenHeight);
         Random = new GameRandom(settings.Seed);
         Log = settings.Log ?? new GameLog();
@@ -51,6 +52,9 @@ public sealed class Scene
 
     /// <summary>The player's wishes for sound, the window and flashing.</summary>
     public Preferences Preferences { get; } = new();
+
+    /// <summary>Where a host's keys go first: the player's bindings make them the game's keys.</summary>
+    public KeyBinder Keys { get; }
     public GameRandom Random { get; }
     public GameLog Log { get; }
     public Storage Storage { get; }

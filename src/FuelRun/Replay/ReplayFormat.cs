@@ -73,7 +73,7 @@ public static class ReplayFormat
 
     public static string KeyName(Key key) => KeyNames[(int)key];
 
-    public static Key? KeyNamed(string name) => Enum.TryParse<Key>(name, ignoreCase: false, out var key) && Enum.IsDefined(key) ? key : null;
+    public static Key? KeyNamed(string name) => KeyBindings.KeyNamed(name);
 
     private static string[] BuildKeyNames()
     {

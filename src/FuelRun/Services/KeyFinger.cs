@@ -22,13 +22,10 @@ internal sealed class KeyFinger
 
     private static readonly (Key Key, Role Role)[] Keys =
     [
-        (Key.Left, Role.Left),
-        (Key.A, Role.Left),
-        (Key.Right, Role.Right),
-        (Key.D, Role.Right),
-        (Key.Space, Role.Confirm),
-        (Key.Enter, Role.Confirm),
-        (Key.Up, Role.Hold),
+        (GameKeys.Left, Role.Left),
+        (GameKeys.Right, Role.Right),
+        (GameKeys.Confirm, Role.Confirm),
+        (GameKeys.Horn, Role.Hold),
     ];
 
     private bool _held;

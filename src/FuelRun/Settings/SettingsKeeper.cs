@@ -41,6 +41,11 @@ public sealed class SettingsKeeper
         _preferences.Muted = record.Muted;
         _preferences.Fullscreen = record.Fullscreen;
         _preferences.ReduceFlashing = record.ReduceFlashing;
+        foreach (string keyProblem in _preferences.Keys.Load(KeyNames(record.Keys, out var shapeProblems)).Concat(shapeProblems))
+        {
+            _log.Info("settings.json \"keys\": " + keyProblem + "; ignored");
+        }
+
         _window = record.Window;
         _preferences.Changed += Save;
     }
@@ -81,6 +86,7 @@ public sealed class SettingsKeeper
             Muted = _preferences.Muted,
             Fullscreen = _preferences.Fullscreen,
             ReduceFlashing = _preferences.ReduceFlashing,
+            Keys = _preferences.Keys.ToRecord()?.ToDictionary(e => e.Key, e => JsonSerializer.SerializeToElement(e.Value, SettingsJsonContext.Default.StringArray)),
             Window = _window,
         };
         try
@@ -92,6 +98,35 @@ public sealed class SettingsKeeper
         {
             _log.Error("could not save the settings to " + Path + ": " + e.Message);
         }
+    }
+
+    // Each action's key names: a list of strings, or one string alone.
+    private static Dictionary<string, string[]>? KeyNames(Dictionary<string, JsonElement>? keys, out List<string> problems)
+    {
+        problems = [];
+        if (keys is null)
+        {
+            return null;
+        }
+
+        var names = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        foreach (var (action, value) in keys)
+        {
+            if (value.ValueKind == JsonValueKind.String)
+            {
+                names[action] = [value.GetString()!];
+            }
+            else if (value.ValueKind == JsonValueKind.Array && value.EnumerateArray().All(static e => e.ValueKind == JsonValueKind.String))
+            {
+                names[action] = [.. value.EnumerateArray().Select(static e => e.GetString()!)];
+            }
+            else
+            {
+                problems.Add(action + " is given no list of key names");
+            }
+        }
+
+        return names;
     }
 
     // Says what became of the file, for the log line.

@@ -51,7 +51,7 @@ public sealed class SystemManager : SingletonBehaviourBase<SystemManager>
     /// <summary>Each frame: the back key quits at once, without saving.</summary>
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetKeyDown(GameKeys.Back))
         {
             Scene.Services.Application.Quit();
         }

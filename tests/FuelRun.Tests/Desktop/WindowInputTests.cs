@@ -17,12 +17,13 @@ public class WindowInputTests
         public Rig(bool watching = false)
         {
             _host = new GameRun(build: scene => _counter = scene.CreateObject("counter").AddComponent<EdgeCounter>());
-            _input = new WindowInput(watching ? new WatchOnlyInput(Window) : Window, _host.Scene.Input, 640, 1136);
+            _input = new WindowInput(watching ? new WatchOnlyInput(Window, _host.Scene.Preferences.Keys) : Window, _host.Scene.Keys, 640, 1136);
         }
 
         public FakeWindow Window { get; } = new() { GamepadConnected = true };
         public EdgeCounter Counter => _counter!;
         public FuelRun.Platform.InputDevice Device => _host.Scene.Input;
+        public FuelRun.Platform.KeyBindings Bindings => _host.Scene.Preferences.Keys;
 
         /// <summary>One poll, then one game frame.</summary>
         public void Step(Action<FakeWindow>? change = null)
@@ -38,13 +39,13 @@ public class WindowInputTests
         public void Dispose() => _host.Dispose();
     }
 
-    // D-pad: lanes and focus; A: confirm and horn; B: back; Start: pause.
+    // D-pad: lanes and focus; A: confirm (the horn while driving); B: back; Start: pause.
     [Theory]
     [InlineData(GamepadButton.LeftFaceLeft, Key.Left)]
     [InlineData(GamepadButton.LeftFaceRight, Key.Right)]
     [InlineData(GamepadButton.LeftFaceUp, Key.Up)]
     [InlineData(GamepadButton.LeftFaceDown, Key.Down)]
-    [InlineData(GamepadButton.RightFaceDown, Key.Space)]
+    [InlineData(GamepadButton.RightFaceDown, Key.Enter)]
     [InlineData(GamepadButton.RightFaceRight, Key.Escape)]
     [InlineData(GamepadButton.MiddleRight, Key.P)]
     public void Each_gamepad_button_of_the_table_is_its_key_held_for_as_long_as_the_button(GamepadButton button, Key key)
@@ -165,7 +166,7 @@ public class WindowInputTests
         game.Press("NewGameButton");
         game.FramesUntil(() => game.Game.player.IsControll);
         var window = new FakeWindow();
-        var input = new WindowInput(window, game.Scene.Input, 640, 1136);
+        var input = new WindowInput(window, game.Scene.Keys, 640, 1136);
         int changes = 0;
         int lane = game.Player._lane;
         for (int click = 0; click < 16; click++)
@@ -181,6 +182,36 @@ public class WindowInputTests
         }
 
         Assert.Equal(16, changes);
+    }
+
+    // Any key settings.json can name can be pressed in the window.
+    [Fact]
+    public void Every_key_a_binding_can_name_is_a_key_of_the_window()
+    {
+        var mapped = KeyboardKeys.Table.Select(static k => k.Engine).ToHashSet();
+        Assert.DoesNotContain(Enum.GetValues<Key>(), k => !mapped.Contains(k));
+        Assert.Equal(Key.Shift, KeyboardKeys.EngineKeyOf(KeyboardKey.RightShift));
+        Assert.Equal(Key.Enter, KeyboardKeys.EngineKeyOf(KeyboardKey.KpEnter));
+    }
+
+    [Fact]
+    public void Keys_held_in_the_window_reach_the_game_through_the_bindings()
+    {
+        using var rig = new Rig();
+        rig.Bindings.Bind(FuelRun.Platform.GameAction.Left, Key.J);
+        rig.Step(w =>
+        {
+            w.Hold(KeyboardKey.J);
+            w.Hold(KeyboardKey.Left);
+        });
+        rig.Step(w =>
+        {
+            w.Release(KeyboardKey.J);
+            w.Release(KeyboardKey.Left);
+        });
+        rig.Step();
+        Assert.Equal((1, 1), rig.Edges(Key.Left));
+        Assert.Equal((0, 0), rig.Edges(Key.J));
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class WindowLoopTests
     {
         EdgeCounter? counter = null;
         using var host = new GameRun(build: scene => counter = scene.CreateObject("counter").AddComponent<EdgeCounter>());
-        var input = new WindowInput(window, host.Scene.Input, 640, 1136);
+        var input = new WindowInput(window, host.Scene.Keys, 640, 1136);
         new WindowLoop(host.Host, window, input).Run(long.MaxValue);
         return counter!;
     }

@@ -42,7 +42,7 @@ public class WindowSyncTests
             },
             CloseAfterPolls = 150,
         };
-        new WindowLoop(run.Host, window, new WindowInput(window, run.Host.Input, 640, 1136)).Run(long.MaxValue);
+        new WindowLoop(run.Host, window, new WindowInput(window, run.Scene.Keys, 640, 1136)).Run(long.MaxValue);
 
         Assert.Equal(pauses, run.Host.IsPaused);
         Assert.Equal(pauses, window.SoundHeld);
@@ -64,7 +64,7 @@ public class WindowSyncTests
             },
             CloseAfterPolls = 40,
         };
-        new WindowLoop(run.Host, window, new WindowInput(window, run.Host.Input, 640, 1136)).Run(long.MaxValue);
+        new WindowLoop(run.Host, window, new WindowInput(window, run.Scene.Keys, 640, 1136)).Run(long.MaxValue);
 
         Assert.True(run.Scene.Preferences.Muted && window.Muted);
         Assert.True(run.Scene.Preferences.Fullscreen && window.IsFullscreen);
@@ -93,7 +93,7 @@ public class WindowSyncTests
             },
             CloseAfterPolls = 60,
         };
-        new WindowLoop(run.Host, window, new WindowInput(window, run.Host.Input, 640, 1136)).Run(long.MaxValue);
+        new WindowLoop(run.Host, window, new WindowInput(window, run.Scene.Keys, 640, 1136)).Run(long.MaxValue);
 
         Assert.Equal(atStart, firstDraw);
         Assert.Equal(fullscreen, window.IsFullscreen);

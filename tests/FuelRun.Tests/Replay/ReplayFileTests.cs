@@ -21,7 +21,7 @@ public sealed class ReplayFileTests
     [InlineData(Header + "\n{\"t\":\"jump\",\"frame\":3}\n" + End, "line 2: no line is of the kind \"jump\"")]
     [InlineData(Header + "\n{\"t\":\"down\",\"x\":1,\"y\":2}\n" + End, "line 2: the line has no frame")]
     [InlineData(Header + "\n{\"t\":\"up\",\"frame\":4,\"x\":1}\n" + End, "line 2: the event has no y")]
-    [InlineData(Header + "\n{\"t\":\"keydown\",\"frame\":2,\"key\":\"Q\"}\n" + End, "line 2: no key is named \"Q\"")]
+    [InlineData(Header + "\n{\"t\":\"keydown\",\"frame\":2,\"key\":\"A, D\"}\n" + End, "line 2: no key is named \"A, D\"")]
     [InlineData(Header + "\n{\"t\":\"digest\",\"frame\":600,\"digest\":\"XYZ\"}\n" + End, "line 2: not a line of a recording")]
     [InlineData(Header + "\n{\"t\":\"down\",\"frame\":5,\"x\":1,\"y\":2}\n{\"t\":\"up\",\"frame\":3,\"x\":1,\"y\":2}\n" + End, "line 3: frame 3 comes before")]
     [InlineData(Header + "\n{\"t\":\"digest\",\"frame\":600,\"digest\":\"00112233445566AA\"}\n{\"t\":\"down\",\"frame\":600,\"x\":1,\"y\":2}\n" + End, "line 3: frame 600 comes before")]
