@@ -99,11 +99,10 @@ public static class DesktopWindow
             int status = tools.Finish(last, 0);
             if (options.ScreenshotPath is string path)
             {
-                renderer.DrawVirtual(last.Draw());
                 string? failure;
                 try
                 {
-                    failure = renderer.SavePng(path) ? null : "the image could not be written";
+                    failure = renderer.SavePng(last.Draw(), path) ? null : "the image could not be written";
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
@@ -123,6 +122,7 @@ public static class DesktopWindow
         {
             session.Host?.Settings.Window = window.Windowed;
             signals.Dispose();
+            GameContent.StopKeeping();
             audio?.Dispose();
             renderer.Dispose();
             session.Close();

@@ -20,7 +20,7 @@ public sealed unsafe class RaylibAudio : IDisposable
 
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = [];
-    private readonly List<AudioClip> _clips = [];
+    private readonly UploadOnce<AudioClip, ClipSound> _sounds = new(Load, clip => clip.ReleaseSamples(), sound => Raylib.UnloadSound(sound.Sound));
     private readonly Task<bool> _search;
     private readonly GameLog _log;
     private readonly IEnumerable<AudioClip> _allClips;
@@ -146,16 +146,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         _voices.Clear();
 
         // Aliases first: they share their base sound's buffer.
-        for (int i = 0; i < _clips.Count; i++)
-        {
-            if (_clips[i].BackendHandle is ClipSound clip)
-            {
-                Raylib.UnloadSound(clip.Sound);
-                _clips[i].BackendHandle = null;
-            }
-        }
-
-        _clips.Clear();
+        _sounds.UnloadAll();
         Raylib.CloseAudioDevice();
     }
 
@@ -201,7 +192,7 @@ public sealed unsafe class RaylibAudio : IDisposable
             voice.Clip = source.Clip;
             if (source.Clip is not null && source.Clip.SampleCount > 0)
             {
-                voice.Alias = Raylib.LoadSoundAlias(BaseSound(source.Clip));
+                voice.Alias = Raylib.LoadSoundAlias(_sounds.Get(source.Clip).Sound);
                 voice.HasAlias = true;
                 voice.Volume = -1f;
             }
@@ -253,21 +244,15 @@ public sealed unsafe class RaylibAudio : IDisposable
         }
     }
 
-    private Sound BaseSound(AudioClip clip)
+    // The wave points into the pinned clip only while raylib copies it; it is never unloaded.
+    // The device's copy is the only one from then on.
+    private static ClipSound Load(AudioClip clip)
     {
-        if (clip.BackendHandle is ClipSound loaded)
-        {
-            return loaded.Sound;
-        }
-
         if (clip.IsReleased)
         {
             throw new InvalidOperationException($"Clip '{clip.Name}' let its samples go before the device had them.");
         }
 
-        // The wave points into the pinned clip only while raylib copies it; it is never unloaded.
-        // The device's copy is the only one from then on.
-        Sound sound;
         fixed (float* samples = clip.Samples)
         {
             var wave = new Wave
@@ -278,13 +263,8 @@ public sealed unsafe class RaylibAudio : IDisposable
                 Channels = 1,
                 Data = samples,
             };
-            sound = Raylib.LoadSoundFromWave(wave);
+            return new ClipSound(Raylib.LoadSoundFromWave(wave));
         }
-
-        clip.BackendHandle = new ClipSound(sound);
-        clip.ReleaseSamples();
-        _clips.Add(clip);
-        return sound;
     }
 
     private static void Release(Voice voice)

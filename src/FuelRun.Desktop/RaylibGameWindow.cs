@@ -24,14 +24,13 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
 
     public void Draw(DrawList frame)
     {
-        renderer.DrawVirtual(frame);
         Raylib.BeginDrawing();
 
         // raylib scales the frame for HiDPI itself and gets it wrong after a resize; drawing in the
         // projection's own coordinates needs no scale at all.
         Rlgl.LoadIdentity();
         var (w, h) = DrawingSpace.Size();
-        renderer.Present(w, h);
+        renderer.Present(frame, w, h);
     }
 
     public void Wait() => Thread.Sleep(1);

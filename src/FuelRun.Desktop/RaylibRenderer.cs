@@ -8,70 +8,57 @@ using RayColor = Raylib_cs.Color;
 namespace FuelRun.Desktop;
 
 /// <summary>
-/// Draws a frame's draw list into the virtual screen's render texture, then scales that
-/// texture letterboxed into the window. A sheet is uploaded the first time it is drawn (so
-/// the first frame waits only for the sheets it shows) and then lets its pixels go: the
-/// texture is the one copy the window needs.
+/// Draws a frame's draw list straight into the window, scaled and letterboxed, with sheets drawn
+/// at the scale the window shows them, so an edge is as sharp at any size as at 1x. A sheet is
+/// uploaded the first time it is drawn (so the first frame waits only for the sheets it shows)
+/// and then lets its pixels go: the texture is the one copy the window needs. It is uploaded as
+/// it comes (1x, read from the cache or drawn) and drawn anew at the window's scale in the
+/// background; the new texture takes over when it is done. A screenshot is drawn at the virtual
+/// screen's own size, from sheets at that size's scale, so at 1x it is exactly the picture of old.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
     // The default font is a 10-pixel bitmap font; its spacing grows with the size drawn.
     private const float SpacingPerPixel = 0.1f;
 
-    private readonly List<SpriteSheet> _uploaded = [];
-    private bool _letPixelsGo;
+    // The design screen the art is drawn for at 1x.
+    private const float DesignWidth = 640f;
+    private const float DesignHeight = 1136f;
+
+    // Sheets are drawn in steps of a quarter, so a resize does not redraw them for every pixel;
+    // larger than shown rather than smaller, since shrinking keeps an edge sharp and stretching does not.
+    private const float ScaleStep = 0.25f;
+    private const float MinScale = 0.5f;
+    private const float MaxScale = 4f;
+
+    private readonly UploadOnce<SpriteSheet, SheetTexture> _textures;
     private readonly TextCache _texts;
     private readonly Font _font;
+    private readonly float _designScale;
+    private bool _letPixelsGo;
+    private float _artScale = 1f;
     private RenderTexture2D _target;
+    private bool _hasTarget;
 
     public RaylibRenderer(int width, int height)
     {
         Width = width;
         Height = height;
-        _target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _designScale = MathF.Min(width / DesignWidth, height / DesignHeight);
         _font = Raylib.GetFontDefault();
         _texts = new TextCache(_font, SpacingPerPixel);
+        _textures = new(UploadAsItComes, sheet => sheet.ReleasePixels(), t => Raylib.UnloadTexture(t.Texture));
     }
 
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Draws the list into the render texture; call between frames, not inside BeginDrawing.</summary>
-    public void DrawVirtual(DrawList list)
-    {
-        if (_letPixelsGo)
-        {
-            // The pixels uploaded for the frame shown last are garbage now, large and many: hand
-            // them back at once, not at some later collection that a game which allocates nothing
-            // per frame may never make. Done here, the frame that needed them is already on screen.
-            _letPixelsGo = false;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
+    /// <summary>The scale the sheets are wanted at now: texture pixels per design unit.</summary>
+    public float ArtScale => _artScale;
 
-        _texts.NextFrame();
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(ToRay(list.Background));
-        var commands = list.Commands;
-        for (int i = 0; i < commands.Length; i++)
-        {
-            ref readonly var cmd = ref commands[i];
-            switch (cmd.Kind)
-            {
-                case DrawKind.Sprite:
-                    DrawSprite(in cmd);
-                    break;
-                case DrawKind.Rect:
-                    Raylib.DrawRectanglePro(new Rectangle(cmd.X, cmd.Y, cmd.Width, cmd.Height), new Vector2(cmd.OriginX, cmd.OriginY), cmd.Rotation, ToRay(cmd.Color));
-                    break;
-                case DrawKind.Text:
-                    DrawText(in cmd);
-                    break;
-            }
-        }
-
-        Raylib.EndTextureMode();
-    }
+    /// <summary>The step of scale for sheets shown at a scale.</summary>
+    public static float StepFor(float scale) =>
+        Math.Clamp(MathF.Ceiling((scale / ScaleStep) - 0.02f) * ScaleStep, MinScale, MaxScale);
 
     /// <summary>The letterboxed place of the virtual screen in a window of the given size.</summary>
     public Rectangle Viewport(int windowWidth, int windowHeight)
@@ -82,24 +69,55 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return new Rectangle((windowWidth - w) * 0.5f, (windowHeight - h) * 0.5f, w, h);
     }
 
-    /// <summary>Blits the render texture into the window; call inside BeginDrawing.</summary>
-    public void Present(int windowWidth, int windowHeight)
+    /// <summary>Draws the list into the window, letterboxed; call inside BeginDrawing with the projection in window coordinates.</summary>
+    public void Present(DrawList list, int windowWidth, int windowHeight)
     {
-        Raylib.ClearBackground(RayColor.Black);
+        var viewport = Viewport(windowWidth, windowHeight);
+        float zoom = viewport.Width / Width;
+        WantScale(StepFor(zoom * _designScale));
+        BeginFrame();
 
-        // Render textures come out upside down, hence the negative source height.
-        var source = new Rectangle(0f, 0f, Width, -Height);
-        Raylib.DrawTexturePro(_target.Texture, source, Viewport(windowWidth, windowHeight), Vector2.Zero, 0f, RayColor.White);
+        Raylib.ClearBackground(RayColor.Black);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(viewport.X, viewport.Y, 0f);
+        Rlgl.Scalef(zoom, zoom, 1f);
+
+        // The play area only: the bars stay black, and nothing drawn can spill into them.
+        ClipTo(viewport, windowHeight);
+        Raylib.DrawRectangle(0, 0, Width, Height, ToRay(list.Background));
+        DrawCommands(list);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.PopMatrix();
     }
 
-    /// <summary>Writes the render texture's current picture as a PNG.</summary>
-    public bool SavePng(string path)
+    /// <summary>Draws the list into a picture of the virtual screen's own size and writes it as a PNG; call outside BeginDrawing.</summary>
+    public bool SavePng(DrawList list, string path)
     {
-        string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(directory))
+        // The picture is the virtual screen itself, so its sheets are the ones for that size,
+        // every one of them ready before it is drawn.
+        WantScale(StepFor(_designScale));
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
         {
-            Directory.CreateDirectory(directory);
+            if (commands[i].Sprite is Sprite sprite)
+            {
+                _textures.Get(sprite.Sheet);
+            }
         }
+
+        FinishRedrawing();
+        if (!_hasTarget)
+        {
+            _target = Raylib.LoadRenderTexture(Width, Height);
+            _hasTarget = true;
+        }
+
+        BeginFrame();
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(ToRay(list.Background));
+        DrawCommands(list);
+        Raylib.EndTextureMode();
 
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         try
@@ -122,6 +140,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
             try
             {
+                string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(directory))
+                {
+                    Directory.CreateDirectory(directory);
+                }
+
                 AtomicFile.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
                 return true;
             }
@@ -138,18 +162,61 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        FinishRedrawing();
         _texts.Dispose();
-        for (int i = 0; i < _uploaded.Count; i++)
+        _textures.UnloadAll();
+        if (_hasTarget)
         {
-            if (_uploaded[i].BackendHandle is SheetTexture handle)
-            {
-                Raylib.UnloadTexture(handle.Texture);
-                _uploaded[i].BackendHandle = null;
-            }
+            Raylib.UnloadRenderTexture(_target);
+        }
+    }
+
+    private void BeginFrame()
+    {
+        if (_letPixelsGo)
+        {
+            // The pixels uploaded for the frame shown last are garbage now, large and many: hand
+            // them back at once, not at some later collection that a game which allocates nothing
+            // per frame may never make. Done here, the frame that needed them is already on screen.
+            _letPixelsGo = false;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
 
-        _uploaded.Clear();
-        Raylib.UnloadRenderTexture(_target);
+        _texts.NextFrame();
+        TakeRedrawnSheets();
+    }
+
+    private void DrawCommands(DrawList list)
+    {
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            switch (cmd.Kind)
+            {
+                case DrawKind.Sprite:
+                    DrawSprite(in cmd);
+                    break;
+                case DrawKind.Rect:
+                    Raylib.DrawRectanglePro(new Rectangle(cmd.X, cmd.Y, cmd.Width, cmd.Height), new Vector2(cmd.OriginX, cmd.OriginY), cmd.Rotation, ToRay(cmd.Color));
+                    break;
+                case DrawKind.Text:
+                    DrawText(in cmd);
+                    break;
+            }
+        }
+    }
+
+    // The scissor box is in framebuffer pixels counted from the bottom.
+    private static void ClipTo(Rectangle viewport, int windowHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        int x = (int)MathF.Floor(viewport.X);
+        int y = (int)MathF.Floor(viewport.Y);
+        int w = (int)MathF.Ceiling(viewport.X + viewport.Width) - x;
+        int h = (int)MathF.Ceiling(viewport.Y + viewport.Height) - y;
+        Rlgl.Scissor(x, windowHeight - y - h, w, h);
     }
 
     private void DrawSprite(in DrawCommand cmd)
@@ -160,11 +227,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
 
-        var texture = TextureOf(sprite.Sheet);
-        var r = sprite.Rect;
-        var source = new Rectangle(r.X, r.Y, cmd.FlipX ? -r.Width : r.Width, cmd.FlipY ? -r.Height : r.Height);
+        var texture = _textures.Get(sprite.Sheet);
         var dest = new Rectangle(cmd.X, cmd.Y, cmd.Width, cmd.Height);
-        Raylib.DrawTexturePro(texture, source, dest, new Vector2(cmd.OriginX, cmd.OriginY), cmd.Rotation, ToRay(cmd.Color));
+        Raylib.DrawTexturePro(texture.Texture, texture.Source(sprite, cmd.FlipX, cmd.FlipY), dest, new Vector2(cmd.OriginX, cmd.OriginY), cmd.Rotation, ToRay(cmd.Color));
     }
 
     private void DrawText(in DrawCommand cmd)
@@ -190,20 +255,27 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.DrawTextPro(_font, cached.Utf8, new Vector2(cmd.X, cmd.Y), origin, cmd.Rotation, size, size * SpacingPerPixel, ToRay(cmd.Color));
     }
 
-    private Texture2D TextureOf(SpriteSheet sheet)
+    // The first upload takes the sheet as it comes, at 1x; a larger scale follows in the background.
+    private SheetTexture UploadAsItComes(SpriteSheet sheet)
     {
-        if (sheet.BackendHandle is SheetTexture uploaded)
-        {
-            return uploaded.Texture;
-        }
-
         if (sheet.IsReleased)
         {
             throw new InvalidOperationException($"Sheet '{sheet.ResourceName}' let its pixels go before it was uploaded.");
         }
 
-        // The image points into pinned managed pixels only for the upload, which copies them;
-        // such an image must never be unloaded. The texture is the only copy from then on.
+        var texture = new SheetTexture(Upload(sheet), 1f, null);
+        if (_artScale != 1f && sheet.CanScale)
+        {
+            Redraw(sheet, texture, _artScale);
+        }
+
+        return texture;
+    }
+
+    // The image points into pinned managed pixels only for the upload, which copies them; such
+    // an image must never be unloaded. The texture is the only copy from then on.
+    private Texture2D Upload(SpriteSheet sheet)
+    {
         Texture2D texture;
         fixed (byte* data = sheet.Pixels)
         {
@@ -219,11 +291,85 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        sheet.BackendHandle = new SheetTexture(texture);
-        sheet.ReleasePixels();
         _letPixelsGo = true;
-        _uploaded.Add(sheet);
         return texture;
+    }
+
+    private static void Redraw(SpriteSheet sheet, SheetTexture texture, float scale)
+    {
+        texture.RedrawScale = scale;
+        texture.Redrawing = Task.Run(() =>
+        {
+            var drawn = sheet.DrawnAt(scale);
+            _ = drawn.Pixels;
+            return drawn;
+        });
+    }
+
+    // A new scale asks every uploaded sheet to be drawn at it; the texture shown until then stays.
+    private void WantScale(float scale)
+    {
+        if (scale == _artScale)
+        {
+            return;
+        }
+
+        _artScale = scale;
+        for (int i = 0; i < _textures.Count; i++)
+        {
+            var sheet = _textures[i];
+            if (sheet.BackendHandle is SheetTexture texture && sheet.CanScale && texture.Redrawing is null && texture.Scale != scale)
+            {
+                Redraw(sheet, texture, scale);
+            }
+        }
+    }
+
+    private void TakeRedrawnSheets()
+    {
+        for (int i = 0; i < _textures.Count; i++)
+        {
+            var sheet = _textures[i];
+            if (sheet.BackendHandle is SheetTexture { Redrawing.IsCompleted: true } texture)
+            {
+                Take(sheet, texture);
+            }
+        }
+    }
+
+    // Waits for every sheet being drawn anew and takes it (or, when the scale moved on, asks again).
+    private void FinishRedrawing()
+    {
+        for (int i = 0; i < _textures.Count; i++)
+        {
+            var sheet = _textures[i];
+            while (sheet.BackendHandle is SheetTexture { Redrawing: not null } texture)
+            {
+                texture.Redrawing.Wait();
+                Take(sheet, texture);
+            }
+        }
+    }
+
+    private void Take(SpriteSheet sheet, SheetTexture texture)
+    {
+        var drawn = texture.Redrawing!.GetAwaiter().GetResult();
+        float scale = texture.RedrawScale;
+        texture.Redrawing = null;
+        if (scale != _artScale)
+        {
+            // Drawn for a scale the window has left since: ask for the one it has now, unless it shows that already.
+            if (texture.Scale != _artScale)
+            {
+                Redraw(sheet, texture, _artScale);
+            }
+
+            return;
+        }
+
+        var replacement = new SheetTexture(Upload(drawn), scale, drawn == sheet ? null : drawn);
+        drawn.ReleasePixels();
+        _textures.Replace(sheet, replacement);
     }
 
     private static RayColor ToRay(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

@@ -69,6 +69,13 @@ public sealed class WindowLoop
             _window.Draw(_host.Draw());
             _input.EndDrawing();
 
+            // The last frame is never shown, so a run with a frame limit need not wait for its turn.
+            if (frameLimit - framesRun == 1)
+            {
+                _host.Step();
+                break;
+            }
+
             int rate = PaceRate(scene.Time.TargetFrameRate);
             if (rate != paceRate)
             {

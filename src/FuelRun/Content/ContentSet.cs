@@ -21,4 +21,7 @@ public sealed record ContentSet(IReadOnlyList<SpriteSheet> Sheets, IReadOnlyDict
     /// and plays nothing (a headless one) makes none.
     /// </summary>
     public static ContentSet Plan() => new(GameArt.Plan(), GameSounds.Plan());
+
+    /// <summary>The sheets alone, laid out as drawn at a scale and drawn when first used: what a window that shows them larger uploads.</summary>
+    public static ContentSet PlanSheets(float scale) => new(GameArt.Plan(scale), new Dictionary<string, AudioClip>());
 }

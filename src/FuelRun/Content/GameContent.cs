@@ -1,4 +1,6 @@
+using FuelRun.Content.Art;
 using FuelRun.Content.Cache;
+using FuelRun.Platform;
 
 namespace FuelRun.Content;
 
@@ -6,19 +8,24 @@ namespace FuelRun.Content;
 /// The game's content, made once per process and shared by every host. The desktop program
 /// starts it in the background before it opens the window, through the cache on disk; anything
 /// that did not start it (tests, the headless run) gets it planned in memory, each sheet drawn and
-/// each clip synthesized only when first used.
+/// each clip synthesized only when first used. A sheet drawn at another scale (for a window that
+/// shows it larger) goes through a cache of that scale's own.
 /// </summary>
 public static class GameContent
 {
     private static readonly Lock Gate = new();
+    private static readonly Dictionary<float, Lazy<ContentSet>> Scaled = [];
+    private static readonly List<ContentCache> Caches = [];
     private static Task<ContentSet>? _loading;
+    private static string? _cacheDirectory;
 
     /// <summary>Starts making the content on the thread pool, through the cache in the directory when one is given.</summary>
     public static void StartLoading(string? cacheDirectory)
     {
         lock (Gate)
         {
-            _loading ??= Task.Run(() => cacheDirectory is null ? ContentSet.Plan() : new ContentCache(cacheDirectory).ReadOrBuild());
+            _cacheDirectory = cacheDirectory;
+            _loading ??= Task.Run(() => cacheDirectory is null ? ContentSet.Plan() : Open(1f).ReadOrBuild());
         }
     }
 
@@ -35,5 +42,54 @@ public static class GameContent
 
             return loading.GetAwaiter().GetResult();
         }
+    }
+
+    /// <summary>Waits for every cache file being made in the background.</summary>
+    public static void FinishKeeping()
+    {
+        Task[] keeping;
+        lock (Gate)
+        {
+            keeping = Caches.ConvertAll(c => c.Keeping).ToArray();
+        }
+
+        Task.WaitAll(keeping);
+    }
+
+    /// <summary>Stops every cache file being made: a run that ends leaves it to the next launch.</summary>
+    public static void StopKeeping()
+    {
+        lock (Gate)
+        {
+            Caches.ForEach(c => c.StopKeeping());
+        }
+    }
+
+    private static ContentCache Open(float scale)
+    {
+        var cache = new ContentCache(_cacheDirectory!, scale, scale == 1f ? SheetAt : null);
+        lock (Gate)
+        {
+            Caches.Add(cache);
+        }
+
+        return cache;
+    }
+
+    // A sheet at another scale, its pixels its own: read from that scale's cache or drawn, once each time asked.
+    private static SpriteSheet SheetAt(int index, float scale)
+    {
+        Lazy<ContentSet>? set;
+        lock (Gate)
+        {
+            if (!Scaled.TryGetValue(scale, out set))
+            {
+                set = new Lazy<ContentSet>(() => Open(scale).ReadOrBuild());
+                Scaled.Add(scale, set);
+            }
+        }
+
+        var sheet = set.Value.Sheets[index];
+        return GameArt.Copy(sheet, sheet.FetchPixels, null);
     }
 }

@@ -4,7 +4,7 @@ namespace FuelRun.Platform;
 /// Mono PCM in [-1, 1]; the engine times playback from <see cref="Length"/>. The samples may
 /// come later than the clip: fetched on first use, and let go once the sound device has them.
 /// </summary>
-public sealed class AudioClip
+public sealed class AudioClip : IBackendAsset
 {
     private readonly LazyData<float> _samples;
 
@@ -33,6 +33,12 @@ public sealed class AudioClip
     public float[] Samples => _samples.Value;
 
     public int SampleCount => _samples.Length;
+
+    /// <summary>True when the samples are at hand.</summary>
+    public bool IsLoaded => _samples.IsLoaded;
+
+    /// <summary>The samples for one pass over them, fetched afresh and not kept when they are not at hand.</summary>
+    public float[] FetchSamples() => _samples.Fetch();
     public int SampleRate { get; }
 
     /// <summary>Length in seconds.</summary>

@@ -11,7 +11,7 @@ public sealed class LazyData<T>
     private readonly Lock _gate = new();
     private readonly string _owner;
     private T[]? _data;
-    private Func<T[]>? _load;
+    private readonly Func<T[]>? _load;
 
     public LazyData(string owner, int length, T[]? data, Func<T[]>? load)
     {
@@ -50,12 +50,7 @@ public sealed class LazyData<T>
             {
                 if (_data is null)
                 {
-                    if (_load is null)
-                    {
-                        throw new InvalidOperationException($"'{_owner}' let its data go before it was used.");
-                    }
-
-                    Volatile.Write(ref _data, Checked(_load()));
+                    Volatile.Write(ref _data, Checked(_load!()));
                 }
 
                 return _data;
@@ -63,13 +58,32 @@ public sealed class LazyData<T>
         }
     }
 
-    /// <summary>Lets the data go; the length stays.</summary>
+    /// <summary>
+    /// The data without keeping them: those at hand, else fetched afresh for the caller alone, so
+    /// a pass over everything (writing a cache) holds one block at a time, not all of them.
+    /// </summary>
+    public T[] Fetch()
+    {
+        Func<T[]>? load;
+        lock (_gate)
+        {
+            if (_data is not null && !IsReleased)
+            {
+                return _data;
+            }
+
+            load = _load;
+        }
+
+        return load is null ? throw new InvalidOperationException($"'{_owner}' has no data to fetch.") : Checked(load());
+    }
+
+    /// <summary>Lets the data go; the length stays, and so does the way to fetch them for <see cref="Fetch"/>.</summary>
     public void Release()
     {
         lock (_gate)
         {
             _data = [];
-            _load = null;
             IsReleased = true;
         }
     }

@@ -9,7 +9,7 @@ namespace FuelRun.Platform;
 /// A sheet can also be drawn again at another scale for a window that shows it larger: the
 /// same sprites in the same order, each over its own rectangle of that sheet.
 /// </summary>
-public sealed class SpriteSheet
+public sealed class SpriteSheet : IBackendAsset
 {
     private readonly List<Sprite> _sprites = [];
     private readonly LazyData<byte> _pixels;
@@ -42,6 +42,12 @@ public sealed class SpriteSheet
     /// <summary>RGBA, 4 bytes a pixel, rows top to bottom; empty once released.</summary>
     public byte[] Pixels => _pixels.Value;
 
+    /// <summary>True when the pixels are at hand.</summary>
+    public bool IsLoaded => _pixels.IsLoaded;
+
+    /// <summary>The pixels for one pass over them, fetched afresh and not kept when they are not at hand.</summary>
+    public byte[] FetchPixels() => _pixels.Fetch();
+
     /// <summary>True once a backend that holds its own copy (a window's texture) let the pixels go.</summary>
     public bool IsReleased => _pixels.IsReleased;
 
@@ -58,9 +64,10 @@ public sealed class SpriteSheet
 
     /// <summary>
     /// The sheet drawn at the given scale (1 is this sheet): its sprites in this sheet's order, each
-    /// over a rectangle of its own about scale times as large. Slow: made on the caller's thread.
+    /// over a rectangle of its own about scale times as large; at 1x this sheet, or a copy of it once
+    /// its pixels were let go. Slow: made on the caller's thread.
     /// </summary>
-    public SpriteSheet DrawnAt(float scale) => scale == 1f || _drawAt is null ? this : _drawAt(scale);
+    public SpriteSheet DrawnAt(float scale) => _drawAt is null || (scale == 1f && !IsReleased) ? this : _drawAt(scale);
 
     /// <summary>Adds a sprite over a pixel rectangle; the pivot is normalised with (0, 0) at the bottom left.</summary>
     public Sprite AddSprite(string name, int x, int y, int width, int height, Vector2? pivot = null)

@@ -14,12 +14,13 @@ public sealed class ArtScaleTests
     [Fact]
     public void A_plan_lays_out_every_sheet_exactly_as_drawn_without_drawing_a_pixel()
     {
-        var plan = GameArt.Plan((_, _) => throw new InvalidOperationException("the plan drew something"));
+        var plan = GameArt.Plan();
         var drawn = GameArt.BuildSheets();
 
         Assert.Equal(drawn.Count, plan.Count);
         for (int i = 0; i < drawn.Count; i++)
         {
+            Assert.False(plan[i].IsLoaded, plan[i].ResourceName + " was drawn by its plan");
             Assert.Equal((drawn[i].ResourceName, drawn[i].Width, drawn[i].Height), (plan[i].ResourceName, plan[i].Width, plan[i].Height));
             Assert.Equal(Table(drawn[i]), Table(plan[i]));
         }
@@ -28,9 +29,10 @@ public sealed class ArtScaleTests
     [Fact]
     public void A_plan_knows_every_clip_length_without_synthesizing_one()
     {
-        var plan = GameSounds.Plan(name => throw new InvalidOperationException(name + " was synthesized"));
+        var plan = GameSounds.Plan();
         foreach (var (name, clip) in GameContent.Current.Sounds)
         {
+            Assert.False(plan[name].IsLoaded, name + " was synthesized by its plan");
             Assert.Equal((clip.SampleRate, clip.SampleCount), (plan[name].SampleRate, plan[name].SampleCount));
         }
     }
@@ -46,6 +48,9 @@ public sealed class ArtScaleTests
         int index = IndexOf(name);
         var small = GameArt.Draw(index, 1f);
         var large = GameArt.Draw(index, scale);
+        var planned = GameArt.Plan(scale)[index];
+        Assert.Equal((large.Width, large.Height), (planned.Width, planned.Height));
+        Assert.Equal(Table(large), Table(planned));
 
         Assert.Equal(small.Sprites.Count, large.Sprites.Count);
         for (int i = 0; i < small.Sprites.Count; i++)

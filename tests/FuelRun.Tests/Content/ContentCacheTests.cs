@@ -32,7 +32,7 @@ public sealed class ContentCacheTests : IDisposable
     [InlineData("foreign")]
     [InlineData("named pipe")]
     [InlineData("link to a device")]
-    public void A_cache_file_that_cannot_be_trusted_is_made_anew_and_matches_a_fresh_build(string what)
+    public async Task A_cache_file_that_cannot_be_trusted_is_made_anew_and_matches_a_fresh_build(string what)
     {
         Directory.CreateDirectory(_dir);
         if (what is "truncated" or "stale" or "foreign")
@@ -58,8 +58,13 @@ public sealed class ContentCacheTests : IDisposable
         SaveFileHazardTests.WithinSeconds(20, () => read = cache.TryRead());
         Assert.Null(read);
 
-        cache.ReadOrBuild();
+        var made = cache.ReadOrBuild();
+        await cache.Keeping;
         Assert.Equal(1, _builds);
+
+        // Made one block at a time: what the launch has not used yet is not held.
+        Assert.All(made.Sheets, sheet => Assert.False(sheet.IsLoaded, sheet.ResourceName));
+        AssertSame(Fresh.Value, made);
         var reread = Cache().TryRead();
         Assert.NotNull(reread);
         AssertSame(Fresh.Value, reread);
@@ -186,6 +191,43 @@ public sealed class ContentCacheTests : IDisposable
         Assert.Empty(content.Sheets[0].Pixels);
         Assert.Empty(content.Sounds["OK"].Samples);
         Assert.Equal(Fresh.Value.Sounds["OK"].Length, content.Sounds["OK"].Length);
+    }
+
+    [Fact]
+    public async Task Each_scale_keeps_a_file_of_its_own_and_trusts_no_other()
+    {
+        ContentCache At(float scale) => new(_dir, ContentVersion.KeyAt(scale), () => Tiny(scale), scale);
+        foreach (float scale in new[] { 1f, 2f, 1.75f })
+        {
+            var cache = At(scale);
+            cache.ReadOrBuild();
+            await cache.Keeping;
+        }
+
+        Assert.Equal(
+            new[] { ContentCache.FileName, ContentCache.FileNameAt(1.75f), ContentCache.FileNameAt(2f) }.Order(),
+            Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+        foreach (float scale in new[] { 1f, 2f, 1.75f })
+        {
+            var read = At(scale).TryRead();
+            Assert.NotNull(read);
+            Assert.Equal(Tiny(scale).Sheets[0].Pixels, read.Sheets[0].Pixels);
+        }
+
+        // A file under another scale's name is not this scale's, however whole it is.
+        File.Copy(Path.Combine(_dir, ContentCache.FileNameAt(2f)), Path.Combine(_dir, ContentCache.FileNameAt(1.75f)), overwrite: true);
+        Assert.Null(At(1.75f).TryRead());
+    }
+
+    // One sheet whose size and pixels follow the scale, as a drawn sheet's do.
+    private static ContentSet Tiny(float scale)
+    {
+        int side = (int)MathF.Ceiling(4 * scale);
+        var pixels = new byte[side * side * 4];
+        Array.Fill(pixels, (byte)(scale * 10));
+        var sheet = new SpriteSheet("tiny", side, side, pixels);
+        sheet.AddSprite("dot", 0, 0, side, side);
+        return new ContentSet([sheet], new Dictionary<string, AudioClip>());
     }
 
     [Theory]

@@ -63,4 +63,20 @@ public class WindowLoopTests
             Assert.Equal(1, counter.KeyUps.GetValueOrDefault(Key.Space));
         }
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(30)]
+    public void A_frame_limit_runs_exactly_that_many_frames_and_waits_for_none_after_the_last_shown(int frames)
+    {
+        var window = new FakeWindow();
+        using var run = new GameRun();
+        new WindowLoop(run.Host, window, new WindowInput(window, run.Scene.Input, 640, 1136)).Run(frames);
+
+        Assert.Equal(frames, run.Host.FrameCount);
+        Assert.Equal(frames, window.Draws);
+        // Each frame shown takes its turn of 1/60 s; the last one stepped is not shown, so no turn is waited for it.
+        Assert.True(window.Now < (frames - 0.25) / 60.0, $"the loop took {window.Now * 60.0:F2} frames of time for {frames}");
+    }
 }

@@ -34,11 +34,12 @@ internal static class ArtScale
         return scope;
     }
 
-    /// <summary>Measures, drawing nothing, until the scope ends.</summary>
-    public static Scope MeasureOnly()
+    /// <summary>Measures what the scale would draw, drawing nothing, until the scope ends.</summary>
+    public static Scope MeasureOnly(float scale = 1f)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
         var scope = new Scope(_scale, _set, _measuring);
-        _scale = 1f;
+        _scale = scale;
         _set = true;
         _measuring = true;
         return scope;

@@ -25,28 +25,33 @@ public static class GameArt
     }
 
     /// <summary>
-    /// Every sheet laid out, with nothing drawn: sizes, sprites and pivots, which is all a run that
-    /// shows nothing needs. Their pixels, at 1x or any other scale, come from source when first
-    /// asked for; by default they are drawn then.
+    /// Every sheet laid out at a scale, with nothing drawn: sizes, sprites and pivots, which is all
+    /// a run that shows nothing needs. Their pixels are drawn when first asked for; drawn at
+    /// another scale, a sheet comes from drawAt (by default drawn then too).
     /// </summary>
-    public static IReadOnlyList<SpriteSheet> Plan(Func<int, float, SpriteSheet>? source = null)
+    public static IReadOnlyList<SpriteSheet> Plan(float scale = 1f, Func<int, float, SpriteSheet>? drawAt = null)
     {
-        source ??= Draw;
+        drawAt ??= Draw;
         var sheets = new SpriteSheet[Recipes.Length];
         for (int i = 0; i < sheets.Length; i++)
         {
             int index = i;
-            var layout = Measure(i);
-            var sheet = new SpriteSheet(layout.ResourceName, layout.Width, layout.Height, () => source(index, 1f).Pixels, scale => source(index, scale));
-            foreach (var sprite in layout.Sprites)
-            {
-                sheet.AddSprite(sprite.Name, sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height, sprite.Pivot);
-            }
-
-            sheets[i] = sheet;
+            sheets[i] = Copy(Measure(i, scale), () => Draw(index, scale).Pixels, s => drawAt(index, s));
         }
 
         return sheets;
+    }
+
+    /// <summary>A sheet with the layout of another and pixels of its own, fetched on first use.</summary>
+    public static SpriteSheet Copy(SpriteSheet layout, Func<byte[]> loadPixels, Func<float, SpriteSheet>? drawAt)
+    {
+        var sheet = new SpriteSheet(layout.ResourceName, layout.Width, layout.Height, loadPixels, drawAt);
+        foreach (var sprite in layout.Sprites)
+        {
+            sheet.AddSprite(sprite.Name, sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height, sprite.Pivot);
+        }
+
+        return sheet;
     }
 
     /// <summary>One sheet drawn at a scale (1 is the design size), on the caller's thread.</summary>
@@ -58,10 +63,10 @@ public static class GameArt
         }
     }
 
-    /// <summary>One sheet's layout: its sprites' places at 1x, nothing drawn.</summary>
-    public static SpriteSheet Measure(int index)
+    /// <summary>One sheet's layout at a scale: its sprites' places, nothing drawn.</summary>
+    public static SpriteSheet Measure(int index, float scale = 1f)
     {
-        using (ArtScale.MeasureOnly())
+        using (ArtScale.MeasureOnly(scale))
         {
             return Recipes[index]();
         }

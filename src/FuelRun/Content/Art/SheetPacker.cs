@@ -9,7 +9,7 @@ namespace FuelRun.Content.Art;
 /// two-pixel gutter with its edge pixels copied into it, so filtering never bleeds a neighbour in.
 /// A sprite is kept as bytes from the moment it is added, so its float canvas can go at once.
 /// Drawn at a scale, the sheet is that much wider and its sprites that much larger; measured, it
-/// is laid out as at 1x and holds no pixels.
+/// is laid out as drawn and holds no pixels.
 /// </summary>
 internal sealed class SheetPacker(string resourceName, int resourceWidth)
 {
@@ -27,7 +27,7 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
 
     public SpriteSheet Build()
     {
-        int width = _measured ? resourceWidth : (int)MathF.Ceiling(resourceWidth * ArtScale.Current);
+        int width = (int)MathF.Ceiling(resourceWidth * ArtScale.Current);
         var order = new int[_items.Count];
         for (int i = 0; i < order.Length; i++)
         {

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Hashing;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using FuelRun.Platform;
 
 namespace FuelRun.Content.Cache;
 
@@ -28,15 +29,54 @@ internal static class ContentCacheFormat
 
     private static ReadOnlySpan<byte> Magic => "FRCACHE\n"u8;
 
-    /// <summary>Writes the content, whose pixels and samples must all be at hand.</summary>
-    public static void Write(Stream stream, ContentSet content, ReadOnlySpan<byte> key)
+    /// <summary>
+    /// Writes the content with the blocks it is given one at a time in file order (every sheet's
+    /// pixels, then every clip's samples), so no more than one need be held at once. The index,
+    /// which lists each block's hash, is written last, into the room left for it ahead of them.
+    /// </summary>
+    public static void Write(Stream stream, ContentSet content, ReadOnlySpan<byte> key, Func<int, ReadOnlyMemory<byte>> block)
+    {
+        var clips = new List<AudioClip>(content.Sounds.Values);
+        var hashes = new UInt128[content.Sheets.Count + clips.Count];
+        var (index, _) = Index(content.Sheets, clips, hashes);
+        stream.Position = HeaderSize + index.Length;
+        for (int i = 0; i < hashes.Length; i++)
+        {
+            var bytes = block(i).Span;
+            long expected = i < content.Sheets.Count ? (long)content.Sheets[i].Width * content.Sheets[i].Height * 4 : (long)clips[i - content.Sheets.Count].SampleCount * sizeof(float);
+            if (bytes.Length != expected)
+            {
+                throw new InvalidDataException($"Block {i} has {bytes.Length} bytes, not {expected}.");
+            }
+
+            hashes[i] = XxHash128.HashToUInt128(bytes);
+            stream.Write(bytes);
+        }
+
+        (index, UInt128 indexHash) = Index(content.Sheets, clips, hashes);
+        Span<byte> header = stackalloc byte[HeaderSize];
+        Magic.CopyTo(header);
+        key.CopyTo(header[8..]);
+        BinaryPrimitives.WriteInt64LittleEndian(header[(8 + KeySize)..], index.Length);
+        BinaryPrimitives.WriteUInt128LittleEndian(header[(16 + KeySize)..], indexHash);
+        stream.Position = 0;
+        stream.Write(header);
+        stream.Write(index);
+    }
+
+    /// <summary>How many blocks the content has: one a sheet, then one a clip.</summary>
+    public static int BlockCount(ContentSet content) => content.Sheets.Count + content.Sounds.Count;
+
+    // The index: every sheet with its sprites and every clip, each with its block's place and hash.
+    private static (byte[] Bytes, UInt128 Hash) Index(IReadOnlyList<SpriteSheet> sheets, List<AudioClip> clips, UInt128[] hashes)
     {
         var index = new MemoryStream();
         var w = new CacheWriter(index);
         long offset = 0;
-        w.Int32(content.Sheets.Count);
-        foreach (var sheet in content.Sheets)
+        w.Int32(sheets.Count);
+        for (int i = 0; i < sheets.Count; i++)
         {
+            var sheet = sheets[i];
             w.String(sheet.ResourceName);
             w.Int32(sheet.Width);
             w.Int32(sheet.Height);
@@ -52,37 +92,21 @@ internal static class ContentCacheFormat
                 w.Single(sprite.Pivot.Y);
             }
 
-            offset = Block(w, offset, sheet.Pixels);
+            offset = Block(w, offset, sheet.Width * sheet.Height * 4, hashes[i]);
         }
 
-        w.Int32(content.Sounds.Count);
-        foreach (var clip in content.Sounds.Values)
+        w.Int32(clips.Count);
+        for (int i = 0; i < clips.Count; i++)
         {
+            var clip = clips[i];
             w.String(clip.Name);
             w.Int32(clip.SampleRate);
             w.Int32(clip.SampleCount);
-            offset = Block(w, offset, MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
+            offset = Block(w, offset, clip.SampleCount * sizeof(float), hashes[sheets.Count + i]);
         }
 
         w.Int64(offset);
-
-        Span<byte> header = stackalloc byte[HeaderSize];
-        Magic.CopyTo(header);
-        key.CopyTo(header[8..]);
-        BinaryPrimitives.WriteInt64LittleEndian(header[(8 + KeySize)..], index.Length);
-        BinaryPrimitives.WriteUInt128LittleEndian(header[(16 + KeySize)..], w.Hash());
-        stream.Write(header);
-        index.Position = 0;
-        index.CopyTo(stream);
-        foreach (var sheet in content.Sheets)
-        {
-            stream.Write(sheet.Pixels);
-        }
-
-        foreach (var clip in content.Sounds.Values)
-        {
-            stream.Write(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
-        }
+        return (index.ToArray(), w.Hash());
     }
 
     /// <summary>The file's layout, or null when its header, index or length is not that of a whole cache file made under this key.</summary>
@@ -169,12 +193,12 @@ internal static class ContentCacheFormat
         return indexLength >= 0;
     }
 
-    private static long Block(CacheWriter w, long offset, ReadOnlySpan<byte> bytes)
+    private static long Block(CacheWriter w, long offset, int length, UInt128 hash)
     {
         w.Int64(offset);
-        w.Int32(bytes.Length);
-        w.UInt128(XxHash128.HashToUInt128(bytes));
-        return offset + bytes.Length;
+        w.Int32(length);
+        w.UInt128(hash);
+        return offset + length;
     }
 
     private static CachedBlock ReadBlock(CacheReader r, long blocksStart, int expectedLength)

@@ -17,6 +17,9 @@ internal static class ContentVersion
     /// <summary>True in a native (ahead-of-time compiled) build.</summary>
     public static bool IsNative => !RuntimeFeature.IsDynamicCodeSupported;
 
+    /// <summary>The bytes naming this build's sheets drawn at a scale; at 1x, with the clips, its whole content.</summary>
+    public static byte[] KeyAt(float scale) => scale == 1f ? Key : KeyOf(ContentSourceHash.Value + "@" + scale.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>The bytes naming this build's content.</summary>
     public static byte[] Key { get; } = KeyOf(ContentSourceHash.Value);
 

@@ -60,10 +60,9 @@ public static class GameSounds
 
     /// <summary>
     /// Every clip with its length, none synthesized: the engine times sounds by their lengths, so
-    /// that is all a run without a sound device needs. The samples come from source when first
-    /// asked for; by default they are synthesized then.
+    /// that is all a run without a sound device needs. Each clip is synthesized when first asked for.
     /// </summary>
-    public static IReadOnlyDictionary<string, AudioClip> Plan(Func<string, float[]>? source = null, int sampleRate = 44100)
+    public static IReadOnlyDictionary<string, AudioClip> Plan(int sampleRate = 44100)
     {
         var clips = new AudioClip[Sounds.Length];
         for (int i = 0; i < clips.Length; i++)
@@ -71,16 +70,13 @@ public static class GameSounds
             int index = i;
             var (name, make, _) = Sounds[i];
             int length = Synth.MeasureLength(() => make(sampleRate));
-            clips[i] = new AudioClip(name, length, sampleRate, source is null ? () => Synthesize(index, sampleRate) : () => source(name));
+            clips[i] = new AudioClip(name, length, sampleRate, () => Synthesize(index, sampleRate));
         }
 
         return ByName(clips);
     }
 
     /// <summary>One clip's samples, made on the caller's thread.</summary>
-    public static float[] Synthesize(string name, int sampleRate = 44100) =>
-        Synthesize(Array.FindIndex(Sounds, s => s.Name == name), sampleRate);
-
     private static float[] Synthesize(int index, int sampleRate)
     {
         var (_, make, level) = Sounds[index];
