@@ -72,7 +72,7 @@ public class WindowLoopTests
     {
         var window = new FakeWindow();
         using var run = new GameRun();
-        new WindowLoop(run.Host, window, new WindowInput(window, run.Scene.Input, 640, 1136)).Run(frames);
+        new WindowLoop(run.Host, window, new WindowInput(window, run.Scene.Keys, 640, 1136)).Run(frames);
 
         Assert.Equal(frames, run.Host.FrameCount);
         Assert.Equal(frames, window.Draws);
