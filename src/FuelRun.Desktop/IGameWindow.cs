@@ -13,6 +13,9 @@ public interface IGameWindow
     /// <summary>The monitor's refresh rate, or 0 when unknown.</summary>
     int RefreshRate { get; }
 
+    /// <summary>How much room the window has beside the picture, each side, in virtual-screen pixels; 0 when it is no wider.</summary>
+    float SideRoom { get; }
+
     /// <summary>Draws the frame up to the swap, which <see cref="IWindowInputSource.EndDrawing"/> makes.</summary>
     void Draw(DrawList frame);
 

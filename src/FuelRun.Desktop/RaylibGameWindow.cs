@@ -22,6 +22,15 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
 
     private WindowPlacement? _beforeFullscreen;
 
+    public float SideRoom
+    {
+        get
+        {
+            var (w, h) = DrawingSpace.Size();
+            return renderer.SideRoom(w, h);
+        }
+    }
+
     public void Draw(DrawList frame)
     {
         Raylib.BeginDrawing();

@@ -18,9 +18,6 @@ namespace FuelRun.Desktop;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
-    // The default font is a 10-pixel bitmap font; its spacing grows with the size drawn.
-    private const float SpacingPerPixel = 0.1f;
-
     // The design screen the art is drawn for at 1x.
     private const float DesignWidth = 640f;
     private const float DesignHeight = 1136f;
@@ -32,8 +29,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const float MaxScale = 4f;
 
     private readonly UploadOnce<SpriteSheet, SheetTexture> _textures;
-    private readonly TextCache _texts;
-    private readonly Font _font;
     private readonly float _designScale;
     private bool _letPixelsGo;
     private float _artScale = 1f;
@@ -45,8 +40,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Width = width;
         Height = height;
         _designScale = MathF.Min(width / DesignWidth, height / DesignHeight);
-        _font = Raylib.GetFontDefault();
-        _texts = new TextCache(_font, SpacingPerPixel);
         _textures = new(UploadAsItComes, sheet => sheet.ReleasePixels(), t => Raylib.UnloadTexture(t.Texture));
     }
 
@@ -69,6 +62,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return new Rectangle((windowWidth - w) * 0.5f, (windowHeight - h) * 0.5f, w, h);
     }
 
+    /// <summary>The room beside the letterboxed picture, each side, in virtual-screen pixels.</summary>
+    public float SideRoom(int windowWidth, int windowHeight)
+    {
+        var viewport = Viewport(windowWidth, windowHeight);
+        return viewport.Width > 0f ? viewport.X * Width / viewport.Width : 0f;
+    }
+
     /// <summary>Draws the list into the window, letterboxed; call inside BeginDrawing with the projection in window coordinates.</summary>
     public void Present(DrawList list, int windowWidth, int windowHeight)
     {
@@ -82,10 +82,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.Translatef(viewport.X, viewport.Y, 0f);
         Rlgl.Scalef(zoom, zoom, 1f);
 
-        // The play area only: the bars stay black, and nothing drawn can spill into them.
+        if (list.SideReach > 0f)
+        {
+            DrawBars(list, viewport, windowHeight);
+        }
+
+        // The play area only: nothing drawn for it spills into the bars.
         ClipTo(viewport, windowHeight);
         Raylib.DrawRectangle(0, 0, Width, Height, ToRay(list.Background));
-        DrawCommands(list);
+        DrawCommands(list, list.Count);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.PopMatrix();
@@ -116,7 +121,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         BeginFrame();
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(ToRay(list.Background));
-        DrawCommands(list);
+        DrawCommands(list, list.Count);
         Raylib.EndTextureMode();
 
         var image = Raylib.LoadImageFromTexture(_target.Texture);
@@ -163,7 +168,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         FinishRedrawing();
-        _texts.Dispose();
         _textures.UnloadAll();
         if (_hasTarget)
         {
@@ -182,13 +186,26 @@ public sealed unsafe class RaylibRenderer : IDisposable
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
 
-        _texts.NextFrame();
         TakeRedrawnSheets();
     }
 
-    private void DrawCommands(DrawList list)
+    // A wide window's bars: the world alone, at the picture's scale, the user interface stays on
+    // the picture. Each bar is clipped, so the play area is not drawn twice.
+    private void DrawBars(DrawList list, Rectangle viewport, int windowHeight)
     {
-        var commands = list.Commands;
+        float reach = list.SideReach;
+        for (int side = 0; side < 2; side++)
+        {
+            float x = side == 0 ? 0f : viewport.X + viewport.Width;
+            ClipTo(new Rectangle(x, viewport.Y, viewport.X, viewport.Height), windowHeight);
+            Raylib.DrawRectangleRec(new Rectangle(side == 0 ? -reach : Width, 0f, reach, Height), ToRay(list.Background));
+            DrawCommands(list, list.UiStart);
+        }
+    }
+
+    private void DrawCommands(DrawList list, int end)
+    {
+        var commands = list.Commands[..end];
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
@@ -199,9 +216,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     break;
                 case DrawKind.Rect:
                     Raylib.DrawRectanglePro(new Rectangle(cmd.X, cmd.Y, cmd.Width, cmd.Height), new Vector2(cmd.OriginX, cmd.OriginY), cmd.Rotation, ToRay(cmd.Color));
-                    break;
-                case DrawKind.Text:
-                    DrawText(in cmd);
                     break;
             }
         }
@@ -230,29 +244,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var texture = _textures.Get(sprite.Sheet);
         var dest = new Rectangle(cmd.X, cmd.Y, cmd.Width, cmd.Height);
         Raylib.DrawTexturePro(texture.Texture, texture.Source(sprite, cmd.FlipX, cmd.FlipY), dest, new Vector2(cmd.OriginX, cmd.OriginY), cmd.Rotation, ToRay(cmd.Color));
-    }
-
-    private void DrawText(in DrawCommand cmd)
-    {
-        if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f)
-        {
-            return;
-        }
-
-        var cached = _texts.Get(cmd.Text);
-        float size = cmd.FontSize;
-        float width = cached.BaseWidth * size / _font.BaseSize;
-
-        // The origin is the point (X, Y) within the text: centred vertically, and horizontally
-        // at the start, middle or end of the text's box depending on the alignment.
-        float originX = cmd.Align switch
-        {
-            TextAlign.Left => cmd.Width * 0.5f,
-            TextAlign.Right => width - (cmd.Width * 0.5f),
-            _ => width * 0.5f,
-        };
-        var origin = new Vector2(originX, size * 0.5f);
-        Raylib.DrawTextPro(_font, cached.Utf8, new Vector2(cmd.X, cmd.Y), origin, cmd.Rotation, size, size * SpacingPerPixel, ToRay(cmd.Color));
     }
 
     // The first upload takes the sheet as it comes, at 1x; a larger scale follows in the background.

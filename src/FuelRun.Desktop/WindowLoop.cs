@@ -66,7 +66,7 @@ public sealed class WindowLoop
 
             _sync.Apply();
             _window.MirrorSound(scene.AudioSources);
-            _window.Draw(_host.Draw());
+            _window.Draw(_host.Draw(_window.SideRoom));
             _input.EndDrawing();
 
             // The last frame is never shown, so a run with a frame limit need not wait for its turn.

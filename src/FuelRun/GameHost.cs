@@ -215,10 +215,10 @@ public sealed class GameHost : IDisposable
     /// <summary>The held key is let go in the next frame run.</summary>
     public void KeyUp(Key key) => Input.QueueKeyUp(key);
 
-    /// <summary>What the current frame looks like.</summary>
-    public DrawList Draw()
+    /// <summary>What the current frame looks like; a window wider than the picture passes the room it has beside it, in virtual-screen pixels.</summary>
+    public DrawList Draw(float sideRoom = 0f)
     {
-        _renderer.Build(Scene, _drawList);
+        _renderer.Build(Scene, _drawList, sideRoom);
         return _drawList;
     }
 

@@ -10,6 +10,7 @@ public sealed class Preferences
     private bool _muted;
     private bool _fullscreen;
     private bool _reduceFlashing;
+    private bool _blackBars;
 
     public Preferences() => Keys.Changed += () => Changed?.Invoke();
 
@@ -36,6 +37,13 @@ public sealed class Preferences
     {
         get => _reduceFlashing;
         set => Set(ref _reduceFlashing, value);
+    }
+
+    /// <summary>A window wider than the picture keeps its side bars black instead of showing the roadside there.</summary>
+    public bool BlackBars
+    {
+        get => _blackBars;
+        set => Set(ref _blackBars, value);
     }
 
     private void Set(ref bool field, bool value)

@@ -60,6 +60,9 @@ public sealed class Scene
     public Storage Storage { get; }
     public GameServices Services { get; }
     public SpriteRegistry Sprites { get; } = new();
+
+    /// <summary>The font every <see cref="Text"/> is drawn in; without one, texts draw nothing.</summary>
+    public SpriteFont? Font { get; set; }
     public Physics2D Physics { get; } = new();
     public CoroutineRunner Coroutines { get; } = new();
 

@@ -15,9 +15,11 @@ public sealed class SceneRenderer
     private int[] _order = new int[512];
     private int _itemCount;
 
-    public void Build(Scene scene, DrawList list)
+    /// <param name="sideRoom">Room beside the screen, in virtual-screen pixels, that a wide window shows; the world is laid out into it unless the player keeps the bars black.</param>
+    public void Build(Scene scene, DrawList list, float sideRoom = 0f)
     {
         list.Clear();
+        list.SideReach = scene.Preferences.BlackBars ? 0f : MathF.Max(0f, sideRoom);
         _cameras.Clear();
         var all = scene.Cameras;
         for (int i = 0; i < all.Count; i++)
@@ -56,6 +58,7 @@ public sealed class SceneRenderer
             DrawWorld(scene, _cameras[c], list);
         }
 
+        list.UiStart = list.Count;
         DrawUi(scene, list);
     }
 
@@ -95,6 +98,7 @@ public sealed class SceneRenderer
     {
         float screenW = scene.Screen.Width;
         float screenH = scene.Screen.Height;
+        float reach = list.SideReach;
         for (int n = 0; n < _itemCount; n++)
         {
             var r = _items[_order[n]].Renderer;
@@ -118,8 +122,17 @@ public sealed class SceneRenderer
             var screen = camera.WorldToScreenPoint(position);
             float x = screen.X;
             float y = screenH - screen.Y;
-            float reach = MathF.Max(w, h);
-            if (x + reach < 0f || x - reach > screenW || y + reach < 0f || y - reach > screenH)
+            float size = MathF.Max(w, h);
+            if (x + size < -reach || x - size > screenW + reach || y + size < 0f || y - size > screenH)
+            {
+                continue;
+            }
+
+            // An upright sprite wholly beside the screen is left out exactly: the roadside for a
+            // wide window's bars lies there, and a window with no bars draws none of it.
+            float angle = t.WorldAngleZ;
+            float left = x - (sprite.Pivot.X * w);
+            if (angle == 0f && (left + w <= -reach || left >= screenW + reach))
             {
                 continue;
             }
@@ -133,7 +146,7 @@ public sealed class SceneRenderer
             cmd.Height = h;
             cmd.OriginX = sprite.Pivot.X * w;
             cmd.OriginY = (1f - sprite.Pivot.Y) * h;
-            cmd.Rotation = -t.WorldAngleZ;
+            cmd.Rotation = -angle;
             cmd.Color = r.Color;
             cmd.FlipX = r.FlipX ^ (scale.X < 0f);
             cmd.FlipY = r.FlipY ^ (scale.Y < 0f);
@@ -163,6 +176,16 @@ public sealed class SceneRenderer
             }
 
             var rect = item.Rect;
+            if (g is Text text)
+            {
+                if (scene.Font is not null)
+                {
+                    TextLayout.Emit(list, scene.Font, text, rect, item.Scale, item.Angle, screenH);
+                }
+
+                continue;
+            }
+
             ref var cmd = ref list.Add();
             cmd.Color = g.Color;
             cmd.X = rect.X + (rect.W * 0.5f);
@@ -172,6 +195,7 @@ public sealed class SceneRenderer
             cmd.OriginX = rect.W * 0.5f;
             cmd.OriginY = rect.H * 0.5f;
             cmd.Rotation = -item.Angle;
+            cmd.Source = g;
             switch (g)
             {
                 case Image image when image.Sprite is not null:
@@ -192,12 +216,6 @@ public sealed class SceneRenderer
                     break;
                 case RawImage:
                     cmd.Kind = DrawKind.Rect;
-                    break;
-                case Text text:
-                    cmd.Kind = DrawKind.Text;
-                    cmd.Text = text.Value;
-                    cmd.FontSize = text.FontSize * item.Scale;
-                    cmd.Align = text.Align;
                     break;
             }
 

@@ -7,7 +7,10 @@ public enum TextAlign
     Right,
 }
 
-/// <summary>A line or a few lines of text, vertically centred in the rectangle.</summary>
+/// <summary>
+/// A line or a few lines (split at '\n') of text in the scene's font, vertically centred in the
+/// rectangle and outlined so it reads over anything; a line too wide for the rectangle is set smaller.
+/// </summary>
 public sealed class Text : Graphic
 {
     public Text() => RaycastTarget = false;
@@ -18,4 +21,7 @@ public sealed class Text : Graphic
     public float FontSize { get; set; } = 32f;
 
     public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>The outline round every letter; clear for none. It fades with the text's own alpha.</summary>
+    public Color Outline { get; set; } = Color.FromBytes(27, 26, 46);
 }

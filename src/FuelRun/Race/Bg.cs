@@ -14,6 +14,11 @@ public sealed class Bg : SceneBehaviourBase
 
     public SpriteRenderer[] _sprites = [];
 
+    /// <summary>Per look, its roadside out in a wide window's bars: drawn only, and only when the bars are not kept black.</summary>
+    public SpriteRenderer[][] _sides = [];
+
+    private int _look = -1;
+
     /// <summary>Shows the look of the level's band of ten.</summary>
     public void Initialize()
     {
@@ -21,6 +26,26 @@ public sealed class Bg : SceneBehaviourBase
         for (int i = 0; i < _sprites.Length; i++)
         {
             _sprites[i].Enabled = i == k;
+        }
+
+        _look = k;
+        ShowSides();
+    }
+
+    protected override void Awake() => Scene.Preferences.Changed += ShowSides;
+
+    protected override void OnDestroy() => Scene.Preferences.Changed -= ShowSides;
+
+    private void ShowSides()
+    {
+        bool shown = !Scene.Preferences.BlackBars;
+        for (int look = 0; look < _sides.Length; look++)
+        {
+            var parts = _sides[look];
+            for (int i = 0; i < parts.Length; i++)
+            {
+                parts[i].Enabled = shown && look == _look;
+            }
         }
     }
 

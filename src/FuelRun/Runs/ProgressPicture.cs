@@ -11,9 +11,10 @@ public static class ProgressPicture
     private static readonly Color Back = new(0.04f, 0.05f, 0.1f);
     private static readonly Color Track = new(0.18f, 0.2f, 0.3f);
     private static readonly Color Fill = new(1f, 0.76f, 0.23f);
+    private static readonly Color Ink = Color.FromBytes(27, 26, 46);
 
-    /// <summary>Replaces what the list holds with the picture for a screen of the given size.</summary>
-    public static void Draw(DrawList list, string word, float progress, int width, int height)
+    /// <summary>Replaces what the list holds with the picture for a screen of the given size, the word in the game's font.</summary>
+    public static void Draw(DrawList list, SpriteFont? font, string word, float progress, int width, int height)
     {
         list.Clear();
         list.Background = Back;
@@ -22,31 +23,8 @@ public static class ProgressPicture
         float x = (width - barWidth) * 0.5f;
         float y = height * 0.5f;
 
-        ref var track = ref list.Add();
-        track.Kind = DrawKind.Rect;
-        track.X = x;
-        track.Y = y;
-        track.Width = barWidth;
-        track.Height = barHeight;
-        track.Color = Track;
-
-        ref var fill = ref list.Add();
-        fill.Kind = DrawKind.Rect;
-        fill.X = x;
-        fill.Y = y;
-        fill.Width = barWidth * Math.Clamp(progress, 0f, 1f);
-        fill.Height = barHeight;
-        fill.Color = Fill;
-
-        ref var text = ref list.Add();
-        text.Kind = DrawKind.Text;
-        text.Text = word;
-        text.FontSize = MathF.Max(16f, height * 0.03f);
-        text.X = width * 0.5f;
-        text.Y = y - (barHeight * 3f);
-        text.Width = barWidth;
-        text.Height = text.FontSize * 1.4f;
-        text.Color = Color.White;
-        text.Align = TextAlign.Center;
+        list.AddRect(x, y, barWidth, barHeight, Track);
+        list.AddRect(x, y, barWidth * Math.Clamp(progress, 0f, 1f), barHeight, Fill);
+        list.AddText(font, word, width * 0.5f, y - (barHeight * 3f), MathF.Max(16f, height * 0.03f), barWidth, Color.White, Ink);
     }
 }

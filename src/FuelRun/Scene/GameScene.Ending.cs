@@ -24,10 +24,10 @@ public static partial class GameScene
             string line = EndingLines[i];
             if (line.Length > 0)
             {
-                var text = UiObject(scene, "Line" + i, block.Transform, new Vector2(0f, y), new Vector2(600f, 50f)).AddComponent<Text>();
-                text.Value = line;
-                text.FontSize = line.StartsWith(' ') ? 30f : 38f;
-                text.Color = line.StartsWith(' ') ? Color.White : Palette.Highlight;
+                // The leading space only marks a heading's line; the line itself is centred as written.
+                bool heading = !line.StartsWith(' ');
+                UiText(scene, "Line" + i, block.Transform, line.TrimStart(), new Vector2(0f, y), heading ? 28f : 21f,
+                    heading ? Palette.Highlight : Color.White);
             }
 
             y -= 70f;

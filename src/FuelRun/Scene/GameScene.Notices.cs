@@ -31,15 +31,15 @@ public static partial class GameScene
         var notice = band.SceneObject.AddComponent<StoreNotice>();
         notice._store = store;
         notice._band = band;
-        notice._text = UiText(scene, "StoreNoticeText", band.Transform, StoreNotice.Message, Vector2.Zero, 26f, Palette.Highlight);
+        notice._text = UiText(scene, "StoreNoticeText", band.Transform, StoreNotice.Message, Vector2.Zero, 21f, Palette.Highlight);
     }
 
     private static void BuildReviewNotice(Scene scene, ShellParts shell)
     {
         var notice = shell.AdCanvas.SceneObject.AddComponent<ReviewNotice>();
         var band = NoticeBand(scene, "ReviewNotice", shell.AdCanvas, ReviewNoticeY, 620f, ReviewNoticeHeight);
-        UiText(scene, "Line1", band.Transform, "Review requested (test mode):", new Vector2(0f, 20f), 26f, Palette.Highlight);
-        UiText(scene, "Line2", band.Transform, "the store's rating dialog would open here", new Vector2(0f, -20f), 24f, Color.White);
+        UiText(scene, "Line1", band.Transform, "Review requested (test mode):", new Vector2(0f, 26f), 21f, Palette.Highlight);
+        UiText(scene, "Line2", band.Transform, "the store's rating dialog would open here", new Vector2(0f, -14f), 21f, Color.White);
         notice._notice = band.SceneObject;
     }
 

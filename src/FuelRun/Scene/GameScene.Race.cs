@@ -152,9 +152,55 @@ public static partial class GameScene
             looks[look] = renderer;
         }
 
-        obj.AddComponent<Bg>()._sprites = looks;
+        var bg = obj.AddComponent<Bg>();
+        bg._sprites = looks;
+        bg._sides = new SpriteRenderer[looks.Length][];
+        for (int look = 0; look < looks.Length; look++)
+        {
+            bg._sides[look] = Roadside(scene, obj.Transform, look, lanes);
+        }
+
         return obj;
     });
+
+    // Copies of plain roadside out to either side, enough for a 32:9 screen.
+    private const int RoadsideCopies = 3;
+
+    /// <summary>The look's roadside for a wide window's bars: plain tiles outwards, and the strips against the road tile's edges over them.</summary>
+    private static SpriteRenderer[] Roadside(Scene scene, Transform tile, int look, int lanes)
+    {
+        string sheet = ArtNames.SideSheet(look);
+        var parts = new List<SpriteRenderer>();
+        float width = ArtNames.RoadTileWidth * ArtNames.RoadTileScale;
+        for (int k = 1; k <= RoadsideCopies; k++)
+        {
+            parts.Add(RoadsidePart(scene, tile, "Side" + look + "L" + k, sheet, ArtNames.SideTile(look), -k * width));
+            parts.Add(RoadsidePart(scene, tile, "Side" + look + "R" + k, sheet, ArtNames.SideTile(look), k * width));
+        }
+
+        float strip = (width + (ArtNames.SideStripWidth * ArtNames.RoadTileScale)) * 0.5f;
+        foreach (int side in new[] { -1, 1 })
+        {
+            string name = ArtNames.SideStrip(look, lanes, side);
+            if (scene.Sprites.Load(sheet, name) is not null)
+            {
+                parts.Add(RoadsidePart(scene, tile, "Strip" + look + (side < 0 ? "L" : "R"), sheet, name, side * strip));
+            }
+        }
+
+        return [.. parts];
+    }
+
+    private static SpriteRenderer RoadsidePart(Scene scene, Transform tile, string name, string sheet, string sprite, float x)
+    {
+        var part = scene.CreateObject(name, tile);
+        part.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+        part.Transform.LocalScale = new Vector3(ArtNames.RoadTileScale, ArtNames.RoadTileScale, 1f);
+        var renderer = part.AddComponent<SpriteRenderer>();
+        renderer.Sprite = scene.Sprites.Load(sheet, sprite);
+        renderer.Enabled = false;
+        return renderer;
+    }
 
     private static Template SparkTemplate() => new("Spark", scene =>
     {

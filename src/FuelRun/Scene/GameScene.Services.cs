@@ -59,16 +59,16 @@ public static partial class GameScene
 
         var card = UiObject(scene, "Card", panel.Transform, new Vector2(0f, 120f), new Vector2(560f, 420f));
         card.AddComponent<Image>().Color = Color.FromBytes(40, 70, 140);
-        UiText(scene, "Label", card.Transform, "Test advertisement", new Vector2(0f, 130f), 50f, Color.White);
-        UiText(scene, "Line1", card.Transform, "A video ad would play here.", new Vector2(0f, 30f), 30f, Color.FromBytes(210, 225, 255));
-        UiText(scene, "Line2", card.Transform, "Nothing is shown or sent:", new Vector2(0f, -30f), 26f, Color.FromBytes(210, 225, 255));
-        UiText(scene, "Line3", card.Transform, "this is the game's test mode.", new Vector2(0f, -70f), 26f, Color.FromBytes(210, 225, 255));
-        overlay._countText = UiText(scene, "Countdown", panel.Transform, "", new Vector2(0f, -200f), 34f, Palette.Highlight);
+        UiText(scene, "Label", card.Transform, "Test advertisement", new Vector2(0f, 130f), 35f, Color.White);
+        UiText(scene, "Line1", card.Transform, "A video ad would play here.", new Vector2(0f, 30f), 21f, Color.FromBytes(210, 225, 255));
+        UiText(scene, "Line2", card.Transform, "Nothing is shown or sent:", new Vector2(0f, -30f), 21f, Color.FromBytes(210, 225, 255));
+        UiText(scene, "Line3", card.Transform, "this is the game's test mode.", new Vector2(0f, -70f), 21f, Color.FromBytes(210, 225, 255));
+        overlay._countText = UiText(scene, "Countdown", panel.Transform, "", new Vector2(0f, -200f), 28f, Palette.Highlight);
 
         var skip = UiObject(scene, "SkipButton", panel.Transform, new Vector2(0f, -330f), new Vector2(300f, 96f));
         skip.AddComponent<Image>().Color = Color.FromBytes(60, 170, 90);
         skip.AddComponent<Button>().OnClick = overlay.OnClickedSkip;
-        UiText(scene, "Label", skip.Transform, "SKIP AD  >>", Vector2.Zero, 38f, Color.White);
+        UiText(scene, "Label", skip.Transform, "SKIP AD  >>", Vector2.Zero, 28f, Color.White);
         skip.SetActive(false);
         overlay._skipButton = skip;
     }

@@ -12,7 +12,7 @@ public static partial class GameScene
     private const float SettingsSwitchX = 178f;
 
     /// <summary>
-    /// The settings panel on the pause canvas, a page of the pause menu: the volume, three
+    /// The settings panel on the pause canvas, a page of the pause menu: the volume, four
     /// switches and the way back to the menu. It follows every change of the preferences.
     /// </summary>
     internal static SettingsPanel BuildSettingsPanel(Scene scene, ShellParts shell, PauseParts pause)
@@ -25,11 +25,11 @@ public static partial class GameScene
         UiImage(scene, "SettingsCard", t, PauseArt.SettingsCard, Vector2.Zero);
         UiImage(scene, "SettingsSign", t, PauseArt.SettingsSign, new Vector2(0f, 288f));
 
-        UiImage(scene, "VolumeLabel", t, PauseArt.VolumeLabel, new Vector2(0f, 205f));
-        panel._first = UiButton(scene, "VolumeDown", t, PauseArt.MinusButton, new Vector2(-150f, 126f));
+        UiImage(scene, "VolumeLabel", t, PauseArt.VolumeLabel, new Vector2(0f, 215f));
+        panel._first = UiButton(scene, "VolumeDown", t, PauseArt.MinusButton, new Vector2(-150f, 140f));
         panel._first.OnClick = panel.LowerVolume;
-        UiButton(scene, "VolumeUp", t, PauseArt.PlusButton, new Vector2(150f, 126f)).OnClick = panel.RaiseVolume;
-        var digits = UiObject(scene, "Volume", t, new Vector2(0f, 130f), Vector2.Zero);
+        UiButton(scene, "VolumeUp", t, PauseArt.PlusButton, new Vector2(150f, 140f)).OnClick = panel.RaiseVolume;
+        var digits = UiObject(scene, "Volume", t, new Vector2(0f, 144f), Vector2.Zero);
         panel._digitSpacing = 40f;
         panel._digits = new Sprite[10];
         for (int d = 0; d < 10; d++)
@@ -45,11 +45,18 @@ public static partial class GameScene
 
         panel._on = scene.Sprites.Find(PauseArt.ToggleOn)!;
         panel._off = scene.Sprites.Find(PauseArt.ToggleOff)!;
-        panel._muteToggle = SettingsSwitch(scene, t, "Mute", PauseArt.MuteLabel, 38f, panel.ToggleMute);
-        panel._fullscreenToggle = SettingsSwitch(scene, t, "Fullscreen", PauseArt.FullscreenLabel, -50f, panel.ToggleFullscreen);
-        panel._flashingToggle = SettingsSwitch(scene, t, "ReduceFlashing", PauseArt.FlashingLabel, -138f, panel.ToggleReduceFlashing);
-        UiButton(scene, "BackButton", t, PauseArt.BackButton, new Vector2(0f, -230f)).OnClick = menu.Back;
-        UiImage(scene, "SettingsHint", t, PauseArt.SettingsHint, new Vector2(0f, -304f));
+        panel._muteToggle = SettingsSwitch(scene, t, "Mute", PauseArt.MuteLabel, 56f, panel.ToggleMute);
+        panel._fullscreenToggle = SettingsSwitch(scene, t, "Fullscreen", PauseArt.FullscreenLabel, -18f, panel.ToggleFullscreen);
+        panel._flashingToggle = SettingsSwitch(scene, t, "ReduceFlashing", PauseArt.FlashingLabel, -92f, panel.ToggleReduceFlashing);
+        panel._barsToggle = SettingsSwitch(scene, t, "BlackBars", PauseArt.BarsLabel, -166f, panel.ToggleBlackBars);
+        UiButton(scene, "BackButton", t, PauseArt.BackButton, new Vector2(0f, -254f)).OnClick = menu.Back;
+        UiImage(scene, "SettingsHint", t, PauseArt.SettingsHint, new Vector2(0f, -322f));
+
+        // Small, under the sign: what a player quotes when they write about a fault.
+        var version = UiObject(scene, "VersionText", t, new Vector2(0f, 246f), new Vector2(400f, 28f)).AddComponent<Text>();
+        version.Value = "v" + GameVersion.Text;
+        version.FontSize = 20f;
+        version.Color = Color.FromBytes(150, 175, 230);
         root.SetActive(false);
         menu._settings = panel;
         scene.Preferences.Changed += panel.Refresh;

@@ -10,6 +10,13 @@ namespace FuelRun;
 // sit where their panels are.
 public static partial class GameScene
 {
+    // No line of text comes nearer the picture's sides than about 5% of the design width.
+    private const float TextSideMargin = 32f;
+    private const float TextWidth = 640f - (2f * TextSideMargin);
+
+    // Inside a card or a button, text keeps this far in from its edges.
+    private const float TextInset = 16f;
+
     /// <summary>A UI object with its rectangle: anchored at the parent's centre, offset by position.</summary>
     private static SceneObject UiObject(Scene scene, string name, Transform parent, Vector2 position, Vector2 size)
     {
@@ -82,10 +89,19 @@ public static partial class GameScene
         return number;
     }
 
-    /// <summary>A line of text centred on the position, a little taller than its size.</summary>
+    /// <summary>
+    /// A line of text centred on the position, a little taller than its size, as wide as the
+    /// picture's margins let it be, and inside its parent's box when it sits on one.
+    /// </summary>
     private static Text UiText(Scene scene, string name, Transform parent, string value, Vector2 position, float size, Color color)
     {
-        var text = UiObject(scene, name, parent, position, new Vector2(600f, size * 1.4f)).AddComponent<Text>();
+        float width = TextWidth;
+        if (parent.SceneObject.GetComponent<RectTransform>() is { SizeDelta.X: > 0f } box)
+        {
+            width = MathF.Min(width, box.SizeDelta.X - (2f * TextInset));
+        }
+
+        var text = UiObject(scene, name, parent, position, new Vector2(width, size * 1.4f)).AddComponent<Text>();
         text.Value = value;
         text.FontSize = size;
         text.Color = color;

@@ -31,6 +31,8 @@ public static partial class GameScene
                 scene.Sprites.Register(sheets[i]);
             }
 
+            scene.Font = FontArt.Load(scene.Sprites);
+
             scene.FocusColors = new FocusColors(Palette.Highlight, Palette.Ink.WithAlpha(200f / 255f));
             var shell = BuildShell(scene);
             var race = BuildRace(scene, shell);
@@ -43,6 +45,7 @@ public static partial class GameScene
             BuildNotices(scene, shell, title);
             var pause = BuildPauseMenu(scene, shell);
             BuildSettingsPanel(scene, shell, pause);
+            BuildBestRuns(scene, shell, title, pause);
             Wire(shell, race, hud, title, result, ending, debug, pause);
         }
     }

@@ -41,6 +41,7 @@ public sealed class SettingsKeeper
         _preferences.Muted = record.Muted;
         _preferences.Fullscreen = record.Fullscreen;
         _preferences.ReduceFlashing = record.ReduceFlashing;
+        _preferences.BlackBars = record.BlackBars;
         foreach (string keyProblem in _preferences.Keys.Load(KeyNames(record.Keys, out var shapeProblems)).Concat(shapeProblems))
         {
             _log.Info("settings.json \"keys\": " + keyProblem + "; ignored");
@@ -86,6 +87,7 @@ public sealed class SettingsKeeper
             Muted = _preferences.Muted,
             Fullscreen = _preferences.Fullscreen,
             ReduceFlashing = _preferences.ReduceFlashing,
+            BlackBars = _preferences.BlackBars,
             Keys = _preferences.Keys.ToRecord()?.ToDictionary(e => e.Key, e => JsonSerializer.SerializeToElement(e.Value, SettingsJsonContext.Default.StringArray)),
             Window = _window,
         };

@@ -7,7 +7,7 @@ namespace FuelRun.Settings;
 
 /// <summary>
 /// The settings: the sound volume in steps of ten (the save record's own field, written alone),
-/// and mute, fullscreen and reduce flashing (the scene's preferences, which the host keeps in
+/// and mute, fullscreen, reduce flashing and black side bars (the scene's preferences, which the host keeps in
 /// settings.json). What it shows follows the values, whoever changed them (M, F11).
 /// </summary>
 public sealed class SettingsPanel : Component
@@ -27,6 +27,7 @@ public sealed class SettingsPanel : Component
     public Image _muteToggle = null!;
     public Image _fullscreenToggle = null!;
     public Image _flashingToggle = null!;
+    public Image _barsToggle = null!;
     public Sprite _on = null!;
     public Sprite _off = null!;
 
@@ -44,6 +45,8 @@ public sealed class SettingsPanel : Component
 
     public void ToggleReduceFlashing() => Scene.Preferences.ReduceFlashing = !Scene.Preferences.ReduceFlashing;
 
+    public void ToggleBlackBars() => Scene.Preferences.BlackBars = !Scene.Preferences.BlackBars;
+
     /// <summary>Shows the current values; before start-up has loaded the save there is no volume to show yet.</summary>
     public void Refresh()
     {
@@ -51,6 +54,7 @@ public sealed class SettingsPanel : Component
         _muteToggle.Sprite = preferences.Muted ? _on : _off;
         _fullscreenToggle.Sprite = preferences.Fullscreen ? _on : _off;
         _flashingToggle.Sprite = preferences.ReduceFlashing ? _on : _off;
+        _barsToggle.Sprite = preferences.BlackBars ? _on : _off;
         if (SaveDataManager.saveData is { } save)
         {
             ShowVolume(save.SoundVolume);

@@ -8,6 +8,7 @@ public sealed class SettingsRecord
     public bool Muted { get; set; }
     public bool Fullscreen { get; set; }
     public bool ReduceFlashing { get; set; }
+    public bool BlackBars { get; set; }
 
     /// <summary>
     /// From action name to the names of its keys, for the actions whose keys are not the defaults;

@@ -126,6 +126,8 @@ internal sealed class FakeWindow : IWindowInputSource, IGameWindow
 
     public int RefreshRate => 60;
 
+    public float SideRoom => 0f;
+
     public void Draw(DrawList frame)
     {
         Draws++;

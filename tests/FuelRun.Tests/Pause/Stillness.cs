@@ -19,7 +19,7 @@ internal readonly record struct Stillness(long Frame, float Time, ulong Digest, 
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
-            screen = Mix(screen, HashCode.Combine(c.Kind, c.Sprite?.Name, c.Text, c.X, c.Y, c.Width, c.Height, c.Color));
+            screen = Mix(screen, HashCode.Combine(c.Kind, c.Sprite?.Name, c.X, c.Y, c.Width, c.Height, c.Color));
         }
 
         return new Stillness(scene.Time.FrameCount, scene.Time.Time, StateDigest.Compute(scene), run.Game.FuelClock, sounds.ToString(), screen);

@@ -9,16 +9,13 @@ namespace FuelRun.Tests.Settings;
 
 public sealed class SettingsTests : IDisposable
 {
-    private readonly string _config = Path.Combine(Path.GetTempPath(), "fuelrun-config-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _config = new("config");
 
     private string SettingsPath => Path.Combine(_config, SettingsKeeper.FileName);
 
     public void Dispose()
     {
-        if (Directory.Exists(_config))
-        {
-            Directory.Delete(_config, recursive: true);
-        }
+        _config.Dispose();
     }
 
     [Fact]
@@ -31,22 +28,25 @@ public sealed class SettingsTests : IDisposable
             first.Press("SettingsGear");
             first.Press("FullscreenSwitch");
             first.Press("ReduceFlashingSwitch");
+            first.Press("BlackBarsSwitch");
             first.Host.PressKey(Key.M);
             first.Frames(1);
             first.Host.Settings.Window = new WindowPlacement { X = 40, Y = 30, Width = 450, Height = 800 };
             Assert.Equal("ON", SwitchShows(first, "MuteSwitch"));
+            Assert.Equal("ON", SwitchShows(first, "BlackBarsSwitch"));
         }
 
         using var second = new GameRun(dataDirectory: data, configDirectory: _config);
         var preferences = second.Scene.Preferences;
-        Assert.Equal((true, true, true), (preferences.Muted, preferences.Fullscreen, preferences.ReduceFlashing));
+        Assert.Equal((true, true, true, true), (preferences.Muted, preferences.Fullscreen, preferences.ReduceFlashing, preferences.BlackBars));
+        Assert.Contains("\"blackBars\": true", File.ReadAllText(SettingsPath), StringComparison.Ordinal);
         Assert.Equal(new WindowPlacement { X = 40, Y = 30, Width = 450, Height = 800 }, second.Host.Settings.Window);
         Assert.DoesNotContain(second.Host.Log, e => e.Message.Contains("settings", StringComparison.Ordinal));
 
         // The save keeps its own members and nothing else.
         var save = JsonDocument.Parse(File.ReadAllText(second.SavePath)).RootElement;
         Assert.Equal(["Version", "HighScore", "SoundVolume", "TotalScore", "IsReview", "NextLevel"], save.EnumerateObject().Select(p => p.Name));
-        Directory.Delete(data, recursive: true);
+        TempDirectory.Delete(data);
     }
 
     [Theory]
@@ -72,7 +72,7 @@ public sealed class SettingsTests : IDisposable
         run.Frames(3);
 
         var preferences = run.Scene.Preferences;
-        Assert.Equal((false, false, false), (preferences.Muted, preferences.Fullscreen, preferences.ReduceFlashing));
+        Assert.Equal((false, false, false, false), (preferences.Muted, preferences.Fullscreen, preferences.ReduceFlashing, preferences.BlackBars));
         Assert.Null(run.Host.Settings.Window);
         var lines = run.Host.Log.Where(e => e.Message.Contains("settings", StringComparison.Ordinal)).ToList();
         Assert.Single(lines);
@@ -159,6 +159,8 @@ public sealed class SettingsTests : IDisposable
     {
         using var run = new GameRun(atTitle: true, saveJson: "{\"Version\":\"0.01\",\"SoundVolume\":55}", configDirectory: _config);
         run.Press("SettingsGear");
+        Assert.True(run.Object("VersionText").ActiveInHierarchy);
+        Assert.Equal("v" + FuelRun.GameVersion.Text, run.Part<Text>("VersionText").Value);
         run.Press("VolumeDown");
         run.Press("VolumeDown");
         Assert.Equal(40, run.Save.SoundVolume);

@@ -43,6 +43,18 @@ public static class ArtNames
 
     public static string RoadTile(int look, int lanes) => "road_" + RoadLooks[look] + "_" + lanes;
 
+    // The roadside in the bars of a wide window: one sheet per look, built only when a window shows
+    // bars. A tile of plain roadside (RoadTileWidth x RoadTileHeight, placed like a road tile) that
+    // repeats outwards, and per lane count two strips SideStripWidth wide that sit against the road
+    // tile's edges and finish the scenery the edge cut off.
+    public const int SideStripWidth = 32;
+
+    public static string SideSheet(int look) => "bg_side_" + RoadLooks[look];
+
+    public static string SideTile(int look) => "side_" + RoadLooks[look];
+
+    public static string SideStrip(int look, int lanes, int side) => "side_" + RoadLooks[look] + "_" + lanes + (side < 0 ? "_left" : "_right");
+
     // Race objects, sheet "race". Cars face up the road (+y); every car carries its own soft shadow.
     public const string RaceSheet = "race";
     public const string PlayerCar = "car_player";       // 48x80 (body 40x72)
@@ -130,6 +142,13 @@ public static class ArtNames
 
     // The map track inside MapBar: 0 at MapTrackBottom pixels above its bottom edge, 600 at the top flag.
     public const int MapTrackBottom = 30;
+
+    // The text font, sheet "ui_font": a letter and its outline per character and cell size.
+    public const string FontSheet = "ui_font";
+
+    public static string FontLetter(int cell, char c) => "font_" + cell + "_" + ((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string FontOutline(int cell, char c) => FontLetter(cell, c) + "_edge";
 
     public static string Count(int n) => n == 0 ? CountGo : CountPrefix + n;
 }

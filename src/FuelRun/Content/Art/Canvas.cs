@@ -46,6 +46,40 @@ internal sealed class Canvas
 
     public bool WrapY { get; set; }
 
+    /// <summary>
+    /// While on, every canvas keeps where its lettering lies (<see cref="Letters"/>), and the sheet
+    /// packer where each sheet's does: a legibility check reads it. Off, nothing is kept.
+    /// </summary>
+    public static volatile bool RecordLetters;
+
+    /// <summary>The letters' own coverage (not their outlines or shadows) in pixels, while <see cref="RecordLetters"/> is on.</summary>
+    public Mask? Letters { get; private set; }
+
+    /// <summary>Notes glyphs drawn at a pixel offset (rounded, as <see cref="FillMask"/> places them) as lettering.</summary>
+    public void MarkLetters(Mask glyphs, float ox, float oy)
+    {
+        if (!RecordLetters || Measuring)
+        {
+            return;
+        }
+
+        Letters ??= new Mask(PixelWidth, PixelHeight);
+        int dx = (int)MathF.Round(ox);
+        int dy = (int)MathF.Round(oy);
+        for (int y = 0; y < glyphs.Height; y++)
+        {
+            for (int x = 0; x < glyphs.Width; x++)
+            {
+                int tx = x + dx;
+                int ty = y + dy;
+                if ((uint)tx < (uint)PixelWidth && (uint)ty < (uint)PixelHeight)
+                {
+                    Letters[tx, ty] = MathF.Max(Letters[tx, ty], glyphs[x, y]);
+                }
+            }
+        }
+    }
+
     public void Clear(Color c)
     {
         for (int i = 0; i < _p.Length; i += 4)
@@ -281,6 +315,11 @@ internal sealed class Canvas
             oy = (int)MathF.Round(oy * Scale);
         }
 
+        if (src.Letters is not null)
+        {
+            MarkLetters(src.Letters, ox, oy);
+        }
+
         for (int y = 0; y < src.PixelHeight; y++)
         {
             for (int x = 0; x < src.PixelWidth; x++)
@@ -299,7 +338,12 @@ internal sealed class Canvas
     /// Multiplies every pixel's colour by a factor of where it lies (grain, vignettes), in design
     /// units: at 1x a pixel's own whole coordinates; alpha is kept.
     /// </summary>
-    public void Shade(Func<float, float, float> factor)
+    public void Shade(Func<float, float, float> factor) => Multiply(factor, alphaToo: false);
+
+    /// <summary>Multiplies every pixel, alpha and all, by a factor in [0, 1] of where it lies, in design units: fades what is drawn out.</summary>
+    public void Fade(Func<float, float, float> factor) => Multiply(factor, alphaToo: true);
+
+    private void Multiply(Func<float, float, float> factor, bool alphaToo)
     {
         if (Measuring)
         {
@@ -313,9 +357,19 @@ internal sealed class Canvas
             {
                 int i = (y * PixelWidth + x) * 4;
                 float f = factor(((x + 0.5f) * _inv) - 0.5f, dy);
-                _p[i] = MathF.Min(_p[i] * f, _p[i + 3]);
-                _p[i + 1] = MathF.Min(_p[i + 1] * f, _p[i + 3]);
-                _p[i + 2] = MathF.Min(_p[i + 2] * f, _p[i + 3]);
+                if (alphaToo)
+                {
+                    _p[i] *= f;
+                    _p[i + 1] *= f;
+                    _p[i + 2] *= f;
+                    _p[i + 3] *= f;
+                }
+                else
+                {
+                    _p[i] = MathF.Min(_p[i] * f, _p[i + 3]);
+                    _p[i + 1] = MathF.Min(_p[i + 1] * f, _p[i + 3]);
+                    _p[i + 2] = MathF.Min(_p[i + 2] * f, _p[i + 3]);
+                }
             }
         }
     }

@@ -89,8 +89,17 @@ public static class GameArt
 
         recipes.Add(PauseArt.BuildGear);
         recipes.Add(PauseArt.Build);
+        recipes.Add(RunsArt.Build);
         recipes.Add(RaceArt.Build);
         recipes.Add(UiArt.Build);
+        recipes.Add(FontArt.Build);
+
+        // Last, so the sheets above keep their places: the roadside for a wide window's bars.
+        for (int look = 0; look < ArtNames.RoadLooks.Length; look++)
+        {
+            int l = look;
+            recipes.Add(() => RoadArt.BuildSides(l));
+        }
         return [.. recipes];
     }
 }

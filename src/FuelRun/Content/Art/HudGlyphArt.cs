@@ -102,7 +102,7 @@ internal static class HudGlyphArt
         // Gloss across the upper half.
         c.FillPolygon(Shield(cx, 13f, 86f, 40f), Paint.Vertical(13f, Color.White.WithAlpha(0.35f), 50f, Color.White.WithAlpha(0f)));
         float cell = MathF.Min(7f, 84f / PixelFont.Columns(label));
-        var style = new TextStyle(Palette.White, Palette.Light(light, 0.5f), Palette.Ink, cell >= 5f ? 3f : 2f, 2f, 0f, 0.2f);
+        var style = new TextStyle(Palette.White, Palette.Light(light, 0.5f), Palette.Ink, cell >= 5f ? 4f : 2f, 2f, 0f, 0.2f);
         Lettering.Draw(c, label, cx, mark >= 12 ? 44f : 48f, cell, style);
         return c;
     }

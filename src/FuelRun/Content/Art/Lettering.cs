@@ -42,6 +42,7 @@ internal static class Lettering
         float top = oy + margin;
         float bottom = top + PixelFont.Rows * cell * s;
         canvas.FillMask(glyphs, ox, oy, Paint.Vertical(top * inv, style.Top, bottom * inv, style.Bottom));
+        canvas.MarkLetters(glyphs, ox, oy);
         if (style.Gloss > 0f)
         {
             float mid = top + (bottom - top) * 0.45f;

@@ -59,10 +59,30 @@ internal static class PixelFont
         [':'] = [" ", "#", " ", " ", " ", "#", " "],
         ['\''] = ["#", "#", " ", " ", " ", " ", " "],
         ['/'] = ["    #", "    #", "   # ", "  #  ", " #   ", "#    ", "#    "],
+        ['('] = [" #", "# ", "# ", "# ", "# ", "# ", " #"],
+        [')'] = ["# ", " #", " #", " #", " #", " #", "# "],
         ['<'] = ["   #", "  # ", " #  ", "#   ", " #  ", "  # ", "   #"],
         ['>'] = ["#   ", " #  ", "  # ", "   #", "  # ", " #  ", "#   "],
         [' '] = ["   ", "   ", "   ", "   ", "   ", "   ", "   "],
     };
+
+    /// <summary>The characters the text font carries: everything but the logo's lower-case letters, which texts set as capitals.</summary>
+    public static IEnumerable<char> TextCharacters
+    {
+        get
+        {
+            foreach (char c in Glyphs.Keys)
+            {
+                if (!char.IsLower(c))
+                {
+                    yield return c;
+                }
+            }
+        }
+    }
+
+    /// <summary>Width of one glyph in cells.</summary>
+    public static int Columns(char c) => Glyph(c)[0].Length;
 
     /// <summary>Width of a text in cells (one empty cell between glyphs).</summary>
     public static int Columns(string text)

@@ -26,6 +26,46 @@ internal static class RoadArt
         return p.Build();
     }
 
+    /// <summary>
+    /// The roadside for the bars of a wide window: a tile of the look's ground and scenery with no
+    /// road, kept clear of its edges so copies join one another and the road tile; then, for each
+    /// lane count, a strip either side of the road tile that finishes what the tile's edge cut
+    /// off (half a tree, say). The city's blocks end square at the edge and need no strips.
+    /// </summary>
+    public static SpriteSheet BuildSides(int look)
+    {
+        var p = new SheetPacker(ArtNames.SideSheet(look), W + 4 + ((ArtNames.SideStripWidth + 4) * 10) + 4);
+        var side = new Canvas(W, H) { WrapY = true };
+        Ground(look, side, Repeating);
+        Scenery(look, side, new Place(Mid, Mid, 0f, ClearOfEdges: true), new Random(200 + look));
+        p.Add(ArtNames.SideTile(look), side);
+        if (look != 3)
+        {
+            for (int lanes = ArtNames.MinLanes; lanes <= ArtNames.MaxLanes; lanes++)
+            {
+                p.Add(ArtNames.SideStrip(look, lanes, -1), Strip(look, lanes, -1));
+                p.Add(ArtNames.SideStrip(look, lanes, 1), Strip(look, lanes, 1));
+            }
+        }
+
+        return p.Build();
+    }
+
+    // The road tile's ground carried on and faded out over the plain tile's, so the two join
+    // without a seam; then the road tile's own scenery once more, with its own random numbers,
+    // shifted by a tile's width: only what crossed the tile's edge lands on the strip.
+    private static Canvas Strip(int look, int lanes, int side)
+    {
+        const int sw = ArtNames.SideStripWidth;
+        float shift = side < 0 ? sw : -W;
+        var c = new Canvas(sw, H) { WrapY = true };
+        Ground(look, c, Shifted(shift));
+        c.Fade((x, _) => side < 0 ? Math.Clamp(x / sw, 0f, 1f) : Math.Clamp(1f - (x / sw), 0f, 1f));
+        float half = lanes * LanePx * 0.5f;
+        Scenery(look, c, new Place(Mid - half, Mid + half, shift), new Random(100 + look));
+        return c;
+    }
+
     public static Canvas Tile(int look, int lanes)
     {
         var c = new Canvas(W, H) { WrapY = true };
@@ -54,23 +94,8 @@ internal static class RoadArt
 
     private static void Country(Canvas c, float left, float right, Random rng)
     {
-        Color grass = Palette.Hex(0x58B548);
-        c.Clear(grass);
-        // Mown bands across the field give a sense of speed.
-        for (int y = 0; y < H; y += 64)
-        {
-            c.FillRect(0, y, W, 32, Palette.Hex(0x6CC455, 0.5f));
-        }
-
-        Ground(c, 1, 0.12f);
-        Scatter(c, rng, left, right, 260, 2f, 6f, (x, y, r) => c.FillEllipse(x, y, r * 1.4f, r, Palette.Hex(0x3E9A3A, 0.45f), 2f));
-        Scatter(c, rng, left, right, 60, 1.5f, 1.5f, (x, y, r) =>
-        {
-            Color petal = rng.Next(3) switch { 0 => Palette.Hex(0xFFF27A), 1 => Palette.Hex(0xFFFFFF), _ => Palette.Hex(0xFF8AC8) };
-            c.FillCircle(x, y, r, petal);
-        });
-        Scatter(c, rng, left, right, 26, 6f, 9f, (x, y, r) => Bush(c, x, y, r));
-        Scatter(c, rng, left, right, 22, 12f, 19f, (x, y, r) => Tree(c, x, y, r, rng));
+        Ground(0, c);
+        Scenery(0, c, new Place(left, right), rng);
 
         // Dirt verge and a fence.
         Verge(c, left, right, 6f, Palette.Hex(0xC9A76A));
@@ -92,34 +117,16 @@ internal static class RoadArt
 
     private static void Desert(Canvas c, float left, float right, Random rng)
     {
-        c.Clear(Palette.Hex(0xEDC27C));
-        // Wind ripples in the sand.
-        c.Shade((x, y) => 1f + 0.06f * MathF.Sin((y + 14f * MathF.Sin(x * 0.05f)) * MathF.Tau / 32f));
-        Ground(c, 2, 0.1f);
-        Scatter(c, rng, left, right, 40, 3f, 8f, (x, y, r) =>
-        {
-            c.FillEllipse(x + 2f, y + 2f, r, r * 0.75f, Palette.Hex(0x8A5A2A, 0.35f), 2f);
-            c.FillEllipse(x, y, r, r * 0.75f, Paint.Radial(x - r * 0.3f, y - r * 0.3f, r * 1.3f, Palette.Hex(0xC89A6A), Palette.Hex(0x8A6040)));
-        });
-        Scatter(c, rng, left, right, 30, 4f, 7f, (x, y, r) =>
-        {
-            for (int i = 0; i < 7; i++)
-            {
-                float a = i * 0.9f;
-                c.Line(x, y, x + MathF.Cos(a) * r, y + MathF.Sin(a) * r, 1f, Palette.Hex(0x9A7040, 0.9f));
-            }
-        });
-        Scatter(c, rng, left, right, 20, 7f, 11f, (x, y, r) => Cactus(c, x, y, r));
+        Ground(1, c);
+        Scenery(1, c, new Place(left, right), rng);
         Verge(c, left, right, 5f, Palette.Hex(0xD69A5A));
         Road(c, left, right, Palette.Hex(0x6A625E), Palette.Hex(0xFFD040), Palette.White, Palette.Hex(0xC8A070));
     }
 
     private static void Snow(Canvas c, float left, float right, Random rng)
     {
-        c.Clear(Palette.Hex(0xEEF4FF));
-        Ground(c, 3, 0.07f);
-        Scatter(c, rng, left, right, 70, 6f, 14f, (x, y, r) => c.FillEllipse(x, y, r * 1.6f, r, Palette.Hex(0xB8CCEE, 0.35f), 6f));
-        Scatter(c, rng, left, right, 28, 10f, 17f, (x, y, r) => Pine(c, x, y, r));
+        Ground(2, c);
+        Scenery(2, c, new Place(left, right), rng);
         // Ploughed banks of snow along the road.
         foreach (float side in new[] { -1f, 1f })
         {
@@ -131,7 +138,7 @@ internal static class RoadArt
         Verge(c, left, right, 0f, Palette.Hex(0xC8D4E8));
         Road(c, left, right, Palette.Hex(0x5C6474), Palette.White, Palette.Hex(0xE8F0FF), Palette.Hex(0xAEBCD4));
         // Drifts creeping onto the tarmac.
-        Scatter(c, rng, 0f, 0f, 40, 2f, 5f, (x, y, r) =>
+        Scatter(rng, new Place(0f, 0f), 40, 2f, 5f, (x, y, r) =>
         {
             float ex = rng.Next(2) == 0 ? left + r * 0.5f : right - r * 0.5f;
             c.FillEllipse(ex, y, r, r * 2.5f, Palette.Hex(0xF4F8FF, 0.75f), 2f);
@@ -140,29 +147,10 @@ internal static class RoadArt
 
     private static void City(Canvas c, float left, float right, Random rng)
     {
-        c.Clear(Palette.Hex(0x1A1C2A));
+        Ground(3, c);
+        Scenery(3, c, new Place(left, right), rng);
         float walkL = left - ShoulderPx - 14f;
         float walkR = right + ShoulderPx + 14f;
-        // Blocks of rooftops beyond the pavements.
-        foreach (float side in new[] { -1f, 1f })
-        {
-            float inner = side < 0 ? walkL - 4f : walkR + 4f;
-            float outer = side < 0 ? 0f : W;
-            float x0 = MathF.Min(inner, outer);
-            float x1 = MathF.Max(inner, outer);
-            for (float y = 0; y < H;)
-            {
-                float bh = 60f + rng.Next(5) * 20f;
-                if (y + bh > H)
-                {
-                    bh = H - y;
-                }
-
-                Roof(c, x0, y + 3f, x1 - x0, bh - 6f, side, rng);
-                y += bh;
-            }
-        }
-
         foreach (float side in new[] { -1f, 1f })
         {
             float x0 = side < 0 ? walkL : right + ShoulderPx;
@@ -189,6 +177,22 @@ internal static class RoadArt
                 c.FillCircle(lx - side * 14f, ly, 3f, Palette.Hex(0xFFF0C0));
                 c.FillCircle(lx, ly, 2.5f, Palette.Hex(0x5A5C70));
             }
+        }
+    }
+
+    /// <summary>A column of rooftop blocks from x0 to x1, top to bottom.</summary>
+    private static void Blocks(Canvas c, float x0, float x1, float side, Random rng)
+    {
+        for (float y = 0; y < H;)
+        {
+            float bh = 60f + rng.Next(5) * 20f;
+            if (y + bh > H)
+            {
+                bh = H - y;
+            }
+
+            Roof(c, x0, y + 3f, x1 - x0, bh - 6f, side, rng);
+            y += bh;
         }
     }
 
@@ -224,8 +228,109 @@ internal static class RoadArt
         }
     }
 
-    private static void Ground(Canvas c, int seed, float depth) =>
-        c.Shade((x, y) => 1f + TileNoise.Grain(x, y, H, seed) * depth * 2f);
+    /// <summary>The look's bare ground, under everything else of a tile; its shading read along x as <paramref name="along"/> says (as it is when null).</summary>
+    private static void Ground(int look, Canvas c, Func<Func<float, float, float>, Func<float, float, float>>? along = null)
+    {
+        along ??= static f => f;
+        switch (look)
+        {
+            case 0:
+                c.Clear(Palette.Hex(0x58B548));
+                // Mown bands across the field give a sense of speed.
+                for (int y = 0; y < H; y += 64)
+                {
+                    c.FillRect(0, y, W, 32, Palette.Hex(0x6CC455, 0.5f));
+                }
+
+                c.Shade(along(Grain(1, 0.12f)));
+                break;
+            case 1:
+                c.Clear(Palette.Hex(0xEDC27C));
+                // Wind ripples in the sand.
+                c.Shade(along(static (x, y) => 1f + 0.06f * MathF.Sin((y + 14f * MathF.Sin(x * 0.05f)) * MathF.Tau / 32f)));
+                c.Shade(along(Grain(2, 0.1f)));
+                break;
+            case 2:
+                c.Clear(Palette.Hex(0xEEF4FF));
+                c.Shade(along(Grain(3, 0.07f)));
+                break;
+            default:
+                c.Clear(Palette.Hex(0x1A1C2A));
+                break;
+        }
+    }
+
+    // The ground's shading made to repeat every tile's width, so copies side by side join.
+    private static Func<float, float, float> Repeating(Func<float, float, float> f) => (x, y) =>
+    {
+        float t = x / W;
+        return (f(x, y) * (1f - t)) + (f(x - W, y) * t);
+    };
+
+    // The ground's shading as the road tile has it, read that many units along.
+    private static Func<Func<float, float, float>, Func<float, float, float>> Shifted(float shift) => f => (x, y) => f(x - shift, y);
+
+    /// <summary>
+    /// The look's scenery beside the road: the things scattered over the ground, or the city's
+    /// blocks. The random numbers are drawn in one fixed order, so the same place and generator
+    /// give the same things, wherever they are drawn.
+    /// </summary>
+    private static void Scenery(int look, Canvas c, Place at, Random rng)
+    {
+        switch (look)
+        {
+            case 0:
+                Scatter(rng, at, 260, 2f, 6f, (x, y, r) => c.FillEllipse(x, y, r * 1.4f, r, Palette.Hex(0x3E9A3A, 0.45f), 2f));
+                Scatter(rng, at, 60, 1.5f, 1.5f, (x, y, r) =>
+                {
+                    Color petal = rng.Next(3) switch { 0 => Palette.Hex(0xFFF27A), 1 => Palette.Hex(0xFFFFFF), _ => Palette.Hex(0xFF8AC8) };
+                    c.FillCircle(x, y, r, petal);
+                });
+                Scatter(rng, at, 26, 6f, 9f, (x, y, r) => Bush(c, x, y, r));
+                Scatter(rng, at, 22, 12f, 19f, (x, y, r) => Tree(c, x, y, r, rng));
+                break;
+            case 1:
+                Scatter(rng, at, 40, 3f, 8f, (x, y, r) =>
+                {
+                    c.FillEllipse(x + 2f, y + 2f, r, r * 0.75f, Palette.Hex(0x8A5A2A, 0.35f), 2f);
+                    c.FillEllipse(x, y, r, r * 0.75f, Paint.Radial(x - r * 0.3f, y - r * 0.3f, r * 1.3f, Palette.Hex(0xC89A6A), Palette.Hex(0x8A6040)));
+                });
+                Scatter(rng, at, 30, 4f, 7f, (x, y, r) =>
+                {
+                    for (int i = 0; i < 7; i++)
+                    {
+                        float a = i * 0.9f;
+                        c.Line(x, y, x + MathF.Cos(a) * r, y + MathF.Sin(a) * r, 1f, Palette.Hex(0x9A7040, 0.9f));
+                    }
+                });
+                Scatter(rng, at, 20, 7f, 11f, (x, y, r) => Cactus(c, x, y, r));
+                break;
+            case 2:
+                Scatter(rng, at, 70, 6f, 14f, (x, y, r) => c.FillEllipse(x, y, r * 1.6f, r, Palette.Hex(0xB8CCEE, 0.35f), 6f));
+                Scatter(rng, at, 28, 10f, 17f, (x, y, r) => Pine(c, x, y, r));
+                break;
+            default:
+                if (at.Left < at.Right)
+                {
+                    // Blocks of rooftops beyond the pavements.
+                    float walkL = at.Left - ShoulderPx - 14f;
+                    float walkR = at.Right + ShoulderPx + 14f;
+                    Blocks(c, 0f, walkL - 4f, -1f, rng);
+                    Blocks(c, walkR + 4f, W, 1f, rng);
+                }
+                else
+                {
+                    // Out in the bars: two columns of blocks, a street's gap between them.
+                    Blocks(c, 0f, Mid, -1f, rng);
+                    Blocks(c, Mid, W, 1f, rng);
+                }
+
+                break;
+        }
+    }
+
+    private static Func<float, float, float> Grain(int seed, float depth) =>
+        (x, y) => 1f + TileNoise.Grain(x, y, H, seed) * depth * 2f;
 
     /// <summary>The strip between scenery and tarmac on both sides.</summary>
     private static void Verge(Canvas c, float left, float right, float extra, Color colour)
@@ -260,22 +365,35 @@ internal static class RoadArt
         }
     }
 
+    /// <summary>
+    /// Where scenery goes: beside a road from Left to Right (none when Left is not below Right),
+    /// drawn Shift units along x, and, for a tile out in the bars, kept clear of its own edges.
+    /// </summary>
+    private readonly record struct Place(float Left, float Right, float Shift = 0f, bool ClearOfEdges = false);
+
     /// <summary>Places n things of radius r0..r1 clear of the road and its verges.</summary>
-    private static void Scatter(Canvas c, Random rng, float left, float right, int n, float r0, float r1, Action<float, float, float> draw)
+    private static void Scatter(Random rng, Place at, int n, float r0, float r1, Action<float, float, float> draw)
     {
-        float clearL = left - ShoulderPx - 12f;
-        float clearR = right + ShoulderPx + 12f;
+        float clearL = at.Left - ShoulderPx - 12f;
+        float clearR = at.Right + ShoulderPx + 12f;
         for (int i = 0; i < n; i++)
         {
             float r = r0 + (float)rng.NextDouble() * (r1 - r0);
             float x = (float)rng.NextDouble() * W;
             float y = (float)rng.NextDouble() * H;
-            if (left < right && x + r > clearL && x - r < clearR)
+            if (at.Left < at.Right && x + r > clearL && x - r < clearR)
             {
                 continue;
             }
 
-            draw(x, y, r);
+            // Shadows and drifts reach about 1.7 radii out, and a soft edge beyond that.
+            float reach = (r * 1.7f) + 6f;
+            if (at.ClearOfEdges && (x - reach < 0f || x + reach > W))
+            {
+                continue;
+            }
+
+            draw(x + at.Shift, y, r);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using FuelRun.Platform;
 
@@ -15,13 +16,22 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
 {
     private const int Gutter = 2;
     private readonly List<(string Name, byte[] Rgba, int Width, int Height, Vector2? Pivot)> _items = [];
+    private readonly Dictionary<int, Mask> _letters = [];
     private bool _measured = ArtScale.Measuring;
+
+    /// <summary>Each sheet's lettering as one coverage byte a pixel, by sheet name, kept while <see cref="Canvas.RecordLetters"/> is on.</summary>
+    public static ConcurrentDictionary<string, byte[]> RecordedLetters { get; } = new(StringComparer.Ordinal);
 
     public string ResourceName { get; } = resourceName;
 
     public void Add(string name, Canvas art, Vector2? pivot = null)
     {
         _measured |= art.Measuring;
+        if (art.Letters is not null)
+        {
+            _letters[_items.Count] = art.Letters;
+        }
+
         _items.Add((name, art.Measuring ? [] : art.ToRgba(), art.PixelWidth, art.PixelHeight, pivot));
     }
 
@@ -81,13 +91,36 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
             sheet.AddSprite(name, at[i].X, at[i].Y, w, h, pivot);
         }
 
+        if (Canvas.RecordLetters && !_measured)
+        {
+            RecordedLetters[ResourceName] = LettersOf(sheet, at);
+        }
+
         _items.Clear();
+        _letters.Clear();
         if (!_measured)
         {
             FillClearColours(sheet.Pixels, sheet.Width, sheet.Height);
         }
 
         return sheet;
+    }
+
+    private byte[] LettersOf(SpriteSheet sheet, (int X, int Y)[] at)
+    {
+        var letters = new byte[sheet.Width * sheet.Height];
+        foreach (var (i, mask) in _letters)
+        {
+            for (int y = 0; y < mask.Height; y++)
+            {
+                for (int x = 0; x < mask.Width; x++)
+                {
+                    letters[((at[i].Y + y) * sheet.Width) + at[i].X + x] = (byte)MathF.Round(mask[x, y] * 255f);
+                }
+            }
+        }
+
+        return letters;
     }
 
     private static void Blit(byte[] rgba, int w, int h, SpriteSheet sheet, int x, int y)

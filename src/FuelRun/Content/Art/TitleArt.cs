@@ -48,6 +48,7 @@ internal static class TitleArt
         float top = (oy * inv) + 16f;
         float bottom = top + 7f * cell;
         c.FillMask(glyphs, ox, oy, Paint.Vertical(top, Palette.Hex(0xFFF27A), bottom, Palette.Hex(0xFF8A10)));
+        c.MarkLetters(glyphs, ox, oy);
         c.FillMask(glyphs, ox, oy, Paint.Vertical(top, Color.White.WithAlpha(0.55f), top + 2.6f * cell, Color.White.WithAlpha(0f)));
     }
 

@@ -1,0 +1,93 @@
+using FuelRun.Platform;
+
+namespace FuelRun.Content.Art;
+
+/// <summary>
+/// The text font: every character of the pixel font at a few whole cell sizes, each as a white
+/// letter and a white outline (the letter grown square by about half a cell, and a cell's shadow
+/// below) over the same rectangle. Both are tinted when drawn, so one sheet serves every colour.
+/// </summary>
+internal static class FontArt
+{
+    /// <summary>Cell sizes in pixels, smallest first: letters 14 to 49 pixels tall.</summary>
+    public static readonly int[] Cells = [2, 3, 4, 5, 6, 7];
+
+    public static SpriteSheet Build()
+    {
+        var p = new SheetPacker(ArtNames.FontSheet, 1024);
+        foreach (int cell in Cells)
+        {
+            int edge = Edge(cell);
+            foreach (char c in PixelFont.TextCharacters)
+            {
+                if (c == ' ')
+                {
+                    continue;
+                }
+
+                var (letter, outline) = Glyph(c, cell, edge);
+                p.Add(ArtNames.FontLetter(cell, c), letter);
+                p.Add(ArtNames.FontOutline(cell, c), outline);
+            }
+        }
+
+        return p.Build();
+    }
+
+    /// <summary>The font over the sheet's sprites, as registered in the scene (drawn or read from the cache).</summary>
+    public static SpriteFont Load(SpriteRegistry sprites)
+    {
+        var font = new SpriteFont(PixelFont.Rows, Cells, '?');
+        var sheet = sprites.GetSheet(ArtNames.FontSheet);
+        foreach (int cell in Cells)
+        {
+            int pad = Edge(cell) + 1;
+            foreach (char c in PixelFont.TextCharacters)
+            {
+                font.Add(cell, c, PixelFont.Columns(c), sheet?.Find(ArtNames.FontLetter(cell, c)), sheet?.Find(ArtNames.FontOutline(cell, c)), pad, pad);
+            }
+        }
+
+        return font;
+    }
+
+    // Half a cell, never under a pixel: enough to part a letter from any road at every size.
+    private static int Edge(int cell) => Math.Max(1, (cell + 1) / 2);
+
+    private static (Canvas Letter, Canvas Outline) Glyph(char c, int cell, int edge)
+    {
+        int pad = edge + 1;
+        int shadow = Math.Max(1, cell / 2);
+        var letter = new Canvas((PixelFont.Columns(c) * cell) + (2 * pad), (PixelFont.Rows * cell) + (2 * pad) + shadow);
+        var outline = new Canvas(letter.Width, letter.Height);
+        if (letter.Measuring)
+        {
+            return (letter, outline);
+        }
+
+        // In the canvas's pixels: the cells, the outline and the shadow all grow with the scale.
+        float s = letter.Scale;
+        int reach = (int)MathF.Round(edge * s);
+        int drop = (int)MathF.Round(shadow * s);
+        Mask mask = PixelFont.Render(c.ToString(), cell * s, 0f, (int)MathF.Round(pad * s));
+        for (int y = 0; y < letter.PixelHeight; y++)
+        {
+            for (int x = 0; x < letter.PixelWidth; x++)
+            {
+                letter.Blend(x, y, Color.White, mask[x, y]);
+                float around = 0f;
+                for (int dy = -reach; dy <= reach + drop && around < 1f; dy++)
+                {
+                    for (int dx = -reach; dx <= reach && around < 1f; dx++)
+                    {
+                        around = MathF.Max(around, mask[x + dx, y - dy]);
+                    }
+                }
+
+                outline.Blend(x, y, Color.White, around);
+            }
+        }
+
+        return (letter, outline);
+    }
+}

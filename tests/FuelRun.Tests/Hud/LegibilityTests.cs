@@ -1,0 +1,226 @@
+using FuelRun.Content.Art;
+using ArtCanvas = FuelRun.Content.Art.Canvas;
+using FuelRun.Flow;
+using FuelRun.Hud;
+using FuelRun.Platform;
+using FuelRun.Services;
+using FuelRun.Shell;
+using FuelRun.Tests.Pictures;
+
+namespace FuelRun.Tests.Hud;
+
+/// <summary>
+/// Every text-bearing screen, composed headless over each of the four roads from the sheets'
+/// own pixels: each text's letters stand out from what lies right round them, at least 4.5:1
+/// (3:1 for the big display lettering), no text comes nearer the picture's sides than the safe
+/// margin or runs into another, and every laid-out text is set in the game's pixel font. A
+/// failure names the screen, the road and the text, and leaves the picture it saw.
+/// </summary>
+public sealed class LegibilityTests
+{
+    private const float TextContrast = 4.5f;
+    private const float DisplayContrast = 3f;
+
+    /// <summary>About 5% of the 640-pixel design width.</summary>
+    private const int SideMargin = 32;
+
+    // The big display lettering, which may read at the lower contrast.
+    private static readonly HashSet<string> Display =
+    [
+        ArtNames.Logo, ArtNames.Count(0), ArtNames.Count(1), ArtNames.Count(2), ArtNames.Count(3), ArtNames.EndingTitle,
+    ];
+
+    // The sheets drawn once more with their lettering kept, so the sprites' letters are known too.
+    private static readonly Lazy<Dictionary<string, (byte[] Pixels, byte[]? Letters)>> Sheets = new(() =>
+    {
+        ArtCanvas.RecordLetters = true;
+        try
+        {
+            var drawn = new Dictionary<string, (byte[], byte[]?)>();
+            foreach (var sheet in GameArt.BuildSheets())
+            {
+                drawn[sheet.ResourceName] = (sheet.Pixels, SheetPacker.RecordedLetters.GetValueOrDefault(sheet.ResourceName));
+            }
+
+            return drawn;
+        }
+        finally
+        {
+            ArtCanvas.RecordLetters = false;
+        }
+    });
+
+    /// <summary>Each screen as one or more poses (the roll at a few points of its climb), set on a course of the road's band.</summary>
+    private static readonly Dictionary<string, Action<GameRun>[]> Screens = new()
+    {
+        ["title"] = [static _ => { }],
+        ["tap prompt"] = [static run => Show(run, play: true, "TapToStart")],
+        ["countdown"] = [.. Enumerable.Range(0, 4).Select(static n => (Action<GameRun>)(run => Countdown(run, n)))],
+        ["play"] = [static run => Show(run, play: true, "CourseMap")],
+        ["hurry up"] = [static run => Show(run, play: true, "CourseMap", "HurryUp")],
+        ["game over"] = [static run => Show(run, play: true, "ResultBoard", "GameOver", "RetryButton")],
+        ["new record"] = [static run => { Show(run, play: true, "ResultBoard", "NewRecord"); run.Object("GameOver").SetActive(false); }],
+        ["ending"] = [static run => Ending(run, -200f), static run => Ending(run, 500f), static run => Ending(run, 1100f)],
+        ["store notice"] = [static run => StoreNotice(run)],
+        ["review notice"] = [static run => Show(run, play: false, "ReviewNotice")],
+        ["advertisement"] = [static run => Advertisement(run)],
+    };
+
+    public static TheoryData<string, string> ScreensOnRoads()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (string screen in Screens.Keys)
+        {
+            foreach (string look in ArtNames.RoadLooks)
+            {
+                data.Add(screen, look);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensOnRoads))]
+    public void Every_text_reads_on_every_road_and_keeps_off_the_sides(string screen, string look)
+    {
+        var sheets = Sheets.Value;
+        var faults = new List<string>();
+        var measured = new HashSet<string>();
+        string? picture = null;
+        int pose = 0;
+        foreach (var setUp in Screens[screen])
+        {
+            using var run = new GameRun(atTitle: true);
+            run.FramesUntil(static () => ViewManager.Instance.IsFadeOK);
+            run.Course((Array.IndexOf(ArtNames.RoadLooks, look) * 10) + 5, GameMode.DEMO);
+            setUp(run);
+            var list = run.Host.Draw();
+            var frame = new FrameCompositor(run.Scene.Screen.Width, run.Scene.Screen.Height, s => sheets[s.ResourceName].Pixels);
+            frame.Compose(list);
+            int before = faults.Count;
+            // One type family: every text on screen, the notices and the advertisement's included, is the pixel font's glyphs.
+            foreach (var cmd in list.Commands)
+            {
+                if (cmd.Source is Text t && cmd.Sprite?.Sheet.ResourceName != ArtNames.FontSheet)
+                {
+                    faults.Add($"\"{t.Value}\" is drawn from {cmd.Sprite?.Sheet.ResourceName ?? "no sheet"}, not the pixel font");
+                }
+            }
+
+            var texts = Legibility.Read(frame, list, s => sheets[s.ResourceName].Letters);
+            foreach (var text in texts)
+            {
+                if (!text.Whole)
+                {
+                    continue;
+                }
+
+                measured.Add(text.Name);
+                float needed = text.Sprite is not null && Display.Contains(text.Sprite.Name) ? DisplayContrast : TextContrast;
+                if (text.Contrast < needed)
+                {
+                    faults.Add($"{text.Name} reads at {text.Contrast:0.00}:1 against what is round it, under {needed}:1");
+                }
+
+                if (text.Left < SideMargin || text.Right >= frame.Width - SideMargin)
+                {
+                    faults.Add($"{text.Name} spans pixels {text.Left} to {text.Right}, inside the {SideMargin}-pixel margin of a {frame.Width}-pixel picture");
+                }
+            }
+
+            // A text broken over lines must not run into its neighbours.
+            for (int a = 0; a < texts.Count; a++)
+            {
+                for (int b = a + 1; b < texts.Count; b++)
+                {
+                    if ((texts[a].Sprite is null || texts[b].Sprite is null) && texts[a].Overlaps(texts[b]))
+                    {
+                        faults.Add($"{texts[a].Name} runs into {texts[b].Name}");
+                    }
+                }
+            }
+
+            if (faults.Count > before)
+            {
+                picture = Path.Combine(Path.GetTempPath(), $"fuelrun-legibility-{screen.Replace(' ', '-')}-{look}-{pose}.png");
+                Png.Write(picture, frame.Width, frame.Height, frame.Rgb);
+            }
+
+            if (screen == "ending")
+            {
+                CountRollLines(run, measured, faults);
+            }
+
+            pose++;
+        }
+
+        Assert.True(faults.Count == 0, $"The {screen} on the {look} road:\n" + string.Join("\n", faults) + $"\n(the picture: {picture})");
+    }
+
+    // Every line of the roll is measured whole in one pose or another.
+    private static void CountRollLines(GameRun run, HashSet<string> measured, List<string> faults)
+    {
+        var lines = run.Object("EndingText").GetComponentsInChildren<Text>();
+        if (run.Object("Ending").GetComponent<Ending>()!._textTrans.LocalPosition.Y < 1000f)
+        {
+            return;
+        }
+
+        foreach (var line in lines)
+        {
+            if (!measured.Contains("\"" + line.Value + "\""))
+            {
+                faults.Add($"\"{line.Value}\" was never wholly on screen to be measured");
+            }
+        }
+    }
+
+    /// <summary>Play's display (or not), the title's panels put away, and the named objects shown.</summary>
+    private static void Show(GameRun run, bool play, params string[] shown)
+    {
+        run.Object("LogoPanel").SetActive(false);
+        run.Object("SelectPanel").SetActive(false);
+        run.Object("TapToStart").SetActive(false);
+        run.Object("UiPanel").SetActive(play);
+        foreach (string name in shown)
+        {
+            run.Object(name).SetActive(true);
+            if (run.Object(name).GetComponent<RawImage>() is { } image)
+            {
+                image.Enabled = true;
+            }
+        }
+    }
+
+    private static void Countdown(GameRun run, int n)
+    {
+        Show(run, play: true, "CourseMap");
+        for (int i = 0; i < 4; i++)
+        {
+            run.Part<RawImage>("Count" + i).Enabled = i == n;
+        }
+    }
+
+    private static void Ending(GameRun run, float climbed)
+    {
+        Show(run, play: false, "Ending");
+        var ending = run.Part<Ending>("Ending");
+        ending._textTrans.LocalPosition = ending._textTrans.LocalPosition with { Y = climbed };
+    }
+
+    private static void StoreNotice(GameRun run)
+    {
+        var notice = run.Object("StoreNotice");
+        notice.SetActive(true);
+        notice.RequireComponent<Image>().Enabled = true;
+        run.Part<Text>("StoreNoticeText").Enabled = true;
+    }
+
+    private static void Advertisement(GameRun run)
+    {
+        run.Object("TestAd").SetActive(true);
+        run.Object("SkipButton").SetActive(true);
+        run.Part<Text>("Countdown").Value = "The ad ends in 5 seconds";
+    }
+}
