@@ -7,6 +7,7 @@ namespace FuelRun.Tests.Desktop;
 /// The built program on X servers of its own: one without what OpenGL needs is refused in one line
 /// before raylib could crash on it, and one that goes away mid-run ends it with the recording finished.
 /// </summary>
+[Collection(nameof(XvfbTests))]
 public sealed class XvfbTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "fuelrun-x-" + Guid.NewGuid().ToString("N"));
