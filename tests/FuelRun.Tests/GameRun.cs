@@ -39,6 +39,8 @@ internal sealed class GameRun : IDisposable
     /// <param name="seed">The random generator's seed.</param>
     /// <param name="atTitle">Run start-up and the title's fade-in first, after which presses get through.</param>
     /// <param name="configDirectory">Where settings.json is kept; the settings last for the run only when null.</param>
+    /// <param name="hooks">Tools run around every frame from the first on, as the command line's are.</param>
+    /// <param name="canPause">Whether the game may pause; not for a run that replays a recording.</param>
     public GameRun(
         int width = 640,
         int height = 1136,
@@ -49,9 +51,11 @@ internal sealed class GameRun : IDisposable
         Action<Scene>? build = null,
         int seed = 1,
         bool atTitle = false,
-        string? configDirectory = null)
+        string? configDirectory = null,
+        IFrameHook[]? hooks = null,
+        bool canPause = true)
     {
-        Directory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "fuelrun-test-" + Guid.NewGuid().ToString("N"));
+        Directory = dataDirectory ?? new TempDirectory("test").Path;
         _ownsDirectory = dataDirectory is null && !keepDirectory;
         if (saveJson is not null)
         {
@@ -69,7 +73,12 @@ internal sealed class GameRun : IDisposable
             BuildScene = build,
             Services = Services,
             Seed = seed,
+            CanPause = canPause,
         });
+        foreach (var hook in hooks ?? [])
+        {
+            Host.AddFrameHook(hook);
+        }
 
         if (atTitle)
         {
@@ -252,12 +261,6 @@ internal sealed class GameRun : IDisposable
             return;
         }
 
-        try
-        {
-            System.IO.Directory.Delete(Directory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        TempDirectory.Delete(Directory);
     }
 }

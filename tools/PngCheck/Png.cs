@@ -10,6 +10,26 @@ internal static class Png
 
     public static (int Width, int Height, int Colours, double DominantShare) Survey(byte[] file)
     {
+        var (width, height, rgb) = DecodeRgb(file);
+        var counts = new Dictionary<int, int>();
+        for (int i = 0; i < rgb.Length; i += 3)
+        {
+            int colour = (rgb[i] << 16) | (rgb[i + 1] << 8) | rgb[i + 2];
+            counts[colour] = counts.GetValueOrDefault(colour) + 1;
+        }
+
+        int dominant = 0;
+        foreach (var count in counts.Values)
+        {
+            dominant = Math.Max(dominant, count);
+        }
+
+        return (width, height, counts.Count, (double)dominant / ((long)width * height));
+    }
+
+    /// <summary>The picture as RGB bytes, rows top to bottom; an alpha channel is dropped, as a screenshot's is opaque.</summary>
+    public static (int Width, int Height, byte[] Rgb) DecodeRgb(byte[] file)
+    {
         if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(Signature))
         {
             throw new InvalidDataException("no PNG signature");
@@ -67,28 +87,23 @@ internal static class Png
         int stride = width * bpp;
         byte[] previous = new byte[stride];
         byte[] line = new byte[stride];
-        var counts = new Dictionary<int, int>();
+        byte[] rgb = new byte[width * height * 3];
         for (int y = 0; y < height; y++)
         {
             int filter = inflate.ReadByte();
             inflate.ReadExactly(line);
             Unfilter(filter, line, previous, bpp);
-            for (int x = 0; x < stride; x += bpp)
+            for (int x = 0, o = y * width * 3; x < stride; x += bpp, o += 3)
             {
-                int rgb = (line[x] << 16) | (line[x + 1] << 8) | line[x + 2];
-                counts[rgb] = counts.GetValueOrDefault(rgb) + 1;
+                rgb[o] = line[x];
+                rgb[o + 1] = line[x + 1];
+                rgb[o + 2] = line[x + 2];
             }
 
             (previous, line) = (line, previous);
         }
 
-        int dominant = 0;
-        foreach (var count in counts.Values)
-        {
-            dominant = Math.Max(dominant, count);
-        }
-
-        return (width, height, counts.Count, (double)dominant / ((long)width * height));
+        return (width, height, rgb);
     }
 
     private static void Unfilter(int filter, byte[] line, byte[] previous, int bpp)

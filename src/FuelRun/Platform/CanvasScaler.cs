@@ -18,6 +18,20 @@ public sealed class CanvasScaler : Component
         get
         {
             var screen = Scene.Screen;
+
+            // Following one side is its ratio, by division alone: 2^log2(r) comes from the C
+            // library, whose last bit differs between systems, and the layout decides which press
+            // hits which button, so a recording must meet the same layout everywhere.
+            if (MatchWidthOrHeight == 0f)
+            {
+                return screen.Width / ReferenceResolution.X;
+            }
+
+            if (MatchWidthOrHeight == 1f)
+            {
+                return screen.Height / ReferenceResolution.Y;
+            }
+
             float logWidth = MathF.Log2(screen.Width / ReferenceResolution.X);
             float logHeight = MathF.Log2(screen.Height / ReferenceResolution.Y);
             float blended = logWidth + ((logHeight - logWidth) * MatchWidthOrHeight);

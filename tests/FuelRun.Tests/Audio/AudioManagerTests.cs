@@ -135,9 +135,17 @@ public class AudioManagerTests
     public void Every_effect_and_jingle_has_its_clip_and_the_fast_repeating_ones_may_overlap()
     {
         using var game = new GameRun(atTitle: true);
-        Assert.All(game.Audio._seData, e => Assert.NotNull(e.clip));
-        Assert.All(game.Audio._jingleData, e => Assert.NotNull(e.clip));
-        Assert.Equal(19, game.Audio._seData.Length);
+        // Each request plays the clip made for it.
+        for (var se = SE.OK; se < SE.MAX; se++)
+        {
+            Assert.Equal(se.ToString(), game.Audio._seData[(int)se].clip?.Name);
+        }
+
+        for (var jingle = JINGLE.ENDING; jingle < JINGLE.MAX; jingle++)
+        {
+            Assert.Equal(jingle.ToString(), game.Audio._jingleData[(int)jingle].clip?.Name);
+        }
+
         Assert.True(game.Audio._seData[(int)SE.COUNT_UP].max > 1);
         Assert.True(game.Audio._seData[(int)SE.PASS].max > 1);
         // The siren is played once as a police zone begins; looping it would sound for the rest of the level.

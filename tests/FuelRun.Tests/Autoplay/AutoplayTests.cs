@@ -5,6 +5,8 @@ using FuelRun.Platform.Logging;
 namespace FuelRun.Tests.Autoplay;
 
 /// <summary>The driver plays through presses alone: the whole flow, well enough to clear levels, without leaking or erring.</summary>
+// Its long run weighs the heap, which tests running beside it would disturb.
+[Collection(HeapMeasuring.Name)]
 public sealed class AutoplayTests
 {
     // A record with a level to continue from, so the title offers the continue at once.

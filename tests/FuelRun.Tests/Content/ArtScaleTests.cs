@@ -9,13 +9,14 @@ namespace FuelRun.Tests.Content;
 /// The art is planned without drawing and drawn at the window's scale: a plan's layout is the drawn
 /// sheet's to the pixel, and a sheet drawn larger shows the same shapes, not the 1x pixels grown.
 /// </summary>
+[Collection(nameof(ArtScaleTests))]
 public sealed class ArtScaleTests
 {
     [Fact]
     public void A_plan_lays_out_every_sheet_exactly_as_drawn_without_drawing_a_pixel()
     {
         var plan = GameArt.Plan();
-        var drawn = GameArt.BuildSheets();
+        var drawn = GameContent.Current.Sheets;
 
         Assert.Equal(drawn.Count, plan.Count);
         for (int i = 0; i < drawn.Count; i++)

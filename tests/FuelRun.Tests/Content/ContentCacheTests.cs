@@ -11,7 +11,7 @@ public sealed class ContentCacheTests : IDisposable
     // Making the content takes a while; every test compares against the process's own fresh build.
     private static readonly Lazy<ContentSet> Fresh = new(() => GameContent.Current);
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fuelrun-cache-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _dir = new("cache");
     private int _builds;
 
     private string CachePath => Path.Combine(_dir, ContentCache.FileName);
@@ -174,13 +174,7 @@ public sealed class ContentCacheTests : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
+        _dir.Dispose();
     }
 
     private void Spoil(string how)

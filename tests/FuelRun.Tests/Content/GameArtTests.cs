@@ -1,12 +1,14 @@
+using FuelRun.Content;
 using FuelRun.Content.Art;
 using FuelRun.Platform;
 
 namespace FuelRun.Tests.Content;
 
+[Collection(nameof(GameArtTests))]
 public sealed class GameArtTests
 {
-    // Drawing every sheet takes about a second, so the tests share one build.
-    private static readonly Lazy<IReadOnlyList<SpriteSheet>> Sheets = new(GameArt.BuildSheets);
+    // The sheets every host of the test run shares, drawn once.
+    private static readonly Lazy<IReadOnlyList<SpriteSheet>> Sheets = new(static () => GameContent.Current.Sheets);
 
     [Theory]
     [InlineData(0, "ui_number", "ui_number_", 10)]

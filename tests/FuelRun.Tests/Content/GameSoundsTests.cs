@@ -1,12 +1,15 @@
+using FuelRun.Content;
 using FuelRun.Content.Sound;
 using FuelRun.Platform;
 using FuelRun.Services;
 
 namespace FuelRun.Tests.Content;
 
+[Collection(nameof(GameSoundsTests))]
 public sealed class GameSoundsTests
 {
-    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Clips = new(() => GameSounds.Build());
+    // The clips every host of the test run shares, made once.
+    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Clips = new(static () => GameContent.Current.Sounds);
 
     private static List<string> Names()
     {

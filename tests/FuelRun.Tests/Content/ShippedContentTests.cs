@@ -13,6 +13,7 @@ namespace FuelRun.Tests.Content;
 /// or the sounds updates these rows with the digests the failure prints. The maths comes from the
 /// C library, so the rows hold for x64 Linux, where the game is built and tested.
 /// </summary>
+[Collection(nameof(ShippedContentTests))]
 public sealed class ShippedContentTests
 {
     private static bool OnTheReferencePlatform =>
@@ -34,7 +35,8 @@ public sealed class ShippedContentTests
     [InlineData("race", "F04A4D36861CDD5395C4742432C7B4C2F7A43B7292E420B03B801F9B41E196E6")]
     [InlineData("ui", "A76478473BE27889ECA6F4CF2A16F30342962F48A055995CB6F03B49CD5170E8")]
     [InlineData("ui_pause", "CDA986815FE35F23170CB59A00DAF954483EA371E210E1C711C88F349A98BE0A")]
-    [InlineData("ui_gear", "B44350578024260DD98CCBE92683747D86FB2647556EA4A4FBEE2745ACF23400")]
+    [InlineData("ui_gear", "B38976C8AC8DB1D6F186C7B6FC4B716B24E18B8ECBA0D8B6A65BADA5FF27B6A7")]
+    [InlineData("ui_runs", "5D124A083352E6C52822280B5E47B60B950568BF696148F53B427E2F1625A95D")]
     [InlineData("ui_font", "41B92129F8AB9F3DE0991779FC379065905789F6A6BDA89C17787722E3F07B84")]
     public void Each_sheet_is_drawn_as_shipped(string name, string digest)
     {

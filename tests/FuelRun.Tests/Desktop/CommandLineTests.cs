@@ -6,7 +6,7 @@ namespace FuelRun.Tests.Desktop;
 /// <summary>The program's outer edge, run in process with stderr captured: every way in ends in a status and a line.</summary>
 public sealed class CommandLineTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fuelrun-cli-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _dir = new("cli");
 
     public CommandLineTests()
     {
@@ -244,13 +244,7 @@ public sealed class CommandLineTests : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _dir.Dispose();
     }
 
     private string[] Arguments(string commandLine) =>

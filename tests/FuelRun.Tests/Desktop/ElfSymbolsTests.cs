@@ -2,9 +2,10 @@ using FuelRun.Desktop;
 
 namespace FuelRun.Tests.Desktop;
 
+[Collection(nameof(ElfSymbolsTests))]
 public sealed class ElfSymbolsTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fuelrun-elf-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _dir = new("elf");
 
     public ElfSymbolsTests() => Directory.CreateDirectory(_dir);
 
@@ -42,5 +43,5 @@ public sealed class ElfSymbolsTests : IDisposable
         Assert.False(string.IsNullOrEmpty(problem));
     }
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 }

@@ -138,26 +138,19 @@ public class GameFlowTests
     [InlineData(500, "18446744073709551610", 120, 500, "18446744073709551615", false)]
     public void Game_over_saves_the_high_score_and_the_lifetime_total(int high, string total, int score, int expectedHigh, string expectedTotal, bool newRecord)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "fuelrun-flow-" + Guid.NewGuid().ToString("N"));
+        using var dir = new TempDirectory("flow");
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "savedata.json"), $"{{\"Version\":\"0.01\",\"HighScore\":{high},\"SoundVolume\":100,\"TotalScore\":{total},\"IsReview\":false,\"NextLevel\":4}}\n");
-        try
-        {
-            using var run = new GameRun(dataDirectory: dir);
-            run.StartNewGame();
-            run.FramesUntil(() => Game.gameMode == GameMode.GAME_PLAY);
-            Game.AddScore(score);
-            Kill(Game.player);
-            run.FramesUntil(() => Game.gameMode == GameMode.GAME_OVER);
+        using var run = new GameRun(dataDirectory: dir);
+        run.StartNewGame();
+        run.FramesUntil(() => Game.gameMode == GameMode.GAME_PLAY);
+        Game.AddScore(score);
+        Kill(Game.player);
+        run.FramesUntil(() => Game.gameMode == GameMode.GAME_OVER);
 
-            string expected = $"{{\"Version\":\"0.01\",\"HighScore\":{expectedHigh},\"SoundVolume\":100,\"TotalScore\":{expectedTotal},\"IsReview\":false,\"NextLevel\":0}}\n";
-            Assert.Equal(Encoding.UTF8.GetBytes(expected), File.ReadAllBytes(run.SavePath));
-            Assert.Equal(newRecord, Game._resultBoard._newRecordObj.ActiveSelf);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        string expected = $"{{\"Version\":\"0.01\",\"HighScore\":{expectedHigh},\"SoundVolume\":100,\"TotalScore\":{expectedTotal},\"IsReview\":false,\"NextLevel\":0}}\n";
+        Assert.Equal(Encoding.UTF8.GetBytes(expected), File.ReadAllBytes(run.SavePath));
+        Assert.Equal(newRecord, Game._resultBoard._newRecordObj.ActiveSelf);
     }
 
     [Fact]

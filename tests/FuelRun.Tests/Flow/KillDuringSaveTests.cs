@@ -15,44 +15,37 @@ public partial class KillDuringSaveTests
     [Fact]
     public void A_process_killed_mid_save_always_leaves_a_complete_record()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "fuelrun-kill-" + Guid.NewGuid().ToString("N"));
+        using var dir = new TempDirectory("kill");
         Directory.CreateDirectory(dir);
         string path = Path.Combine(dir, SaveDataManager.SaveDataName);
         var random = new Random(20240610);
-        try
+        // A whole record to start from, so every start, the first included, must load without an error.
+        File.WriteAllText(path, SaveManagerHost.Fresh);
+        int last = 0;
+        for (int kill = 0; kill < Kills; kill++)
         {
-            // A whole record to start from, so every start, the first included, must load without an error.
-            File.WriteAllText(path, SaveManagerHost.Fresh);
-            int last = 0;
-            for (int kill = 0; kill < Kills; kill++)
-            {
-                using var child = StartSaveLoop(dir);
+            using var child = StartSaveLoop(dir);
 
-                // The child says what it loaded once its first save is on disk; it has been saving ever since.
-                string? first = child.StandardOutput.ReadLine();
-                Assert.NotNull(first);
-                int loaded = int.Parse(first["loaded ".Length..]);
-                Assert.True(loaded >= last, $"kill {kill}: loaded {loaded}, but {last} was on disk before");
+            // The child says what it loaded once its first save is on disk; it has been saving ever since.
+            string? first = child.StandardOutput.ReadLine();
+            Assert.NotNull(first);
+            int loaded = int.Parse(first["loaded ".Length..]);
+            Assert.True(loaded >= last, $"kill {kill}: loaded {loaded}, but {last} was on disk before");
 
-                Thread.Sleep(random.Next(0, 40));
-                child.Kill();
-                Assert.True(child.WaitForExit(10_000));
+            Thread.Sleep(random.Next(0, 40));
+            child.Kill();
+            Assert.True(child.WaitForExit(10_000));
 
-                var (high, total) = Whole(File.ReadAllText(path), kill);
-                Assert.Equal(3UL * (ulong)high, total);
-                Assert.True(high > loaded, $"kill {kill}: {high} on disk after loading {loaded}");
-                last = high;
-            }
-
-            // Nothing was ever unreadable, so nothing was ever moved aside; a leftover temporary file is harmless.
-            Assert.Empty(Directory.GetFileSystemEntries(dir, "savedata.json.bak*"));
-            string log = Path.Combine(dir, GameHost.LogFileName);
-            Assert.DoesNotContain("[error]", File.Exists(log) ? File.ReadAllText(log) : "");
+            var (high, total) = Whole(File.ReadAllText(path), kill);
+            Assert.Equal(3UL * (ulong)high, total);
+            Assert.True(high > loaded, $"kill {kill}: {high} on disk after loading {loaded}");
+            last = high;
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+
+        // Nothing was ever unreadable, so nothing was ever moved aside; a leftover temporary file is harmless.
+        Assert.Empty(Directory.GetFileSystemEntries(dir, "savedata.json.bak*"));
+        string log = Path.Combine(dir, GameHost.LogFileName);
+        Assert.DoesNotContain("[error]", File.Exists(log) ? File.ReadAllText(log) : "");
     }
 
     private static Process StartSaveLoop(string dir)

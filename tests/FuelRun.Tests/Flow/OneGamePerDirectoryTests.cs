@@ -14,7 +14,7 @@ public partial class OneGamePerDirectoryTests
     [Fact]
     public void A_second_game_on_a_directory_is_refused_and_a_killed_one_leaves_it_free()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "fuelrun-lock-" + Guid.NewGuid().ToString("N"));
+        using var dir = new TempDirectory("lock");
         Directory.CreateDirectory(dir);
         string save = Path.Combine(dir, SaveDataManager.SaveDataName);
         File.WriteAllText(save, SaveManagerHost.Fresh);
@@ -56,7 +56,6 @@ public partial class OneGamePerDirectoryTests
                 child.Dispose();
             }
 
-            Directory.Delete(dir, recursive: true);
         }
     }
 
@@ -64,27 +63,20 @@ public partial class OneGamePerDirectoryTests
     [Fact]
     public void A_writer_never_takes_over_a_temporary_file_another_is_still_writing()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "fuelrun-tmp-" + Guid.NewGuid().ToString("N"));
+        using var dir = new TempDirectory("tmp");
         Directory.CreateDirectory(dir);
         string path = Path.Combine(dir, "savedata.json");
-        try
-        {
-            File.WriteAllText(path, "old");
-            var writing = AtomicFile.CreateTemporary(path);
-            writing.Write("first"u8);
+        File.WriteAllText(path, "old");
+        var writing = AtomicFile.CreateTemporary(path);
+        writing.Write("first"u8);
 
-            Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "second"));
-            Assert.Equal("old", File.ReadAllText(path));
+        Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "second"));
+        Assert.Equal("old", File.ReadAllText(path));
 
-            AtomicFile.Commit(writing, path);
-            Assert.Equal("first", File.ReadAllText(path));
-            AtomicFile.WriteAllText(path, "third");
-            Assert.Equal("third", File.ReadAllText(path));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        AtomicFile.Commit(writing, path);
+        Assert.Equal("first", File.ReadAllText(path));
+        AtomicFile.WriteAllText(path, "third");
+        Assert.Equal("third", File.ReadAllText(path));
     }
 
     private static Process StartSaveLoop(string dir, List<Process> children)

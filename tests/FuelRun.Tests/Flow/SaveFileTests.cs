@@ -52,98 +52,84 @@ public class SaveFileTests
     public void A_bad_save_file_ends_in_the_fresh_record_or_the_logged_error_and_loses_nothing_valid(
         string name, string content, string outcome, int highScore, string totalScore, int nextLevel)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "fuelrun-save-" + Guid.NewGuid().ToString("N"));
+        using var dir = new TempDirectory("save");
         Directory.CreateDirectory(dir);
-        try
+        string dataDir = dir;
+        string path = Path.Combine(dir, "savedata.json");
+        byte[]? original = null;
+        switch (content)
         {
-            string dataDir = dir;
-            string path = Path.Combine(dir, "savedata.json");
-            byte[]? original = null;
-            switch (content)
-            {
-                case "<100MB>":
-                    using (var big = File.Create(path))
-                    {
-                        big.SetLength(100L * 1024 * 1024);
-                    }
+            case "<100MB>":
+                using (var big = File.Create(path))
+                {
+                    big.SetLength(100L * 1024 * 1024);
+                }
 
-                    break;
-                case "<dir>":
-                    Directory.CreateDirectory(path);
-                    break;
-                case "<unwritable>":
-                    // A data directory below a plain file can be neither made nor written, even by root.
-                    File.WriteAllText(Path.Combine(dir, "file"), "x");
-                    dataDir = Path.Combine(dir, "file", "fuelrun");
-                    path = Path.Combine(dataDir, "savedata.json");
-                    break;
-                default:
-                    original = Encoding.UTF8.GetBytes(content);
-                    File.WriteAllBytes(path, original);
-                    break;
-            }
-
-            using var run = new GameRun(dataDirectory: dataDir);
-            run.Frames(3);
-
-            var errors = Errors(run);
-            var save = SaveDataManager.saveData;
-            Assert.Equal(highScore, save.HighScore);
-            Assert.Equal(ulong.Parse(totalScore), save.TotalScore);
-            Assert.Equal(nextLevel, save.NextLevel);
-            switch (outcome)
-            {
-                case "kept":
-                    Assert.Empty(errors);
-                    Assert.Equal(original, File.ReadAllBytes(path));
-                    break;
-                case "read":
-                case "version":
-                    Assert.Equal(outcome == "read" ? [ReadError, CreateNew] : [VersionError], Prefixes(errors));
-                    Assert.Equal(Encoding.UTF8.GetBytes(Fresh), File.ReadAllBytes(path));
-                    if (original is not null)
-                    {
-                        Assert.Equal(original, File.ReadAllBytes(path + ".bak"));
-                    }
-
-                    break;
-                case "no directory":
-                    Assert.Equal([NoDirectory, ReadError, CreateNew, SaveError], Prefixes(errors));
-                    Assert.Equal(SaveData.VERSION, save.Version);
-                    break;
-                default:
-                    Assert.Fail("Unknown outcome for " + name);
-                    break;
-            }
+                break;
+            case "<dir>":
+                Directory.CreateDirectory(path);
+                break;
+            case "<unwritable>":
+                // A data directory below a plain file can be neither made nor written, even by root.
+                File.WriteAllText(Path.Combine(dir, "file"), "x");
+                dataDir = Path.Combine(dir, "file", "fuelrun");
+                path = Path.Combine(dataDir, "savedata.json");
+                break;
+            default:
+                original = Encoding.UTF8.GetBytes(content);
+                File.WriteAllBytes(path, original);
+                break;
         }
-        finally
+
+        using var run = new GameRun(dataDirectory: dataDir);
+        run.Frames(3);
+
+        var errors = Errors(run);
+        var save = SaveDataManager.saveData;
+        Assert.Equal(highScore, save.HighScore);
+        Assert.Equal(ulong.Parse(totalScore), save.TotalScore);
+        Assert.Equal(nextLevel, save.NextLevel);
+        switch (outcome)
         {
-            Directory.Delete(dir, recursive: true);
+            case "kept":
+                Assert.Empty(errors);
+                Assert.Equal(original, File.ReadAllBytes(path));
+                break;
+            case "read":
+            case "version":
+                Assert.Equal(outcome == "read" ? [ReadError, CreateNew] : [VersionError], Prefixes(errors));
+                Assert.Equal(Encoding.UTF8.GetBytes(Fresh), File.ReadAllBytes(path));
+                if (original is not null)
+                {
+                    Assert.Equal(original, File.ReadAllBytes(path + ".bak"));
+                }
+
+                break;
+            case "no directory":
+                Assert.Equal([NoDirectory, ReadError, CreateNew, SaveError], Prefixes(errors));
+                Assert.Equal(SaveData.VERSION, save.Version);
+                break;
+            default:
+                Assert.Fail("Unknown outcome for " + name);
+                break;
         }
     }
 
     [Fact]
     public void A_loaded_record_saved_again_is_written_exactly_as_a_fresh_write_of_the_same_values()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "fuelrun-save-" + Guid.NewGuid().ToString("N"));
+        using var dir = new TempDirectory("save");
         Directory.CreateDirectory(dir);
-        try
-        {
-            const string record = "{\"Version\":\"0.01\",\"HighScore\":321,\"SoundVolume\":80,\"TotalScore\":4294967296,\"IsReview\":true,\"NextLevel\":7}\n";
-            string path = Path.Combine(dir, "savedata.json");
-            File.WriteAllText(path, "{ \"NextLevel\": 7, \"Version\": \"0.01\", \"HighScore\": 321, \"SoundVolume\": 80, \"TotalScore\": 4294967296, \"IsReview\": true }");
-            using var run = new GameRun(dataDirectory: dir);
-            run.Frames(1);
+        const string record = "{\"Version\":\"0.01\",\"HighScore\":321,\"SoundVolume\":80,\"TotalScore\":4294967296,\"IsReview\":true,\"NextLevel\":7}\n";
+        string path = Path.Combine(dir, "savedata.json");
+        File.WriteAllText(path, "{ \"NextLevel\": 7, \"Version\": \"0.01\", \"HighScore\": 321, \"SoundVolume\": 80, \"TotalScore\": 4294967296, \"IsReview\": true }");
+        using var run = new GameRun(dataDirectory: dir);
+        run.Frames(1);
 
-            SaveDataManager.Instance.Save();
+        SaveDataManager.Instance.Save();
 
-            Assert.Equal(Encoding.UTF8.GetBytes(record), File.ReadAllBytes(path));
-            Assert.Equal(["savedata.json"], Directory.GetFiles(dir, "savedata*").Select(Path.GetFileName));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.Equal(Encoding.UTF8.GetBytes(record), File.ReadAllBytes(path));
+        Assert.Equal(["savedata.json"], Directory.GetFiles(dir, "savedata*").Select(Path.GetFileName));
     }
 
     private static string[] Errors(GameRun run) =>

@@ -32,7 +32,7 @@ internal sealed class SaveManagerHost : IDisposable
     public string SavePath => Path.Combine(Directory, SaveDataManager.SaveDataName);
     public SaveDataManager Manager => SaveDataManager.Instance;
 
-    public static string NewDirectory() => Path.Combine(Path.GetTempPath(), "fuelrun-save-" + Guid.NewGuid().ToString("N"));
+    public static string NewDirectory() => new TempDirectory("save").Path;
 
     public void Load() => Manager.Load();
 
@@ -61,12 +61,6 @@ internal sealed class SaveManagerHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try
-        {
-            System.IO.Directory.Delete(Directory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        TempDirectory.Delete(Directory);
     }
 }

@@ -11,7 +11,7 @@ namespace FuelRun.Tests.Pause;
 /// </summary>
 public sealed class PausedRecordingTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fuelrun-paused-replay-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _dir = new("paused-replay");
 
     private string Recording => Path.Combine(_dir, "run.jsonl");
 
@@ -25,19 +25,12 @@ public sealed class PausedRecordingTests : IDisposable
         var script = ReplayScript.Read(Recording);
         Assert.DoesNotContain(script.Events, static e => e.Event.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp && e.Event.Key is Key.P or Key.Escape or Key.M);
         Assert.Contains(script.Events, static e => e.Event.Kind == InputEventKind.KeyUp && e.Event.Key == Key.Space);
-        using (var host = GameHost.Headless(new HostOptions
+        using (var replay = new GameRun(script.Header.Width, script.Header.Height, Path.Combine(_dir, "replayed"), seed: script.Header.Seed, canPause: false))
         {
-            DataDirectory = Path.Combine(_dir, "replayed"),
-            Seed = script.Header.Seed,
-            ScreenWidth = script.Header.Width,
-            ScreenHeight = script.Header.Height,
-            CanPause = false,
-        }))
-        {
-            var player = ReplayPlayer.Start(script, host);
-            host.RunFrames((int)script.End.Frame + 100);
+            var player = ReplayPlayer.Start(script, replay.Host);
+            replay.Frames((int)script.End.Frame + 100);
             Assert.True(player.Finished, "diverged at " + player.DivergedAt);
-            Assert.False(host.IsPaused);
+            Assert.False(replay.Host.IsPaused);
         }
 
         var stdout = Console.Out;
@@ -57,13 +50,7 @@ public sealed class PausedRecordingTests : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _dir.Dispose();
     }
 
     // The settings from the title's gear, a new game, then pauses by P, Esc and a lost focus with presses on the menus, and Space held into one.

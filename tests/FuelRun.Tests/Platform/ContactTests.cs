@@ -84,17 +84,13 @@ public class ContactTests
     public void Far_apart_colliders_never_touch_and_disabled_receivers_hear_nothing()
     {
         var journal = new List<string>();
-        Recorder? sleeper = null;
         using var t = new GameRun(build: scene =>
         {
             Car(scene, "a", Vector2.Zero, trigger: false, journal);
             Car(scene, "b", new Vector2(0f, 500f), trigger: false, journal);
-            var c = Car(scene, "c", new Vector2(30f, 0f), trigger: false, journal);
-            sleeper = c.Rec;
-            sleeper.Enabled = false;
+            Car(scene, "c", new Vector2(30f, 0f), trigger: false, journal).Rec.Enabled = false;
         });
         t.Frames(2);
         Assert.Equal(["a.Collision:c"], Contacts(journal));
-        Assert.NotNull(sleeper);
     }
 }

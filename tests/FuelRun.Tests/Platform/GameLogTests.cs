@@ -23,46 +23,39 @@ public class GameLogTests
     [Fact]
     public void The_log_file_rolls_over_past_a_megabyte_keeping_one_previous_file()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "fuelrun-log-" + Guid.NewGuid().ToString("N"));
+        using var dir = new TempDirectory("log");
         Directory.CreateDirectory(dir);
-        try
+        string path = Path.Combine(dir, "fuelrun.log");
+
+        // Left by an earlier run, nearly full: the first lines of this one tip it over.
+        File.WriteAllText(path, new string('x', (int)GameLog.MaxFileBytes - 10) + "\n");
+        var log = new GameLog(filePath: path);
+        string filler = new('.', 200);
+        int lines = (int)(2.5 * GameLog.MaxFileBytes / 200);
+        for (int i = 0; i < lines; i++)
         {
-            string path = Path.Combine(dir, "fuelrun.log");
-
-            // Left by an earlier run, nearly full: the first lines of this one tip it over.
-            File.WriteAllText(path, new string('x', (int)GameLog.MaxFileBytes - 10) + "\n");
-            var log = new GameLog(filePath: path);
-            string filler = new('.', 200);
-            int lines = (int)(2.5 * GameLog.MaxFileBytes / 200);
-            for (int i = 0; i < lines; i++)
-            {
-                log.Info(i + " " + filler);
-            }
-
-            log.Close();
-
-            Assert.Equal(["fuelrun.log", "fuelrun.log.1"], Directory.GetFiles(dir).Select(Path.GetFileName).Order());
-            Assert.InRange(new FileInfo(path).Length, 1, GameLog.MaxFileBytes);
-            Assert.InRange(new FileInfo(path + ".1").Length, GameLog.MaxFileBytes - 300, GameLog.MaxFileBytes);
-            string[] current = File.ReadAllLines(path);
-            string[] previous = File.ReadAllLines(path + ".1");
-            Assert.Equal("[info] " + (lines - 1) + " " + filler, current[^1]);
-
-            // Nothing is lost at the seam between the two files.
-            int lastOfPrevious = int.Parse(previous[^1].Split(' ')[1]);
-            Assert.Equal("[info] " + (lastOfPrevious + 1) + " " + filler, current[0]);
+            log.Info(i + " " + filler);
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+
+        log.Close();
+
+        Assert.Equal(["fuelrun.log", "fuelrun.log.1"], Directory.GetFiles(dir).Select(Path.GetFileName).Order());
+        Assert.InRange(new FileInfo(path).Length, 1, GameLog.MaxFileBytes);
+        Assert.InRange(new FileInfo(path + ".1").Length, GameLog.MaxFileBytes - 300, GameLog.MaxFileBytes);
+        string[] current = File.ReadAllLines(path);
+        string[] previous = File.ReadAllLines(path + ".1");
+        Assert.Equal("[info] " + (lines - 1) + " " + filler, current[^1]);
+
+        // Nothing is lost at the seam between the two files.
+        int lastOfPrevious = int.Parse(previous[^1].Split(' ')[1]);
+        Assert.Equal("[info] " + (lastOfPrevious + 1) + " " + filler, current[0]);
     }
 
     [Fact]
     public void A_full_disk_loses_the_log_file_but_never_fails_a_line_or_the_quit()
     {
         // /dev/full takes the open and fails every write with "no space left on device".
-        string dir = Path.Combine(Path.GetTempPath(), "fuelrun-full-" + Guid.NewGuid().ToString("N"));
+        using var dir = new TempDirectory("full");
         Directory.CreateDirectory(dir);
         File.CreateSymbolicLink(Path.Combine(dir, GameHost.LogFileName), "/dev/full");
         using (var run = new GameRun(dataDirectory: dir))
@@ -72,7 +65,6 @@ public class GameLogTests
             Assert.Null(run.Scene.Log.FilePath);
         }
 
-        Directory.Delete(dir, recursive: true);
     }
 
     [Fact]

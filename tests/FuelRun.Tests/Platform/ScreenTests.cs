@@ -10,6 +10,9 @@ public class ScreenTests
     [InlineData(1080, 2160, 852f, 1136f, 1f, 2160f / 1136f)]
     [InlineData(1080, 2400, 640f, 1386f, 0f, 1080f / 640f)]
     [InlineData(640, 1136, 852f, 1136f, 0.5f, 0.8667f)]
+    [InlineData(450, 800, 852f, 1136f, 1f, 800f / 1136f)]
+    [InlineData(333, 777, 640f, 1386f, 0f, 333f / 640f)]
+    [InlineData(1000, 1700, 852f, 1136f, 1f, 1700f / 1136f)]
     public void Canvas_scale_factor_blends_width_and_height_in_log_space(int w, int h, float refW, float refH, float match, float expected)
     {
         CanvasScaler? scaler = null;
@@ -21,6 +24,12 @@ public class ScreenTests
         }, width: w, height: h);
 
         Assert.Equal(expected, scaler!.ScaleFactor, 3);
+        if (match is 0f or 1f)
+        {
+            // Following one side is that side's ratio to the bit: the layout, and so which press hits
+            // which button, must not hang on a maths library's last digit.
+            Assert.Equal(expected, scaler.ScaleFactor);
+        }
     }
 
     [Fact]

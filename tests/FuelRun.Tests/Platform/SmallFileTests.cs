@@ -2,9 +2,10 @@ using FuelRun.Platform.Files;
 
 namespace FuelRun.Tests.Platform;
 
+[Collection(nameof(SmallFileTests))]
 public sealed class SmallFileTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fuelrun-small-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _dir = new("small");
 
     public SmallFileTests() => Directory.CreateDirectory(_dir);
 
@@ -63,5 +64,5 @@ public sealed class SmallFileTests : IDisposable
         Assert.Equal(kind, FileProbe.OfManaged(path, followLinks));
     }
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 }

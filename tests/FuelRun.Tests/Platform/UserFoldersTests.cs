@@ -2,6 +2,7 @@ using FuelRun.Platform.Files;
 
 namespace FuelRun.Tests.Platform;
 
+[Collection(nameof(UserFoldersTests))]
 public sealed class UserFoldersTests
 {
     // What each system reports, as "NAME=value;..." ("~" is the home directory); then the save's,

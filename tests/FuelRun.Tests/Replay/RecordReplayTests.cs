@@ -16,7 +16,7 @@ public sealed class RecordReplayTests : IDisposable
     private const string StartSave = "{\"Version\":\"0.01\",\"HighScore\":120,\"SoundVolume\":100,\"TotalScore\":4321,\"IsReview\":false,\"NextLevel\":50}";
     private const int Frames = 7200;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fuelrun-replay-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _dir = new("replay");
 
     public RecordReplayTests() => Directory.CreateDirectory(_dir);
 
@@ -36,12 +36,12 @@ public sealed class RecordReplayTests : IDisposable
         string replayed = Path.Combine(_dir, "b");
         Directory.CreateDirectory(replayed);
         File.WriteAllBytes(Path.Combine(replayed, "savedata.json"), script.Header.Save!);
-        using (var host = GameHost.Headless(new HostOptions { DataDirectory = replayed, Seed = script.Header.Seed, ScreenWidth = script.Header.Width, ScreenHeight = script.Header.Height }))
+        using (var replay = new GameRun(script.Header.Width, script.Header.Height, replayed, seed: script.Header.Seed))
         {
-            var player = ReplayPlayer.Start(script, host);
-            host.RunFrames(Frames + 100);
+            var player = ReplayPlayer.Start(script, replay.Host);
+            replay.Frames(Frames + 100);
             Assert.True(player.Finished, "diverged at " + player.DivergedAt);
-            Assert.Equal(Frames, host.FrameCount);
+            Assert.Equal(Frames, replay.Host.FrameCount);
         }
 
         Assert.Equal(recordedSave, File.ReadAllBytes(Path.Combine(replayed, "savedata.json")));
@@ -69,13 +69,7 @@ public sealed class RecordReplayTests : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _dir.Dispose();
     }
 
     /// <summary>Autoplay from the start save, with key taps of a second hand mixed in; returns the save it ended with.</summary>

@@ -11,7 +11,7 @@ namespace FuelRun.Tests.Replay;
 /// </summary>
 public sealed class RecordingCutShortTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fuelrun-cut-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _dir = new("cut");
 
     public RecordingCutShortTests() => Directory.CreateDirectory(_dir);
 
@@ -80,13 +80,7 @@ public sealed class RecordingCutShortTests : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _dir.Dispose();
     }
 
     private static (int Exit, string Stdout, string Stderr) Run(string program, params string[] args)

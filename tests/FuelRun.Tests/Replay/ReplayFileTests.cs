@@ -4,6 +4,7 @@ using FuelRun.Replay;
 namespace FuelRun.Tests.Replay;
 
 /// <summary>A recording that cannot be played says what is wrong and on which line, and nothing of it is played.</summary>
+[Collection(nameof(ReplayFileTests))]
 public sealed class ReplayFileTests
 {
     private const string Header = "{\"t\":\"header\",\"format\":\"fuelrun-replay\",\"version\":1,\"game\":\"1.0.0\",\"seed\":4,\"width\":640,\"height\":1136,\"ads\":\"normal\"}";

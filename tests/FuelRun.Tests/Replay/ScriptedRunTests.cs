@@ -60,23 +60,22 @@ public sealed class ScriptedRunTests : IDisposable
     ];
     private const long GoldenFrames = 7403;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fuelrun-digest-" + Guid.NewGuid().ToString("N"));
-    private readonly GameHost _host;
-    private readonly List<ulong> _digests = [];
-    private readonly List<ulong> _screens = [];
+    private readonly GameRun _run;
+    private readonly Fingerprints _prints;
     private readonly List<Enemy> _traffic = [];
     private readonly List<Item> _items = [];
-    private bool _crashed;
     private bool _refuelled;
 
     public ScriptedRunTests()
     {
-        _host = GameHost.Headless(new HostOptions { DataDirectory = _dir, Seed = Seed });
+        _prints = new Fingerprints();
+        _run = new GameRun(seed: Seed, hooks: [_prints]);
+        _prints.Host = _run.Host;
     }
 
     private static GameManager Game => GameManager.Instance;
 
-    private Scene Scene => _host.Scene;
+    private Scene Scene => _run.Scene;
 
     [Fact]
     public void A_scripted_game_on_a_fixed_seed_plays_frame_for_frame_as_recorded()
@@ -93,7 +92,7 @@ public sealed class ScriptedRunTests : IDisposable
 
         // Level 1: steer for the fuel cans and around traffic until the goal.
         Drive(seekCans: true, () => Game.gameMode == GameMode.LEVEL_CLEAR, 9000);
-        Assert.True(_crashed, "no crash on level 1");
+        Assert.True(_prints.Crashed, "no crash on level 1");
         Assert.True(_refuelled, "no fuel can on level 1");
 
         // The bonus, then the tap prompt of level 2.
@@ -103,10 +102,10 @@ public sealed class ScriptedRunTests : IDisposable
         Until(() => Game.gameMode == GameMode.GAME_PLAY, 600);
 
         // Level 2: a held press sounds the horn, then the car keeps away from the cans and runs dry.
-        _host.PointerDown(LeftX, RoadY);
+        _run.Host.PointerDown(LeftX, RoadY);
         Idle(45);
-        _host.PointerUp(LeftX, RoadY);
-        Frame();
+        _run.Host.PointerUp(LeftX, RoadY);
+        _run.Frames(1);
         Drive(seekCans: false, () => Game.gameMode == GameMode.MISS_PLAY, 12000);
         Until(() => Game.gameMode == GameMode.WAIT_RETRY, 600);
         Press("RetryButton");
@@ -122,104 +121,31 @@ public sealed class ScriptedRunTests : IDisposable
         long end = Scene.Time.FrameCount + 900;
         Drive(seekCans: true, () => Scene.Time.FrameCount >= end, 1000);
 
-        Checkpoint();
+        _prints.Checkpoint();
         Assert.True(
-            Golden.SequenceEqual(_digests) && GoldenScreens.SequenceEqual(_screens) && GoldenFrames == Scene.Time.FrameCount,
+            Golden.SequenceEqual(_prints.Digests) && GoldenScreens.SequenceEqual(_prints.Screens) && GoldenFrames == Scene.Time.FrameCount,
             "The run differs from the recorded one. It gave, in " + Scene.Time.FrameCount + " frames:\n"
-            + string.Join(",\n", _digests.Select(static d => "0x" + d.ToString("X16") + "UL"))
+            + string.Join(",\n", _prints.Digests.Select(static d => "0x" + d.ToString("X16") + "UL"))
             + "\nand the screens\n"
-            + string.Join(",\n", _screens.Select(static d => "0x" + d.ToString("X16") + "UL")));
+            + string.Join(",\n", _prints.Screens.Select(static d => "0x" + d.ToString("X16") + "UL")));
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _run.Dispose();
 
-    private void Frame()
-    {
-        _host.Step();
-        var player = Game.player;
-        _crashed |= player._isSpin;
-        if (Scene.Time.FrameCount % Every == 0)
-        {
-            Checkpoint();
-        }
-    }
+    private void Idle(int frames) => _run.Frames(frames);
 
-    private void Checkpoint()
-    {
-        _digests.Add(StateDigest.Compute(Scene));
-        ulong h = 14695981039346656037UL;
-        var commands = _host.Draw().Commands;
-        for (int i = 0; i < commands.Length; i++)
-        {
-            ref readonly var c = ref commands[i];
-            h = Mix(h, (int)c.Kind);
-            h = Mix(h, c.Sprite?.Name ?? "");
-            h = Mix(h, (int)(c.Color.R * 255f) | ((int)(c.Color.G * 255f) << 8) | ((int)(c.Color.B * 255f) << 16) | ((int)(c.Color.A * 255f) << 24));
-        }
-
-        _screens.Add(h);
-    }
-
-    private static ulong Mix(ulong h, string s)
-    {
-        for (int i = 0; i < s.Length; i++)
-        {
-            h = Mix(h, s[i]);
-        }
-
-        return Mix(h, s.Length);
-    }
-
-    private static ulong Mix(ulong h, int value) => (h ^ (uint)value) * 1099511628211UL;
-
-    private void Idle(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Frame();
-        }
-    }
-
+    // The condition may already hold, and then no frame runs.
     private void Until(Func<bool> condition, int cap)
     {
-        for (int i = 0; i < cap; i++)
+        if (!condition())
         {
-            if (condition())
-            {
-                return;
-            }
-
-            Frame();
+            _run.FramesUntil(condition, cap);
         }
-
-        Assert.Fail("Still waiting after " + cap + " frames, at frame " + Scene.Time.FrameCount + ", mode " + Game.gameMode);
     }
 
-    private void Press(string name)
-    {
-        var (x, y) = ScreenPoints.Centre(Scene, name);
-        Tap(x, y);
-    }
+    private void Press(string name) => _run.Press(name);
 
-    private void TapRoad(float x) => Tap(x, RoadY);
-
-    private void Tap(float x, float y)
-    {
-        _host.PointerDown(x, y);
-        Frame();
-        _host.PointerUp(x, y);
-        Frame();
-    }
+    private void TapRoad(float x) => _run.Host.Tap(x, RoadY);
 
     /// <summary>Taps left or right, one lane a tap, until done; fails if the cap passes first.</summary>
     private void Drive(bool seekCans, Func<bool> done, int cap)
@@ -232,7 +158,7 @@ public sealed class ScriptedRunTests : IDisposable
             int move = Decide(seekCans);
             if (move == 0)
             {
-                Frame();
+                _run.Frames(1);
             }
             else
             {
@@ -318,5 +244,56 @@ public sealed class ScriptedRunTests : IDisposable
         }
 
         return false;
+    }
+
+    /// <summary>After every frame: whether the car spun, and every so often the game's state digest and what the screen shows.</summary>
+    private sealed class Fingerprints : IFrameHook
+    {
+        public GameHost Host { get; set; } = null!;
+        public List<ulong> Digests { get; } = [];
+        public List<ulong> Screens { get; } = [];
+        public bool Crashed { get; private set; }
+
+        public void BeforeFrame()
+        {
+        }
+
+        public void AfterFrame()
+        {
+            Crashed |= GameManager.Instance.player._isSpin;
+            if (Host.FrameCount % Every == 0)
+            {
+                Checkpoint();
+            }
+        }
+
+        // The state digest, and a hash of which pictures and texts are drawn in which colours, in order.
+        public void Checkpoint()
+        {
+            Digests.Add(StateDigest.Compute(Host.Scene));
+            ulong h = 14695981039346656037UL;
+            var commands = Host.Draw().Commands;
+            for (int i = 0; i < commands.Length; i++)
+            {
+                ref readonly var c = ref commands[i];
+                h = Mix(h, (int)c.Kind);
+                h = Mix(h, c.Sprite?.Name ?? "");
+                h = Mix(h, (int)(c.Color.R * 255f) | ((int)(c.Color.G * 255f) << 8) | ((int)(c.Color.B * 255f) << 16) | ((int)(c.Color.A * 255f) << 24));
+            }
+
+            Screens.Add(h);
+        }
+
+        private static ulong Mix(ulong h, string s)
+        {
+            for (int i = 0; i < s.Length; i++)
+            {
+                h = Mix(h, s[i]);
+            }
+
+            return Mix(h, s.Length);
+        }
+
+        private static ulong Mix(ulong h, int value) => (h ^ (uint)value) * 1099511628211UL;
     }
 }

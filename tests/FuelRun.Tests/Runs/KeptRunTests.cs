@@ -15,7 +15,7 @@ namespace FuelRun.Tests.Runs;
 /// </summary>
 public sealed class KeptRunTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fuelrun-kept-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _dir = new("kept");
 
     private string KeptPath => KeptRun.PathIn(_dir);
 
@@ -32,7 +32,6 @@ public sealed class KeptRunTests : IDisposable
         session.Host.Dispose();
 
         // The same session, closed at level 2 and launched again.
-        Directory.Delete(_dir, recursive: true);
         PlayToLevelTwo(out session);
         session.Close();
         Assert.True(File.Exists(KeptPath));
@@ -135,13 +134,7 @@ public sealed class KeptRunTests : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _dir.Dispose();
     }
 
     private RunSession Launch(Action<GameHost>? attach = null) => RunSession.Start(new SessionSetup

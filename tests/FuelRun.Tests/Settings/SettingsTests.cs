@@ -9,16 +9,13 @@ namespace FuelRun.Tests.Settings;
 
 public sealed class SettingsTests : IDisposable
 {
-    private readonly string _config = Path.Combine(Path.GetTempPath(), "fuelrun-config-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _config = new("config");
 
     private string SettingsPath => Path.Combine(_config, SettingsKeeper.FileName);
 
     public void Dispose()
     {
-        if (Directory.Exists(_config))
-        {
-            Directory.Delete(_config, recursive: true);
-        }
+        _config.Dispose();
     }
 
     [Fact]
@@ -49,7 +46,7 @@ public sealed class SettingsTests : IDisposable
         // The save keeps its own members and nothing else.
         var save = JsonDocument.Parse(File.ReadAllText(second.SavePath)).RootElement;
         Assert.Equal(["Version", "HighScore", "SoundVolume", "TotalScore", "IsReview", "NextLevel"], save.EnumerateObject().Select(p => p.Name));
-        Directory.Delete(data, recursive: true);
+        TempDirectory.Delete(data);
     }
 
     [Theory]
@@ -162,6 +159,8 @@ public sealed class SettingsTests : IDisposable
     {
         using var run = new GameRun(atTitle: true, saveJson: "{\"Version\":\"0.01\",\"SoundVolume\":55}", configDirectory: _config);
         run.Press("SettingsGear");
+        Assert.True(run.Object("VersionText").ActiveInHierarchy);
+        Assert.Equal("v" + FuelRun.GameVersion.Text, run.Part<Text>("VersionText").Value);
         run.Press("VolumeDown");
         run.Press("VolumeDown");
         Assert.Equal(40, run.Save.SoundVolume);

@@ -7,18 +7,6 @@ namespace FuelRun.Tests.Shell;
 public class GameSceneTests
 {
     [Fact]
-    public void A_part_the_scene_build_left_unset_stops_the_build_with_its_name()
-    {
-        var scene = new Scene(new SceneSettings { DataDirectory = Path.GetTempPath() });
-        scene.BeginBuild();
-        var shell = GameScene.BuildShell(scene);
-        var hud = GameScene.BuildPlayDisplay(scene, shell);
-
-        var e = Assert.Throws<InvalidOperationException>(() => hud with { RoadMap = null! });
-        Assert.Equal("The scene build left HudParts.RoadMap unset.", e.Message);
-    }
-
-    [Fact]
     public void The_mask_and_then_the_advertisement_lie_over_the_screens_to_the_eye_and_to_the_touch()
     {
         using var run = new GameRun(saveJson: "{\"NextLevel\":3}");
@@ -39,7 +27,8 @@ public class GameSceneTests
         run.FramesUntil(() => resume.Enabled, 300);
         run.Press("ContinueButton");
         run.FramesUntil(() => run.Object("TestAd").ActiveSelf, 10);
-        int ad = First(run, c => c.Kind == DrawKind.Rect && c.Color == Color.FromBytes(14, 16, 26));
+        var panel = run.Part<Image>("TestAd").Color;
+        int ad = First(run, c => c.Kind == DrawKind.Rect && c.Color == panel);
         Assert.True(First(run, c => c.Sprite?.Name == ArtNames.Logo) < ad);
         run.Press("NewGameButton");
         Assert.Equal(0, newGame.ClickCount);

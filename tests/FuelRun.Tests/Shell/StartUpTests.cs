@@ -51,39 +51,23 @@ public class StartUpTests
     [InlineData(1080, 2400, GateFit.Horizontal)]
     public void A_physical_camera_gets_the_design_sensor_and_only_its_gate_fit_follows_the_screen(int width, int height, GateFit fit)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "fuelrun-camera-" + Guid.NewGuid().ToString("N"));
         Camera? physical = null;
-        var host = GameHost.Headless(new HostOptions
+
+        // One build: the extra camera is in place before the system manager's creation hook runs.
+        using var run = new GameRun(width, height, build: scene =>
         {
-            DataDirectory = dir,
-            ScreenWidth = width,
-            ScreenHeight = height,
-            BuildScene = scene =>
-            {
-                // Held open so the extra camera is in place before the system manager's creation hook.
-                scene.BeginBuild();
-                GameScene.Build(scene);
-                physical = scene.CreateObject("Perspective Camera").AddComponent<Camera>();
-                physical.UsePhysicalProperties = true;
-                physical.FieldOfView = 30f;
-                physical.GateFit = fit == GateFit.Vertical ? GateFit.Horizontal : GateFit.Vertical;
-                var system = scene.Find("SystemManager")!.GetComponent<SystemManager>()!;
-                system.Cameras = [.. system.Cameras, physical];
-                system.FOV = 45f;
-                scene.EndBuild();
-            },
+            GameScene.Build(scene);
+            physical = scene.CreateObject("Perspective Camera").AddComponent<Camera>();
+            physical.UsePhysicalProperties = true;
+            physical.FieldOfView = 30f;
+            physical.GateFit = fit == GateFit.Vertical ? GateFit.Horizontal : GateFit.Vertical;
+            var system = scene.Find("SystemManager")!.GetComponent<SystemManager>()!;
+            system.Cameras = [.. system.Cameras, physical];
+            system.FOV = 45f;
         });
-        try
-        {
-            Assert.Equal(fit, physical!.GateFit);
-            Assert.Equal(new System.Numerics.Vector2(640f, 1136f), physical.SensorSize);
-            Assert.Equal(45f, physical.FieldOfView);
-        }
-        finally
-        {
-            host.Dispose();
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.Equal(fit, physical!.GateFit);
+        Assert.Equal(new System.Numerics.Vector2(640f, 1136f), physical.SensorSize);
+        Assert.Equal(45f, physical.FieldOfView);
     }
 
     [Fact]

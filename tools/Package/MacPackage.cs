@@ -1,0 +1,30 @@
+namespace FuelRun.Package;
+
+/// <summary>
+/// fuelrun-VERSION-osx-RID.zip holding FuelRun.app: the published folder in Contents/MacOS, the
+/// executable byte for byte as the publish signed it (Apple Silicon runs no unsigned code).
+/// </summary>
+internal static class MacPackage
+{
+    private const string Executable = "FuelRun.Desktop";
+
+    public static string Make(Release release, IconFiles icons, string rid)
+    {
+        string published = release.Publish(rid, ManagedRelease.Properties());
+        string root = release.Folder(release.BaseName(rid));
+        string contents = Path.Combine(root, "FuelRun.app", "Contents");
+        string macOS = Path.Combine(contents, "MacOS");
+        string resources = Path.Combine(contents, "Resources");
+        Directory.CreateDirectory(macOS);
+        Directory.CreateDirectory(resources);
+        foreach (string file in Directory.GetFiles(published))
+        {
+            File.Copy(file, Path.Combine(macOS, Path.GetFileName(file)));
+        }
+
+        File.WriteAllText(Path.Combine(contents, "Info.plist"), release.Template("Info.plist", ("@EXECUTABLE@", Executable)));
+        File.WriteAllBytes(Path.Combine(resources, "FuelRun.icns"), icons.Icns());
+        release.CopyTexts(root);
+        return release.Zip(root);
+    }
+}
