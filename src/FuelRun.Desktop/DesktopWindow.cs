@@ -29,6 +29,7 @@ public static class DesktopWindow
         var options = tools.Options;
 
         // The sheets and clips are read from the cache, or made, while the window opens.
+        GameContent.HoldKeepingForFirstFrames();
         GameContent.StartLoading(Storage.FindDefaultCacheDirectory());
         var hostOptions = options.ToHostOptions();
         var saved = SettingsKeeper.Peek(hostOptions.ConfigDirectory);

@@ -39,26 +39,26 @@ public static class PauseArt
     public static SpriteSheet Build()
     {
         var p = new SheetPacker(Sheet, 1024);
-        p.Add(MenuCard, Card(460, 640));
-        p.Add(PausedSign, UiArt.Sign("PAUSED", 8f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
-        p.Add(ResumeButton, UiArt.Button("RESUME", 300, 84, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A)));
-        p.Add(SettingsButton, UiArt.Button("SETTINGS", 300, 84, Palette.Hex(0x5AA8FF), Palette.Hex(0x1A4CC0)));
-        p.Add(BackToTitleButton, UiArt.Button("BACK TO TITLE", 300, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 3.2f));
-        p.Add(QuitButton, UiArt.Button("QUIT", 300, 84, Palette.Hex(0xFF7A4A), Palette.Hex(0xC0202E)));
-        p.Add(ResumeHint, Label("P OR ESC TO RESUME", 2.6f, HintText));
-        p.Add(SettingsCard, Card(560, 720));
-        p.Add(SettingsSign, UiArt.Sign("SETTINGS", 7f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
-        p.Add(VolumeLabel, Label("SOUND VOLUME", 3.4f, LabelText));
-        p.Add(MuteLabel, Label("MUTE", 3.4f, LabelText));
-        p.Add(FullscreenLabel, Label("FULLSCREEN", 3.4f, LabelText));
-        p.Add(FlashingLabel, Label("REDUCE FLASHING", 3.4f, LabelText));
-        p.Add(BarsLabel, Label("BLACK SIDE BARS", 3.4f, LabelText));
-        p.Add(MinusButton, UiArt.Button("-", 84, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 6f));
-        p.Add(PlusButton, UiArt.Button("+", 84, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 6f));
-        p.Add(ToggleOn, UiArt.Button("ON", 140, 68, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A), 3.4f));
-        p.Add(ToggleOff, UiArt.Button("OFF", 140, 68, Palette.Hex(0x9AA0B8), Palette.Hex(0x4A4F68), 3.4f));
-        p.Add(BackButton, UiArt.Button("BACK", 300, 84, Palette.Hex(0xC27CFF), Palette.Hex(0x6A2AB8)));
-        p.Add(SettingsHint, Label("M: MUTE   F11: FULLSCREEN   ESC: BACK", 2.6f, HintText));
+        p.Add(MenuCard, () => Card(460, 640));
+        p.Add(PausedSign, () => UiArt.Sign("PAUSED", 8f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
+        p.Add(ResumeButton, () => UiArt.Button("RESUME", 300, 84, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A)));
+        p.Add(SettingsButton, () => UiArt.Button("SETTINGS", 300, 84, Palette.Hex(0x5AA8FF), Palette.Hex(0x1A4CC0)));
+        p.Add(BackToTitleButton, () => UiArt.Button("BACK TO TITLE", 300, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 3.2f));
+        p.Add(QuitButton, () => UiArt.Button("QUIT", 300, 84, Palette.Hex(0xFF7A4A), Palette.Hex(0xC0202E)));
+        p.Add(ResumeHint, () => Label("P OR ESC TO RESUME", 2.6f, HintText));
+        p.Add(SettingsCard, () => Card(560, 720));
+        p.Add(SettingsSign, () => UiArt.Sign("SETTINGS", 7f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
+        p.Add(VolumeLabel, () => Label("SOUND VOLUME", 3.4f, LabelText));
+        p.Add(MuteLabel, () => Label("MUTE", 3.4f, LabelText));
+        p.Add(FullscreenLabel, () => Label("FULLSCREEN", 3.4f, LabelText));
+        p.Add(FlashingLabel, () => Label("REDUCE FLASHING", 3.4f, LabelText));
+        p.Add(BarsLabel, () => Label("BLACK SIDE BARS", 3.4f, LabelText));
+        p.Add(MinusButton, () => UiArt.Button("-", 84, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 6f));
+        p.Add(PlusButton, () => UiArt.Button("+", 84, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 6f));
+        p.Add(ToggleOn, () => UiArt.Button("ON", 140, 68, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A), 3.4f));
+        p.Add(ToggleOff, () => UiArt.Button("OFF", 140, 68, Palette.Hex(0x9AA0B8), Palette.Hex(0x4A4F68), 3.4f));
+        p.Add(BackButton, () => UiArt.Button("BACK", 300, 84, Palette.Hex(0xC27CFF), Palette.Hex(0x6A2AB8)));
+        p.Add(SettingsHint, () => Label("M: MUTE   F11: FULLSCREEN   ESC: BACK", 2.6f, HintText));
         return p.Build();
     }
 
