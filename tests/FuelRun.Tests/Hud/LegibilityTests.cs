@@ -176,7 +176,7 @@ public sealed class LegibilityTests
         {
             // A 1280x800 screen shown fullscreen, and the least window.
             data.Add(screen, 1280, 800);
-            data.Add(screen, 360, 640);
+            data.Add(screen, FuelRun.Desktop.WindowPlacer.MinWidth, FuelRun.Desktop.WindowPlacer.MinHeight);
         }
 
         return data;
