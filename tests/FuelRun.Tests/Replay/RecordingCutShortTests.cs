@@ -34,6 +34,9 @@ public sealed class RecordingCutShortTests : IDisposable
         Assert.False(File.Exists(recording));
         byte[] kept = File.ReadAllBytes(recording + ".tmp");
         Assert.True(kept.Length <= room, kept.Length + " bytes on a disk with room for " + room);
+
+        // What fitted of the write that filled the disk is kept up to its last whole line.
+        Assert.True(kept.Length > room - 120, "only " + kept.Length + " bytes kept on a disk with room for " + room);
         Assert.Equal((byte)'\n', kept[^1]);
         string[] lines = System.Text.Encoding.UTF8.GetString(kept).TrimEnd('\n').Split('\n');
         foreach (string line in lines)
