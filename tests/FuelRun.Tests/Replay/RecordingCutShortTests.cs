@@ -50,7 +50,7 @@ public sealed class RecordingCutShortTests : IDisposable
         bool said = System.Text.RegularExpressions.Regex.IsMatch(lines[^1], """^\{"t":"cut","frame":\d+\}$""");
         Assert.True(said || kept.Length > room - 40, "no cut line, with " + (room - kept.Length) + " bytes free");
         var e = Assert.Throws<ReplayFileException>(() => ReplayScript.Read(recording + ".tmp"));
-        Assert.Contains(said ? "the recording was cut short after frame" : "without its end line, so the recording was cut short", e.Message);
+        Assert.Contains(said ? "the recording was cut short at frame" : "without its end line, so the recording was cut short", e.Message);
         Assert.Single(run.Host.Log, l => l.Message.StartsWith("the recording stopped at frame ", StringComparison.Ordinal)
             && l.Message.Contains("No space left on device", StringComparison.Ordinal)
             && l.Message.Contains("cut short; the game plays on", StringComparison.Ordinal));
