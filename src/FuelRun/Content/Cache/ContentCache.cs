@@ -17,7 +17,9 @@ namespace FuelRun.Content.Cache;
 /// its own, one block at a time, so a first launch holds little more than a later one. Only a
 /// regular file is ever opened, so nothing planted at the name (a named pipe, a device) can hold
 /// up a launch. Writing goes through <see cref="AtomicFile"/>, to a temporary file of its own
-/// beside the cache, since two launches may be making it at once.
+/// beside the cache, since two launches may be making it at once. The index must describe what this
+/// build makes (<see cref="CacheIndexCheck"/>); and a temporary file that no running game is writing
+/// any more, left by a launch that died, is removed by the next launch that uses the cache.
 /// </summary>
 internal sealed class ContentCache
 {
@@ -51,6 +53,15 @@ internal sealed class ContentCache
         _drawAt = drawAt;
     }
 
+    // How long a file waits for the first frames at most, should no one say they were shown.
+    private static readonly TimeSpan KeepingGateTimeout = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// Files are made once this is set: a window closes it until its first frames are on screen, so
+    /// making them never competes with the drawing those frames wait for. Open unless closed.
+    /// </summary>
+    public static ManualResetEventSlim KeepingGate { get; } = new(initialState: true);
+
     /// <summary>One file per kind of build: a native and a JIT build draw alike, but each trusts only its own.</summary>
     public static string FileName { get; } = FileNameAt(1f);
 
@@ -73,7 +84,7 @@ internal sealed class ContentCache
         var layout = TryReadLayout();
         try
         {
-            return layout is null ? null : FromLayout(layout);
+            return layout is null || !CacheIndexCheck.Fits(layout, _fresh.Value) ? null : FromLayout(layout);
         }
         catch (ArgumentException)
         {
@@ -87,6 +98,7 @@ internal sealed class ContentCache
     /// </summary>
     public ContentSet ReadOrBuild()
     {
+        RemoveAbandoned();
         var read = TryRead();
         if (read is not null)
         {
@@ -118,7 +130,6 @@ internal sealed class ContentCache
         try
         {
             Storage.CreateDirectory(Directory);
-            RemoveAbandoned();
             var stream = AtomicFile.CreateUniqueTemporary(FilePath, bufferSize: 1 << 16);
             _temporary = stream.Name;
             try
@@ -129,6 +140,13 @@ internal sealed class ContentCache
                     if (_stop)
                     {
                         throw new OperationCanceledException();
+                    }
+
+                    // The block before is garbage now, and so are the canvases it was drawn in: hand
+                    // them back before the next, so a first launch peaks at one block's drawing.
+                    if (i > 0)
+                    {
+                        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                     }
 
                     return i < content.Sheets.Count
@@ -162,6 +180,8 @@ internal sealed class ContentCache
         {
             try
             {
+                // The first frames come first: the file waits until they are shown.
+                KeepingGate.Wait(KeepingGateTimeout);
                 if (TryWrite(content))
                 {
                     _kept = TryReadLayout();
@@ -296,14 +316,30 @@ internal sealed class ContentCache
 
     private FileStream Open() => FileProbe.OpenRegular(FilePath, bufferSize: 1 << 16);
 
+    // A writer marks its temporary file while it writes (Linux), so one without the mark is a dead
+    // launch's; elsewhere one untouched for a while is taken to be.
     private void RemoveAbandoned()
     {
-        foreach (string path in System.IO.Directory.EnumerateFiles(Directory, FileNameAt(_scale) + ".*" + AtomicFile.TemporarySuffix))
+        try
         {
-            if (DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > AbandonedAfter)
+            if (!System.IO.Directory.Exists(Directory))
             {
-                AtomicFile.TryDelete(path);
+                return;
             }
+
+            foreach (string path in System.IO.Directory.EnumerateFiles(Directory, FileNameAt(_scale) + ".*" + AtomicFile.TemporarySuffix))
+            {
+                bool abandoned = OperatingSystem.IsLinux()
+                    ? FileProbe.Of(path, followLinks: false) == FileKind.Regular && !FileLocks.IsMarkedWriting(path)
+                    : DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > AbandonedAfter;
+                if (abandoned)
+                {
+                    AtomicFile.TryDelete(path);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 }
