@@ -52,8 +52,8 @@ public static partial class GameScene
         UiButton(scene, "BackButton", t, PauseArt.BackButton, new Vector2(0f, -254f)).OnClick = menu.Back;
         UiImage(scene, "SettingsHint", t, PauseArt.SettingsHint, new Vector2(0f, -322f));
 
-        // Small, under the sign: what a player quotes when they write about a fault.
-        var version = UiObject(scene, "VersionText", t, new Vector2(0f, 246f), new Vector2(400f, 28f)).AddComponent<Text>();
+        // Small, in the card's top corner: what a player quotes when they write about a fault.
+        var version = UiObject(scene, "VersionText", t, new Vector2(212f, 316f), new Vector2(120f, 28f)).AddComponent<Text>();
         version.Value = "v" + GameVersion.Text;
         version.FontSize = 20f;
         version.Color = Color.FromBytes(150, 175, 230);
