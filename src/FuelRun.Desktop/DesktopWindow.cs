@@ -16,6 +16,11 @@ public static class DesktopWindow
 {
     private const float DefaultHeightOfMonitor = 0.9f;
 
+    // A catch-up or a skip shows its bar only once it has taken more than a few frames' time; it
+    // runs in slices of frames between which the window is drawn and polled.
+    private const double QuietSeconds = 4.0 / 60.0;
+    private const int FramesPerSlice = 2000;
+
     /// <summary>How much of raylib's own log reaches the terminal.</summary>
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
@@ -24,6 +29,7 @@ public static class DesktopWindow
         var options = tools.Options;
 
         // The sheets and clips are read from the cache, or made, while the window opens.
+        GameContent.HoldKeepingForFirstFrames();
         GameContent.StartLoading(Storage.FindDefaultCacheDirectory());
         var hostOptions = options.ToHostOptions();
         var saved = SettingsKeeper.Peek(hostOptions.ConfigDirectory);
@@ -84,6 +90,18 @@ public static class DesktopWindow
                 var host = session.Host;
                 var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source, host.Scene.Preferences.Keys), host.Scene.Keys, options.Width, options.Height);
                 new WindowLoop(host, window, input).Run(tools.FrameLimit);
+                if (session.WatchRequested is BestRun run && session.BestRuns is BestRunTable table && !stopped && !window.CloseRequested)
+                {
+                    // The title's game goes while the run plays in its place, and comes back with the list open.
+                    var preferences = host.Scene.Preferences;
+                    session.EndForWatching();
+                    window.HoldSound(false);
+                    window.MirrorSound([]);
+                    Watch(table, run, preferences, window, source, () => stopped);
+                    session.Relaunch(showBestRuns: true);
+                    continue;
+                }
+
                 if (!host.RelaunchRequested || stopped || window.CloseRequested)
                 {
                     break;
@@ -131,14 +149,73 @@ public static class DesktopWindow
     }
 
     /// <summary>
+    /// Plays a best run in the window: skipped silently to its first frame behind a small bar, then
+    /// at the chosen speed with the control bar, until it ends or the viewer leaves. Sound plays at
+    /// 1x only. The viewer's input goes to the playback's controls, never to its game.
+    /// </summary>
+    private static void Watch(BestRunTable table, BestRun run, Preferences player, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
+    {
+        const double FrameSeconds = 1.0 / 60.0;
+        using var playback = RunPlayback.Start(table, run);
+        if (playback is null)
+        {
+            return;
+        }
+
+        var screen = playback.Host.Scene.Screen;
+        var picture = new DrawList();
+        double began = window.Now;
+        while (playback.Skip(FramesPerSlice) && !stopped() && !window.CloseRequested)
+        {
+            if (window.Now - began >= QuietSeconds)
+            {
+                ProgressPicture.Draw(picture, playback.Host.Scene.Font, "LOADING THE RUN", playback.SkipProgress, screen.Width, screen.Height);
+                window.Draw(picture);
+                source.EndDrawing();
+            }
+        }
+
+        // The player's mute and fullscreen go on as they were; the keys are the default ones.
+        var preferences = playback.Host.Scene.Preferences;
+        preferences.Muted = player.Muted;
+        preferences.Fullscreen = window.IsFullscreen;
+        var sync = new WindowSync(playback.Host, window);
+        var input = new WindowInput(source, new KeyBinder(preferences, playback.Controls), screen.Width, screen.Height);
+        double next = window.Now;
+        while (!playback.Ended && !stopped() && !window.CloseRequested)
+        {
+            input.Poll();
+            sync.Apply();
+
+            if (window.Now >= next - (FrameSeconds * 0.05))
+            {
+                playback.Tick();
+                next = Math.Max(next + FrameSeconds, window.Now - FrameSeconds);
+            }
+
+            bool quiet = playback.Paused || playback.Speed != 1;
+            window.HoldSound(quiet);
+            window.MirrorSound(playback.Host.Scene.AudioSources);
+            window.Draw(playback.Draw());
+            input.EndDrawing();
+            while (next - window.Now > 0.0015)
+            {
+                window.Wait();
+                input.Poll();
+            }
+        }
+
+        window.HoldSound(false);
+        window.MirrorSound([]);
+    }
+
+    /// <summary>
     /// Catches up on the kept run, silently and as fast as it goes, drawing a small bar once it takes
     /// more than a few frames; the player's presses meanwhile are not the game's. A window closed
     /// before the end leaves the kept run as it was.
     /// </summary>
     private static void CatchUp(RunSession session, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
     {
-        const double QuietSeconds = 4.0 / 60.0;
-        const int FramesPerSlice = 2000;
         var picture = new DrawList();
         double began = window.Now;
         while (session.CatchUp(FramesPerSlice) && !stopped() && !window.CloseRequested)

@@ -1,3 +1,4 @@
+using FuelRun.Content;
 using FuelRun.Platform;
 using FuelRun.Settings;
 using Raylib_cs;
@@ -7,6 +8,11 @@ namespace FuelRun.Desktop;
 /// <summary>The real window's clock, picture and sound.</summary>
 public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio) : IGameWindow
 {
+    // The cache files are made once the first frames, and the sheets they show, are on screen.
+    private const int FramesBeforeKeeping = 2;
+
+    private int _framesShown;
+
     public double Now => Raylib.GetTime();
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -40,6 +46,10 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
         Rlgl.LoadIdentity();
         var (w, h) = DrawingSpace.Size();
         renderer.Present(frame, w, h);
+        if (++_framesShown == FramesBeforeKeeping)
+        {
+            GameContent.FirstFramesShown();
+        }
     }
 
     public void Wait() => Thread.Sleep(1);

@@ -29,6 +29,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const float MaxScale = 4f;
 
     private readonly UploadOnce<SpriteSheet, SheetTexture> _textures;
+    private readonly HashSet<SpriteSheet> _fresh = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SpriteSheet, SpriteSheet> _prefetched = new(ReferenceEqualityComparer.Instance);
     private readonly float _designScale;
     private bool _letPixelsGo;
     private float _artScale = 1f;
@@ -76,6 +78,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         float zoom = viewport.Width / Width;
         WantScale(StepFor(zoom * _designScale));
         BeginFrame();
+        Prefetch(list);
 
         Raylib.ClearBackground(RayColor.Black);
         Rlgl.PushMatrix();
@@ -167,7 +170,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        FinishRedrawing();
+        // Sheets still being drawn anew are left to end with the process: they hold no texture yet.
         _textures.UnloadAll();
         if (_hasTarget)
         {
@@ -246,7 +249,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.DrawTexturePro(texture.Texture, texture.Source(sprite, cmd.FlipX, cmd.FlipY), dest, new Vector2(cmd.OriginX, cmd.OriginY), cmd.Rotation, ToRay(cmd.Color));
     }
 
-    // The first upload takes the sheet as it comes, at 1x; a larger scale follows in the background.
+    // The first upload is at the scale wanted then, read from its cache or drawn now (side by side
+    // with the frame's other new sheets, see Prefetch); a later change of scale is drawn in the background.
     private SheetTexture UploadAsItComes(SpriteSheet sheet)
     {
         if (sheet.IsReleased)
@@ -254,13 +258,47 @@ public sealed unsafe class RaylibRenderer : IDisposable
             throw new InvalidOperationException($"Sheet '{sheet.ResourceName}' let its pixels go before it was uploaded.");
         }
 
-        var texture = new SheetTexture(Upload(sheet), 1f, null);
-        if (_artScale != 1f && sheet.CanScale)
+        var drawn = _prefetched.Remove(sheet, out var ready) ? ready : sheet.CanScale ? sheet.DrawnAt(_artScale) : sheet;
+        var texture = new SheetTexture(Upload(drawn), drawn == sheet ? 1f : _artScale, drawn == sheet ? null : drawn);
+        if (drawn != sheet)
         {
-            Redraw(sheet, texture, _artScale);
+            drawn.ReleasePixels();
         }
 
         return texture;
+    }
+
+    // The sheets a frame shows for the first time are made side by side before it is drawn, so a
+    // first launch waits for the slowest of them rather than for all of them in turn.
+    private void Prefetch(DrawList list)
+    {
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Sprite is Sprite sprite && sprite.Sheet.BackendHandle is null && !_fresh.Contains(sprite.Sheet))
+            {
+                _fresh.Add(sprite.Sheet);
+            }
+        }
+
+        if (_fresh.Count > 1)
+        {
+            var wanted = new SpriteSheet[_fresh.Count];
+            _fresh.CopyTo(wanted);
+            var made = new SpriteSheet[wanted.Length];
+            float scale = _artScale;
+            Parallel.For(0, wanted.Length, i =>
+            {
+                made[i] = wanted[i].CanScale ? wanted[i].DrawnAt(scale) : wanted[i];
+                _ = made[i].Pixels;
+            });
+            for (int i = 0; i < wanted.Length; i++)
+            {
+                _prefetched[wanted[i]] = made[i];
+            }
+        }
+
+        _fresh.Clear();
     }
 
     // The image points into pinned managed pixels only for the upload, which copies them; such

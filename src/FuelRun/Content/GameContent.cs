@@ -44,6 +44,12 @@ public static class GameContent
         }
     }
 
+    /// <summary>Holds the cache files back until <see cref="FirstFramesShown"/>: the first frames' sheets come first.</summary>
+    public static void HoldKeepingForFirstFrames() => ContentCache.KeepingGate.Reset();
+
+    /// <summary>Lets the cache files be made in the background.</summary>
+    public static void FirstFramesShown() => ContentCache.KeepingGate.Set();
+
     /// <summary>Waits for every cache file being made in the background.</summary>
     public static void FinishKeeping()
     {
@@ -79,6 +85,12 @@ public static class GameContent
     // A sheet at another scale, its pixels its own: read from that scale's cache or drawn, once each time asked.
     private static SpriteSheet SheetAt(int index, float scale)
     {
+        if (scale == 1f)
+        {
+            var own = Current.Sheets[index];
+            return GameArt.Copy(own, own.FetchPixels, null);
+        }
+
         Lazy<ContentSet>? set;
         lock (Gate)
         {

@@ -40,4 +40,25 @@ public sealed class DrawList
         command = default;
         return ref command;
     }
+
+    /// <summary>A flat rectangle, its top left corner at (x, y).</summary>
+    public void AddRect(float x, float y, float width, float height, Color color)
+    {
+        ref var c = ref Add();
+        c.Kind = DrawKind.Rect;
+        c.X = x;
+        c.Y = y;
+        c.Width = width;
+        c.Height = height;
+        c.Color = color;
+    }
+
+    /// <summary>A line of text in the font, centred on (x, y) in a box as wide as given; nothing without a font.</summary>
+    public void AddText(SpriteFont? font, string text, float x, float y, float size, float width, Color color, Color outline)
+    {
+        if (font is not null)
+        {
+            TextLayout.Lay(this, font, text, size, x, y, width, TextAlign.Center, 0f, color, outline, null);
+        }
+    }
 }

@@ -23,26 +23,8 @@ public static class ProgressPicture
         float x = (width - barWidth) * 0.5f;
         float y = height * 0.5f;
 
-        ref var track = ref list.Add();
-        track.Kind = DrawKind.Rect;
-        track.X = x;
-        track.Y = y;
-        track.Width = barWidth;
-        track.Height = barHeight;
-        track.Color = Track;
-
-        ref var fill = ref list.Add();
-        fill.Kind = DrawKind.Rect;
-        fill.X = x;
-        fill.Y = y;
-        fill.Width = barWidth * Math.Clamp(progress, 0f, 1f);
-        fill.Height = barHeight;
-        fill.Color = Fill;
-
-        if (font is not null)
-        {
-            float size = MathF.Max(16f, height * 0.03f);
-            TextLayout.Lay(list, font, word, size, width * 0.5f, y - (barHeight * 3f), barWidth, TextAlign.Center, 0f, Color.White, Ink, null);
-        }
+        list.AddRect(x, y, barWidth, barHeight, Track);
+        list.AddRect(x, y, barWidth * Math.Clamp(progress, 0f, 1f), barHeight, Fill);
+        list.AddText(font, word, width * 0.5f, y - (barHeight * 3f), MathF.Max(16f, height * 0.03f), barWidth, Color.White, Ink);
     }
 }

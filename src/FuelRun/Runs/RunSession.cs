@@ -5,6 +5,7 @@ using FuelRun.Platform;
 using FuelRun.Platform.Files;
 using FuelRun.Platform.OutsideServices;
 using FuelRun.Replay;
+using FuelRun.Shell;
 
 namespace FuelRun.Runs;
 
@@ -65,6 +66,9 @@ public sealed class RunSession : IDisposable
     /// <summary>The best-runs table, when the session keeps one.</summary>
     public BestRunTable? BestRuns { get; private set; }
 
+    /// <summary>The run the player chose on the best-runs screen; the host has stopped for it to be watched.</summary>
+    public BestRun? WatchRequested { get; private set; }
+
     /// <summary>The host is still catching up on the kept run; it is not the player's yet.</summary>
     public bool CatchingUp => _catchUp is not null;
 
@@ -120,13 +124,40 @@ public sealed class RunSession : IDisposable
         }
     }
 
-    /// <summary>Back to title: the session ends with nothing written and the kept run dropped, and a fresh host starts at the title.</summary>
-    public void Relaunch()
+    /// <summary>
+    /// Back to title: the session ends with nothing written and the kept run dropped, and a fresh
+    /// host starts at the title. After watching a best run the fresh title opens the list again.
+    /// </summary>
+    public void Relaunch(bool showBestRuns = false)
     {
-        EndHost(keep: false);
+        if (Host is not null)
+        {
+            EndHost(keep: false);
+        }
+
         _relaunched = true;
+        WatchRequested = null;
         Launch(resume: false);
+        if (!showBestRuns)
+        {
+            return;
+        }
+
+        // Through the start-up's fade-in, as fast as it goes, to the title the list was opened on.
+        var host = Host!;
+        var gate = host.Scene.FindObjectOfType<PauseGate>();
+        for (int i = 0; i < 600 && gate is not null && !(gate.TitleWaits && ViewManager.Instance.IsFadeOK); i++)
+        {
+            host.Step();
+        }
+
+        BestRunsScreen?.Open();
     }
+
+    /// <summary>Ends the host for a best run to be watched in its place; <see cref="Relaunch"/> brings the title back.</summary>
+    public void EndForWatching() => EndHost(keep: true);
+
+    private BestRunsScreen? BestRunsScreen => Host.Scene.Find("BestRuns")?.GetComponent<BestRunsScreen>();
 
     /// <summary>The game ends: a run on now is kept for the next launch, else any kept run is dropped. A catch-up cut short keeps the kept run as it was.</summary>
     public void Close()
@@ -189,6 +220,17 @@ public sealed class RunSession : IDisposable
         _recording = records ? SessionRecording.Start(Host, Header) : null;
         BestRuns = _setup.KeepsBestRuns ? BestRunTable.Open(_dataDirectory, Host.Scene.Log) : null;
         _tracker = _recording is not null && BestRuns is not null ? RunTracker.Start(Host, _recording, BestRuns) : null;
+        if (BestRunsScreen is BestRunsScreen screen)
+        {
+            var host = Host;
+            screen.Table = BestRuns;
+            screen.Watch = run =>
+            {
+                WatchRequested = run;
+                host.RequestStop();
+            };
+        }
+
         if (_kept is not null)
         {
             _tracker?.Enters = false;
@@ -212,11 +254,11 @@ public sealed class RunSession : IDisposable
         RemoveScratch();
         _tracker?.Enters = true;
 
-        // The hands that held a key or the button at the close are gone: the run resumes with them let go.
+        // The hands that held a key or the button at the close are gone: the run resumes with them let go,
+        // and the menu opens with the ring on Resume, as P and Esc open it.
         Host.Scene.Input.QueueReleaseOfHeld();
-        Host.Scene.FindObjectOfType<PauseGate>()?.PauseRun(ring: false);
-        var game = GameManager.Instance;
-        Host.Scene.Log.Info("resumed the run left open at the last close: frame " + Host.FrameCount + ", level " + game.Level + ", score " + game.Score + ".");
+        Host.Scene.FindObjectOfType<PauseGate>()?.PauseRun(ring: true);
+        Host.Scene.Log.Info("resumed the run left open at the last close: " + Where(Host) + ".");
         _kept = null;
     }
 
@@ -275,6 +317,7 @@ public sealed class RunSession : IDisposable
                 if (keep && inRun)
                 {
                     KeptRun.Keep(_dataDirectory, _recording.Snapshot());
+                    host.Scene.Log.Info("the run on is kept for the next launch: " + Where(host) + ".");
                 }
                 else
                 {
@@ -292,6 +335,14 @@ public sealed class RunSession : IDisposable
         host.Dispose();
         RemoveScratch();
         Host = null!;
+    }
+
+    // Where a run stands, for the log: the close and the resume name the same frame, numbers and digest.
+    private static string Where(GameHost host)
+    {
+        var game = GameManager.Instance;
+        return "frame " + host.FrameCount + ", level " + game.Level + ", score " + game.Score + ", fuel " + game.Fuel
+            + ", digest " + StateDigest.Compute(host.Scene).ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void RemoveScratch()

@@ -45,6 +45,7 @@ public static partial class GameScene
             BuildNotices(scene, shell, title);
             var pause = BuildPauseMenu(scene, shell);
             BuildSettingsPanel(scene, shell, pause);
+            BuildBestRuns(scene, shell, title, pause);
             Wire(shell, race, hud, title, result, ending, debug, pause);
         }
     }

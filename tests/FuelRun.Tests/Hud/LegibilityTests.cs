@@ -12,8 +12,9 @@ namespace FuelRun.Tests.Hud;
 /// <summary>
 /// Every text-bearing screen, composed headless over each of the four roads from the sheets'
 /// own pixels: each text's letters stand out from what lies right round them, at least 4.5:1
-/// (3:1 for the big display lettering), and no text comes nearer the picture's sides than the
-/// safe margin. A failure names the screen, the road and the text, and leaves the picture it saw.
+/// (3:1 for the big display lettering), no text comes nearer the picture's sides than the safe
+/// margin or runs into another, and every laid-out text is set in the game's pixel font. A
+/// failure names the screen, the road and the text, and leaves the picture it saw.
 /// </summary>
 public sealed class LegibilityTests
 {
@@ -98,6 +99,15 @@ public sealed class LegibilityTests
             var frame = new FrameCompositor(run.Scene.Screen.Width, run.Scene.Screen.Height, s => sheets[s.ResourceName].Pixels);
             frame.Compose(list);
             int before = faults.Count;
+            // One type family: every text on screen, the notices and the advertisement's included, is the pixel font's glyphs.
+            foreach (var cmd in list.Commands)
+            {
+                if (cmd.Source is Text t && cmd.Sprite?.Sheet.ResourceName != ArtNames.FontSheet)
+                {
+                    faults.Add($"\"{t.Value}\" is drawn from {cmd.Sprite?.Sheet.ResourceName ?? "no sheet"}, not the pixel font");
+                }
+            }
+
             var texts = Legibility.Read(frame, list, s => sheets[s.ResourceName].Letters);
             foreach (var text in texts)
             {

@@ -119,15 +119,15 @@ public class KeyControlTests
     {
         using var game = new GameRun(atTitle: true);
         var seen = new List<string?>();
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 7; i++)
         {
             game.Host.PressKey(Key.Down);
             game.Frames(2);
             seen.Add(game.Scene.Focus.Current?.SceneObject.Name);
         }
 
-        // Without a saved level the continue button is off, so the ring passes it by; the gear shares the how-to's row.
-        Assert.Equal(["NewGameButton", "HowToButton", "SettingsGear", "StoreReviewButton", "StoreGamesButton", "NewGameButton"], seen);
+        // Without a saved level the continue button is off, so the ring passes it by; the trophy and the gear share the how-to's row.
+        Assert.Equal(["NewGameButton", "BestRunsButton", "HowToButton", "SettingsGear", "StoreReviewButton", "StoreGamesButton", "NewGameButton"], seen);
         game.Host.PressKey(Key.Enter);
         game.Frames(3);
         Assert.Equal(1, game.Object("NewGameButton").GetComponent<Button>()!.ClickCount);
@@ -148,6 +148,7 @@ public class KeyControlTests
             game.Frames(3);
         }
 
+        Press(Key.Down);
         Press(Key.Down);
         Press(Key.Down);
         Assert.Equal("HowToButton", Ring());

@@ -89,6 +89,7 @@ public static class GameArt
 
         recipes.Add(PauseArt.BuildGear);
         recipes.Add(PauseArt.Build);
+        recipes.Add(RunsArt.Build);
         recipes.Add(RaceArt.Build);
         recipes.Add(UiArt.Build);
         recipes.Add(FontArt.Build);

@@ -52,7 +52,8 @@ internal static class HudGlyphArt
         var packer = new SheetPacker(ArtNames.RankMarkSheet, 1024);
         for (int m = 0; m < ArtNames.RankLabels.Length; m++)
         {
-            packer.Add(ArtNames.RankMarkPrefix + m, RankMark(m, ArtNames.RankLabels[m]));
+            int mark = m;
+            packer.Add(ArtNames.RankMarkPrefix + mark, () => RankMark(mark, ArtNames.RankLabels[mark]));
         }
 
         return packer.Build();

@@ -4,8 +4,8 @@ namespace FuelRun.Content.Art;
 
 /// <summary>
 /// The "ui_pause" sheet: the pause menu and the settings panel, drawn in the same style as the
-/// "ui" sheet; the volume's digits are the HUD's. The title's gear has a tiny sheet of its own,
-/// so the title never loads the menus' large one.
+/// "ui" sheet; the volume's digits are the HUD's. The title's gear and trophy have a tiny sheet of
+/// their own, so the title never loads the menus' large one.
 /// </summary>
 public static class PauseArt
 {
@@ -39,26 +39,26 @@ public static class PauseArt
     public static SpriteSheet Build()
     {
         var p = new SheetPacker(Sheet, 1024);
-        p.Add(MenuCard, Card(460, 640));
-        p.Add(PausedSign, UiArt.Sign("PAUSED", 8f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
-        p.Add(ResumeButton, UiArt.Button("RESUME", 300, 84, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A)));
-        p.Add(SettingsButton, UiArt.Button("SETTINGS", 300, 84, Palette.Hex(0x5AA8FF), Palette.Hex(0x1A4CC0)));
-        p.Add(BackToTitleButton, UiArt.Button("BACK TO TITLE", 300, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 3.2f));
-        p.Add(QuitButton, UiArt.Button("QUIT", 300, 84, Palette.Hex(0xFF7A4A), Palette.Hex(0xC0202E)));
-        p.Add(ResumeHint, Label("P OR ESC TO RESUME", 2.6f, HintText));
-        p.Add(SettingsCard, Card(560, 720));
-        p.Add(SettingsSign, UiArt.Sign("SETTINGS", 7f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
-        p.Add(VolumeLabel, Label("SOUND VOLUME", 3.4f, LabelText));
-        p.Add(MuteLabel, Label("MUTE", 3.4f, LabelText));
-        p.Add(FullscreenLabel, Label("FULLSCREEN", 3.4f, LabelText));
-        p.Add(FlashingLabel, Label("REDUCE FLASHING", 3.4f, LabelText));
-        p.Add(BarsLabel, Label("BLACK SIDE BARS", 3.4f, LabelText));
-        p.Add(MinusButton, UiArt.Button("-", 84, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 6f));
-        p.Add(PlusButton, UiArt.Button("+", 84, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 6f));
-        p.Add(ToggleOn, UiArt.Button("ON", 140, 68, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A), 3.4f));
-        p.Add(ToggleOff, UiArt.Button("OFF", 140, 68, Palette.Hex(0x9AA0B8), Palette.Hex(0x4A4F68), 3.4f));
-        p.Add(BackButton, UiArt.Button("BACK", 300, 84, Palette.Hex(0xC27CFF), Palette.Hex(0x6A2AB8)));
-        p.Add(SettingsHint, Label("M: MUTE   F11: FULLSCREEN   ESC: BACK", 2.6f, HintText));
+        p.Add(MenuCard, () => Card(460, 640));
+        p.Add(PausedSign, () => UiArt.Sign("PAUSED", 8f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
+        p.Add(ResumeButton, () => UiArt.Button("RESUME", 300, 84, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A)));
+        p.Add(SettingsButton, () => UiArt.Button("SETTINGS", 300, 84, Palette.Hex(0x5AA8FF), Palette.Hex(0x1A4CC0)));
+        p.Add(BackToTitleButton, () => UiArt.Button("BACK TO TITLE", 300, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 3.2f));
+        p.Add(QuitButton, () => UiArt.Button("QUIT", 300, 84, Palette.Hex(0xFF7A4A), Palette.Hex(0xC0202E)));
+        p.Add(ResumeHint, () => Label("P OR ESC TO RESUME", 2.6f, HintText));
+        p.Add(SettingsCard, () => Card(560, 720));
+        p.Add(SettingsSign, () => UiArt.Sign("SETTINGS", 7f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
+        p.Add(VolumeLabel, () => Label("SOUND VOLUME", 3.4f, LabelText));
+        p.Add(MuteLabel, () => Label("MUTE", 3.4f, LabelText));
+        p.Add(FullscreenLabel, () => Label("FULLSCREEN", 3.4f, LabelText));
+        p.Add(FlashingLabel, () => Label("REDUCE FLASHING", 3.4f, LabelText));
+        p.Add(BarsLabel, () => Label("BLACK SIDE BARS", 3.4f, LabelText));
+        p.Add(MinusButton, () => UiArt.Button("-", 84, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 6f));
+        p.Add(PlusButton, () => UiArt.Button("+", 84, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 6f));
+        p.Add(ToggleOn, () => UiArt.Button("ON", 140, 68, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A), 3.4f));
+        p.Add(ToggleOff, () => UiArt.Button("OFF", 140, 68, Palette.Hex(0x9AA0B8), Palette.Hex(0x4A4F68), 3.4f));
+        p.Add(BackButton, () => UiArt.Button("BACK", 300, 84, Palette.Hex(0xC27CFF), Palette.Hex(0x6A2AB8)));
+        p.Add(SettingsHint, () => Label("M: MUTE   F11: FULLSCREEN   ESC: BACK", 2.6f, HintText));
         return p.Build();
     }
 
@@ -66,6 +66,7 @@ public static class PauseArt
     {
         var p = new SheetPacker(GearSheet, 96);
         p.Add(Gear, GearArt());
+        p.Add(RunsArt.Trophy, RunsArt.TrophyArt());
         return p.Build();
     }
 
@@ -87,17 +88,28 @@ public static class PauseArt
     /// <summary>A round steel button with a white cog: the way into the settings.</summary>
     private static Canvas GearArt()
     {
-        const int size = 76;
-        const float cx = size * 0.5f, cy = (size - 6f) * 0.5f;
-        var c = new Canvas(size, size);
-        c.FillCircle(cx + 1f, cy + 5f, 33f, Palette.Shadow, 4f);
-        c.FillCircle(cx, cy, 33f, Palette.Ink);
-        c.FillCircle(cx, cy, 30f, Paint.Vertical(cy - 30f, Palette.Hex(0x7A8AB8), cy + 30f, Palette.Hex(0x2E3A66)));
-        c.FillEllipse(cx, cy - 14f, 20f, 10f, Paint.Vertical(cy - 24f, Color.White.WithAlpha(0.4f), cy - 4f, Color.White.WithAlpha(0.05f)));
+        var c = RoundButton(Palette.Hex(0x7A8AB8), Palette.Hex(0x2E3A66), 0.4f);
+        const float cx = RoundButtonX, cy = RoundButtonY;
         float[] cog = Cog(cx, cy, 8, 21f, 15f);
         c.FillPolygon(cog, Palette.Ink, 2.5f);
         c.FillPolygon(cog, Paint.Vertical(cy - 21f, Palette.White, cy + 21f, Palette.Hex(0xC8D4F0)));
         c.FillCircle(cx, cy, 6.5f, Palette.Hex(0x3E4C80));
+        return c;
+    }
+
+    private const int RoundButtonSize = 76;
+    internal const float RoundButtonX = RoundButtonSize * 0.5f;
+    internal const float RoundButtonY = (RoundButtonSize - 6f) * 0.5f;
+
+    /// <summary>The title's round button, 76 across, in two colours with a shine on top; its symbol goes at (<see cref="RoundButtonX"/>, <see cref="RoundButtonY"/>).</summary>
+    internal static Canvas RoundButton(Color top, Color bottom, float shine)
+    {
+        const float cx = RoundButtonX, cy = RoundButtonY;
+        var c = new Canvas(RoundButtonSize, RoundButtonSize);
+        c.FillCircle(cx + 1f, cy + 5f, 33f, Palette.Shadow, 4f);
+        c.FillCircle(cx, cy, 33f, Palette.Ink);
+        c.FillCircle(cx, cy, 30f, Paint.Vertical(cy - 30f, top, cy + 30f, bottom));
+        c.FillEllipse(cx, cy - 14f, 20f, 10f, Paint.Vertical(cy - 24f, Color.White.WithAlpha(shine), cy - 4f, Color.White.WithAlpha(0.05f)));
         return c;
     }
 

@@ -10,23 +10,25 @@ internal static class RaceArt
     public static SpriteSheet Build()
     {
         var p = new SheetPacker(ArtNames.RaceSheet, 1024);
-        p.Add(ArtNames.PlayerCar, CarArt.Car(new CarLook(Palette.Hex(0xE8262E), Palette.White, Spoiler: true)));
-        p.Add(ArtNames.RivalCar, CarArt.Car(new CarLook(Palette.Hex(0xFFD21E), Palette.Ink, Spoiler: true)));
-        p.Add(ArtNames.PoliceCarA, CarArt.Car(new CarLook(Palette.Hex(0xF4F6FA), Hood: Palette.Hex(0x1C2030), PoliceLights: 1)));
-        p.Add(ArtNames.PoliceCarB, CarArt.Car(new CarLook(Palette.Hex(0xF4F6FA), Hood: Palette.Hex(0x1C2030), PoliceLights: 2)));
+        p.Add(ArtNames.PlayerCar, () => CarArt.Car(new CarLook(Palette.Hex(0xE8262E), Palette.White, Spoiler: true)));
+        p.Add(ArtNames.RivalCar, () => CarArt.Car(new CarLook(Palette.Hex(0xFFD21E), Palette.Ink, Spoiler: true)));
+        p.Add(ArtNames.PoliceCarA, () => CarArt.Car(new CarLook(Palette.Hex(0xF4F6FA), Hood: Palette.Hex(0x1C2030), PoliceLights: 1)));
+        p.Add(ArtNames.PoliceCarB, () => CarArt.Car(new CarLook(Palette.Hex(0xF4F6FA), Hood: Palette.Hex(0x1C2030), PoliceLights: 2)));
         for (int i = 0; i < ArtNames.NormalCarCount; i++)
         {
-            p.Add(ArtNames.NormalCar(i), CarArt.Car(new CarLook(CarArt.NormalColours[i], Hatchback: i % 2 == 1)));
+            int car = i;
+            p.Add(ArtNames.NormalCar(car), () => CarArt.Car(new CarLook(CarArt.NormalColours[car], Hatchback: car % 2 == 1)));
         }
 
-        p.Add(ArtNames.Truck(0), CarArt.Truck(Palette.Hex(0x2F6BDF), Palette.Hex(0xEDEDE6), Palette.Hex(0x2F6BDF)));
-        p.Add(ArtNames.Truck(1), CarArt.Truck(Palette.Hex(0xF2F2EE), Palette.Hex(0xD8342E), Palette.Hex(0xFFD040)));
-        p.Add(ArtNames.Truck(2), CarArt.Truck(Palette.Hex(0xFF9A20), Palette.Hex(0x3C7A4A), Palette.Hex(0x244A2E)));
-        p.Add(ArtNames.OilSlick, OilSlick());
-        p.Add(ArtNames.FuelCan, FuelCan());
+        p.Add(ArtNames.Truck(0), () => CarArt.Truck(Palette.Hex(0x2F6BDF), Palette.Hex(0xEDEDE6), Palette.Hex(0x2F6BDF)));
+        p.Add(ArtNames.Truck(1), () => CarArt.Truck(Palette.Hex(0xF2F2EE), Palette.Hex(0xD8342E), Palette.Hex(0xFFD040)));
+        p.Add(ArtNames.Truck(2), () => CarArt.Truck(Palette.Hex(0xFF9A20), Palette.Hex(0x3C7A4A), Palette.Hex(0x244A2E)));
+        p.Add(ArtNames.OilSlick, () => OilSlick());
+        p.Add(ArtNames.FuelCan, () => FuelCan());
         for (int n = ArtNames.MinLanes; n <= ArtNames.MaxLanes; n++)
         {
-            p.Add(ArtNames.GoalLine(n), GoalLine(n));
+            int lanes = n;
+            p.Add(ArtNames.GoalLine(lanes), () => GoalLine(lanes));
         }
 
         return p.Build();

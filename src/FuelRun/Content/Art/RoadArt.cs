@@ -18,9 +18,10 @@ internal static class RoadArt
     public static SpriteSheet Build(int look)
     {
         var p = new SheetPacker(ArtNames.RoadSheet(look), (W + 4) * 5 + 4);
-        for (int lanes = ArtNames.MinLanes; lanes <= ArtNames.MaxLanes; lanes++)
+        for (int n = ArtNames.MinLanes; n <= ArtNames.MaxLanes; n++)
         {
-            p.Add(ArtNames.RoadTile(look, lanes), Tile(look, lanes));
+            int lanes = n;
+            p.Add(ArtNames.RoadTile(look, lanes), () => Tile(look, lanes));
         }
 
         return p.Build();

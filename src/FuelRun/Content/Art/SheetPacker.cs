@@ -8,7 +8,8 @@ namespace FuelRun.Content.Art;
 /// Lays drawn sprites into one sheet by shelf packing (tallest first), then adds them to the sheet
 /// in the order they were given, which is the order a load hands them out. Each sprite gets a
 /// two-pixel gutter with its edge pixels copied into it, so filtering never bleeds a neighbour in.
-/// A sprite is kept as bytes from the moment it is added, so its float canvas can go at once.
+/// A sprite is kept as bytes from the moment it is drawn, so its float canvas can go at once;
+/// sprites added as drawings are drawn side by side when the sheet is built.
 /// Drawn at a scale, the sheet is that much wider and its sprites that much larger; measured, it
 /// is laid out as drawn and holds no pixels.
 /// </summary>
@@ -16,6 +17,8 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
 {
     private const int Gutter = 2;
     private readonly List<(string Name, byte[] Rgba, int Width, int Height, Vector2? Pivot)> _items = [];
+    private readonly List<(int At, Func<Canvas> Draw)> _pending = [];
+    private readonly float _scale = ArtScale.Current;
     private readonly Dictionary<int, Mask> _letters = [];
     private bool _measured = ArtScale.Measuring;
 
@@ -35,8 +38,49 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
         _items.Add((name, art.Measuring ? [] : art.ToRgba(), art.PixelWidth, art.PixelHeight, pivot));
     }
 
+    /// <summary>Adds a sprite drawn later, side by side with the sheet's other such sprites, when the sheet is built.</summary>
+    public void Add(string name, Func<Canvas> draw, Vector2? pivot = null)
+    {
+        _pending.Add((_items.Count, draw));
+        _items.Add((name, [], 0, 0, pivot));
+    }
+
+    // Each sprite is drawn on its own canvas, so they are drawn at once, each at the sheet's scale.
+    private void DrawPending()
+    {
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+
+        var drawn = new (byte[] Rgba, int Width, int Height, Mask? Letters)[_pending.Count];
+        bool measuring = _measured;
+        float scale = _scale;
+        Parallel.For(0, drawn.Length, i =>
+        {
+            using (measuring ? ArtScale.MeasureOnly(scale) : ArtScale.At(scale))
+            {
+                var art = _pending[i].Draw();
+                drawn[i] = (art.Measuring ? [] : art.ToRgba(), art.PixelWidth, art.PixelHeight, art.Letters);
+            }
+        });
+        for (int i = 0; i < drawn.Length; i++)
+        {
+            int at = _pending[i].At;
+            var item = _items[at];
+            _items[at] = (item.Name, drawn[i].Rgba, drawn[i].Width, drawn[i].Height, item.Pivot);
+            if (drawn[i].Letters is Mask letters)
+            {
+                _letters[at] = letters;
+            }
+        }
+
+        _pending.Clear();
+    }
+
     public SpriteSheet Build()
     {
+        DrawPending();
         int width = (int)MathF.Ceiling(resourceWidth * ArtScale.Current);
         var order = new int[_items.Count];
         for (int i = 0; i < order.Length; i++)

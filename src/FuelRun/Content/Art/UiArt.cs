@@ -11,41 +11,42 @@ internal static class UiArt
     public static SpriteSheet Build()
     {
         var p = new SheetPacker(ArtNames.UiSheet, 1024);
-        p.Add(ArtNames.Logo, TitleArt.Logo());
-        p.Add(ArtNames.TapPrompt, Sign("TAP TO START", 5f, Palette.White, Palette.Hex(0xBFEFFF), 0f));
-        p.Add(ArtNames.NewGameButton, Button("NEW GAME", 300, 84, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A)));
-        p.Add(ArtNames.ContinueButton, ContinueButton());
-        p.Add(ArtNames.ContinueLevelLabel, Label("LV", 3f));
-        p.Add(ArtNames.HowToButton, Button("HOW TO PLAY", 300, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A)));
-        p.Add(ArtNames.HowToPanel, TitleArt.HowToPanel());
-        p.Add(ArtNames.StoreReviewButton, Button("RATE THIS GAME", 264, 72, Palette.Hex(0xC27CFF), Palette.Hex(0x6A2AB8), 2.6f));
-        p.Add(ArtNames.StoreGamesButton, Button("MORE GAMES", 264, 72, Palette.Hex(0x3ADCD0), Palette.Hex(0x14807A), 2.6f));
-        p.Add(ArtNames.RetryButton, Button("RETRY", 300, 84, Palette.Hex(0xFF7A4A), Palette.Hex(0xC0202E)));
-        p.Add(ArtNames.ResultBoard, ResultBoard());
-        p.Add(ArtNames.GameOverSign, Sign("GAME OVER", 9f, Palette.Hex(0xFFB0A0), Palette.Hex(0xE0202E), 0.18f));
-        p.Add(ArtNames.NewRecordSign, Sign("NEW RECORD", 8f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f, stars: true));
-        p.Add(ArtNames.LevelClearSign, Sign("LEVEL CLEAR", 8f, Palette.Hex(0xD8FFD0), Palette.Hex(0x20C060), 0.18f));
-        p.Add(ArtNames.ReadySign, Sign("READY", 9f, Palette.Hex(0xFFFFFF), Palette.Hex(0xFFC83A), 0.18f));
-        p.Add(ArtNames.GoalSign, Sign("GOAL", 11f, Palette.Hex(0xFFFFFF), Palette.Hex(0xFFB020), 0.18f, stars: true));
-        p.Add(ArtNames.EndingTitle, Sign("CONGRATULATIONS", 5.5f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0f, stars: true));
-        p.Add(ArtNames.EndingThanks, Sign("THANK YOU FOR PLAYING", 4f, Palette.White, Palette.Hex(0xBFEFFF), 0f));
-        p.Add(ArtNames.MeterFrame, MeterFrame());
-        p.Add(ArtNames.MeterSegment, MeterSegment());
-        p.Add(ArtNames.HurryUp, Sign("HURRY UP!", 6f, Palette.Hex(0xFFF27A), Palette.Hex(0xFF3A2A), 0.15f));
-        p.Add(ArtNames.MapBar, MapBar());
-        p.Add(ArtNames.MapMarker, MapMarker());
-        p.Add(ArtNames.CountGo, Sign("GO!", 20f, Palette.Hex(0xE8FFD8), Palette.Hex(0x20C050), 0.12f, outline: 7f));
+        p.Add(ArtNames.Logo, () => TitleArt.Logo());
+        p.Add(ArtNames.TapPrompt, () => Sign("TAP TO START", 5f, Palette.White, Palette.Hex(0xBFEFFF), 0f));
+        p.Add(ArtNames.NewGameButton, () => Button("NEW GAME", 300, 84, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A)));
+        p.Add(ArtNames.ContinueButton, () => ContinueButton());
+        p.Add(ArtNames.ContinueLevelLabel, () => Label("LV", 3f));
+        p.Add(ArtNames.HowToButton, () => Button("HOW TO PLAY", 300, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A)));
+        p.Add(ArtNames.HowToPanel, () => TitleArt.HowToPanel());
+        p.Add(ArtNames.StoreReviewButton, () => Button("RATE THIS GAME", 264, 72, Palette.Hex(0xC27CFF), Palette.Hex(0x6A2AB8), 2.6f));
+        p.Add(ArtNames.StoreGamesButton, () => Button("MORE GAMES", 264, 72, Palette.Hex(0x3ADCD0), Palette.Hex(0x14807A), 2.6f));
+        p.Add(ArtNames.RetryButton, () => Button("RETRY", 300, 84, Palette.Hex(0xFF7A4A), Palette.Hex(0xC0202E)));
+        p.Add(ArtNames.ResultBoard, () => ResultBoard());
+        p.Add(ArtNames.GameOverSign, () => Sign("GAME OVER", 9f, Palette.Hex(0xFFB0A0), Palette.Hex(0xE0202E), 0.18f));
+        p.Add(ArtNames.NewRecordSign, () => Sign("NEW RECORD", 8f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f, stars: true));
+        p.Add(ArtNames.LevelClearSign, () => Sign("LEVEL CLEAR", 8f, Palette.Hex(0xD8FFD0), Palette.Hex(0x20C060), 0.18f));
+        p.Add(ArtNames.ReadySign, () => Sign("READY", 9f, Palette.Hex(0xFFFFFF), Palette.Hex(0xFFC83A), 0.18f));
+        p.Add(ArtNames.GoalSign, () => Sign("GOAL", 11f, Palette.Hex(0xFFFFFF), Palette.Hex(0xFFB020), 0.18f, stars: true));
+        p.Add(ArtNames.EndingTitle, () => Sign("CONGRATULATIONS", 5.5f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0f, stars: true));
+        p.Add(ArtNames.EndingThanks, () => Sign("THANK YOU FOR PLAYING", 4f, Palette.White, Palette.Hex(0xBFEFFF), 0f));
+        p.Add(ArtNames.MeterFrame, () => MeterFrame());
+        p.Add(ArtNames.MeterSegment, () => MeterSegment());
+        p.Add(ArtNames.HurryUp, () => Sign("HURRY UP!", 6f, Palette.Hex(0xFFF27A), Palette.Hex(0xFF3A2A), 0.15f));
+        p.Add(ArtNames.MapBar, () => MapBar());
+        p.Add(ArtNames.MapMarker, () => MapMarker());
+        p.Add(ArtNames.CountGo, () => Sign("GO!", 20f, Palette.Hex(0xE8FFD8), Palette.Hex(0x20C050), 0.12f, outline: 7f));
         Color[] counts = [Palette.Hex(0x40A0FF), Palette.Hex(0xFFB020), Palette.Hex(0xFF4A3A)];
         for (int n = 1; n <= 3; n++)
         {
-            p.Add(ArtNames.Count(n), Sign(n.ToString(), 22f, Palette.White, counts[n - 1], 0f, outline: 7f));
+            int count = n;
+            p.Add(ArtNames.Count(count), () => Sign(count.ToString(), 22f, Palette.White, counts[count - 1], 0f, outline: 7f));
         }
 
-        p.Add(ArtNames.LevelLabel, Label("LEVEL", 4f));
-        p.Add(ArtNames.ScoreLabel, Label("SCORE", 4f));
-        p.Add(ArtNames.BestLabel, Label("BEST", 4f));
-        p.Add(ArtNames.TotalLabel, Label("TOTAL", 3.4f));
-        p.Add(ArtNames.RankLabel, Label("RANK", 3.4f));
+        p.Add(ArtNames.LevelLabel, () => Label("LEVEL", 4f));
+        p.Add(ArtNames.ScoreLabel, () => Label("SCORE", 4f));
+        p.Add(ArtNames.BestLabel, () => Label("BEST", 4f));
+        p.Add(ArtNames.TotalLabel, () => Label("TOTAL", 3.4f));
+        p.Add(ArtNames.RankLabel, () => Label("RANK", 3.4f));
         var bar = new Canvas(640, 120);
         bar.FillRect(0, 0, 640, 120, Paint.Vertical(0, Palette.Ink.WithAlpha(0.7f), 120, Palette.Ink.WithAlpha(0f)));
         p.Add(ArtNames.HudBar, bar);

@@ -51,6 +51,15 @@ internal sealed class ContentCache
         _drawAt = drawAt;
     }
 
+    // How long a file waits for the first frames at most, should no one say they were shown.
+    private static readonly TimeSpan KeepingGateTimeout = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// Files are made once this is set: a window closes it until its first frames are on screen, so
+    /// making them never competes with the drawing those frames wait for. Open unless closed.
+    /// </summary>
+    public static ManualResetEventSlim KeepingGate { get; } = new(initialState: true);
+
     /// <summary>One file per kind of build: a native and a JIT build draw alike, but each trusts only its own.</summary>
     public static string FileName { get; } = FileNameAt(1f);
 
@@ -131,6 +140,13 @@ internal sealed class ContentCache
                         throw new OperationCanceledException();
                     }
 
+                    // The block before is garbage now, and so are the canvases it was drawn in: hand
+                    // them back before the next, so a first launch peaks at one block's drawing.
+                    if (i > 0)
+                    {
+                        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    }
+
                     return i < content.Sheets.Count
                         ? content.Sheets[i].FetchPixels()
                         : MemoryMarshal.AsBytes(clips[i - content.Sheets.Count].FetchSamples().AsSpan()).ToArray();
@@ -162,6 +178,8 @@ internal sealed class ContentCache
         {
             try
             {
+                // The first frames come first: the file waits until they are shown.
+                KeepingGate.Wait(KeepingGateTimeout);
                 if (TryWrite(content))
                 {
                     _kept = TryReadLayout();

@@ -1,0 +1,118 @@
+using System.Globalization;
+using FuelRun.Pause;
+using FuelRun.Platform;
+
+namespace FuelRun.Runs;
+
+/// <summary>
+/// The best-runs screen, opened from the title's trophy over the standing title, on the pause
+/// canvas as the title's settings are: a row a run, best first, with its date, score, level
+/// reached, levels cleared and length. Choosing a row asks whoever runs the game to play that
+/// run's recording; Back, Esc and B go back to the title.
+/// </summary>
+public sealed class BestRunsScreen : Component
+{
+    public SceneObject _canvas = null!;
+    public PauseMenu _menu = null!;
+    public Button[] _rows = [];
+    public Text[] _headlines = [];
+    public Text[] _details = [];
+    public Text _empty = null!;
+    public Button _back = null!;
+    private IReadOnlyList<BestRun> _shown = [];
+    private bool _listening;
+
+    /// <summary>The table to list; none lists no runs.</summary>
+    public BestRunTable? Table { get; set; }
+
+    /// <summary>Called with the run the player chose to watch.</summary>
+    public Action<BestRun>? Watch { get; set; }
+
+    public bool IsShown => SceneObject.ActiveSelf;
+
+    /// <summary>The trophy on the title: the list over the title, which stands still meanwhile.</summary>
+    public void Open()
+    {
+        var opener = Scene.Focus.Current;
+        if (!Scene.Overlay.Open())
+        {
+            return;
+        }
+
+        if (!_listening)
+        {
+            // Whatever closes the overlay (Back, Esc, B) takes the list down with it.
+            Scene.Overlay.OpenChanged += open =>
+            {
+                if (!open)
+                {
+                    SceneObject.SetActive(false);
+                }
+            };
+            _listening = true;
+        }
+
+        _canvas.SetActive(true);
+        _menu._menuPage.SetActive(false);
+        _menu._settings.SceneObject.SetActive(false);
+        SceneObject.SetActive(true);
+        Refresh();
+
+        // A keyboard or gamepad player who pressed the trophy through the ring keeps a ring here.
+        var focus = Scene.Overlay.Focus;
+        focus.Clear();
+        if (opener is not null)
+        {
+            focus.Focus(_shown.Count > 0 ? _rows[0] : _back);
+        }
+    }
+
+    public void Close() => _menu.Close();
+
+    /// <summary>The row's run is played, if the row holds one.</summary>
+    public void Choose(int row)
+    {
+        if (row < _shown.Count)
+        {
+            Watch?.Invoke(_shown[row]);
+        }
+    }
+
+    /// <summary>Fills the rows from the table as it is now.</summary>
+    public void Refresh()
+    {
+        _shown = Table?.Runs ?? [];
+        for (int i = 0; i < _rows.Length; i++)
+        {
+            bool used = i < _shown.Count;
+            _rows[i].SceneObject.SetActive(used);
+            if (!used)
+            {
+                continue;
+            }
+
+            var run = _shown[i];
+            _headlines[i].Value = Headline(i + 1, run);
+            _details[i].Value = Details(run);
+        }
+
+        _empty.SceneObject.SetActive(_shown.Count == 0);
+    }
+
+    internal static string Headline(int place, BestRun run) =>
+        string.Create(CultureInfo.InvariantCulture, $"{place,2}.  {Summary(run)}");
+
+    /// <summary>The run's score and the level it reached, as its row and its playback name it.</summary>
+    internal static string Summary(BestRun run) =>
+        string.Create(CultureInfo.InvariantCulture, $"{run.Score,4} PTS   LEVEL {run.Level}");
+
+    internal static string Details(BestRun run)
+    {
+        var length = run.Length;
+        string time = length.TotalHours >= 1
+            ? string.Create(CultureInfo.InvariantCulture, $"{(int)length.TotalHours}:{length.Minutes:00}:{length.Seconds:00}")
+            : string.Create(CultureInfo.InvariantCulture, $"{length.Minutes}:{length.Seconds:00}");
+        string cleared = run.Cleared == 1 ? "1 LEVEL CLEARED" : run.Cleared + " LEVELS CLEARED";
+        return run.Date.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + "   " + cleared + "   " + time;
+    }
+}

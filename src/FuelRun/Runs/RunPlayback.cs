@@ -1,0 +1,254 @@
+using FuelRun.Flow;
+using FuelRun.Platform;
+using FuelRun.Platform.Files;
+using FuelRun.Platform.OutsideServices;
+using FuelRun.Replay;
+
+namespace FuelRun.Runs;
+
+/// <summary>
+/// A best run played back for watching: its recording into a host of its own, in a scratch
+/// directory with the save it began from, skipped silently up to the run's first frame and then
+/// shown at 1x, 2x or 4x, paused or left at will. Nothing reaches its game but the recording: the
+/// viewer's keys and presses go to <see cref="Controls"/>. A recording that cannot be read, or
+/// that this build plays otherwise, is dropped from the table with a line in the log.
+/// </summary>
+public sealed class RunPlayback : IDisposable
+{
+    public const float BarHeight = 96f;
+
+    private static readonly int[] Speeds = [1, 2, 4];
+    private static readonly Color BarBack = new(0.03f, 0.04f, 0.1f, 0.86f);
+    private static readonly Color ButtonBack = new(0.2f, 0.24f, 0.45f);
+    private static readonly Color ButtonLit = new(1f, 0.76f, 0.23f);
+    private static readonly Color Track = new(0.25f, 0.28f, 0.4f);
+    private static readonly string[] Labels = ["PAUSE", "1X", "2X", "4X", "LEAVE"];
+
+    private readonly BestRunTable _table;
+    private readonly ReplayScript _script;
+    private readonly ReplayPlayer _player;
+    private readonly string _scratch;
+    private readonly string _title;
+    private int _speed;
+
+    private RunPlayback(BestRunTable table, BestRun run, ReplayScript script, GameHost host, ReplayPlayer player, string scratch)
+    {
+        _table = table;
+        Run = run;
+        _script = script;
+        Host = host;
+        _player = player;
+        _scratch = scratch;
+        _title = BestRunsScreen.Summary(run).Trim();
+        Controls = new PlaybackControls(this);
+    }
+
+    public BestRun Run { get; }
+
+    public GameHost Host { get; }
+
+    /// <summary>Where the viewer's keys and presses go.</summary>
+    public IInputQueue Controls { get; }
+
+    public bool Paused { get; private set; }
+
+    public int Speed => Speeds[_speed];
+
+    /// <summary>Leave was chosen, the run is over, or it played otherwise than recorded.</summary>
+    public bool Ended => Left || _player.Finished || _player.DivergedAt is not null || Host.QuitRequested;
+
+    public bool Left { get; private set; }
+
+    /// <summary>Still skipping up to the run's first frame.</summary>
+    public bool Skipping => Host.FrameCount < Run.Start - 1;
+
+    /// <summary>How far the skip has come, 0 to 1.</summary>
+    public float SkipProgress => Run.Start <= 1 ? 1f : Math.Clamp((float)Host.FrameCount / (Run.Start - 1), 0f, 1f);
+
+    /// <summary>Reads the run's recording and builds its host; null, with the run dropped from the table, when the recording cannot be read.</summary>
+    public static RunPlayback? Start(BestRunTable table, BestRun run)
+    {
+        ReplayScript script;
+        try
+        {
+            script = ReplayScript.Read(table.PathOf(run));
+            if (script.End.Frame < run.Start)
+            {
+                throw new ReplayFileException("it ends before the run begins");
+            }
+        }
+        catch (ReplayFileException e)
+        {
+            table.Drop(run, e.Message);
+            return null;
+        }
+
+        var header = script.Header;
+        string scratch = Directory.CreateTempSubdirectory("fuelrun-watch-").FullName;
+        if (header.Save is byte[] save)
+        {
+            AtomicFile.WriteAllBytes(Path.Combine(scratch, SaveDataManager.SaveDataName), save);
+        }
+
+        var host = GameHost.Headless(new HostOptions
+        {
+            DataDirectory = scratch,
+            Seed = header.Seed,
+            ScreenWidth = header.Width,
+            ScreenHeight = header.Height,
+            CanPause = false,
+            Services = new GameServices
+            {
+                Ads = new TestModeAdvertisingService(neverReady: header.Ads == "never", failEveryShow: header.Ads == "fail"),
+            },
+        });
+        var player = ReplayPlayer.Start(script, host);
+        return new RunPlayback(table, run, script, host, player, scratch);
+    }
+
+    /// <summary>Skips up to frames towards the run's first frame; true while there is more to skip.</summary>
+    public bool Skip(int frames)
+    {
+        for (int i = 0; i < frames && Skipping && !Ended; i++)
+        {
+            Host.Step();
+        }
+
+        return Skipping && !Ended;
+    }
+
+    /// <summary>One frame of real time: the run moves on by its speed, unless paused or over.</summary>
+    public void Tick()
+    {
+        if (Paused || Ended)
+        {
+            return;
+        }
+
+        for (int i = 0; i < Speed && !Ended; i++)
+        {
+            Host.Step();
+        }
+
+        if (_player.DivergedAt is long frame)
+        {
+            _table.Drop(Run, "it plays otherwise on this build, from frame " + frame);
+        }
+    }
+
+    public void TogglePause() => Paused = !Paused;
+
+    public void Faster() => _speed = Math.Min(_speed + 1, Speeds.Length - 1);
+
+    public void Slower() => _speed = Math.Max(_speed - 1, 0);
+
+    public void Leave() => Left = true;
+
+    /// <summary>The run as it stands, with the control bar along the bottom.</summary>
+    public DrawList Draw()
+    {
+        var list = Host.Draw();
+        var screen = Host.Scene.Screen;
+        float top = screen.Height - BarHeight;
+        list.AddRect(0f, top, screen.Width, BarHeight, BarBack);
+
+        float done = (float)(Host.FrameCount - Run.Start) / Math.Max(1, _script.End.Frame - Run.Start);
+        list.AddRect(16f, top + 10f, screen.Width - 32f, 6f, Track);
+        list.AddRect(16f, top + 10f, (screen.Width - 32f) * Math.Clamp(done, 0f, 1f), 6f, ButtonLit);
+        var font = Host.Scene.Font;
+        list.AddText(font, _title, screen.Width * 0.5f, top + 30f, 18f, screen.Width, Color.White, BarBack);
+
+        for (int i = 0; i < Labels.Length; i++)
+        {
+            var (x, y, w, h) = ButtonRect(i);
+            bool lit = i == 0 ? Paused : i <= Speeds.Length && Speeds[i - 1] == Speed;
+            list.AddRect(x, y, w, h, lit ? ButtonLit : ButtonBack);
+            list.AddText(font, i == 0 && Paused ? "PLAY" : Labels[i], x + (w * 0.5f), y + (h * 0.5f), 20f, w, lit ? Color.Black : Color.White, lit ? ButtonLit : ButtonBack);
+        }
+
+        return list;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_scratch, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>The bar's buttons, left to right: pause, the three speeds, leave; in screen pixels from the top left.</summary>
+    internal (float X, float Y, float W, float H) ButtonRect(int index)
+    {
+        var screen = Host.Scene.Screen;
+        float gap = 8f;
+        float w = (screen.Width - (gap * (Labels.Length + 1))) / Labels.Length;
+        return (gap + (index * (w + gap)), screen.Height - BarHeight + 46f, w, 42f);
+    }
+
+    internal void Press(float x, float y)
+    {
+        for (int i = 0; i < Labels.Length; i++)
+        {
+            var (bx, by, w, h) = ButtonRect(i);
+            if (x < bx || x >= bx + w || y < by || y >= by + h)
+            {
+                continue;
+            }
+
+            if (i == 0)
+            {
+                TogglePause();
+            }
+            else if (i <= Speeds.Length)
+            {
+                _speed = i - 1;
+            }
+            else
+            {
+                Leave();
+            }
+        }
+    }
+
+    /// <summary>The viewer's keys and presses: P, Space, Enter or Start pause; Left and Right (the D-pad too) change the speed; Esc or B leaves.</summary>
+    private sealed class PlaybackControls(RunPlayback playback) : IInputQueue
+    {
+        public void QueueKeyDown(Key key)
+        {
+            switch (key)
+            {
+                case Key.P or Key.Space or Key.Enter:
+                    playback.TogglePause();
+                    break;
+                case Key.Right or Key.D or Key.Up:
+                    playback.Faster();
+                    break;
+                case Key.Left or Key.A or Key.Down:
+                    playback.Slower();
+                    break;
+                case Key.Escape:
+                    playback.Leave();
+                    break;
+            }
+        }
+
+        public void QueueKeyUp(Key key)
+        {
+        }
+
+        public void QueuePointerDown(float x, float y) => playback.Press(x, y);
+
+        public void QueuePointerUp(float x, float y)
+        {
+        }
+
+        public void QueuePointerMove(float x, float y)
+        {
+        }
+    }
+}

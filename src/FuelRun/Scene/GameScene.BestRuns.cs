@@ -1,0 +1,81 @@
+using System.Numerics;
+using FuelRun.Content.Art;
+using FuelRun.Platform;
+using FuelRun.Runs;
+using FuelRun.Shell;
+
+namespace FuelRun;
+
+public static partial class GameScene
+{
+    private const float BestRunsTrophyX = -200f;
+    private const float BestRunsFirstRowY = 330f;
+    private const float BestRunsRowStep = 70f;
+
+    private static readonly Color RunHeadline = new(1f, 0.95f, 0.75f);
+    private static readonly Color RunDetails = new(0.7f, 0.82f, 1f);
+
+    /// <summary>
+    /// The best-runs screen on the pause canvas, and the trophy that opens it on the title's select
+    /// panel, beside the how-to button opposite the gear: a card, ten rows that hide while empty,
+    /// a line for no runs yet, and Back.
+    /// </summary>
+    internal static BestRunsScreen BuildBestRuns(Scene scene, ShellParts shell, TitleParts title, PauseParts pause)
+    {
+        var root = UiObject(scene, "BestRuns", shell.PauseCanvas, Vector2.Zero, Vector2.Zero);
+        var screen = root.AddComponent<BestRunsScreen>();
+        screen._canvas = shell.PauseCanvas.SceneObject;
+        screen._menu = pause.Menu;
+        var t = root.Transform;
+        UiImage(scene, "BestRunsCard", t, RunsArt.Card, Vector2.Zero);
+        UiImage(scene, "BestRunsSign", t, RunsArt.Sign, new Vector2(0f, 415f));
+
+        screen._rows = new Button[BestRunTable.Kept];
+        screen._headlines = new Text[BestRunTable.Kept];
+        screen._details = new Text[BestRunTable.Kept];
+        for (int i = 0; i < BestRunTable.Kept; i++)
+        {
+            int row = i;
+            var button = UiButton(scene, "BestRun" + i, t, RunsArt.Row, new Vector2(0f, BestRunsFirstRowY - (i * BestRunsRowStep)));
+            button.OnClick = () => screen.Choose(row);
+            screen._rows[i] = button;
+            screen._headlines[i] = RowText(scene, "Headline", button.Transform, 12f, 26f, RunHeadline);
+            screen._details[i] = RowText(scene, "Details", button.Transform, -14f, 17f, RunDetails);
+        }
+
+        screen._empty = UiText(scene, "NoRunsYet", t, "NO RUNS YET: A GAME PLAYED TO ITS END COMES HERE", new Vector2(0f, 200f), 20f, RunDetails);
+        screen._back = UiButton(scene, "BestRunsBack", t, PauseArt.BackButton, new Vector2(0f, -390f));
+        screen._back.OnClick = screen.Close;
+        UiImage(scene, "BestRunsHint", t, RunsArt.Hint, new Vector2(0f, -455f));
+        root.SetActive(false);
+
+        // Opposite the gear, and before the how-to in the select panel, so the open how-to lies over it.
+        var select = title.SelectPanel.Transform;
+        var trophyButton = UiButton(scene, "BestRunsButton", select, RunsArt.Trophy, new Vector2(BestRunsTrophyX, TitleHowToY));
+        for (int i = 0; i < select.ChildCount; i++)
+        {
+            if (select.GetChild(i).SceneObject.Name == "HowTo")
+            {
+                trophyButton.Transform.SetSiblingIndex(i);
+                break;
+            }
+        }
+
+        var trophy = trophyButton.SceneObject.AddComponent<TitleGear>();
+        trophy._button = trophyButton;
+        trophy._image = trophyButton.SceneObject.RequireComponent<Image>();
+        trophy._gate = pause.Gate;
+        trophyButton.OnClick = screen.Open;
+        return screen;
+    }
+
+    // A line of a row, from its left edge.
+    private static Text RowText(Scene scene, string name, Transform row, float y, float size, Color color)
+    {
+        var text = UiObject(scene, name, row, new Vector2(0f, y), new Vector2(500f, size * 1.4f)).AddComponent<Text>();
+        text.FontSize = size;
+        text.Color = color;
+        text.Align = TextAlign.Left;
+        return text;
+    }
+}

@@ -1,0 +1,151 @@
+using FuelRun.Autoplay;
+using FuelRun.Platform;
+using FuelRun.Platform.Logging;
+using FuelRun.Replay;
+using FuelRun.Runs;
+
+namespace FuelRun.Tests.Runs;
+
+/// <summary>
+/// A session enters its runs in the best-runs table as they end, each with a recording that
+/// replays to the same digests; the title's trophy lists them, and choosing one plays it from
+/// the run's first frame to its end.
+/// </summary>
+public sealed class BestRunsTests : IDisposable
+{
+    // A level to continue from: the driver takes it for a watched ad twice and loses on that two-lane course each time.
+    private const string StartSave = "{\"Version\":\"0.01\",\"HighScore\":120,\"SoundVolume\":100,\"TotalScore\":4321,\"IsReview\":false,\"NextLevel\":50}";
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fuelrun-bestruns-" + Guid.NewGuid().ToString("N"));
+
+    public BestRunsTests()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "savedata.json"), StartSave);
+    }
+
+    [Fact]
+    public void Runs_that_end_enter_the_table_and_each_recording_replays_matched_from_its_own_save()
+    {
+        using (var session = Session(autoplay: true))
+        {
+            session.Host.RunFrames(30000);
+        }
+
+        var table = BestRunTable.Open(_dir, new GameLog());
+        Assert.InRange(table.Runs.Count, 2, BestRunTable.Kept);
+        Assert.Equal(table.Runs.Count, Directory.GetFiles(Path.Combine(_dir, BestRunTable.FolderName), "*.jsonl").Length);
+        foreach (var run in table.Runs)
+        {
+            var script = ReplayScript.Read(table.PathOf(run));
+            Assert.Equal(run.Start + run.Frames - 1, script.End.Frame);
+            string replayed = Path.Combine(_dir, "replay-" + run.File);
+            Directory.CreateDirectory(replayed);
+            if (script.Header.Save is byte[] save)
+            {
+                File.WriteAllBytes(Path.Combine(replayed, "savedata.json"), save);
+            }
+
+            using var host = GameHost.Headless(new HostOptions { DataDirectory = replayed, Seed = script.Header.Seed });
+            var player = ReplayPlayer.Start(script, host);
+            host.RunFrames((int)script.End.Frame + 10);
+            Assert.True(player.Finished, run.File + " diverged at " + player.DivergedAt);
+        }
+    }
+
+    [Fact]
+    public void The_trophy_lists_the_runs_and_a_chosen_one_plays_from_its_first_frame_to_its_end()
+    {
+        using (var played = Session(autoplay: true))
+        {
+            played.Host.RunFrames(12000);
+        }
+
+        using var session = Session(autoplay: false);
+        var host = session.Host;
+        var table = session.BestRuns!;
+        Assert.NotEmpty(table.Runs);
+        host.RunFrames(120);
+        Press(host, "BestRunsButton");
+        Assert.True(host.IsPaused);
+        Assert.True(host.Scene.Find("BestRuns")!.ActiveSelf);
+        Assert.True(host.Scene.Find("BestRun0")!.ActiveSelf);
+        Assert.Equal(table.Runs.Count < 2, !host.Scene.Find("BestRun1")!.ActiveSelf);
+
+        // Esc goes back to the title; the trophy again, and the first row this time.
+        host.PressKey(Key.Escape);
+        Assert.False(host.IsPaused);
+        Assert.False(host.Scene.Find("BestRuns")!.ActiveSelf);
+        Press(host, "BestRunsButton");
+        Press(host, "BestRun0");
+        Assert.Equal(table.Runs[0], session.WatchRequested);
+        Assert.True(host.QuitRequested);
+
+        var run = session.WatchRequested!;
+        session.EndForWatching();
+        using (var playback = RunPlayback.Start(table, run)!)
+        {
+            while (playback.Skip(1000))
+            {
+            }
+
+            Assert.Equal(run.Start - 1, playback.Host.FrameCount);
+            playback.Faster();
+            playback.Faster();
+            Assert.Equal(4, playback.Speed);
+            while (!playback.Ended)
+            {
+                playback.Tick();
+            }
+
+            Assert.Equal(run.Start + run.Frames - 1, playback.Host.FrameCount);
+            Assert.False(playback.Left);
+        }
+
+        session.Relaunch(showBestRuns: true);
+        Assert.True(session.Host.Scene.Find("BestRuns")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_read_is_dropped_from_the_list_when_chosen()
+    {
+        using (var played = Session(autoplay: true))
+        {
+            played.Host.RunFrames(12000);
+        }
+
+        using var session = Session(autoplay: false);
+        var table = session.BestRuns!;
+        var run = table.Runs[0];
+        File.WriteAllText(table.PathOf(run), "{\"t\":\"header\"\n");
+        Assert.Null(RunPlayback.Start(table, run));
+        Assert.DoesNotContain(run, table.Runs);
+        Assert.DoesNotContain(run, BestRunTable.Open(_dir, new GameLog()).Runs);
+        Assert.True(File.Exists(table.PathOf(run) + ".bak"));
+        Assert.Single(session.Host.Log, static e => e.Message.Contains("dropped from the list", StringComparison.Ordinal));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private RunSession Session(bool autoplay) => RunSession.Start(new SessionSetup
+    {
+        Host = new HostOptions { DataDirectory = _dir, Seed = 1 },
+        KeepsBestRuns = true,
+        Attach = autoplay ? static (host, _, _) => AutoplayDriver.Start(host) : null,
+    });
+
+    private static void Press(GameHost host, string name)
+    {
+        var (x, y) = ScreenPoints.Centre(host.Scene, name);
+        host.Tap(x, y);
+    }
+}
