@@ -9,6 +9,9 @@ public sealed class HowTo : SceneBehaviourBase
 {
     public Button _howToButton = null!;
     public Button _howToDesc = null!;
+
+    /// <summary>The keys in use, written on the panel; shown with it.</summary>
+    public Text[] _keyLines = [];
     private bool _enableHowToButton;
 
     public void OpenHowToDesc()
@@ -34,6 +37,10 @@ public sealed class HowTo : SceneBehaviourBase
         _howToDesc.Enabled = !flag;
         SetImage(_howToButton, flag);
         SetImage(_howToDesc, !flag);
+        foreach (var line in _keyLines)
+        {
+            line.Enabled = !flag;
+        }
     }
 
     private static void SetImage(Button button, bool enabled)

@@ -48,11 +48,11 @@ public static class KeyLabels
         _ => "Fullscreen",
     };
 
-    /// <summary>The gamepad's buttons for an action, which are fixed.</summary>
+    /// <summary>The gamepad's buttons for an action, which are fixed; the left stick steers as the D-pad does.</summary>
     public static string GamepadOf(GameAction action) => action switch
     {
-        GameAction.Left => "Stick / D-pad left",
-        GameAction.Right => "Stick / D-pad right",
+        GameAction.Left => "D-pad left",
+        GameAction.Right => "D-pad right",
         GameAction.Horn => "Hold A",
         GameAction.Pause => "Start",
         GameAction.Confirm => "A",

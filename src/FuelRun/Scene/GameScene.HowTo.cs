@@ -19,6 +19,36 @@ public static partial class GameScene
         howTo._howToDesc = UiButton(scene, "HowToPanel", howTo.Transform, ArtNames.HowToPanel, new Vector2(0f, HowToPanelY), HowToPanelScale);
         howTo._howToButton.OnClick = howTo.OpenHowToDesc;
         howTo._howToDesc.OnClick = howTo.CloseHowToDesc;
+        howTo._keyLines = HowToKeys(scene, howTo._howToDesc.Transform);
         return howTo;
     }
+
+    // The keys in use under the card's last line, a few to a line, or the gamepad's buttons when it
+    // was the last thing used. Lines are placed in the card's pixels and shrunk with it.
+    private static Text[] HowToKeys(Scene scene, Transform panel)
+    {
+        const float size = 20f;
+        const float lineStep = 24f;
+        float top = ArtNames.HowToKeysTop + 24f;
+        Func<KeyBindings, bool, string>[] lines =
+        [
+            static (k, pad) => "LANES: " + (pad ? "D-PAD OR STICK" : Keys(k, GameAction.Left) + " AND " + Keys(k, GameAction.Right)),
+            static (k, pad) => "HORN: HOLD " + (pad ? "A" : Keys(k, GameAction.Horn)),
+            static (k, pad) => pad ? "CONFIRM: A   BACK: B" : "CONFIRM: " + Keys(k, GameAction.Confirm) + "   BACK: " + Keys(k, GameAction.Back),
+            static (k, pad) => "PAUSE: " + (pad ? "START" : Keys(k, GameAction.Pause) + "   MUTE: " + Keys(k, GameAction.Mute)),
+            static (k, pad) => pad ? "" : "FULLSCREEN: " + Keys(k, GameAction.Fullscreen),
+            static (_, pad) => "FOCUS RING: " + (pad ? "D-PAD UP/DOWN" : "UP/DOWN OR TAB"),
+            static (_, pad) => pad ? "" : "YOUR OWN KEYS: SETTINGS, CONTROLS",
+        ];
+        var texts = new Text[lines.Length];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var at = new Vector2(0f, (360f - (top + (i * lineStep))) * HowToPanelScale);
+            texts[i] = FollowKeys(scene, UiText(scene, "HowToKeys" + i, panel, "", at, size, i < lines.Length - 1 ? Color.White : HintColor), lines[i]);
+        }
+
+        return texts;
+    }
+
+    private static string Keys(KeyBindings keys, GameAction action) => KeyLabels.Of(keys.KeysOf(action), "/").ToUpperInvariant();
 }

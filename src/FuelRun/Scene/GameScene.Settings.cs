@@ -11,9 +11,15 @@ public static partial class GameScene
     private const float SettingsLabelLeft = -250f;
     private const float SettingsSwitchX = 178f;
 
+    // The foot of the panel: the Controls page's button on the left (that page's build puts it
+    // there), Back on the right.
+    private const float SettingsFootY = -254f;
+    private const float SettingsFootX = 124f;
+
     /// <summary>
     /// The settings panel on the pause canvas, a page of the pause menu: the volume, four
-    /// switches and the way back to the menu. It follows every change of the preferences.
+    /// switches, the Controls page's button beside the way back to the menu (that page's build
+    /// puts it there), and the keys that do the same. It follows every change of the preferences.
     /// </summary>
     internal static SettingsPanel BuildSettingsPanel(Scene scene, ShellParts shell, PauseParts pause)
     {
@@ -49,8 +55,10 @@ public static partial class GameScene
         panel._fullscreenToggle = SettingsSwitch(scene, t, "Fullscreen", PauseArt.FullscreenLabel, -18f, panel.ToggleFullscreen);
         panel._flashingToggle = SettingsSwitch(scene, t, "ReduceFlashing", PauseArt.FlashingLabel, -92f, panel.ToggleReduceFlashing);
         panel._barsToggle = SettingsSwitch(scene, t, "BlackBars", PauseArt.BarsLabel, -166f, panel.ToggleBlackBars);
-        UiButton(scene, "BackButton", t, PauseArt.BackButton, new Vector2(0f, -254f)).OnClick = menu.Back;
-        UiImage(scene, "SettingsHint", t, PauseArt.SettingsHint, new Vector2(0f, -322f));
+        UiButton(scene, "BackButton", t, PauseArt.ControlsBack, new Vector2(SettingsFootX, SettingsFootY)).OnClick = menu.Back;
+        KeyHint(scene, "SettingsHint", t, new Vector2(0f, -322f), 20f, static (keys, pad) => pad
+            ? "B: BACK"
+            : FirstKey(keys, GameAction.Mute) + ": MUTE  " + FirstKey(keys, GameAction.Fullscreen) + ": FULLSCREEN  " + FirstKey(keys, GameAction.Back) + ": BACK");
 
         // Small, under the sign: what a player quotes when they write about a fault.
         var version = UiObject(scene, "VersionText", t, new Vector2(0f, 246f), new Vector2(400f, 28f)).AddComponent<Text>();

@@ -44,7 +44,8 @@ public static partial class GameScene
             BuildServices(scene, shell);
             BuildNotices(scene, shell, title);
             var pause = BuildPauseMenu(scene, shell);
-            BuildSettingsPanel(scene, shell, pause);
+            var settings = BuildSettingsPanel(scene, shell, pause);
+            BuildControlsPage(scene, shell, pause, settings);
             BuildBestRuns(scene, shell, title, pause);
             Wire(shell, race, hud, title, result, ending, debug, pause);
         }

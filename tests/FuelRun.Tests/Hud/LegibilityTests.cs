@@ -64,6 +64,8 @@ public sealed class LegibilityTests
         ["store notice"] = [static run => StoreNotice(run)],
         ["review notice"] = [static run => Show(run, play: false, "ReviewNotice")],
         ["advertisement"] = [static run => Advertisement(run)],
+        ["pause menu"] = [static run => PauseMenu(run)],
+        ["settings"] = [static run => run.Press("SettingsGear")],
     };
 
     public static TheoryData<string, string> ScreensOnRoads()
@@ -109,6 +111,7 @@ public sealed class LegibilityTests
             }
 
             var texts = Legibility.Read(frame, list, s => sheets[s.ResourceName].Letters);
+            Assert.NotEmpty(texts);
             foreach (var text in texts)
             {
                 if (!text.Whole)
@@ -215,6 +218,15 @@ public sealed class LegibilityTests
         notice.SetActive(true);
         notice.RequireComponent<Image>().Enabled = true;
         run.Part<Text>("StoreNoticeText").Enabled = true;
+    }
+
+    private static void PauseMenu(GameRun run)
+    {
+        Show(run, play: true, "CourseMap");
+        run.Game.gameMode = GameMode.GAME_PLAY;
+        run.Host.PressKey(Key.P);
+        run.Frames(1);
+        Assert.True(run.Host.IsPaused);
     }
 
     private static void Advertisement(GameRun run)

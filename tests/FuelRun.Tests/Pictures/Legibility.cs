@@ -88,7 +88,8 @@ internal static class Legibility
         return readings;
     }
 
-    // Under something opaque drawn later over most of its letters (a screen over a screen): not on view.
+    // Under something drawn later over most of its letters, at least half opaque (a screen, or the
+    // veil a menu dims the game behind it with): not on view, or not meant to be read.
     private static bool Hidden(FrameCompositor frame, ReadOnlySpan<DrawCommand> commands, int last, (int X0, int Y0, int X1, int Y1) box, float[] coverage, float[] above)
     {
         Array.Clear(above);
@@ -117,7 +118,7 @@ internal static class Legibility
                 if (coverage[o] >= 0.99f)
                 {
                     letters++;
-                    covered += above[o] >= 0.9f ? 1 : 0;
+                    covered += above[o] >= 0.5f ? 1 : 0;
                 }
             }
         }

@@ -87,6 +87,9 @@ public static class ArtNames
     public const string ContinueLevelLabel = "ui_label_lv";   // "LV" beside the continue level digits
     public const string HowToButton = "ui_button_how_to";     // 300x84 "HOW TO PLAY"
     public const string HowToPanel = "ui_how_to_panel";       // 560x720, the panel is itself the close button
+
+    /// <summary>The how-to panel's pixel row (from its top) under which the keys in use are written.</summary>
+    public const float HowToKeysTop = 474f;
     public const string StoreReviewButton = "ui_button_store_review"; // 264x72 "RATE THIS GAME"
     public const string StoreGamesButton = "ui_button_store_games";   // 264x72 "MORE GAMES"
     public const string RetryButton = "ui_button_retry";      // 300x84

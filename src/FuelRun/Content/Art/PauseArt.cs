@@ -17,7 +17,6 @@ public static class PauseArt
     public const string SettingsButton = "pause_button_settings";
     public const string BackToTitleButton = "pause_button_title";
     public const string QuitButton = "pause_button_quit";
-    public const string ResumeHint = "pause_hint";          // "P OR ESC TO RESUME"
     public const string SettingsCard = "settings_card";     // 560x720
     public const string SettingsSign = "settings_sign";
     public const string VolumeLabel = "settings_label_volume";
@@ -30,11 +29,14 @@ public static class PauseArt
     public const string ToggleOn = "settings_toggle_on";       // 140x68
     public const string ToggleOff = "settings_toggle_off";
     public const string BackButton = "settings_button_back";   // 300x84
-    public const string SettingsHint = "settings_hint";       // the keys that do the same
+    public const string ControlsButton = "settings_button_controls"; // 220x76
+    public const string ControlsSign = "controls_sign";
+    public const string ControlsRow = "controls_row";          // 500x50, one action's keys
+    public const string ResetButton = "controls_button_reset"; // 220x76
+    public const string ControlsBack = "controls_button_back";
     public const string Gear = "ui_button_gear";               // 76x76
 
     private static readonly TextStyle LabelText = new(Palette.White, Palette.Cream, Palette.Ink, 2.5f, 2f, 0f, 0f);
-    private static readonly TextStyle HintText = new(Palette.Sky, Palette.Hex(0x2A9AE0), Palette.Ink, 1.8f, 0f, 0f, 0f);
 
     public static SpriteSheet Build()
     {
@@ -45,7 +47,6 @@ public static class PauseArt
         p.Add(SettingsButton, () => UiArt.Button("SETTINGS", 300, 84, Palette.Hex(0x5AA8FF), Palette.Hex(0x1A4CC0)));
         p.Add(BackToTitleButton, () => UiArt.Button("BACK TO TITLE", 300, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 3.2f));
         p.Add(QuitButton, () => UiArt.Button("QUIT", 300, 84, Palette.Hex(0xFF7A4A), Palette.Hex(0xC0202E)));
-        p.Add(ResumeHint, () => Label("P OR ESC TO RESUME", 2.6f, HintText));
         p.Add(SettingsCard, () => Card(560, 720));
         p.Add(SettingsSign, () => UiArt.Sign("SETTINGS", 7f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
         p.Add(VolumeLabel, () => Label("SOUND VOLUME", 3.4f, LabelText));
@@ -58,7 +59,11 @@ public static class PauseArt
         p.Add(ToggleOn, () => UiArt.Button("ON", 140, 68, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A), 3.4f));
         p.Add(ToggleOff, () => UiArt.Button("OFF", 140, 68, Palette.Hex(0x9AA0B8), Palette.Hex(0x4A4F68), 3.4f));
         p.Add(BackButton, () => UiArt.Button("BACK", 300, 84, Palette.Hex(0xC27CFF), Palette.Hex(0x6A2AB8)));
-        p.Add(SettingsHint, () => Label("M: MUTE   F11: FULLSCREEN   ESC: BACK", 2.6f, HintText));
+        p.Add(ControlsButton, () => UiArt.Button("CONTROLS", 220, 76, Palette.Hex(0x3CD6C8), Palette.Hex(0x167F86), 3.6f));
+        p.Add(ControlsSign, () => UiArt.Sign("CONTROLS", 7f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
+        p.Add(ControlsRow, () => Row(500, 50));
+        p.Add(ResetButton, () => UiArt.Button("RESET", 220, 76, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 3.6f));
+        p.Add(ControlsBack, () => UiArt.Button("BACK", 220, 76, Palette.Hex(0xC27CFF), Palette.Hex(0x6A2AB8), 3.6f));
         return p.Build();
     }
 
@@ -68,6 +73,15 @@ public static class PauseArt
         p.Add(Gear, GearArt());
         p.Add(RunsArt.Trophy, RunsArt.TrophyArt());
         return p.Build();
+    }
+
+    // A dark strip the action's name and keys are written on; pressing it asks for a new key.
+    private static Canvas Row(int w, int h)
+    {
+        var c = new Canvas(w, h);
+        c.FillRoundRect(2f, 2f, w - 4f, h - 4f, 12f, Palette.Ink.WithAlpha(0.55f));
+        c.StrokeRoundRect(2f, 2f, w - 4f, h - 4f, 12f, 2f, Color.White.WithAlpha(0.3f));
+        return c;
     }
 
     private static Canvas Card(int w, int h)

@@ -52,7 +52,10 @@ internal static class TitleArt
         c.FillMask(glyphs, ox, oy, Paint.Vertical(top, Color.White.WithAlpha(0.55f), top + 2.6f * cell, Color.White.WithAlpha(0f)));
     }
 
-    /// <summary>The how-to-play card, with the keys and the gamepad at its foot; pressing it closes it, so it says so at the bottom.</summary>
+    /// <summary>
+    /// The how-to-play card; its lower part is left for the keys in use, which the scene writes
+    /// there as text. Pressing it closes it, so it says so at the bottom.
+    /// </summary>
     public static Canvas HowToPanel()
     {
         const int w = 560, h = 720;
@@ -60,20 +63,20 @@ internal static class TitleArt
         UiArt.Panel(c, 4f, 4f, w - 8f, h - 16f);
         var title = new TextStyle(Palette.Gold, Palette.GoldDeep, Palette.Ink, 3f, 2f, 0.1f);
         var body = new TextStyle(Palette.White, Palette.Cream, Palette.Ink, 1.8f, 0f, 0f, 0f);
-        Lettering.Draw(c, "HOW TO PLAY", w * 0.5f, 50f, 6f, title);
+        Lettering.Draw(c, "HOW TO PLAY", w * 0.5f, 46f, 6f, title);
 
         // Tap left or right: a car between two arrows.
-        float y = 150f;
+        float y = 128f;
         Arrow(c, 90f, y, -1f);
         Arrow(c, 470f, y, 1f);
         var car = CarArt.Car(new CarLook(Palette.Hex(0xE8262E), Palette.White, Spoiler: true));
         c.Draw(car, (int)(w * 0.5f - car.Width * 0.5f), (int)(y - car.Height * 0.5f));
-        Lettering.Draw(c, "TAP LEFT OR RIGHT", w * 0.5f, 220f, 3.4f, body);
-        Lettering.Draw(c, "TO CHANGE LANES", w * 0.5f, 252f, 3.4f, body);
+        Lettering.Draw(c, "TAP LEFT OR RIGHT", w * 0.5f, 190f, 3.4f, body);
+        Lettering.Draw(c, "TO CHANGE LANES", w * 0.5f, 220f, 3.4f, body);
 
         // Fuel.
-        c.FillRoundRect(40f, 290f, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
-        float iy = 350f;
+        c.FillRoundRect(40f, 244f, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
+        float iy = 288f;
         c.FillCircle(92f, iy, 30f, Palette.Hex(0xFFE060, 0.35f), 10f);
         c.FillRoundRect(76f, iy - 20f, 32f, 40f, 6f, Palette.Ink);
         c.FillRoundRect(79f, iy - 17f, 26f, 34f, 4f, Paint.Horizontal(79f, Palette.Hex(0xFF5A4A), 105f, Palette.Hex(0xB0141E)));
@@ -83,8 +86,8 @@ internal static class TitleArt
         Lettering.Draw(c, "EMPTY TANK: GAME OVER", 330f, iy + 16f, 3f, body);
 
         // Traffic.
-        c.FillRoundRect(40f, 400f, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
-        float ty = 460f;
+        c.FillRoundRect(40f, 330f, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
+        float ty = 378f;
         var other = CarArt.Car(new CarLook(CarArt.NormalColours[0]));
         c.Draw(other, 66, (int)(ty - 40f));
         c.FillPolygon(HudGlyphArt.Star(112f, ty - 30f, 16f, 7f), Palette.Ink);
@@ -92,16 +95,12 @@ internal static class TitleArt
         Lettering.Draw(c, "DODGE THE TRAFFIC", 330f, ty - 16f, 3f, body);
         Lettering.Draw(c, "A HIT COSTS FUEL", 330f, ty + 16f, 3f, body);
 
-        c.FillRoundRect(40f, 510f, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
-        Lettering.Draw(c, "HOLD TO SOUND THE HORN", w * 0.5f, 544f, 3f, body);
+        c.FillRoundRect(40f, 426f, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
+        Lettering.Draw(c, "HOLD TO SOUND THE HORN", w * 0.5f, 454f, 3f, body);
 
-        // On the desktop: the keys and the gamepad.
-        c.FillRoundRect(40f, 572f, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
-        var keys = new TextStyle(Palette.Gold, Palette.GoldDeep, Palette.Ink, 1.6f, 0f, 0f, 0f);
-        Lettering.Draw(c, "KEYS: ARROWS OR A D TO STEER", w * 0.5f, 598f, 2.75f, keys);
-        Lettering.Draw(c, "SPACE OR UP: HORN  P: PAUSE  M: MUTE", w * 0.5f, 624f, 2.75f, keys);
-        Lettering.Draw(c, "GAMEPAD: STICK, A: HORN, START: PAUSE", w * 0.5f, 650f, 2.75f, keys);
-        Lettering.Draw(c, "TAP TO CLOSE", w * 0.5f, 682f, 3f, new TextStyle(Palette.Sky, Palette.Hex(0x2A9AE0), Palette.Ink, 1.8f, 0f, 0f, 0f));
+        // The keys in use go below this line (see the scene's how-to).
+        c.FillRoundRect(40f, ArtNames.HowToKeysTop, w - 80f, 2f, 1f, Color.White.WithAlpha(0.2f));
+        Lettering.Draw(c, "TAP TO CLOSE", w * 0.5f, 684f, 3f, new TextStyle(Palette.Sky, Palette.Hex(0x2A9AE0), Palette.Ink, 1.8f, 0f, 0f, 0f));
         return c;
     }
 

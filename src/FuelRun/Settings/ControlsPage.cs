@@ -1,0 +1,98 @@
+using FuelRun.Platform;
+
+namespace FuelRun.Settings;
+
+/// <summary>
+/// The Controls page, from the settings panel: every action with its keys and its gamepad
+/// buttons. Choosing an action waits for the next key pressed, which becomes the action's key
+/// (swapped with the action that had it when that one would be left with none, or refused with
+/// why); Esc, a click or the gamepad's back button give up the wait. Reset brings back the
+/// defaults. What it shows follows the bindings, whoever changed them.
+/// </summary>
+public sealed class ControlsPage : Component
+{
+    /// <summary>What the status line says while nothing is going on.</summary>
+    public const string Idle = "CHOOSE AN ACTION, THEN PRESS ITS NEW KEY\nTHE LEFT STICK STEERS AS THE D-PAD DOES";
+
+    /// <summary>Where the focus ring starts: the first action's row.</summary>
+    public Button _first = null!;
+
+    /// <summary>Each action's keys, by <see cref="GameAction"/>.</summary>
+    public Text[] _keys = [];
+    public Text _status = null!;
+
+    private GameAction? _waiting;
+
+    /// <summary>The action waiting for its new key, if one is.</summary>
+    public GameAction? Waiting => _waiting;
+
+    public void Choose(GameAction action)
+    {
+        _waiting = action;
+        string cancel = Scene.Keys.LastFromGamepad ? "B" : "ESC";
+        _status.Value = "PRESS A KEY FOR " + KeyLabels.Of(action).ToUpperInvariant() + "  (" + cancel + ": CANCEL)";
+        Refresh();
+        Scene.Keys.CaptureNextKey(Take);
+    }
+
+    public void ResetKeys()
+    {
+        StopWaiting();
+        Scene.Preferences.Keys.Reset();
+        _status.Value = "THE DEFAULT KEYS ARE BACK";
+        Refresh();
+    }
+
+    /// <summary>The page goes: a wait for a key ends with it.</summary>
+    public void Leave()
+    {
+        StopWaiting();
+        _status.Value = Idle;
+    }
+
+    public void Refresh()
+    {
+        var bindings = Scene.Preferences.Keys;
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            var action = (GameAction)i;
+            _keys[i].Value = _waiting == action ? "..." : KeyLabels.Of(bindings.KeysOf(action)).ToUpperInvariant();
+        }
+    }
+
+    private void StopWaiting()
+    {
+        if (_waiting is not null)
+        {
+            _waiting = null;
+            Scene.Keys.CancelCapture();
+        }
+    }
+
+    private void Take(Key? key)
+    {
+        if (_waiting is not GameAction action)
+        {
+            return;
+        }
+
+        _waiting = null;
+        if (key is not Key pressed || (pressed == Key.Escape && action != GameAction.Back))
+        {
+            _status.Value = Idle;
+            Refresh();
+            return;
+        }
+
+        var outcome = Scene.Preferences.Keys.Bind(action, pressed);
+        string name = KeyLabels.Of(pressed).ToUpperInvariant();
+        _status.Value = outcome switch
+        {
+            { Reason: string why } => why.ToUpperInvariant(),
+            { SwappedWith: GameAction other } => name + " IS " + KeyLabels.Of(action).ToUpperInvariant() + " NOW; " + KeyLabels.Of(other).ToUpperInvariant() + " TAKES " + KeyLabels.Of(Scene.Preferences.Keys.KeysOf(other)).ToUpperInvariant(),
+            { Changed: false } => name + " IS " + KeyLabels.Of(action).ToUpperInvariant() + " ALREADY",
+            _ => name + " IS " + KeyLabels.Of(action).ToUpperInvariant() + " NOW",
+        };
+        Refresh();
+    }
+}
