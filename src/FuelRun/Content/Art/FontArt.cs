@@ -65,28 +65,43 @@ internal static class FontArt
             return (letter, outline);
         }
 
-        // In the canvas's pixels: the cells, the outline and the shadow all grow with the scale.
+        // In the canvas's pixels: the cells, the outline and the shadow all grow with the scale, each
+        // to a whole number of pixels so the letters stay as sharp as at 1x, centred where the
+        // design puts them; a cell rounded up that would crowd the outline off the canvas rounds down.
         float s = letter.Scale;
-        int reach = (int)MathF.Round(edge * s);
-        int drop = (int)MathF.Round(shadow * s);
-        Mask mask = PixelFont.Render(c.ToString(), cell * s, 0f, (int)MathF.Round(pad * s));
+        int cols = PixelFont.Columns(c);
+        int reach = Math.Max(1, (int)MathF.Round(edge * s));
+        int drop = Math.Max(1, (int)MathF.Round(shadow * s));
+        int px = Math.Max(1, (int)MathF.Round(cell * s));
+        (int ox, int oy) = Place(px);
+        if (ox - reach < 0 || oy - reach < 0 || ox + (cols * px) + reach > letter.PixelWidth || oy + (PixelFont.Rows * px) + reach + drop > letter.PixelHeight)
+        {
+            px = Math.Max(1, (int)MathF.Floor(cell * s));
+            (ox, oy) = Place(px);
+        }
+
+        Mask mask = PixelFont.Render(c.ToString(), px, 0f, 0);
         for (int y = 0; y < letter.PixelHeight; y++)
         {
             for (int x = 0; x < letter.PixelWidth; x++)
             {
-                letter.Blend(x, y, Color.White, mask[x, y]);
+                letter.Blend(x, y, Color.White, mask[x - ox, y - oy]);
                 float around = 0f;
                 for (int dy = -reach; dy <= reach + drop && around < 1f; dy++)
                 {
                     for (int dx = -reach; dx <= reach && around < 1f; dx++)
                     {
-                        around = MathF.Max(around, mask[x + dx, y - dy]);
+                        around = MathF.Max(around, mask[x - ox + dx, y - oy - dy]);
                     }
                 }
 
                 outline.Blend(x, y, Color.White, around);
             }
         }
+
+        (int X, int Y) Place(int pixels) =>
+            ((int)MathF.Round(((pad + (cols * cell * 0.5f)) * s) - (cols * pixels * 0.5f)),
+             (int)MathF.Round(((pad + (PixelFont.Rows * cell * 0.5f)) * s) - (PixelFont.Rows * pixels * 0.5f)));
 
         return (letter, outline);
     }
