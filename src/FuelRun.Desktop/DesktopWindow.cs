@@ -58,6 +58,15 @@ public static class DesktopWindow
             stopped = true;
             session.Host?.RequestStop();
         });
+
+        // The X server gone mid-run (it closed, the session ended): the recording is finished with
+        // what was played, and the last line is ours rather than only Xlib's.
+        DisplayProbe.OnDisplayLost(() =>
+        {
+            tools.Finish(session.Host, DesktopProgram.ExitFailure);
+            Console.Error.WriteLine("FuelRun: the display went away (its X server closed the connection); the run ended at frame " + session.Host.FrameCount
+                + (tools.Options.RecordPath is string record ? ", and its recording is finished in " + record : ""));
+        });
         var clips = GameContent.Current.Sounds.Values;
         var audio = options.Mute ? null : RaylibAudio.Open(session.Host.Scene.Log, clips);
         var renderer = new RaylibRenderer(options.Width, options.Height);

@@ -72,7 +72,7 @@ public sealed class SpriteSheet : IBackendAsset
     /// <summary>Adds a sprite over a pixel rectangle; the pivot is normalised with (0, 0) at the bottom left.</summary>
     public Sprite AddSprite(string name, int x, int y, int width, int height, Vector2? pivot = null)
     {
-        if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > Width || y + height > Height)
+        if (x < 0 || y < 0 || width <= 0 || height <= 0 || (long)x + width > Width || (long)y + height > Height)
         {
             throw new ArgumentOutOfRangeException(nameof(x), $"Sprite '{name}' rectangle {x},{y} {width}x{height} is outside the {Width}x{Height} sheet '{ResourceName}'.");
         }

@@ -71,6 +71,87 @@ public sealed class ContentCacheTests : IDisposable
         Assert.Equal([ContentCache.FileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 
+    // An index that hashes right but claims what this build never makes: each is a stale cache, made anew.
+    [Theory]
+    [InlineData("a sheet of 16384 pixels a side")]
+    [InlineData("a sprite moved by a pixel")]
+    [InlineData("a sprite reaching past its sheet")]
+    [InlineData("a pivot that is not a number")]
+    [InlineData("a clip a sample longer")]
+    public async Task A_forged_index_is_a_stale_cache_and_made_anew(string forgery)
+    {
+        var fresh = Fresh.Value;
+        var first = fresh.Sheets[0];
+        SpriteSheet forged = forgery switch
+        {
+            "a sheet of 16384 pixels a side" => new SpriteSheet(first.ResourceName, 16384, 1, new byte[16384 * 4]),
+            _ => new SpriteSheet(first.ResourceName, first.Width, first.Height, first.Pixels),
+        };
+        for (int i = 0; i < first.Sprites.Count && forged.Width == first.Width; i++)
+        {
+            var sprite = first.Sprites[i];
+            var (x, w, pivot) = (sprite.Rect.X, sprite.Rect.Width, sprite.Pivot);
+            if (i == 0)
+            {
+                (x, w, pivot) = forgery switch
+                {
+                    "a sprite moved by a pixel" => (x == 0 ? 1 : x - 1, w, pivot),
+                    "a sprite reaching past its sheet" => (x, first.Width - x + 1, pivot),
+                    "a pivot that is not a number" => (x, w, new System.Numerics.Vector2(float.NaN, pivot.Y)),
+                    _ => (x, w, pivot),
+                };
+            }
+
+            // The sheet itself refuses a rectangle off it, so that one is written into the index as it stands.
+            if (x + w > forged.Width)
+            {
+                (x, w) = (sprite.Rect.X, sprite.Rect.Width);
+            }
+
+            forged.AddSprite(sprite.Name, x, sprite.Rect.Y, w, sprite.Rect.Height, pivot);
+        }
+
+        var sounds = fresh.Sounds.ToDictionary(p => p.Key, p => p.Value);
+        if (forgery == "a clip a sample longer")
+        {
+            sounds["OK"] = new AudioClip("OK", [.. fresh.Sounds["OK"].Samples, 0f], fresh.Sounds["OK"].SampleRate);
+        }
+
+        var forgedSet = new ContentSet([forged, .. fresh.Sheets.Skip(1)], sounds);
+        Assert.True(Cache().TryWrite(forgedSet));
+        if (forgery == "a sprite reaching past its sheet")
+        {
+            // So wide that x plus the width wraps round past int's largest, as a careless check would miss.
+            ForgeFirstSpriteWidth(int.MaxValue);
+        }
+
+        var cache = Cache();
+        Assert.Null(cache.TryRead());
+        var made = cache.ReadOrBuild();
+        await cache.Keeping;
+        AssertSame(fresh, made);
+        var reread = Cache().TryRead();
+        Assert.NotNull(reread);
+        AssertSame(fresh, reread);
+    }
+
+    // A temporary file from a launch that died is removed at the next launch; one a live launch is writing is not.
+    [Fact]
+    public void An_orphaned_temporary_file_is_removed_by_the_next_launch_and_a_live_one_is_left()
+    {
+        Assert.True(Cache().TryWrite(Fresh.Value));
+        string orphan = CachePath + ".0123456789abcdef0123456789abcdef.tmp";
+        File.WriteAllBytes(orphan, new byte[1 << 20]);
+        using var live = AtomicFile.CreateUniqueTemporary(CachePath);
+
+        var cache = Cache();
+        cache.ReadOrBuild();
+
+        Assert.False(File.Exists(orphan));
+        Assert.True(File.Exists(live.Name));
+        Assert.NotNull(cache.TryRead());
+    }
+
     [Fact]
     public void Blocks_damaged_after_the_cache_was_opened_are_made_anew_when_first_used()
     {
@@ -171,6 +252,30 @@ public sealed class ContentCacheTests : IDisposable
             Environment.SetEnvironmentVariable("XDG_CACHE_HOME", before);
         }
     }
+
+    // Rewrites the first sprite's width in the index and the index's hash, as a careful forger would.
+    private void ForgeFirstSpriteWidth(int width)
+    {
+        byte[] file = File.ReadAllBytes(CachePath);
+        int indexStart = ContentCacheFormat.HeaderSize;
+        long indexLength = System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(file.AsSpan(8 + ContentCacheFormat.KeySize));
+        var first = Fresh.Value.Sheets[0];
+        var sprite = first.Sprites[0];
+
+        // Sheet count, the sheet's name, width, height, sprite count, the sprite's name, x, y: then its width.
+        int at = indexStart + 4;
+        at += StringLength(file, at);
+        at += 4 + 4 + 4;
+        at += StringLength(file, at);
+        at += 4 + 4;
+        Assert.Equal(sprite.Rect.Width, System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(at)));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(at), width);
+        var hash = System.IO.Hashing.XxHash128.HashToUInt128(file.AsSpan(indexStart, (int)indexLength));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt128LittleEndian(file.AsSpan(16 + ContentCacheFormat.KeySize), hash);
+        File.WriteAllBytes(CachePath, file);
+    }
+
+    private static int StringLength(byte[] file, int at) => 4 + System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(at));
 
     public void Dispose()
     {

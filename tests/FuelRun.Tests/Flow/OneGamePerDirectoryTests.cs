@@ -9,6 +9,7 @@ namespace FuelRun.Tests.Flow;
 /// Two real processes on one data directory: the second is turned away in one line while the
 /// first saves on unharmed, and once the first is killed outright the directory is free again.
 /// </summary>
+[Collection(nameof(OneGamePerDirectoryTests))]
 public partial class OneGamePerDirectoryTests
 {
     [Fact]

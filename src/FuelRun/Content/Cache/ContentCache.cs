@@ -17,7 +17,9 @@ namespace FuelRun.Content.Cache;
 /// its own, one block at a time, so a first launch holds little more than a later one. Only a
 /// regular file is ever opened, so nothing planted at the name (a named pipe, a device) can hold
 /// up a launch. Writing goes through <see cref="AtomicFile"/>, to a temporary file of its own
-/// beside the cache, since two launches may be making it at once.
+/// beside the cache, since two launches may be making it at once. The index must describe what this
+/// build makes (<see cref="CacheIndexCheck"/>); and a temporary file that no running game is writing
+/// any more, left by a launch that died, is removed by the next launch that uses the cache.
 /// </summary>
 internal sealed class ContentCache
 {
@@ -82,7 +84,7 @@ internal sealed class ContentCache
         var layout = TryReadLayout();
         try
         {
-            return layout is null ? null : FromLayout(layout);
+            return layout is null || !CacheIndexCheck.Fits(layout, _fresh.Value) ? null : FromLayout(layout);
         }
         catch (ArgumentException)
         {
@@ -96,6 +98,7 @@ internal sealed class ContentCache
     /// </summary>
     public ContentSet ReadOrBuild()
     {
+        RemoveAbandoned();
         var read = TryRead();
         if (read is not null)
         {
@@ -127,7 +130,6 @@ internal sealed class ContentCache
         try
         {
             Storage.CreateDirectory(Directory);
-            RemoveAbandoned();
             var stream = AtomicFile.CreateUniqueTemporary(FilePath, bufferSize: 1 << 16);
             _temporary = stream.Name;
             try
@@ -314,14 +316,30 @@ internal sealed class ContentCache
 
     private FileStream Open() => FileProbe.OpenRegular(FilePath, bufferSize: 1 << 16);
 
+    // A writer marks its temporary file while it writes (Linux), so one without the mark is a dead
+    // launch's; elsewhere one untouched for a while is taken to be.
     private void RemoveAbandoned()
     {
-        foreach (string path in System.IO.Directory.EnumerateFiles(Directory, FileNameAt(_scale) + ".*" + AtomicFile.TemporarySuffix))
+        try
         {
-            if (DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > AbandonedAfter)
+            if (!System.IO.Directory.Exists(Directory))
             {
-                AtomicFile.TryDelete(path);
+                return;
             }
+
+            foreach (string path in System.IO.Directory.EnumerateFiles(Directory, FileNameAt(_scale) + ".*" + AtomicFile.TemporarySuffix))
+            {
+                bool abandoned = OperatingSystem.IsLinux()
+                    ? FileProbe.Of(path, followLinks: false) == FileKind.Regular && !FileLocks.IsMarkedWriting(path)
+                    : DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > AbandonedAfter;
+                if (abandoned)
+                {
+                    AtomicFile.TryDelete(path);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 }

@@ -72,10 +72,19 @@ public static class AtomicFile
     /// <summary>
     /// A temporary file of a name no other writer uses, beside path: two runs writing the same file
     /// at once each commit a whole file of their own, and neither removes the other's. What a run
-    /// that died leaves behind under such a name is for the owner of path to clear away.
+    /// that died leaves behind under such a name is for the owner of path to clear away; on Linux it
+    /// is told apart by the mark a living writer holds (<see cref="FileLocks.IsMarkedWriting"/>).
     /// </summary>
-    public static FileStream CreateUniqueTemporary(string path, int bufferSize = 0) =>
-        new(path + "." + Guid.NewGuid().ToString("N") + TemporarySuffix, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize);
+    public static FileStream CreateUniqueTemporary(string path, int bufferSize = 0)
+    {
+        var stream = new FileStream(path + "." + Guid.NewGuid().ToString("N") + TemporarySuffix, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize);
+        if (OperatingSystem.IsLinux())
+        {
+            FileLocks.MarkWriting(stream.SafeFileHandle);
+        }
+
+        return stream;
+    }
 
     /// <summary>
     /// Closes the temporary file and renames it over path; on failure removes it and throws. Durable

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using FuelRun.Replay;
+
+namespace FuelRun.Tests.Desktop;
+
+/// <summary>
+/// The built program on X servers of its own: one without what OpenGL needs is refused in one line
+/// before raylib could crash on it, and one that goes away mid-run ends it with the recording finished.
+/// </summary>
+[Collection(nameof(XvfbTests))]
+public sealed class XvfbTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fuelrun-x-" + Guid.NewGuid().ToString("N"));
+
+    public XvfbTests() => Directory.CreateDirectory(_dir);
+
+    [NeedsXvfbTheory]
+    [InlineData("-extension GLX -screen 0 1280x1024x24", "the display has no GLX extension")]
+    [InlineData("-screen 0 1280x1024x8", "no OpenGL 3.3 context can be had on display")]
+    public void A_display_without_OpenGL_is_refused_in_one_line_and_exit_one(string server, string says)
+    {
+        using var x = Xvfb.Start(server.Split(' '));
+        using var game = StartGame(x.Display, "--frames", "5", "--mute", "--data-dir", Path.Combine(_dir, "d"));
+        string stderr = game.StandardError.ReadToEnd();
+        Assert.True(game.WaitForExit(60_000));
+
+        Assert.Equal(1, game.ExitCode);
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("FuelRun: cannot open a window: ", line);
+        Assert.Contains(says, line);
+    }
+
+    [NeedsXvfbFact]
+    public void A_display_that_goes_away_mid_run_ends_it_with_the_recording_finished_and_a_line_of_ours()
+    {
+        string recording = Path.Combine(_dir, "run.jsonl");
+        var x = Xvfb.Start(["-screen", "0", "1280x1024x24"]);
+        using var game = StartGame(x.Display, "--autoplay", "--mute", "--data-dir", Path.Combine(_dir, "d"), "--record", recording);
+        try
+        {
+            // The recording starts once the window is up; a moment later the game is under way.
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!File.Exists(recording + ".tmp") && DateTime.UtcNow < deadline && !game.HasExited)
+            {
+                Thread.Sleep(20);
+            }
+
+            Thread.Sleep(1000);
+            x.Dispose();
+            string stderr = game.StandardError.ReadToEnd();
+            Assert.True(game.WaitForExit(60_000));
+
+            Assert.Equal(1, game.ExitCode);
+            Assert.StartsWith("autoplay: ", game.StandardOutput.ReadToEnd());
+            string last = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+            Assert.StartsWith("FuelRun: the display went away (its X server closed the connection); the run ended at frame ", last);
+            Assert.EndsWith(", and its recording is finished in " + recording, last);
+            // A whole recording, up to the frame the display went at (on a busy machine that may be an early one).
+            var script = ReplayScript.Read(recording);
+            Assert.EndsWith("the run ended at frame " + script.End.Frame + ", and its recording is finished in " + recording, last);
+        }
+        finally
+        {
+            x.Dispose();
+            if (!game.HasExited)
+            {
+                game.Kill();
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static Process StartGame(int display, params string[] args)
+    {
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "FuelRun.Desktop"), args)
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        start.Environment["DISPLAY"] = ":" + display;
+        return Process.Start(start)!;
+    }
+
+    /// <summary>An X server on a display number of its own choosing, gone when disposed.</summary>
+    private sealed class Xvfb : IDisposable
+    {
+        private readonly Process _server;
+        private bool _gone;
+
+        private Xvfb(Process server, int display)
+        {
+            _server = server;
+            Display = display;
+        }
+
+        public int Display { get; }
+
+        public static Xvfb Start(string[] args)
+        {
+            var server = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-nolisten", "tcp", .. args])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            })!;
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            string? line = server.StandardOutput.ReadLine();
+            return new Xvfb(server, int.Parse(line ?? throw new InvalidOperationException("Xvfb did not start")));
+        }
+
+        public void Dispose()
+        {
+            if (_gone)
+            {
+                return;
+            }
+
+            _gone = true;
+            if (!_server.HasExited)
+            {
+                _server.Kill();
+                _server.WaitForExit(10_000);
+            }
+
+            _server.Dispose();
+        }
+    }
+}
