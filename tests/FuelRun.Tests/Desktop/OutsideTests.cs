@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using FuelRun.Replay;
+
+namespace FuelRun.Tests.Desktop;
+
+/// <summary>The built program as a shell runs it: a closed stdout, a path that is not UTF-8, a terminal that closes.</summary>
+[Collection(nameof(OutsideTests))]
+public sealed class OutsideTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fuelrun-outside-" + Guid.NewGuid().ToString("N"));
+
+    public OutsideTests() => Directory.CreateDirectory(_dir);
+
+    private static string Program => Path.Combine(AppContext.BaseDirectory, "FuelRun.Desktop");
+
+    // $P is the program, $D a fresh directory.
+    [Theory]
+    [InlineData("""exec "$P" --headless --autoplay --frames 600 --data-dir "$D/d" >&-""", 0, "FuelRun: stdout cannot be written (closed or full); the run's summary is not printed")]
+    [InlineData("""exec "$P" --headless --autoplay --frames 5 --data-dir "$D/d" --record "$D/bad$(printf '\377\376').jsonl" """, 2, "FuelRun: --record wants a path in UTF-8, but the one given holds bytes that are not UTF-8 text")]
+    [InlineData("""exec "$P" --headless --frames 5 --data-dir "$D/bad$(printf '\377')" """, 2, "FuelRun: --data-dir wants a path in UTF-8")]
+    public void A_shell_gets_a_status_and_one_line_of_ours(string script, int status, string says)
+    {
+        var start = new ProcessStartInfo("sh", ["-c", script]) { RedirectStandardError = true };
+        start.Environment["P"] = Program;
+        start.Environment["D"] = _dir;
+        using var process = Process.Start(start)!;
+        string stderr = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(60_000));
+
+        Assert.Equal(status, process.ExitCode);
+        var ours = stderr.Split('\n').Where(l => l.StartsWith("FuelRun: ", StringComparison.Ordinal)).ToList();
+        Assert.StartsWith(says, Assert.Single(ours));
+        Assert.DoesNotContain("Unhandled exception", stderr);
+        Assert.DoesNotContain("UnauthorizedAccessException", stderr);
+        Assert.DoesNotContain("\n   at ", stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(_dir, "bad*"));
+    }
+
+    // A closed terminal sends SIGHUP: the run ends as on SIGTERM, with its summary and its recording whole.
+    [Fact]
+    public async Task A_hangup_ends_a_run_as_a_stop_does()
+    {
+        string recording = Path.Combine(_dir, "run.jsonl");
+        using var game = Process.Start(new ProcessStartInfo(Program, ["--headless", "--autoplay", "--data-dir", Path.Combine(_dir, "d"), "--record", recording])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!File.Exists(recording + ".tmp") && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(20);
+        }
+
+        Thread.Sleep(200);
+        using (var kill = Process.Start("kill", ["-HUP", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+
+        string stdout = game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(30_000));
+
+        Assert.Equal(0, game.ExitCode);
+        Assert.StartsWith("autoplay: ", stdout);
+        Assert.DoesNotContain("FuelRun: ", await stderr);
+        Assert.True(ReplayScript.Read(recording).End.Frame > 0);
+        Assert.False(File.Exists(recording + ".tmp"));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
