@@ -10,7 +10,7 @@ public static partial class GameScene
     // The rows of the actions, top first, and the columns written on each, from the card's centre.
     private const float ControlsFirstRowY = 206f;
     private const float ControlsRowStep = 54f;
-    private const float ControlsTextSize = 20f;
+    private const float ControlsTextSize = 16f;
     private static readonly Color ControlsName = Palette.Gold;
     private static readonly Color ControlsKeys = Color.White;
     private static readonly Color ControlsPad = Palette.Sky;
@@ -40,11 +40,11 @@ public static partial class GameScene
             page._first ??= row;
             var rt = row.Transform;
             CellText(scene, "Name", rt, KeyLabels.Of(action).ToUpperInvariant(), new Vector2(-236f, 0f), 150f, TextAlign.Left, ControlsTextSize, ControlsName);
-            page._keys[i] = CellText(scene, "Keys", rt, "", new Vector2(-80f, 0f), 190f, TextAlign.Left, ControlsTextSize, ControlsKeys);
-            CellText(scene, "Pad", rt, KeyLabels.GamepadOf(action).ToUpperInvariant(), new Vector2(236f, 0f), 124f, TextAlign.Right, ControlsTextSize, ControlsPad);
+            page._keys[i] = CellText(scene, "Keys", rt, "", new Vector2(-80f, 0f), 160f, TextAlign.Left, ControlsTextSize, ControlsKeys);
+            CellText(scene, "Pad", rt, KeyLabels.GamepadOf(action).ToUpperInvariant(), new Vector2(236f, 0f), 150f, TextAlign.Right, ControlsTextSize, ControlsPad);
         }
 
-        page._status = UiText(scene, "ControlsStatus", t, ControlsPage.Idle, new Vector2(0f, -228f), 20f, HintColor);
+        page._status = UiText(scene, "ControlsStatus", t, ControlsPage.Idle, new Vector2(0f, -228f), 16f, HintColor);
         page._status.SceneObject.RequireComponent<RectTransform>().SizeDelta = new Vector2(520f, 56f);
         UiButton(scene, "ResetButton", t, PauseArt.ResetButton, new Vector2(-124f, -296f)).OnClick = page.ResetKeys;
         UiButton(scene, "ControlsBackButton", t, PauseArt.ControlsBack, new Vector2(124f, -296f)).OnClick = menu.Back;

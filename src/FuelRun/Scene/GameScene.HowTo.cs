@@ -27,7 +27,7 @@ public static partial class GameScene
     // was the last thing used. Lines are placed in the card's pixels and shrunk with it.
     private static Text[] HowToKeys(Scene scene, Transform panel)
     {
-        const float size = 20f;
+        const float size = 16f;
         const float lineStep = 24f;
         float top = ArtNames.HowToKeysTop + 24f;
         Func<KeyBindings, bool, string>[] lines =

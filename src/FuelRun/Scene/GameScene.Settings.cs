@@ -56,9 +56,9 @@ public static partial class GameScene
         panel._flashingToggle = SettingsSwitch(scene, t, "ReduceFlashing", PauseArt.FlashingLabel, -92f, panel.ToggleReduceFlashing);
         panel._barsToggle = SettingsSwitch(scene, t, "BlackBars", PauseArt.BarsLabel, -166f, panel.ToggleBlackBars);
         UiButton(scene, "BackButton", t, PauseArt.ControlsBack, new Vector2(SettingsFootX, SettingsFootY)).OnClick = menu.Back;
-        KeyHint(scene, "SettingsHint", t, new Vector2(0f, -322f), 20f, static (keys, pad) => pad
+        KeyHint(scene, "SettingsHint", t, new Vector2(0f, -322f), 16f, static (keys, pad) => pad
             ? "B: BACK"
-            : FirstKey(keys, GameAction.Mute) + ": MUTE  " + FirstKey(keys, GameAction.Fullscreen) + ": FULLSCREEN  " + FirstKey(keys, GameAction.Back) + ": BACK");
+            : FirstKey(keys, GameAction.Mute) + ": MUTE     " + FirstKey(keys, GameAction.Fullscreen) + ": FULLSCREEN");
 
         // Small, under the sign: what a player quotes when they write about a fault.
         var version = UiObject(scene, "VersionText", t, new Vector2(0f, 246f), new Vector2(400f, 28f)).AddComponent<Text>();

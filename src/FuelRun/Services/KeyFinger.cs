@@ -4,11 +4,11 @@ using FuelRun.Platform;
 namespace FuelRun.Services;
 
 /// <summary>
-/// The keys (and a gamepad, which arrives as keys) as a second finger, which the input manager
-/// runs through its own press and release steps. Left/A and Right/D put the finger down on that
-/// half of the screen and lift it again, as a tap there would. Space and Enter hold it down
-/// without a tap while the car is steered (the horn), and tap where the pointer is otherwise, so
-/// the tap prompts take them. Up only ever holds.
+/// The game's keys (whatever the player bound to them, and a gamepad) as a second finger, which
+/// the input manager runs through its own press and release steps. The lane keys put the finger
+/// down on that half of the screen and lift it again, as a tap there would. Confirm holds it down
+/// without a tap while the car is steered (the horn), and taps where the pointer is otherwise, so
+/// the tap prompts take it. The horn only ever holds.
 /// </summary>
 internal sealed class KeyFinger
 {

@@ -12,7 +12,7 @@ namespace FuelRun.Settings;
 public sealed class ControlsPage : Component
 {
     /// <summary>What the status line says while nothing is going on.</summary>
-    public const string Idle = "CHOOSE AN ACTION, THEN PRESS ITS NEW KEY\nTHE LEFT STICK STEERS AS THE D-PAD DOES";
+    public const string Idle = "CHOOSE AN ACTION, THEN PRESS A KEY\nTHE LEFT STICK STEERS AS THE D-PAD";
 
     /// <summary>Where the focus ring starts: the first action's row.</summary>
     public Button _first = null!;
@@ -56,7 +56,7 @@ public sealed class ControlsPage : Component
         for (int i = 0; i < _keys.Length; i++)
         {
             var action = (GameAction)i;
-            _keys[i].Value = _waiting == action ? "..." : KeyLabels.Of(bindings.KeysOf(action)).ToUpperInvariant();
+            _keys[i].Value = _waiting == action ? "..." : KeyLabels.Of(bindings.KeysOf(action), "/").ToUpperInvariant();
         }
     }
 

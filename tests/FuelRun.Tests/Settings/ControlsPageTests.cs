@@ -23,7 +23,7 @@ public class ControlsPageTests
     {
         using var run = OnControls();
         var bindings = run.Scene.Preferences.Keys;
-        Assert.Equal("SPACE / UP", Shown(run, GameAction.Horn));
+        Assert.Equal("SPACE/UP", Shown(run, GameAction.Horn));
 
         run.Press("HornRow");
         Assert.Equal("...", Shown(run, GameAction.Horn));
@@ -45,7 +45,7 @@ public class ControlsPageTests
         run.Press("ConfirmRow");
         run.Host.PressKey(Key.Escape);
         run.Frames(2);
-        Assert.Equal("ENTER / SPACE", Shown(run, GameAction.Confirm));
+        Assert.Equal("ENTER/SPACE", Shown(run, GameAction.Confirm));
         Assert.True(run.Object("ControlsPage").ActiveSelf);
         run.Host.PressKey(Key.Escape);
         run.Frames(2);
@@ -55,7 +55,7 @@ public class ControlsPageTests
         run.Press("ControlsButton");
         run.Press("ResetButton");
         Assert.True(bindings.AreDefaults);
-        Assert.Equal("SPACE / UP", Shown(run, GameAction.Horn));
+        Assert.Equal("SPACE/UP", Shown(run, GameAction.Horn));
     }
 
     // The menus name the keys in use, and the gamepad's buttons once it was the last thing used.
