@@ -186,9 +186,10 @@ public static class DesktopWindow
             }
         }
 
-        // The player's mute and fullscreen go on as they were; the keys are the default ones.
+        // The player's mute, fullscreen and keys go on as they were.
         var preferences = playback.Host.Scene.Preferences;
         preferences.Muted = player.Muted;
+        preferences.Keys.CopyFrom(player.Keys);
         preferences.Fullscreen = window.IsFullscreen;
         var sync = new WindowSync(playback.Host, window);
         var input = new WindowInput(source, new KeyBinder(preferences, playback.Controls), screen.Width, screen.Height);

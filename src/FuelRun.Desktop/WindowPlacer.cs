@@ -10,10 +10,10 @@ namespace FuelRun.Desktop;
 public static class WindowPlacer
 {
     // The least window in which every text stays legible: the smallest text of the portrait
-    // picture (the how-to card's key lines, 7 font dots of 2.5 design units) is 9.8 pixels tall
-    // here, above the 9 that small text needs. Smaller, its letters blur into one another.
-    public const int MinWidth = 360;
-    public const int MinHeight = 640;
+    // picture, the font's smallest size (7 dots of 2 design units, 14 units tall), is 9 pixels
+    // tall here, which small text needs; a 9:16 size. Smaller, its letters blur into one another.
+    public const int MinWidth = 414;
+    public const int MinHeight = 736;
 
     /// <summary>
     /// The first window's size: the asked size, else 90% of the monitor's height at the screen's

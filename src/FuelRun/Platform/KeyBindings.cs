@@ -86,6 +86,13 @@ public sealed class KeyBindings
 
     public bool IsDefault(GameAction action) => _keys[(int)action].AsSpan().SequenceEqual(Defaults[(int)action]);
 
+    /// <summary>Takes another's keys, as they are.</summary>
+    public void CopyFrom(KeyBindings other)
+    {
+        Array.Copy(other._keys, _keys, _keys.Length);
+        Changed?.Invoke();
+    }
+
     public void Reset()
     {
         if (!AreDefaults)

@@ -215,23 +215,27 @@ public sealed class RunPlayback : IDisposable
         }
     }
 
-    /// <summary>The viewer's keys and presses: P, Space, Enter or Start pause; Left and Right (the D-pad too) change the speed; Esc or B leaves.</summary>
+    /// <summary>
+    /// The viewer's keys (the game's keys, after the player's bindings) and presses: pause or
+    /// confirm (P, Enter or Space; Start or A) pause; the lanes and Up and Down change the speed;
+    /// back (Esc or B) leaves. The horn is nothing here: Space is confirm as well and pauses once.
+    /// </summary>
     private sealed class PlaybackControls(RunPlayback playback) : IInputQueue
     {
         public void QueueKeyDown(Key key)
         {
             switch (key)
             {
-                case Key.P or Key.Space or Key.Enter:
+                case GameKeys.Pause or GameKeys.Confirm:
                     playback.TogglePause();
                     break;
-                case Key.Right or Key.D or Key.Up:
+                case GameKeys.Right or GameKeys.FocusBack:
                     playback.Faster();
                     break;
-                case Key.Left or Key.A or Key.Down:
+                case GameKeys.Left or GameKeys.FocusNext:
                     playback.Slower();
                     break;
-                case Key.Escape:
+                case GameKeys.Back:
                     playback.Leave();
                     break;
             }

@@ -42,9 +42,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --frames 5 --data-dir {dir}/d --config-dir {dir}/file/c", 2, "/file/c cannot be used")]
     [InlineData("--headless --frames 5 --size 10x10 --data-dir {dir}/d", 2, "--size wants WxH")]
     [InlineData("--headless --frames 5 --size wide --data-dir {dir}/d", 2, "--size wants WxH")]
-    [InlineData("--headless --frames 5 --size 160x120 --data-dir {dir}/d", 2, "at least 360x640 (smaller, text is not legible)")]
-    [InlineData("--headless --frames 5 --size 359x640 --data-dir {dir}/d", 2, "at least 360x640")]
-    [InlineData("--headless --frames 5 --size 1280x639 --data-dir {dir}/d", 2, "at least 360x640")]
+    [InlineData("--headless --frames 5 --size 160x120 --data-dir {dir}/d", 2, "at least 414x736 (smaller, text is not legible)")]
+    [InlineData("--headless --frames 5 --size 413x736 --data-dir {dir}/d", 2, "at least 414x736")]
+    [InlineData("--headless --frames 5 --size 1280x735 --data-dir {dir}/d", 2, "at least 414x736")]
     [InlineData("--headless --frames 5 --ads sometimes --data-dir {dir}/d", 2, "'sometimes'")]
     [InlineData("--headless --frames 5 --bogus --data-dir {dir}/d", 2, "--bogus")]
     [InlineData("--headless --data-dir {dir}/d", 2, "--headless needs --frames")]
@@ -102,7 +102,7 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData("--headless --frames abc", 2)]
     [InlineData("--headless --frames 3 --data-dir {dir}/d", 0)]
-    [InlineData("--headless --frames 3 --size 360x640 --data-dir {dir}/d", 0)]
+    [InlineData("--headless --frames 3 --size 414x736 --data-dir {dir}/d", 0)]
     [InlineData("--frames 3 --screenshot '' --data-dir {dir}/d", 1)]
     public void A_broken_stderr_changes_no_exit_status(string commandLine, int status)
     {

@@ -109,8 +109,8 @@ public class WindowSyncTests
     [InlineData(5000, 300, 500, 900, 100, 180, 500, 900)]     // that monitor is gone: onto the one left, moved in
     [InlineData(1800, 200, 600, 1400, 1920, 0, 600, 1024)]    // mostly on the second, too tall for it
     [InlineData(-400, -300, 640, 1136, 0, 0, 640, 1080)]      // off the top left
-    [InlineData(10, 10, 5, 5, 10, 10, 360, 640)]              // never smaller than the window's least size
-    [InlineData(10, 10, 200, 1000, 10, 10, 360, 1000)]        // nor narrower
+    [InlineData(10, 10, 5, 5, 10, 10, 414, 736)]              // never smaller than the window's least size
+    [InlineData(10, 10, 200, 1000, 10, 10, 414, 1000)]        // nor narrower
     public void A_saved_placement_comes_back_wholly_on_a_monitor_there_is(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
     {
         var saved = new WindowPlacement { X = x, Y = y, Width = w, Height = h };
@@ -126,9 +126,9 @@ public class WindowSyncTests
     [Theory]
     [InlineData(640, 1136, false, 1920, 1080, 547, 972)]
     [InlineData(450, 800, true, 1920, 1080, 450, 800)]
-    [InlineData(640, 1136, false, 1366, 700, 360, 640)]
-    [InlineData(640, 1136, false, 1024, 600, 360, 600)]
-    [InlineData(1600, 900, true, 1280, 800, 1216, 684)]
+    [InlineData(640, 1136, false, 1366, 768, 414, 736)]
+    [InlineData(640, 1136, false, 1024, 600, 414, 600)]
+    [InlineData(1600, 900, true, 1280, 800, 1216, 736)]
     [InlineData(640, 1136, false, 320, 480, 320, 480)]
     public void The_first_window_is_never_below_the_least_legible_size(int width, int height, bool given, int monitorW, int monitorH, int ew, int eh)
     {

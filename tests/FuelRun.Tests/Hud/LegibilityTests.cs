@@ -161,6 +161,71 @@ public sealed class LegibilityTests
         Assert.True(faults.Count == 0, $"The {screen} on the {look} road:\n" + string.Join("\n", faults) + $"\n(the picture: {picture})");
     }
 
+    // The screens above, and those that open over the title and over play.
+    private static readonly Dictionary<string, Action<GameRun>[]> MoreScreens = new()
+    {
+        ["how to play"] = [static run => run.Press("HowToButton")],
+        ["settings"] = [static run => run.Press("SettingsGear")],
+        ["pause menu"] = [static run => { run.Host.PressKey(Key.Escape); run.Frames(2); }],
+    };
+
+    public static TheoryData<string, int, int> ScreensAtWindows()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (string screen in Screens.Keys.Concat(MoreScreens.Keys))
+        {
+            // A 1280x800 screen shown fullscreen, and the least window.
+            data.Add(screen, 1280, 800);
+            data.Add(screen, FuelRun.Desktop.WindowPlacer.MinWidth, FuelRun.Desktop.WindowPlacer.MinHeight);
+        }
+
+        return data;
+    }
+
+    /// <summary>Text shorter than this many window pixels is not legible.</summary>
+    private const float LeastTextHeight = 9f;
+
+    [Theory]
+    [MemberData(nameof(ScreensAtWindows))]
+    public void Every_text_is_at_least_9_pixels_tall_in_the_window(string screen, int windowWidth, int windowHeight)
+    {
+        var heights = TextHeights.Value;
+        float scale = MathF.Min(windowWidth / 640f, windowHeight / 1136f);
+        var poses = Screens.TryGetValue(screen, out var shown) ? shown : MoreScreens[screen];
+        var small = new List<string>();
+        int texts = 0;
+        foreach (var setUp in poses)
+        {
+            using var run = new GameRun(atTitle: true);
+            run.FramesUntil(static () => ViewManager.Instance.IsFadeOK);
+            if (Screens.ContainsKey(screen))
+            {
+                run.Course(5, GameMode.DEMO);
+            }
+
+            setUp(run);
+            foreach (var cmd in run.Host.Draw().Commands)
+            {
+                if (cmd.Kind != DrawKind.Sprite || cmd.Sprite is not { } sprite || !heights.TryGetValue(sprite.Name, out float design))
+                {
+                    continue;
+                }
+
+                texts++;
+                float tall = design * (cmd.Height / sprite.Rect.Height) * scale;
+                if (tall < LeastTextHeight)
+                {
+                    small.Add($"{(cmd.Source as Text)?.Value ?? sprite.Name} is {tall:0.0} px tall");
+                }
+            }
+        }
+
+        Assert.True(texts > 0, "no text on " + screen);
+        Assert.True(small.Count == 0, $"at {windowWidth}x{windowHeight} on {screen}: " + string.Join("; ", small.Distinct()));
+    }
+
+    private static readonly Lazy<IReadOnlyDictionary<string, float>> TextHeights = new(GameArt.TextHeights);
+
     // Every line of the roll is measured whole in one pose or another.
     private static void CountRollLines(GameRun run, HashSet<string> measured, List<string> faults)
     {

@@ -90,6 +90,15 @@ public sealed class BestRunsTests : IDisposable
             }
 
             Assert.Equal(run.Start - 1, playback.Host.FrameCount);
+
+            // Space is the horn and confirm at once: it pauses once, and once more goes on.
+            var keys = new KeyBinder(new Preferences(), playback.Controls);
+            keys.QueueKeyDown(Key.Space);
+            keys.QueueKeyUp(Key.Space);
+            Assert.True(playback.Paused);
+            keys.QueueKeyDown(Key.Space);
+            keys.QueueKeyUp(Key.Space);
+            Assert.False(playback.Paused);
             playback.Faster();
             playback.Faster();
             Assert.Equal(4, playback.Speed);

@@ -46,6 +46,18 @@ internal sealed class Canvas
 
     public bool WrapY { get; set; }
 
+    /// <summary>How tall the smallest text drawn on it is, in design units; 0 when it holds none. It says how legible the art is at a window's scale.</summary>
+    public float TextHeight { get; private set; }
+
+    /// <summary>Notes text of that height drawn on the canvas.</summary>
+    public void NoteText(float height)
+    {
+        if (height > 0f && (TextHeight <= 0f || height < TextHeight))
+        {
+            TextHeight = height;
+        }
+    }
+
     /// <summary>
     /// While on, every canvas keeps where its lettering lies (<see cref="Letters"/>), and the sheet
     /// packer where each sheet's does: a legibility check reads it. Off, nothing is kept.
@@ -299,6 +311,7 @@ internal sealed class Canvas
     /// <summary>Draws another canvas of the same scale over this one at an offset of whole design units.</summary>
     public void Draw(Canvas src, int ox, int oy)
     {
+        NoteText(src.TextHeight);
         if (Measuring)
         {
             return;

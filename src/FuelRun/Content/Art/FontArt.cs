@@ -60,6 +60,7 @@ internal static class FontArt
         int shadow = Math.Max(1, cell / 2);
         var letter = new Canvas((PixelFont.Columns(c) * cell) + (2 * pad), (PixelFont.Rows * cell) + (2 * pad) + shadow);
         var outline = new Canvas(letter.Width, letter.Height);
+        letter.NoteText(PixelFont.Rows * cell);
         if (letter.Measuring)
         {
             return (letter, outline);

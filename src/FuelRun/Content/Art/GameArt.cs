@@ -63,6 +63,21 @@ public static class GameArt
         }
     }
 
+    /// <summary>The height of the smallest text on each sprite that shows text, in design units, by sprite name; nothing is drawn.</summary>
+    public static IReadOnlyDictionary<string, float> TextHeights()
+    {
+        var heights = new Dictionary<string, float>();
+        using (SheetPacker.NoteTextHeights(heights))
+        {
+            for (int i = 0; i < Recipes.Length; i++)
+            {
+                Measure(i);
+            }
+        }
+
+        return heights;
+    }
+
     /// <summary>One sheet's layout at a scale: its sprites' places, nothing drawn.</summary>
     public static SpriteSheet Measure(int index, float scale = 1f)
     {

@@ -16,6 +16,7 @@ internal static class Lettering
     /// <summary>Draws the text centred on (cx, cy), its glyphs made at the canvas's own scale.</summary>
     public static void Draw(Canvas canvas, string text, float cx, float cy, float cell, TextStyle style)
     {
+        canvas.NoteText(PixelFont.Rows * cell);
         if (canvas.Measuring)
         {
             return;

@@ -27,8 +27,24 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
 
     public string ResourceName { get; } = resourceName;
 
+    [ThreadStatic]
+    private static Dictionary<string, float>? _textHeights;
+
+    /// <summary>While the scope lasts, each sprite added on this thread that shows text notes its smallest text's height, in design units, by name.</summary>
+    public static TextHeightScope NoteTextHeights(Dictionary<string, float> into)
+    {
+        var scope = new TextHeightScope(_textHeights);
+        _textHeights = into;
+        return scope;
+    }
+
     public void Add(string name, Canvas art, Vector2? pivot = null)
     {
+        if (_textHeights is not null && art.TextHeight > 0f)
+        {
+            _textHeights[name] = art.TextHeight;
+        }
+
         _measured |= art.Measuring;
         if (art.Letters is not null)
         {
@@ -249,5 +265,10 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
                 }
             }
         }
+    }
+
+    public readonly struct TextHeightScope(Dictionary<string, float>? before) : IDisposable
+    {
+        public void Dispose() => _textHeights = before;
     }
 }
