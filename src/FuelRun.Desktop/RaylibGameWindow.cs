@@ -45,7 +45,7 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
         // projection's own coordinates needs no scale at all.
         Rlgl.LoadIdentity();
         var (w, h) = DrawingSpace.Size();
-        renderer.Present(frame, w, h);
+        renderer.Present(frame, w, h, MathF.Max(1f, (float)Raylib.GetRenderWidth() / Math.Max(w, 1)));
         if (++_framesShown == FramesBeforeKeeping)
         {
             GameContent.FirstFramesShown();

@@ -72,11 +72,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>Draws the list into the window, letterboxed; call inside BeginDrawing with the projection in window coordinates.</summary>
-    public void Present(DrawList list, int windowWidth, int windowHeight)
+    /// <remarks>
+    /// pixelsPerUnit is how many framebuffer pixels one unit of the window's coordinates covers: 1,
+    /// but 2 on a macOS Retina screen, whose window is measured in points; the sheets are drawn for
+    /// the pixels.
+    /// </remarks>
+    public void Present(DrawList list, int windowWidth, int windowHeight, float pixelsPerUnit = 1f)
     {
         var viewport = Viewport(windowWidth, windowHeight);
         float zoom = viewport.Width / Width;
-        WantScale(StepFor(zoom * _designScale));
+        WantScale(StepFor(zoom * _designScale * pixelsPerUnit));
         BeginFrame();
         Prefetch(list);
 
