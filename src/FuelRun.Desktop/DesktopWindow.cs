@@ -97,6 +97,13 @@ public static class DesktopWindow
                 }
 
                 var host = session.Host;
+
+                // A signal that came while the session was between hosts stops the one it has now.
+                if (stopped)
+                {
+                    host.RequestStop();
+                }
+
                 var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source, host.Scene.Preferences.Keys), host.Scene.Keys, options.Width, options.Height);
                 new WindowLoop(host, window, input).Run(tools.FrameLimit);
                 if (session.WatchRequested is BestRun run && session.BestRuns is BestRunTable table && !stopped && !window.CloseRequested)
@@ -172,17 +179,7 @@ public static class DesktopWindow
         }
 
         var screen = playback.Host.Scene.Screen;
-        var picture = new DrawList();
-        double began = window.Now;
-        while (playback.Skip(FramesPerSlice) && !stopped() && !window.CloseRequested)
-        {
-            if (window.Now - began >= QuietSeconds)
-            {
-                ProgressPicture.Draw(picture, playback.Host.Scene.Font, "LOADING THE RUN", playback.SkipProgress, screen.Width, screen.Height);
-                window.Draw(picture);
-                source.EndDrawing();
-            }
-        }
+        BehindBar(playback.Skip, () => playback.SkipProgress, "LOADING THE RUN", playback.Host.Scene, window, source, stopped);
 
         // The player's mute, fullscreen and keys go on as they were.
         var preferences = playback.Host.Scene.Preferences;
@@ -224,19 +221,30 @@ public static class DesktopWindow
     /// more than a few frames; the player's presses meanwhile are not the game's. A window closed
     /// before the end leaves the kept run as it was.
     /// </summary>
-    private static void CatchUp(RunSession session, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
+    private static void CatchUp(RunSession session, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped) =>
+        BehindBar(session.CatchUp, () => session.CatchUpProgress, "RESUMING", session.Host.Scene, window, source, stopped);
+
+    /// <summary>
+    /// Runs slices of frames until there are no more, the window closes or a signal came; once that
+    /// takes more than a few frames' time a bar shows how far it is, redrawn a few times a second so
+    /// drawing (slow on a software renderer) takes little from the frames.
+    /// </summary>
+    private static void BehindBar(Func<int, bool> slice, Func<float> progress, string word, Scene scene, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
     {
+        const double RedrawSeconds = 0.1;
         var picture = new DrawList();
         double began = window.Now;
-        while (session.CatchUp(FramesPerSlice) && !stopped() && !window.CloseRequested)
+        double drawn = double.NegativeInfinity;
+        while (slice(FramesPerSlice) && !stopped() && !window.CloseRequested)
         {
-            if (window.Now - began < QuietSeconds)
+            double now = window.Now;
+            if (now - began < QuietSeconds || now - drawn < RedrawSeconds)
             {
                 continue;
             }
 
-            var screen = session.Host.Scene.Screen;
-            ProgressPicture.Draw(picture, session.Host.Scene.Font, "RESUMING", session.CatchUpProgress, screen.Width, screen.Height);
+            drawn = now;
+            ProgressPicture.Draw(picture, scene.Font, word, progress(), scene.Screen.Width, scene.Screen.Height);
             window.Draw(picture);
             source.EndDrawing();
         }

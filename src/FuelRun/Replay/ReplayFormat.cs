@@ -34,7 +34,7 @@ public static class ReplayFormat
     public const string DigestLine = "digest";
     public const string End = "end";
 
-    /// <summary>The last line of a recording that could not be written to its end (a full disk, the size limit): "frame", the last frame kept.</summary>
+    /// <summary>The last line of a recording that could not be written to its end (a full disk, the size limit): "frame", the frame at which writing stopped (what was written before it is kept up to its last whole line).</summary>
     public const string Cut = "cut";
 
     /// <summary>The header line at most: the largest save the game reads, in base64, and room to spare.</summary>

@@ -233,7 +233,22 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            KeepWholeLinesWritten(batch);
             Cut(e.Message.TrimEnd('.'));
+        }
+    }
+
+    // A full disk takes what fits of a write: the whole lines of it stay.
+    private void KeepWholeLinesWritten(ReadOnlySpan<byte> batch)
+    {
+        try
+        {
+            int landed = (int)Math.Clamp(_stream.Length - _written, 0, batch.Length);
+            _written += batch[..landed].LastIndexOf((byte)'\n') + 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What landed is unknown; the file goes back to the last batch known whole.
         }
     }
 

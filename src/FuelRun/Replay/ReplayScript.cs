@@ -117,7 +117,7 @@ public sealed class ReplayScript
             switch (line.Kind)
             {
                 case ReplayFormat.Cut:
-                    throw Bad(name, number, "the recording was cut short after frame " + frame + " (it could not be written further), so it has no end to play to");
+                    throw Bad(name, number, "the recording was cut short at frame " + frame + " (it could not be written further there), so it has no end to play to");
                 case ReplayFormat.DigestLine:
                     if (frame != nextDigest)
                     {

@@ -84,7 +84,17 @@ public sealed class RunPlayback : IDisposable
         }
 
         var header = script.Header;
-        string scratch = Directory.CreateTempSubdirectory("fuelrun-watch-").FullName;
+        string scratch;
+        try
+        {
+            scratch = Scratch.Make(Path.GetDirectoryName(table.Folder)!, Scratch.Watching);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            table.Drop(run, "it cannot be played without a folder to play it in (" + e.Message + ")");
+            return null;
+        }
+
         if (header.Save is byte[] save)
         {
             AtomicFile.WriteAllBytes(Path.Combine(scratch, SaveDataManager.SaveDataName), save);

@@ -192,8 +192,24 @@ public sealed class RunSession : IDisposable
         _kept = resume ? KeptRun.Take(_dataDirectory, launch, out why) : null;
         if (_kept is not null)
         {
-            launch = _kept.Header;
-            options = options with { Seed = launch.Seed };
+            // The catch-up plays against a copy of the save it began from; the player's own file is not touched until it has caught up.
+            try
+            {
+                _scratch = Scratch.Make(_dataDirectory, Scratch.CatchUp);
+                if (_kept.Header.Save is byte[] save)
+                {
+                    AtomicFile.WriteAllBytes(Path.Combine(_scratch, SaveDataManager.SaveDataName), save);
+                }
+
+                launch = _kept.Header;
+                options = options with { Seed = launch.Seed };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                RemoveScratch();
+                _kept = null;
+                why = KeptRun.MoveAside(_dataDirectory, "there is no folder to catch up in: " + e.Message);
+            }
         }
 
         Host = GameHost.Create(options);
@@ -203,15 +219,8 @@ public sealed class RunSession : IDisposable
             Host.Scene.Log.Error(why);
         }
 
-        if (_kept is not null)
+        if (_scratch is not null)
         {
-            // The catch-up plays against a copy of the save it began from; the player's own file is not touched until it has caught up.
-            _scratch = Directory.CreateTempSubdirectory("fuelrun-resume-").FullName;
-            if (launch.Save is byte[] save)
-            {
-                AtomicFile.WriteAllBytes(Path.Combine(_scratch, SaveDataManager.SaveDataName), save);
-            }
-
             Host.Scene.Storage.PersistentDataPath = _scratch;
         }
 

@@ -39,8 +39,8 @@ public static partial class GameScene
             var button = UiButton(scene, "BestRun" + i, t, RunsArt.Row, new Vector2(0f, BestRunsFirstRowY - (i * BestRunsRowStep)));
             button.OnClick = () => screen.Choose(row);
             screen._rows[i] = button;
-            screen._headlines[i] = RowText(scene, "Headline", button.Transform, 12f, 26f, RunHeadline);
-            screen._details[i] = RowText(scene, "Details", button.Transform, -14f, 17f, RunDetails);
+            screen._headlines[i] = RowText(scene, "Headline", button.Transform, 11f, 22f, RunHeadline);
+            screen._details[i] = RowText(scene, "Details", button.Transform, -15f, 16f, RunDetails);
         }
 
         screen._empty = UiText(scene, "NoRunsYet", t, "NO RUNS YET: A GAME PLAYED TO ITS END COMES HERE", new Vector2(0f, 200f), 20f, RunDetails);

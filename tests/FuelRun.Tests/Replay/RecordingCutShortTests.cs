@@ -34,6 +34,9 @@ public sealed class RecordingCutShortTests : IDisposable
         Assert.False(File.Exists(recording));
         byte[] kept = File.ReadAllBytes(recording + ".tmp");
         Assert.True(kept.Length <= room, kept.Length + " bytes on a disk with room for " + room);
+
+        // What fitted of the write that filled the disk is kept up to its last whole line.
+        Assert.True(kept.Length > room - 120, "only " + kept.Length + " bytes kept on a disk with room for " + room);
         Assert.Equal((byte)'\n', kept[^1]);
         string[] lines = System.Text.Encoding.UTF8.GetString(kept).TrimEnd('\n').Split('\n');
         foreach (string line in lines)
@@ -47,7 +50,7 @@ public sealed class RecordingCutShortTests : IDisposable
         bool said = System.Text.RegularExpressions.Regex.IsMatch(lines[^1], """^\{"t":"cut","frame":\d+\}$""");
         Assert.True(said || kept.Length > room - 40, "no cut line, with " + (room - kept.Length) + " bytes free");
         var e = Assert.Throws<ReplayFileException>(() => ReplayScript.Read(recording + ".tmp"));
-        Assert.Contains(said ? "the recording was cut short after frame" : "without its end line, so the recording was cut short", e.Message);
+        Assert.Contains(said ? "the recording was cut short at frame" : "without its end line, so the recording was cut short", e.Message);
         Assert.Single(run.Host.Log, l => l.Message.StartsWith("the recording stopped at frame ", StringComparison.Ordinal)
             && l.Message.Contains("No space left on device", StringComparison.Ordinal)
             && l.Message.Contains("cut short; the game plays on", StringComparison.Ordinal));

@@ -32,7 +32,7 @@ public sealed class ReplayFileTests
     [InlineData(Header + "\n" + Digest600 + "\n{\"t\":\"end\",\"frame\":1200,\"digest\":\"00112233445566AA\"}", "line 3: the end at frame 1200 does not follow the digests, which stop at frame 600; frame 1200's is missing")]
     [InlineData(Header + "\n{\"t\":\"digest\",\"frame\":1200,\"digest\":\"0011223344556677\"}\n" + End, "line 2: a digest comes every 600 frames, so this one should be of frame 600, not 1200")]
     [InlineData(Header + "\n{\"t\":\"down\",\"frame\":601,\"x\":1,\"y\":2}\n" + End, "line 2: frame 601 comes after frame 600, whose digest is missing")]
-    [InlineData(Header + "\n{\"t\":\"cut\",\"frame\":300}", "line 2: the recording was cut short after frame 300")]
+    [InlineData(Header + "\n{\"t\":\"cut\",\"frame\":300}", "line 2: the recording was cut short at frame 300")]
     [InlineData(Header + "\n{\"t\":\"end\",\"frame\":1e9,\"digest\":\"00112233445566AA\"}", "line 2: not a line of a recording (The JSON value could not be converted to System.Nullable`1[System.Int64]. Path: $.frame | BytePositionInLine: 22)")]
     [InlineData(Header + "\n{\"t\":\"down\",\"frame\":\"five\",\"x\":1,\"y\":2}\n" + End, "line 2: not a line of a recording (The JSON value could not be converted to System.Nullable`1[System.Int64]. Path: $.frame | BytePositionInLine: ")]
     public void A_damaged_recording_is_refused_with_the_line_and_the_reason(string text, string says)

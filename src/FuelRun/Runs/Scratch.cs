@@ -1,0 +1,32 @@
+using FuelRun.Platform.Files;
+
+namespace FuelRun.Runs;
+
+/// <summary>
+/// The folders in the data directory where a recording plays against a copy of its save: a kept
+/// run catching up, a best run being watched. Each is made empty for its use and removed after;
+/// one left by a run that died is cleared by the next.
+/// </summary>
+internal static class Scratch
+{
+    public const string CatchUp = ".catch-up";
+    public const string Watching = ".watching";
+
+    /// <summary>The folder, made afresh and empty.</summary>
+    public static string Make(string dataDirectory, string name)
+    {
+        string path = Path.Combine(dataDirectory, name);
+        var kind = FileProbe.Of(path, followLinks: false);
+        if (kind == FileKind.Directory)
+        {
+            Directory.Delete(path, recursive: true);
+        }
+        else if (kind != FileKind.Missing)
+        {
+            File.Delete(path);
+        }
+
+        Storage.CreateDirectory(path);
+        return path;
+    }
+}
