@@ -9,6 +9,7 @@ namespace FuelRun.Tests.Platform;
 /// their box, a little smaller when that makes them fit, else broken at spaces; never wider than
 /// its box, glyphs on whole pixels, every outline under every letter.
 /// </summary>
+[Collection(nameof(TextLayoutTests))]
 public sealed class TextLayoutTests
 {
     private static readonly Lazy<SpriteFont> Font = new(() =>
