@@ -10,8 +10,9 @@ namespace FuelRun.Desktop;
 /// The real window's input; the only place that calls raylib's input functions, or GLFW's.
 /// raylib keeps the mouse buttons as one state per poll, so a press and its release that reach
 /// the window together (a touchpad tap, a remote desktop) would leave no trace. Where the raylib
-/// library's own symbol table can be read (Linux), its GLFW button callback is wrapped: ours
-/// notes each press and release, with where the pointer was, and hands the event on to raylib's.
+/// library's own symbol table can be read (Linux), its GLFW button callback is wrapped; on Windows
+/// the window's own message procedure is. Ours hands each press and release on first, then notes
+/// it with where the pointer was.
 /// </summary>
 public sealed unsafe class RaylibInputSource : IWindowInputSource
 {
@@ -27,7 +28,13 @@ public sealed unsafe class RaylibInputSource : IWindowInputSource
     private static readonly (bool Down, Vector2 Position)[] s_events = new (bool, Vector2)[MaxButtonEvents];
     private static int s_eventStart;
     private static int s_eventCount;
+    // The left button's window messages.
+    private const uint WmLButtonDown = 0x0201;
+    private const uint WmLButtonUp = 0x0202;
+    private const int GwlpWndProc = -4;
+
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_raylibCallback;
+    private static nint s_windowProc;
 
     private readonly RaylibRenderer _renderer;
 
@@ -37,7 +44,9 @@ public sealed unsafe class RaylibInputSource : IWindowInputSource
 
         // Mouse positions in window coordinates, the same as the drawing's (see DrawingSpace).
         Raylib.SetMouseScale(1f, 1f);
-        ButtonEventsProblem = s_raylibCallback != null ? null : WrapButtonCallback();
+        ButtonEventsProblem = s_raylibCallback != null || s_windowProc != 0 ? null
+            : OperatingSystem.IsWindows() ? WrapWindowProc()
+            : WrapButtonCallback();
     }
 
     /// <summary>Why the button's every press cannot be seen here (only its state after each poll), or null when it can.</summary>
@@ -96,15 +105,62 @@ public sealed unsafe class RaylibInputSource : IWindowInputSource
             return;
         }
 
+        NoteButton(action != 0);
+    }
+
+    // Runs inside raylib's poll, which dispatches the window's messages on the main thread.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvStdcall)])]
+    private static nint OnWindowMessage(nint window, uint message, nint wParam, nint lParam)
+    {
+        nint result = CallWindowProcW(s_windowProc, window, message, wParam, lParam);
+        if (message is WmLButtonDown or WmLButtonUp)
+        {
+            NoteButton(message == WmLButtonDown);
+        }
+
+        return result;
+    }
+
+    private static void NoteButton(bool down)
+    {
         if (s_eventCount == MaxButtonEvents)
         {
             s_eventStart = (s_eventStart + 1) % MaxButtonEvents;
             s_eventCount--;
         }
 
-        s_events[(s_eventStart + s_eventCount) % MaxButtonEvents] = (action != 0, Raylib.GetMousePosition());
+        s_events[(s_eventStart + s_eventCount) % MaxButtonEvents] = (down, Raylib.GetMousePosition());
         s_eventCount++;
     }
+
+    // raylib's window handle on Windows is the window's own; GLFW's procedure stays in charge of it.
+    private static string? WrapWindowProc()
+    {
+        nint window = (nint)Raylib.GetWindowHandle();
+        if (window == 0)
+        {
+            return "no window is open";
+        }
+
+        nint glfws = GetWindowLongPtrW(window, GwlpWndProc);
+        if (glfws == 0)
+        {
+            return "the window has no message procedure to hand messages on to";
+        }
+
+        s_windowProc = glfws;
+        SetWindowLongPtrW(window, GwlpWndProc, (nint)(delegate* unmanaged[Stdcall]<nint, uint, nint, nint, nint>)&OnWindowMessage);
+        return null;
+    }
+
+    [DllImport("user32.dll")]
+    private static extern nint GetWindowLongPtrW(nint window, int index);
+
+    [DllImport("user32.dll")]
+    private static extern nint SetWindowLongPtrW(nint window, int index, nint value);
+
+    [DllImport("user32.dll")]
+    private static extern nint CallWindowProcW(nint previous, nint window, uint message, nint wParam, nint lParam);
 
     // GLFW is linked into raylib's library without exporting its functions; their places are read
     // from the library's symbol table, and used only if the loaded code is the code the file holds.

@@ -13,8 +13,9 @@ public sealed class OutsideTests : IDisposable
 
     private static string Program => Path.Combine(AppContext.BaseDirectory, "FuelRun.Desktop");
 
-    // $P is the program, $D a fresh directory.
+    // $P is the program, $D a fresh directory, $AS what runs it as another user when the tests run as root (to whom no directory is read-only).
     [Theory]
+    [InlineData("""mkdir "$D/ro" "$D/d" && chmod 555 "$D/ro" && chmod 777 "$D/d" && exec $AS "$P" --headless --autoplay --frames 5 --data-dir "$D/d" --record "$D/ro/r.jsonl" """, 2, "FuelRun: --record $D/ro/r.jsonl cannot be written: Access to the path '$D/ro/r.jsonl.tmp' is denied.")]
     [InlineData("""exec "$P" --headless --autoplay --frames 600 --data-dir "$D/d" >&-""", 0, "FuelRun: stdout cannot be written (closed or full); the run's summary is not printed")]
     [InlineData("""exec "$P" --headless --autoplay --frames 5 --data-dir "$D/d" --record "$D/bad$(printf '\377\376').jsonl" """, 2, "FuelRun: --record wants a path in UTF-8, but the one given holds bytes that are not UTF-8 text")]
     [InlineData("""exec "$P" --headless --frames 5 --data-dir "$D/bad$(printf '\377')" """, 2, "FuelRun: --data-dir wants a path in UTF-8")]
@@ -23,13 +24,14 @@ public sealed class OutsideTests : IDisposable
         var start = new ProcessStartInfo("sh", ["-c", script]) { RedirectStandardError = true };
         start.Environment["P"] = Program;
         start.Environment["D"] = _dir;
+        start.Environment["AS"] = Environment.UserName == "root" ? "setpriv --reuid=65534 --regid=65534 --clear-groups" : "";
         using var process = Process.Start(start)!;
         string stderr = process.StandardError.ReadToEnd();
         Assert.True(process.WaitForExit(60_000));
 
         Assert.Equal(status, process.ExitCode);
         var ours = stderr.Split('\n').Where(l => l.StartsWith("FuelRun: ", StringComparison.Ordinal)).ToList();
-        Assert.StartsWith(says, Assert.Single(ours));
+        Assert.StartsWith(says.Replace("$D", _dir, StringComparison.Ordinal), Assert.Single(ours));
         Assert.DoesNotContain("Unhandled exception", stderr);
         Assert.DoesNotContain("UnauthorizedAccessException", stderr);
         Assert.DoesNotContain("\n   at ", stderr);
