@@ -14,10 +14,13 @@ internal sealed class IconFiles
 
     public IconFiles()
     {
+        // Larger sizes are drawn anew at their scale; smaller ones average the 128-pixel picture,
+        // which keeps the car readable where a one-pixel edge would be most of it.
         byte[] painted = WindowIcon.Paint();
         foreach (int size in HicolorSizes)
         {
-            _png[size] = PngFile.Encode(Resample(painted, WindowIcon.Size, size), size, size);
+            byte[] pixels = size > WindowIcon.Size ? WindowIcon.Paint(size) : Shrink(painted, WindowIcon.Size, size);
+            _png[size] = PngFile.Encode(pixels, size, size);
         }
     }
 
@@ -78,11 +81,8 @@ internal sealed class IconFiles
         return icns.ToArray();
     }
 
-    /// <summary>
-    /// The painted icon at another size: each target pixel averages the source area it covers
-    /// (weighted by alpha, so no dark fringe), which also reads as a smooth enlargement above it.
-    /// </summary>
-    private static byte[] Resample(byte[] source, int from, int to)
+    /// <summary>The picture at a smaller size: each pixel averages the area it covers, weighted by alpha so no dark fringe shows.</summary>
+    private static byte[] Shrink(byte[] source, int from, int to)
     {
         var result = new byte[to * to * 4];
         double scale = (double)from / to;
@@ -92,31 +92,12 @@ internal sealed class IconFiles
             {
                 double r = 0, g = 0, b = 0, a = 0, area = 0;
                 double x0 = x * scale, x1 = (x + 1) * scale, y0 = y * scale, y1 = (y + 1) * scale;
-                if (scale < 1)
+                for (int sy = (int)y0; sy < Math.Ceiling(y1); sy++)
                 {
-                    // Enlarging: sample the source bilinearly at the pixel's centre.
-                    double cx = Math.Clamp(((x + 0.5) * scale) - 0.5, 0, from - 1), cy = Math.Clamp(((y + 0.5) * scale) - 0.5, 0, from - 1);
-                    x0 = Math.Floor(cx);
-                    y0 = Math.Floor(cy);
-                    for (int j = 0; j < 2; j++)
+                    for (int sx = (int)x0; sx < Math.Ceiling(x1); sx++)
                     {
-                        for (int i = 0; i < 2; i++)
-                        {
-                            int sx = Math.Min((int)x0 + i, from - 1), sy = Math.Min((int)y0 + j, from - 1);
-                            double w = (i == 0 ? 1 - (cx - x0) : cx - x0) * (j == 0 ? 1 - (cy - y0) : cy - y0);
-                            Add(source, ((sy * from) + sx) * 4, w, ref r, ref g, ref b, ref a, ref area);
-                        }
-                    }
-                }
-                else
-                {
-                    for (int sy = (int)y0; sy < Math.Ceiling(y1); sy++)
-                    {
-                        for (int sx = (int)x0; sx < Math.Ceiling(x1); sx++)
-                        {
-                            double w = (Math.Min(sx + 1, x1) - Math.Max(sx, x0)) * (Math.Min(sy + 1, y1) - Math.Max(sy, y0));
-                            Add(source, ((sy * from) + sx) * 4, w, ref r, ref g, ref b, ref a, ref area);
-                        }
+                        double w = (Math.Min(sx + 1, x1) - Math.Max(sx, x0)) * (Math.Min(sy + 1, y1) - Math.Max(sy, y0));
+                        Add(source, ((sy * from) + sx) * 4, w, ref r, ref g, ref b, ref a, ref area);
                     }
                 }
 

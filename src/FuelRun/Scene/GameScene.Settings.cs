@@ -60,8 +60,8 @@ public static partial class GameScene
             ? "B: BACK"
             : FirstKey(keys, GameAction.Mute) + ": MUTE     " + FirstKey(keys, GameAction.Fullscreen) + ": FULLSCREEN");
 
-        // Small, under the sign: what a player quotes when they write about a fault.
-        var version = UiObject(scene, "VersionText", t, new Vector2(0f, 246f), new Vector2(400f, 28f)).AddComponent<Text>();
+        // Small, in the card's top corner: what a player quotes when they write about a fault.
+        var version = UiObject(scene, "VersionText", t, new Vector2(212f, 316f), new Vector2(120f, 28f)).AddComponent<Text>();
         version.Value = "v" + GameVersion.Text;
         version.FontSize = 20f;
         version.Color = Color.FromBytes(150, 175, 230);
