@@ -10,8 +10,9 @@ namespace FuelRun.Runs;
 /// The ten best runs, kept in runs/ of the data directory: index.json lists them best first, and
 /// each has its recording beside it, replayable like any other. A run that makes the ten has its
 /// recording written before the index names it; a run that falls out of the ten loses its
-/// recording. An index or an entry that cannot be used is moved aside and left out, with a line in
-/// the log, and the table goes on with what is left.
+/// recording, as does one the index never came to name. An index that cannot be read is moved
+/// aside with its folder; an entry that cannot be used is left out, its recording moved aside;
+/// each with a line in the log, and the table goes on with what is left.
 /// </summary>
 public sealed class BestRunTable
 {
@@ -135,7 +136,8 @@ public sealed class BestRunTable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or NotSupportedException or System.Text.DecoderFallbackException)
         {
-            _log.Error("the best runs' index cannot be read (" + e.Message + "); the list starts empty" + MovedAside(path));
+            // The recordings it named go aside with it, folder and all, so none is left behind unlisted.
+            _log.Error("the best runs' index cannot be read (" + e.Message + "); the list starts empty" + MovedAside(Folder));
             return;
         }
 
@@ -166,6 +168,45 @@ public sealed class BestRunTable
         {
             WriteIndex();
         }
+
+        SweepUnlisted();
+    }
+
+    // A recording of ours the index does not name was written by a run that died before its index
+    // was, or outlived a run that fell out: it is not a best run, and goes.
+    private void SweepUnlisted()
+    {
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(Folder, "run-*.jsonl");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        for (int i = 0; i < files.Length; i++)
+        {
+            string name = Path.GetFileName(files[i]);
+            if (IsOwnName(name) && !Listed(name) && FileProbe.Of(files[i], followLinks: false) == FileKind.Regular)
+            {
+                AtomicFile.TryDelete(files[i]);
+            }
+        }
+    }
+
+    private bool Listed(string name)
+    {
+        for (int i = 0; i < _runs.Count; i++)
+        {
+            if (string.Equals(_runs[i].File, name, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private string? Problem(BestRun? run)
@@ -186,12 +227,9 @@ public sealed class BestRunTable
             return run.File + " has a negative number";
         }
 
-        for (int i = 0; i < _runs.Count; i++)
+        if (Listed(run.File))
         {
-            if (string.Equals(_runs[i].File, run.File, StringComparison.Ordinal))
-            {
-                return run.File + " is listed twice";
-            }
+            return run.File + " is listed twice";
         }
 
         var kind = FileProbe.Of(PathOf(run), followLinks: false);

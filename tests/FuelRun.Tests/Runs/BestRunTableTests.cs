@@ -55,6 +55,11 @@ public sealed class BestRunTableTests : IDisposable
         Assert.False(File.Exists(table.PathOf(entered[0]!)));
         var recordings = Directory.GetFiles(Folder, "*.jsonl").Select(Path.GetFileName).Order().ToArray();
         Assert.Equal(table.Runs.Select(static r => r.File).Order().ToArray(), recordings);
+
+        // A recording written by a run that died before its index was goes at the next opening.
+        File.WriteAllText(Path.Combine(Folder, "run-20261224-999999.jsonl"), "{}");
+        Assert.Equal(BestRunTable.Kept, BestRunTable.Open(_dir, _log).Runs.Count);
+        Assert.Equal(recordings, Directory.GetFiles(Folder, "*.jsonl").Select(Path.GetFileName).Order().ToArray());
         Assert.All(table.Runs, r => Assert.Equal(Recording().End, ReplayScript.Read(table.PathOf(r)).End));
     }
 
@@ -79,8 +84,10 @@ public sealed class BestRunTableTests : IDisposable
         Assert.Single(_log.Entries, static e => e.Level == LogLevel.Error);
         if (wholeIndex)
         {
+            // The folder goes aside whole, the recordings it named with it.
             Assert.Empty(read.Runs);
-            Assert.True(File.Exists(IndexPath + ".bak"), fault);
+            Assert.True(File.Exists(Path.Combine(Folder + ".bak", BestRunTable.IndexName)), fault);
+            Assert.True(File.Exists(Path.Combine(Folder + ".bak", good.File)), fault);
         }
         else
         {

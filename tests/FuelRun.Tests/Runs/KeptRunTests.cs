@@ -106,6 +106,26 @@ public sealed class KeptRunTests : IDisposable
     }
 
     [Fact]
+    public void The_horn_and_the_button_held_at_the_close_are_let_go_when_the_run_resumes()
+    {
+        PlayToLevelTwo(out var session);
+        session.Host.KeyDown(Key.Space);
+        session.Host.PointerDown(480, 300);
+        session.Host.RunFrames(10);
+        Assert.True(session.Host.Scene.Input.GetKey(Key.Space) && session.Host.Scene.Input.PointerHeld);
+        session.Close();
+
+        using var resumed = Launch();
+        resumed.CatchUpAll();
+        var host = resumed.Host;
+        Assert.True(host.Scene.Input.GetKey(Key.Space) && host.Scene.Input.PointerHeld);
+        host.PressKey(Key.P);
+        host.RunFrames(2);
+        Assert.False(host.Scene.Input.GetKey(Key.Space));
+        Assert.False(host.Scene.Input.PointerHeld);
+    }
+
+    [Fact]
     public void A_game_that_ends_at_the_title_keeps_no_run_and_drops_one_kept_before()
     {
         PlayToLevelTwo(out var session);
