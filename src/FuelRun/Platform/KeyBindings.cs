@@ -50,8 +50,6 @@ public sealed class KeyBindings
         }
     }
 
-    public static IReadOnlyList<Key> DefaultsOf(GameAction action) => Defaults[(int)action];
-
     /// <summary>The action's name in settings.json.</summary>
     public static string NameOf(GameAction action) => action.ToString().ToLowerInvariant();
 
