@@ -52,7 +52,25 @@ internal static class TextLayout
         float cy = screenH - (rect.Y + (rect.H * 0.5f));
         var outline = text.Outline;
         outline = outline with { A = outline.A * text.Color.A };
-        Lay(list, font, text.Value, text.FontSize * scale, cx, cy, rect.W, text.Align, angle, text.Color, outline, text);
+        if (scale >= 1f)
+        {
+            Lay(list, font, text.Value, text.FontSize * scale, cx, cy, rect.W, text.Align, angle, text.Color, outline, text);
+            return;
+        }
+
+        // A screen smaller than the design: the font's steps are too coarse to pick a size here
+        // (the nearest is a step too large for the box, the next illegible), so the text is set
+        // as the design sets it and drawn smaller about its centre, as a shrunken window does.
+        int first = list.Count;
+        Lay(list, font, text.Value, text.FontSize, cx, cy, rect.W / scale, text.Align, angle, text.Color, outline, text);
+        for (int i = first; i < list.Count; i++)
+        {
+            ref var cmd = ref list[i];
+            cmd.Width *= scale;
+            cmd.Height *= scale;
+            cmd.OriginX *= scale;
+            cmd.OriginY *= scale;
+        }
     }
 
     /// <summary>
