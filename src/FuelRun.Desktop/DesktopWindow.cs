@@ -8,9 +8,11 @@ using Raylib_cs;
 namespace FuelRun.Desktop;
 
 /// <summary>
-/// The windowed run: opens the portrait window where it last was, opens the sound, hands the
-/// host to <see cref="WindowLoop"/> until the window closes or the game quits, then saves the
-/// screenshot asked for and keeps the window's place in the settings.
+/// The windowed run: opens the portrait window where it last was and the sound, then hands the
+/// run session's host to <see cref="WindowLoop"/>, catching a kept run up first, playing a best
+/// run back when one is picked and starting afresh when the game goes back to the title, until
+/// the window closes or the game quits. Last it saves the screenshot asked for and keeps the
+/// window's place in the settings.
 /// </summary>
 public static class DesktopWindow
 {

@@ -4,8 +4,8 @@ using System.Text;
 namespace FuelRun.Desktop;
 
 /// <summary>
-/// The symbol tables of a 64-bit little-endian ELF shared library, read from its file: where a
-/// function lies relative to the library's load address, and the first bytes of its code as the
+/// The symbol tables of a 64-bit little-endian ELF shared library, read from its file: where the
+/// functions looked for lie relative to the library's load address, and the first bytes of its code as the
 /// file holds them, so a caller can check that the loaded image is the file it read.
 /// </summary>
 internal sealed class ElfSymbols
@@ -17,17 +17,22 @@ internal sealed class ElfSymbols
     private const int SymbolSize = 24;
 
     private readonly byte[] _file;
+    private readonly byte[][] _wanted;
     private readonly Dictionary<string, ulong> _values = new(StringComparer.Ordinal);
     private readonly List<(ulong Address, ulong Size, ulong Offset)> _sections = [];
 
-    private ElfSymbols(byte[] file) => _file = file;
+    private ElfSymbols(byte[] file, string[] wanted)
+    {
+        _file = file;
+        _wanted = [.. wanted.Select(static name => Encoding.UTF8.GetBytes(name))];
+    }
 
-    /// <summary>Reads the file's symbols, or returns null (with why) when it is no library of the kind this reads.</summary>
-    public static ElfSymbols? Read(string path, out string? problem)
+    /// <summary>Reads the named symbols of the file, or returns null (with why) when it is no library of the kind this reads.</summary>
+    public static ElfSymbols? Read(string path, out string? problem, params string[] wanted)
     {
         try
         {
-            var symbols = new ElfSymbols(File.ReadAllBytes(path));
+            var symbols = new ElfSymbols(File.ReadAllBytes(path), wanted);
             problem = symbols.Parse();
             return problem is null ? symbols : null;
         }
@@ -120,10 +125,17 @@ internal sealed class ElfSymbols
 
                 var name = strings[(int)nameAt..];
                 int end = name.IndexOf((byte)0);
-                _values.TryAdd(Encoding.UTF8.GetString(end < 0 ? name : name[..end]), value);
+                name = end < 0 ? name : name[..end];
+                foreach (byte[] wanted in _wanted)
+                {
+                    if (name.SequenceEqual(wanted))
+                    {
+                        _values.TryAdd(Encoding.UTF8.GetString(name), value);
+                    }
+                }
             }
         }
 
-        return _values.Count == 0 ? "it has no symbol table" : null;
+        return _values.Count == 0 ? "it names none of the symbols looked for" : null;
     }
 }

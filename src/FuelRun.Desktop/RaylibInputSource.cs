@@ -183,7 +183,7 @@ public sealed unsafe class RaylibInputSource : IWindowInputSource
             return "the raylib library's file cannot be found";
         }
 
-        var symbols = ElfSymbols.Read(path, out string? problem);
+        var symbols = ElfSymbols.Read(path, out string? problem, "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
         if (symbols is null)
         {
             return path + ": " + problem;

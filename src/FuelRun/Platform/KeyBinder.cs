@@ -35,9 +35,6 @@ public sealed class KeyBinder : IInputQueue
     /// <summary>The last key or press came from a gamepad, not the keyboard or the mouse.</summary>
     public bool LastFromGamepad { get; private set; }
 
-    /// <summary>Waiting for the key to bind.</summary>
-    public bool IsCapturing => _capture is not null;
-
     /// <summary>After <see cref="LastFromGamepad"/> changed.</summary>
     public event Action? DeviceChanged;
 

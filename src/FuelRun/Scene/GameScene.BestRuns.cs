@@ -51,17 +51,8 @@ public static partial class GameScene
             : FirstKey(keys, GameAction.Confirm) + ": WATCH   " + FirstKey(keys, GameAction.Back) + ": BACK");
         root.SetActive(false);
 
-        // Opposite the gear, and before the how-to in the select panel, so the open how-to lies over it.
-        var select = title.SelectPanel.Transform;
-        var trophyButton = UiButton(scene, "BestRunsButton", select, RunsArt.Trophy, new Vector2(BestRunsTrophyX, TitleHowToY));
-        for (int i = 0; i < select.ChildCount; i++)
-        {
-            if (select.GetChild(i).SceneObject.Name == "HowTo")
-            {
-                trophyButton.Transform.SetSiblingIndex(i);
-                break;
-            }
-        }
+        // Opposite the gear.
+        var trophyButton = TitleButton(scene, title, "BestRunsButton", RunsArt.Trophy, new Vector2(BestRunsTrophyX, TitleHowToY));
 
         var trophy = trophyButton.SceneObject.AddComponent<TitleGear>();
         trophy._button = trophyButton;

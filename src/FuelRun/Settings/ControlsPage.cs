@@ -23,9 +23,6 @@ public sealed class ControlsPage : Component
 
     private GameAction? _waiting;
 
-    /// <summary>The action waiting for its new key, if one is.</summary>
-    public GameAction? Waiting => _waiting;
-
     public void Choose(GameAction action)
     {
         _waiting = action;

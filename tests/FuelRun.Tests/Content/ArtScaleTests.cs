@@ -76,6 +76,37 @@ public sealed class ArtScaleTests
         }
     }
 
+    // The window scales below 1x that small windows and 1280x800 fullscreen draw the font at:
+    // its letters keep (nearly) their design height there, never a whole size smaller.
+    [Theory]
+    [InlineData(0.5f, 2)]
+    [InlineData(0.75f, 2)]
+    [InlineData(0.75f, 3)]
+    [InlineData(0.75f, 4)]
+    [InlineData(1f, 2)]
+    public void The_fonts_letters_keep_their_height_at_the_scale_they_are_drawn_at(float scale, int cell)
+    {
+        var sheet = GameArt.Draw(IndexOf(ArtNames.FontSheet), scale);
+        var letter = sheet.Find(ArtNames.FontLetter(cell, 'L'))!;
+        int top = int.MaxValue, bottom = int.MinValue;
+        for (int y = 0; y < letter.Rect.Height; y++)
+        {
+            for (int x = 0; x < letter.Rect.Width; x++)
+            {
+                if (sheet.Pixels[((((letter.Rect.Y + y) * sheet.Width) + letter.Rect.X + x) * 4) + 3] >= 128)
+                {
+                    top = Math.Min(top, y);
+                    bottom = Math.Max(bottom, y);
+                }
+            }
+        }
+
+        float design = PixelFontRows * cell * scale;
+        Assert.InRange(bottom - top + 1, design * 0.85f, design + 2f);
+    }
+
+    private const int PixelFontRows = 7;
+
     private static int IndexOf(string name)
     {
         var plan = GameArt.Plan();

@@ -16,9 +16,10 @@ public sealed class ElfSymbolsTests : IDisposable
     [Fact]
     public void The_shipped_raylib_library_names_the_functions_the_window_needs()
     {
-        var symbols = ElfSymbols.Read(Library, out string? problem);
+        string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"];
+        var symbols = ElfSymbols.Read(Library, out string? problem, names);
         Assert.True(symbols is not null, problem);
-        foreach (string name in (string[])["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"])
+        foreach (string name in names)
         {
             ulong? value = symbols.ValueOf(name);
             Assert.True(value is not null, name);
@@ -39,7 +40,7 @@ public sealed class ElfSymbolsTests : IDisposable
         byte[] bytes = keep < 0 ? [.. "#!/bin/sh\n"u8] : whole[..keep];
         string path = Path.Combine(_dir, "lib.so");
         File.WriteAllBytes(path, bytes);
-        Assert.Null(ElfSymbols.Read(path, out string? problem));
+        Assert.Null(ElfSymbols.Read(path, out string? problem, "InitWindow"));
         Assert.False(string.IsNullOrEmpty(problem));
     }
 

@@ -73,11 +73,15 @@ internal static class FontArt
         int cols = PixelFont.Columns(c);
         int reach = Math.Max(1, (int)MathF.Round(edge * s));
         int drop = Math.Max(1, (int)MathF.Round(shadow * s));
-        int px = Math.Max(1, (int)MathF.Round(cell * s));
+        float px = MathF.Max(1f, MathF.Round(cell * s));
         (int ox, int oy) = Place(px);
         if (ox - reach < 0 || oy - reach < 0 || ox + (cols * px) + reach > letter.PixelWidth || oy + (PixelFont.Rows * px) + reach + drop > letter.PixelHeight)
         {
-            px = Math.Max(1, (int)MathF.Floor(cell * s));
+            // Below 1x a cell rounded down can lose a third of the letter (a 2-unit cell at 0.75 is
+            // one pixel: 7-pixel letters where the design has 10). There the cell keeps its own
+            // size, a little soft but legible.
+            float down = MathF.Max(1f, MathF.Floor(cell * s));
+            px = s < 1f && down < cell * s * 0.9f ? cell * s : down;
             (ox, oy) = Place(px);
         }
 
@@ -100,7 +104,7 @@ internal static class FontArt
             }
         }
 
-        (int X, int Y) Place(int pixels) =>
+        (int X, int Y) Place(float pixels) =>
             ((int)MathF.Round(((pad + (cols * cell * 0.5f)) * s) - (cols * pixels * 0.5f)),
              (int)MathF.Round(((pad + (PixelFont.Rows * cell * 0.5f)) * s) - (PixelFont.Rows * pixels * 0.5f)));
 
