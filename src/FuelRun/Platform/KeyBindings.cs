@@ -4,8 +4,8 @@ namespace FuelRun.Platform;
 /// Which keys do what: each action's keys, the defaults, and the rules a new key must keep. A key
 /// does one action, except that the horn and confirm may share one (a confirm key sounds the
 /// horn while driving anyway). Tab and Shift belong to the focus ring, Up and Down move it as well
-/// and so may only steer or sound the horn, and Esc only ever goes back, so a player can always
-/// find the way out. <see cref="Changed"/> fires after each change, so they can be kept.
+/// and so may only steer or sound the horn, and Esc only ever goes back and always does, whatever
+/// else back is given, so a player can always find the way out. <see cref="Changed"/> fires after each change, so they can be kept.
 /// </summary>
 public sealed class KeyBindings
 {
@@ -101,7 +101,7 @@ public sealed class KeyBindings
     }
 
     /// <summary>
-    /// Makes the key the action's only key. Another action that had it loses it; one left with no
+    /// Makes the key the action's only key (back keeps Esc beside it). Another action that had it loses it; one left with no
     /// key at all takes the action's old keys (a swap), and when none of those may be its, nothing
     /// changes and the outcome says why.
     /// </summary>
@@ -113,13 +113,14 @@ public sealed class KeyBindings
         }
 
         var old = _keys[(int)action];
-        if (old.Length == 1 && old[0] == key)
+        Key[] mine = Own(action, [key]);
+        if (old.AsSpan().SequenceEqual(mine))
         {
             return BindOutcome.Unchanged;
         }
 
         var next = new Key[Actions.Length][];
-        next[(int)action] = [key];
+        next[(int)action] = mine;
         GameAction? swapped = null;
         foreach (var other in Actions)
         {
@@ -203,7 +204,7 @@ public sealed class KeyBindings
 
             if (list.Count > 0)
             {
-                given[(int)action] = [.. list];
+                given[(int)action] = Own(action, [.. list]);
             }
         }
 
@@ -262,6 +263,10 @@ public sealed class KeyBindings
 
         return record;
     }
+
+    // Esc stays back's whatever else back is given.
+    private static Key[] Own(GameAction action, Key[] keys) =>
+        action == GameAction.Back && Array.IndexOf(keys, Key.Escape) < 0 ? [.. keys, Key.Escape] : keys;
 
     private static bool MayShare(GameAction a, GameAction b) =>
         (a, b) is (GameAction.Horn, GameAction.Confirm) or (GameAction.Confirm, GameAction.Horn);

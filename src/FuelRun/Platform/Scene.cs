@@ -25,8 +25,15 @@ public sealed class Scene
     private readonly List<Canvas> _canvases = [];
     private readonly UiEvents _uiEvents = new();
     private int _deferDepth;
+    private long _hierarchyVersion;
     private long _sequence;
     private bool _needsCompaction;
+
+    /// <summary>Counts every switch and reparenting in the scene, so what follows from the hierarchy can be remembered until it changes.</summary>
+    internal long HierarchyVersion => _hierarchyVersion;
+
+    /// <summary>Says something was switched or moved to another parent.</summary>
+    internal void HierarchyChanged() => _hierarchyVersion++;
 
     public Scene(SceneSettings settings)
     {

@@ -5,6 +5,8 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+    private long _activeVersion = -1;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -32,19 +34,33 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
+    /// <remarks>
+    /// Asked for every behaviour every frame, it is remembered until anything in the scene is
+    /// switched or moved to another parent, which is rare beside how often it is asked.
+    /// </remarks>
     public bool ActiveInHierarchy
     {
         get
         {
+            long version = Scene.HierarchyVersion;
+            if (_activeVersion == version)
+            {
+                return _activeInHierarchy;
+            }
+
+            bool active = true;
             for (var t = Transform; t is not null; t = t.Parent)
             {
                 if (!t.SceneObject._activeSelf)
                 {
-                    return false;
+                    active = false;
+                    break;
                 }
             }
 
-            return true;
+            _activeInHierarchy = active;
+            _activeVersion = version;
+            return active;
         }
     }
 
@@ -68,6 +84,7 @@ public sealed class SceneObject
 
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        Scene.HierarchyChanged();
         OnHierarchyActivityChanged(wasActive);
     }
 

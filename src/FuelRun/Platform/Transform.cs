@@ -178,6 +178,7 @@ public sealed class Transform
         bool wasActive = SceneObject.ActiveInHierarchy;
         DetachFromParent();
         Parent = parent;
+        SceneObject.Scene.HierarchyChanged();
         if (parent is null)
         {
             SceneObject.Scene.AddRoot(SceneObject);
@@ -235,6 +236,7 @@ public sealed class Transform
         }
 
         Parent = null;
+        SceneObject.Scene.HierarchyChanged();
     }
 
     internal void MarkDirty()

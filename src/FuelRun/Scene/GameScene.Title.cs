@@ -57,7 +57,7 @@ public static partial class GameScene
         gear._image = gearButton.SceneObject.RequireComponent<Image>();
 
         // Last, so the open panel lies over the buttons it explains.
-        BuildHowTo(scene, select.Transform);
+        var howTo = BuildHowTo(scene, select.Transform);
         return new TitleParts
         {
             LogoPanel = logo,
@@ -66,6 +66,7 @@ public static partial class GameScene
             ContinueChecker = checker,
             Store = store,
             SettingsGear = gear,
+            HowTo = howTo,
         };
     }
 
@@ -104,5 +105,25 @@ public static partial class GameScene
         });
         UiImage(scene, "RankLabel", root.Transform, ArtNames.RankLabel, new Vector2(170f, TitleLabelsY));
         total._sprite = UiGlyph(scene, "RankMark", root.Transform, new Vector2(170f, -22f), 0.7f);
+    }
+
+    /// <summary>
+    /// A button on the title's select panel for a screen built after the title: placed before the
+    /// how-to, so the open how-to panel lies over it and the focus ring comes to it first.
+    /// </summary>
+    internal static Button TitleButton(Scene scene, TitleParts title, string name, string spriteName, Vector2 position)
+    {
+        var select = title.SelectPanel.Transform;
+        var button = UiButton(scene, name, select, spriteName, position);
+        for (int i = 0; i < select.ChildCount; i++)
+        {
+            if (select.GetChild(i) == title.HowTo.Transform)
+            {
+                button.Transform.SetSiblingIndex(i);
+                break;
+            }
+        }
+
+        return button;
     }
 }

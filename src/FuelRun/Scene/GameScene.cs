@@ -14,9 +14,9 @@ namespace FuelRun;
 /// <para>
 /// A new screen is its file, its art (a sprite sheet in Content/Art, named in ArtNames) and one
 /// line below, in the place of its canvas's drawing order. A screen reached from another takes
-/// that screen's parts: a page of the settings panel takes the panel and hooks its button there;
-/// a screen opened from the title puts its button on the title's select panel, which is built
-/// before the how-to so the open how-to lies over it.
+/// that screen's parts and hooks up its own way in: the controls page takes the settings panel
+/// and puts its button there; the best runs take the title and put their trophy on it with
+/// <see cref="TitleButton"/>.
 /// </para>
 /// </summary>
 public static partial class GameScene
@@ -24,30 +24,28 @@ public static partial class GameScene
     /// <summary>Builds every screen into the scene; the host runs it inside one <see cref="Scene.Build"/>.</summary>
     public static void Build(Scene scene)
     {
+        var sheets = GameContent.Current.Sheets;
+        for (int i = 0; i < sheets.Count; i++)
         {
-            var sheets = GameContent.Current.Sheets;
-            for (int i = 0; i < sheets.Count; i++)
-            {
-                scene.Sprites.Register(sheets[i]);
-            }
-
-            scene.Font = FontArt.Load(scene.Sprites);
-
-            scene.FocusColors = new FocusColors(Palette.Highlight, Palette.Ink.WithAlpha(200f / 255f));
-            var shell = BuildShell(scene);
-            var race = BuildRace(scene, shell);
-            var hud = BuildPlayDisplay(scene, shell);
-            var title = BuildTitle(scene, shell);
-            var result = BuildResultBoard(scene, shell);
-            var ending = BuildEnding(scene, shell);
-            var debug = BuildDebugPanel(scene, shell);
-            BuildServices(scene, shell);
-            BuildNotices(scene, shell, title);
-            var pause = BuildPauseMenu(scene, shell);
-            var settings = BuildSettingsPanel(scene, shell, pause);
-            BuildControlsPage(scene, shell, pause, settings);
-            BuildBestRuns(scene, shell, title, pause);
-            Wire(shell, race, hud, title, result, ending, debug, pause);
+            scene.Sprites.Register(sheets[i]);
         }
+
+        scene.Font = FontArt.Load(scene.Sprites);
+
+        scene.FocusColors = new FocusColors(Palette.Highlight, Palette.Ink.WithAlpha(200f / 255f));
+        var shell = BuildShell(scene);
+        var race = BuildRace(scene, shell);
+        var hud = BuildPlayDisplay(scene, shell);
+        var title = BuildTitle(scene, shell);
+        var result = BuildResultBoard(scene, shell);
+        var ending = BuildEnding(scene, shell);
+        var debug = BuildDebugPanel(scene, shell);
+        BuildServices(scene, shell);
+        BuildNotices(scene, shell, title);
+        var pause = BuildPauseMenu(scene, shell);
+        var settings = BuildSettingsPanel(scene, shell, pause);
+        BuildControlsPage(scene, shell, pause, settings);
+        BuildBestRuns(scene, shell, title, pause);
+        Wire(shell, race, hud, title, result, ending, debug, pause);
     }
 }

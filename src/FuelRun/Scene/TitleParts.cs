@@ -15,6 +15,9 @@ internal sealed record TitleParts
     public required Store Store { get; init => field = Need(value); }
     public required TitleGear SettingsGear { get; init => field = Need(value); }
 
+    /// <summary>The how-to, last on the select panel so its open panel lies over the buttons: a later screen's button goes before it (<see cref="GameScene.TitleButton"/>).</summary>
+    public required HowTo HowTo { get; init => field = Need(value); }
+
     private static T Need<T>(T value, [CallerMemberName] string member = "") where T : class =>
         SceneBuildCheck.Built(value, nameof(TitleParts), member);
 }

@@ -27,6 +27,7 @@ public sealed class KeyBindingTests : IDisposable
     [InlineData(GameAction.Back, Key.Up, "Escape", null, null, "Up moves the focus ring")]
     [InlineData(GameAction.Pause, Key.Escape, "P", null, null, "Esc is kept for going back")]
     [InlineData(GameAction.Back, Key.F11, "Escape", GameAction.Fullscreen, "F11", "F11 is fullscreen's only key")]
+    [InlineData(GameAction.Back, Key.Backspace, "Backspace,Escape", null, null, null)]
     public void A_new_key_is_bound_swapped_or_refused_with_a_reason(GameAction action, Key key, string keys, GameAction? other, string? otherKeys, string? outcome)
     {
         var bindings = new KeyBindings();
