@@ -205,7 +205,7 @@ public static class DesktopWindow
             bool quiet = playback.Paused || playback.Speed != 1;
             window.HoldSound(quiet);
             window.MirrorSound(playback.Host.Scene.AudioSources);
-            window.Draw(playback.Draw());
+            window.Draw(playback.Draw(window.SideRoom));
             input.EndDrawing();
             while (next - window.Now > 0.0015)
             {

@@ -206,8 +206,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             float x = side == 0 ? 0f : viewport.X + viewport.Width;
             ClipTo(new Rectangle(x, viewport.Y, viewport.X, viewport.Height), windowHeight);
-            Raylib.DrawRectangleRec(new Rectangle(side == 0 ? -reach : Width, 0f, reach, Height), ToRay(list.Background));
+            var bar = new Rectangle(side == 0 ? -reach : Width, 0f, reach, Height);
+            Raylib.DrawRectangleRec(bar, ToRay(list.Background));
             DrawCommands(list, list.UiStart);
+
+            // A veil over the whole screen (the pause's dim, a fade to black) veils the bars too.
+            var commands = list.Commands;
+            for (int i = list.UiStart; i < commands.Length; i++)
+            {
+                ref readonly var cmd = ref commands[i];
+                if (cmd.Kind == DrawKind.Rect && cmd.Rotation == 0f && cmd.X - cmd.OriginX <= 0f && cmd.Y - cmd.OriginY <= 0f
+                    && cmd.X - cmd.OriginX + cmd.Width >= Width && cmd.Y - cmd.OriginY + cmd.Height >= Height)
+                {
+                    Raylib.DrawRectangleRec(bar, ToRay(cmd.Color));
+                }
+            }
         }
     }
 

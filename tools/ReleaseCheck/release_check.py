@@ -5,6 +5,7 @@ import plistlib
 import struct
 import subprocess
 import sys
+import zipfile
 from pathlib import Path
 
 RT_ICON, RT_GROUP_ICON, RT_VERSION = 3, 14, 16
@@ -84,7 +85,7 @@ def minimum_macos(path):
     return 0, 0
 
 
-def check_mac(app, arch, version):
+def check_mac(app, arch, version, archive=None):
     app = Path(app)
     with open(app / "Contents" / "Info.plist", "rb") as f:
         plist = plistlib.load(f)
@@ -105,6 +106,12 @@ def check_mac(app, arch, version):
     # Apple Silicon runs no unsigned code: the ad-hoc signature the publish gave must still be there.
     if not any(command == LC_CODE_SIGNATURE for command, _ in mach_o_commands(exe)):
         problems.append(f"{exe.name} has no code signature")
+    # A zip keeps Unix modes only when told; without the executable bit Finder will not start the app.
+    if archive is not None:
+        with zipfile.ZipFile(archive) as z:
+            entries = [i for i in z.infolist() if i.filename.endswith(f"FuelRun.app/Contents/MacOS/{exe.name}")]
+            if len(entries) != 1 or not (entries[0].external_attr >> 16) & 0o111:
+                problems.append(f"{exe.name} is not executable in {Path(archive).name}")
     stated = tuple(int(part) for part in str(plist.get("LSMinimumSystemVersion", "0")).split(".")[:2])
     for binary in (app / "Contents" / "MacOS").iterdir():
         needed = minimum_macos(binary)
@@ -116,10 +123,10 @@ def check_mac(app, arch, version):
 def main(argv):
     if len(argv) == 4 and argv[1] == "windows":
         problems = check_windows(argv[2], argv[3])
-    elif len(argv) == 5 and argv[1] == "mac":
-        problems = check_mac(argv[2], argv[3], argv[4])
+    elif len(argv) in (5, 6) and argv[1] == "mac":
+        problems = check_mac(argv[2], argv[3], argv[4], argv[5] if len(argv) == 6 else None)
     else:
-        print("usage: release_check.py windows EXE VERSION | mac APP ARCH VERSION", file=sys.stderr)
+        print("usage: release_check.py windows EXE VERSION | mac APP ARCH VERSION [ZIP]", file=sys.stderr)
         return 2
     for problem in problems:
         print(f"{argv[2]}: {problem}", file=sys.stderr)

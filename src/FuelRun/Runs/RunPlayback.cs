@@ -154,10 +154,10 @@ public sealed class RunPlayback : IDisposable
 
     public void Leave() => Left = true;
 
-    /// <summary>The run as it stands, with the control bar along the bottom.</summary>
-    public DrawList Draw()
+    /// <summary>The run as it stands, with the control bar along the bottom; a wide window passes the room beside the picture, as for play.</summary>
+    public DrawList Draw(float sideRoom = 0f)
     {
-        var list = Host.Draw();
+        var list = Host.Draw(sideRoom);
         var screen = Host.Scene.Screen;
         float top = screen.Height - BarHeight;
         list.AddRect(0f, top, screen.Width, BarHeight, BarBack);

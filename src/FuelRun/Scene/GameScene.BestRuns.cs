@@ -46,7 +46,9 @@ public static partial class GameScene
         screen._empty = UiText(scene, "NoRunsYet", t, "NO RUNS YET: A GAME PLAYED TO ITS END COMES HERE", new Vector2(0f, 200f), 20f, RunDetails);
         screen._back = UiButton(scene, "BestRunsBack", t, PauseArt.BackButton, new Vector2(0f, -390f));
         screen._back.OnClick = screen.Close;
-        UiImage(scene, "BestRunsHint", t, RunsArt.Hint, new Vector2(0f, -455f));
+        KeyHint(scene, "BestRunsHint", t, new Vector2(0f, -455f), 16f, static (keys, pad) => pad
+            ? "A: WATCH   B: BACK"
+            : FirstKey(keys, GameAction.Confirm) + ": WATCH   " + FirstKey(keys, GameAction.Back) + ": BACK");
         root.SetActive(false);
 
         // Opposite the gear.

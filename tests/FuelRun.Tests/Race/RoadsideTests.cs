@@ -67,6 +67,26 @@ public sealed class RoadsideTests
         }
     }
 
+    // A screen itself wider than the picture (--size 1600x900): the switch hides the roadside there too.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void On_a_wide_screen_the_black_bars_switch_shows_or_hides_the_roadside_at_once(bool blackBars, bool shown)
+    {
+        using var run = new GameRun(1600, 900);
+        run.Course(1, FuelRun.Flow.GameMode.GAME_PLAY);
+        run.Scene.Preferences.BlackBars = blackBars;
+        run.Frames(1);
+
+        bool any = false;
+        foreach (var c in run.Host.Draw().Commands)
+        {
+            any |= c.Sprite?.Name.StartsWith("side_", StringComparison.Ordinal) == true;
+        }
+
+        Assert.Equal(shown, any);
+    }
+
     private static bool Covers(List<(float Left, float Right)> parts, float from, float to)
     {
         var sorted = parts.Where(p => p.Right > from && p.Left < to).OrderBy(p => p.Left).ToList();

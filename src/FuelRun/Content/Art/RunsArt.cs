@@ -3,7 +3,7 @@ using FuelRun.Platform;
 namespace FuelRun.Content.Art;
 
 /// <summary>
-/// The best-runs screen's "ui_runs" sheet (its card, sign, row plates and hint), in the pause
+/// The best-runs screen's "ui_runs" sheet (its card, sign and row plates), in the pause
 /// menu's style, and the title's trophy button, which sits on the gear's small sheet beside it.
 /// </summary>
 public static class RunsArt
@@ -12,10 +12,7 @@ public static class RunsArt
     public const string Card = "runs_card";          // 580x1000
     public const string Sign = "runs_sign";
     public const string Row = "runs_row";            // 540x74
-    public const string Hint = "runs_hint";          // the keys that do the same
     public const string Trophy = "ui_button_runs";   // 76x76, on the gear's sheet
-
-    private static readonly TextStyle HintText = new(Palette.Sky, Palette.Hex(0x2A9AE0), Palette.Ink, 1.8f, 0f, 0f, 0f);
 
     public static SpriteSheet Build()
     {
@@ -23,10 +20,6 @@ public static class RunsArt
         p.Add(Card, CardArt(580, 1000));
         p.Add(Sign, UiArt.Sign("BEST RUNS", 7f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
         p.Add(Row, RowArt(540, 74));
-        var (w, h) = Lettering.Measure("ENTER: WATCH   ESC: BACK", 2.4f, HintText);
-        var hint = new Canvas(w, h);
-        Lettering.Draw(hint, "ENTER: WATCH   ESC: BACK", w * 0.5f, h * 0.5f, 2.4f, HintText);
-        p.Add(Hint, hint);
         return p.Build();
     }
 
