@@ -150,6 +150,10 @@ public static class DesktopWindow
                     last.Scene.Log.Error("could not save the screenshot to " + path + ": " + failure);
                     return 1;
                 }
+
+                // A run that takes a picture is a tool's (the smoke run, the README's pictures): it
+                // leaves the cache whole, so the next such run reads what this one drew.
+                GameContent.FinishKeeping();
             }
 
             return status;
