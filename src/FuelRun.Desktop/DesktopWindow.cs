@@ -177,13 +177,29 @@ public static class DesktopWindow
     /// </summary>
     private static void Watch(BestRunTable table, BestRun run, Preferences player, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
     {
-        const double FrameSeconds = 1.0 / 60.0;
         using var playback = RunPlayback.Start(table, run);
         if (playback is null)
         {
             return;
         }
 
+        // The run plays on the screen it was recorded on, which a --size may have made another.
+        var screen = playback.Host.Scene.Screen;
+        var own = window.Screen;
+        window.Screen = (screen.Width, screen.Height);
+        try
+        {
+            Play(playback, player, window, source, stopped);
+        }
+        finally
+        {
+            window.Screen = own;
+        }
+    }
+
+    private static void Play(RunPlayback playback, Preferences player, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
+    {
+        const double FrameSeconds = 1.0 / 60.0;
         var screen = playback.Host.Scene.Screen;
         BehindBar(playback.Skip, () => playback.SkipProgress, "LOADING THE RUN", playback.Host.Scene, window, source, stopped);
 

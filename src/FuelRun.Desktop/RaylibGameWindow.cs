@@ -28,6 +28,13 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
 
     private WindowPlacement? _beforeFullscreen;
 
+    /// <summary>The virtual screen the lists drawn are of.</summary>
+    public (int Width, int Height) Screen
+    {
+        get => (renderer.Width, renderer.Height);
+        set => renderer.UseScreen(value.Width, value.Height);
+    }
+
     public float SideRoom
     {
         get

@@ -31,7 +31,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly UploadOnce<SpriteSheet, SheetTexture> _textures;
     private readonly HashSet<SpriteSheet> _fresh = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SpriteSheet, SpriteSheet> _prefetched = new(ReferenceEqualityComparer.Instance);
-    private readonly float _designScale;
+    private float _designScale;
     private bool _letPixelsGo;
     private float _artScale = 1f;
     private RenderTexture2D _target;
@@ -45,8 +45,29 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _textures = new(UploadAsItComes, sheet => sheet.ReleasePixels(), t => Raylib.UnloadTexture(t.Texture));
     }
 
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>
+    /// Lists of another virtual screen are drawn from now on: a best run plays at the size it was
+    /// recorded at, which need not be the window's own.
+    /// </summary>
+    public void UseScreen(int width, int height)
+    {
+        if (width == Width && height == Height)
+        {
+            return;
+        }
+
+        Width = width;
+        Height = height;
+        _designScale = MathF.Min(width / DesignWidth, height / DesignHeight);
+        if (_hasTarget)
+        {
+            Raylib.UnloadRenderTexture(_target);
+            _hasTarget = false;
+        }
+    }
 
     /// <summary>The scale the sheets are wanted at now: texture pixels per design unit.</summary>
     public float ArtScale => _artScale;
