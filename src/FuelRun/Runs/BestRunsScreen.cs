@@ -30,8 +30,17 @@ public sealed class BestRunsScreen : Component
 
     public bool IsShown => SceneObject.ActiveSelf;
 
-    /// <summary>The trophy on the title: the list over the title, which stands still meanwhile.</summary>
-    public void Open()
+    /// <summary>The row the focus ring is on, or null while no ring is shown there.</summary>
+    public int? RingRow => Scene.Overlay.Focus.Current is Button ring && Array.IndexOf(_rows, ring) is int row and >= 0 ? row : null;
+
+    /// <summary>
+    /// The trophy on the title: the list over the title, which stands still meanwhile. Back from
+    /// watching a run chosen with the ring, the ring is on that run's row again.
+    /// </summary>
+    public void Open() => Open(null);
+
+    /// <inheritdoc cref="Open()"/>
+    public void Open(int? ringRow)
     {
         var opener = Scene.Focus.Current;
         if (!Scene.Overlay.Open())
@@ -61,7 +70,11 @@ public sealed class BestRunsScreen : Component
         // A keyboard or gamepad player who pressed the trophy through the ring keeps a ring here.
         var focus = Scene.Overlay.Focus;
         focus.Clear();
-        if (opener is not null)
+        if (ringRow is int row && row < _shown.Count)
+        {
+            focus.Focus(_rows[row]);
+        }
+        else if (opener is not null)
         {
             focus.Focus(_shown.Count > 0 ? _rows[0] : _back);
         }

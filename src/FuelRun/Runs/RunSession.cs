@@ -71,6 +71,9 @@ public sealed class RunSession : IDisposable
     /// <summary>The run the player chose on the best-runs screen; the host has stopped for it to be watched.</summary>
     public BestRun? WatchRequested { get; private set; }
 
+    // The row the ring was on when the run to watch was chosen, for the list to put it back on.
+    private int? _watchedRing;
+
     /// <summary>The host is still catching up on the kept run; it is not the player's yet.</summary>
     public bool CatchingUp => _catchUp is not null;
 
@@ -153,7 +156,8 @@ public sealed class RunSession : IDisposable
             host.Step();
         }
 
-        BestRunsScreen?.Open();
+        BestRunsScreen?.Open(_watchedRing);
+        _watchedRing = null;
     }
 
     /// <summary>Ends the host for a best run to be watched in its place; <see cref="Relaunch"/> brings the title back.</summary>
@@ -239,6 +243,7 @@ public sealed class RunSession : IDisposable
             screen.Watch = run =>
             {
                 WatchRequested = run;
+                _watchedRing = screen.RingRow;
                 host.RequestStop();
             };
         }

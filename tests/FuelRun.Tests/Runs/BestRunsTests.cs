@@ -115,6 +115,46 @@ public sealed class BestRunsTests : IDisposable
         Assert.True(session.Host.Scene.Find("BestRuns")!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Back_from_a_run_chosen_with_the_ring_the_ring_is_on_its_row_again(bool withRing)
+    {
+        using (var played = Session(autoplay: true))
+        {
+            played.Host.RunFrames(12000);
+        }
+
+        using var session = Session(autoplay: false);
+        var host = session.Host;
+        host.RunFrames(120);
+        Press(host, "BestRunsButton");
+        int row = Math.Min(1, session.BestRuns!.Runs.Count - 1);
+        if (withRing)
+        {
+            // Down shows the ring on the first row, and moves it on from there.
+            for (int i = 0; i <= row; i++)
+            {
+                host.PressKey(Key.Down);
+                host.RunFrames(2);
+            }
+
+            host.PressKey(Key.Enter);
+            host.RunFrames(2);
+        }
+        else
+        {
+            Press(host, "BestRun" + row);
+        }
+
+        Assert.Equal(session.BestRuns.Runs[row], session.WatchRequested);
+        session.EndForWatching();
+        session.Relaunch(showBestRuns: true);
+        session.Host.RunFrames(2);
+        var ring = session.Host.Scene.Overlay.Focus.Current;
+        Assert.Equal(withRing ? "BestRun" + row : null, ring?.SceneObject.Name);
+    }
+
     [Fact]
     public void A_recording_that_cannot_be_read_is_dropped_from_the_list_when_chosen()
     {
