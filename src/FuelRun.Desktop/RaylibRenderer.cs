@@ -273,11 +273,22 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
-        int x = (int)MathF.Floor(viewport.X);
-        int y = (int)MathF.Floor(viewport.Y);
-        int w = (int)MathF.Ceiling(viewport.X + viewport.Width) - x;
-        int h = (int)MathF.Ceiling(viewport.Y + viewport.Height) - y;
+        var (x, y, w, h) = PixelsOf(viewport);
         Rlgl.Scissor(x, windowHeight - y - h, w, h);
+    }
+
+    /// <summary>
+    /// The whole pixels an area clips to, from the top left: those whose centres lie in it. A
+    /// picture and its bars then share no pixel, so none of the picture's sprites that reach past
+    /// its edge is drawn over a veiled bar (an unveiled line at a fractional edge).
+    /// </summary>
+    public static (int X, int Y, int Width, int Height) PixelsOf(Rectangle area)
+    {
+        int x = (int)MathF.Round(area.X, MidpointRounding.AwayFromZero);
+        int y = (int)MathF.Round(area.Y, MidpointRounding.AwayFromZero);
+        int w = (int)MathF.Round(area.X + area.Width, MidpointRounding.AwayFromZero) - x;
+        int h = (int)MathF.Round(area.Y + area.Height, MidpointRounding.AwayFromZero) - y;
+        return (x, y, w, h);
     }
 
     private void DrawSprite(in DrawCommand cmd)
