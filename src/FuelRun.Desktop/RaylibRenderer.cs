@@ -29,6 +29,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const float MinScale = 0.5f;
     private const float MaxScale = 4f;
 
+    // A band of a cached sheet read and uploaded at once.
+    private const int UploadBandBytes = 1 << 20;
+
     private readonly UploadOnce<SpriteSheet, SheetTexture> _textures;
     private readonly HashSet<SpriteSheet> _fresh = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SpriteSheet, SpriteSheet> _prefetched = new(ReferenceEqualityComparer.Instance);
@@ -359,15 +362,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _fresh.Clear();
     }
 
-    // A sheet in the cache is read (its hash checked) into one native buffer that the frame's
-    // uploads share and the next frame frees, so its pixels never become managed garbage; a sheet
-    // drawn in memory is uploaded from its own pixels.
+    // A sheet in the cache is checked, then read a band of rows at a time into one small native
+    // buffer and uploaded band by band, so neither a managed copy nor the whole sheet is ever held
+    // beside the texture; a sheet drawn in memory is uploaded from its own pixels.
     private Texture2D Upload(SpriteSheet sheet)
     {
-        int length = sheet.Width * sheet.Height * 4;
-        if (sheet.CanReadPixels && sheet.TryReadPixels(UploadBuffer(length)))
+        if (sheet.CanReadPixels && TryUploadInBands(sheet, out var banded))
         {
-            return Upload(_uploadBuffer, sheet.Width, sheet.Height);
+            return banded;
         }
 
         Texture2D texture;
@@ -395,6 +397,37 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
+    }
+
+    private bool TryUploadInBands(SpriteSheet sheet, out Texture2D texture)
+    {
+        int row = sheet.Width * 4;
+        int rows = Math.Clamp(UploadBandBytes / row, 1, sheet.Height);
+        var empty = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, sheet.Width, sheet.Height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = sheet.Width,
+            Height = sheet.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        bool read = sheet.TryReadPixels(UploadBuffer(rows * row), (offset, band) =>
+        {
+            fixed (byte* data = band)
+            {
+                Raylib.UpdateTextureRec(empty, new Rectangle(0, offset / row, sheet.Width, band.Length / row), data);
+            }
+        });
+        if (!read)
+        {
+            Raylib.UnloadTexture(empty);
+            texture = default;
+            return false;
+        }
+
+        Raylib.SetTextureFilter(empty, TextureFilter.Bilinear);
+        texture = empty;
+        return true;
     }
 
     private Span<byte> UploadBuffer(int length)

@@ -1,7 +1,15 @@
 namespace FuelRun.Platform;
 
-/// <summary>Reads a block of data into the caller's buffer; false when it cannot be read so.</summary>
-public delegate bool ReadInto<T>(Span<T> into)
+/// <summary>
+/// Reads a block of data through the caller's buffer, a buffer's length at a time (the last piece
+/// may be shorter), handing each piece to take with its offset in the block; false when it cannot
+/// be read so (then nothing was handed over, unless the file was cut short under it). The whole block is checked before the first piece.
+/// </summary>
+public delegate bool ReadInPieces<T>(Span<T> buffer, TakePiece<T> take)
+    where T : unmanaged;
+
+/// <summary>Takes one piece of a block read through a buffer; the piece is only valid during the call.</summary>
+public delegate void TakePiece<T>(int offset, ReadOnlySpan<T> piece)
     where T : unmanaged;
 
 /// <summary>
@@ -16,9 +24,9 @@ public sealed class LazyData<T>
     private readonly string _owner;
     private T[]? _data;
     private readonly Func<T[]>? _load;
-    private readonly ReadInto<T>? _readInto;
+    private readonly ReadInPieces<T>? _readInto;
 
-    public LazyData(string owner, int length, T[]? data, Func<T[]>? load, ReadInto<T>? readInto = null)
+    public LazyData(string owner, int length, T[]? data, Func<T[]>? load, ReadInPieces<T>? readInto = null)
     {
         _readInto = readInto;
         ArgumentOutOfRangeException.ThrowIfNegative(length);
@@ -88,18 +96,18 @@ public sealed class LazyData<T>
     public bool CanReadInto => _readInto is not null && !IsLoaded;
 
     /// <summary>
-    /// The data read into the caller's buffer (exactly <see cref="Length"/> long) and not kept,
-    /// when they are not at hand and can be read so (from a file); false otherwise, and then
-    /// <see cref="Value"/> is the way to them. A backend uploading many blocks reuses one buffer.
+    /// The data read through the caller's buffer, piece by piece, and not kept, when they are not
+    /// at hand and can be read so (from a file); false otherwise, and then <see cref="Value"/> is
+    /// the way to them. A backend uploading many blocks holds one small buffer, not a block.
     /// </summary>
-    public bool TryReadInto(Span<T> into)
+    public bool TryReadInto(Span<T> buffer, TakePiece<T> take)
     {
-        if (into.Length != Length || !CanReadInto)
+        if (buffer.IsEmpty || !CanReadInto)
         {
             return false;
         }
 
-        return _readInto!(into);
+        return _readInto!(buffer, take);
     }
 
     /// <summary>Lets the data go; the length stays, and so does the way to fetch them for <see cref="Fetch"/>.</summary>

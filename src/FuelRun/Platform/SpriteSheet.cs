@@ -22,12 +22,12 @@ public sealed class SpriteSheet : IBackendAsset
 
     /// <summary>A sheet whose pixels are fetched the first time they are asked for, and that can be drawn at other scales.</summary>
     /// <remarks>readPixels, when given, reads them straight into a caller's buffer (see <see cref="TryReadPixels"/>).</remarks>
-    public SpriteSheet(string resourceName, int width, int height, Func<byte[]> loadPixels, Func<float, SpriteSheet>? drawAt = null, ReadInto<byte>? readPixels = null)
+    public SpriteSheet(string resourceName, int width, int height, Func<byte[]> loadPixels, Func<float, SpriteSheet>? drawAt = null, ReadInPieces<byte>? readPixels = null)
         : this(resourceName, width, height, null, loadPixels, drawAt, readPixels)
     {
     }
 
-    private SpriteSheet(string resourceName, int width, int height, byte[]? rgba, Func<byte[]>? loadPixels, Func<float, SpriteSheet>? drawAt, ReadInto<byte>? readPixels = null)
+    private SpriteSheet(string resourceName, int width, int height, byte[]? rgba, Func<byte[]>? loadPixels, Func<float, SpriteSheet>? drawAt, ReadInPieces<byte>? readPixels = null)
     {
         ResourceName = resourceName;
         Width = width;
@@ -49,8 +49,8 @@ public sealed class SpriteSheet : IBackendAsset
     /// <summary>The pixels for one pass over them, fetched afresh and not kept when they are not at hand.</summary>
     public byte[] FetchPixels() => _pixels.Fetch();
 
-    /// <summary>The pixels read into the caller's buffer, Width * Height * 4 long, when they are not at hand but can be read so (from the cache); false otherwise.</summary>
-    public bool TryReadPixels(Span<byte> into) => _pixels.TryReadInto(into);
+    /// <summary>The pixels read through the caller's buffer, a piece at a time, when they are not at hand but can be read so (from the cache); false otherwise.</summary>
+    public bool TryReadPixels(Span<byte> buffer, TakePiece<byte> take) => _pixels.TryReadInto(buffer, take);
 
     /// <summary>True when <see cref="TryReadPixels"/> could read them (they are in the cache, not in memory).</summary>
     public bool CanReadPixels => _pixels.CanReadInto;

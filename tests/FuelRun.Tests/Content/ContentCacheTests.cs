@@ -178,20 +178,26 @@ public sealed class ContentCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_cached_sheet_read_into_a_callers_buffer_keeps_nothing_and_a_damaged_one_is_refused_and_made_anew()
+    public void A_cached_sheet_read_through_a_small_buffer_keeps_nothing_and_a_damaged_one_hands_over_no_piece_and_is_made_anew()
     {
         var cache = Cache();
         Assert.True(cache.TryWrite(Fresh.Value));
         var content = cache.TryRead()!;
         var first = content.Sheets[0];
         var last = content.Sheets[^1];
-        var buffer = new byte[Math.Max(first.Width * first.Height, last.Width * last.Height) * 4];
+        var buffer = new byte[1000];
+        var read = new byte[last.Width * last.Height * 4];
+        int pieces = 0;
+        TakePiece<byte> into = (offset, piece) =>
+        {
+            piece.CopyTo(read.AsSpan(offset));
+            pieces++;
+        };
 
-        var lastPixels = buffer.AsSpan(0, last.Width * last.Height * 4);
-        Assert.True(last.TryReadPixels(lastPixels));
-        Assert.True(lastPixels.SequenceEqual(Fresh.Value.Sheets[^1].Pixels));
+        Assert.True(last.TryReadPixels(buffer, into));
+        Assert.Equal(Fresh.Value.Sheets[^1].Pixels, read);
+        Assert.Equal((read.Length + buffer.Length - 1) / buffer.Length, pieces);
         Assert.True(last.CanReadPixels && !last.IsLoaded);
-        Assert.False(last.TryReadPixels(buffer.AsSpan(4, lastPixels.Length - 4)), "a buffer of another length is never filled");
 
         // A bit flipped in the first sheet's pixels, which follow the index.
         using (var file = new FileStream(CachePath, FileMode.Open, FileAccess.ReadWrite))
@@ -202,7 +208,9 @@ public sealed class ContentCacheTests : IDisposable
             file.WriteByte((byte)(b ^ 0x10));
         }
 
-        Assert.False(first.TryReadPixels(buffer.AsSpan(0, first.Width * first.Height * 4)));
+        pieces = 0;
+        Assert.False(first.TryReadPixels(buffer, into));
+        Assert.Equal(0, pieces);
         Assert.True(first.Pixels.AsSpan().SequenceEqual(Fresh.Value.Sheets[0].Pixels));
         Assert.False(first.CanReadPixels);
     }

@@ -43,7 +43,7 @@ public static class GameArt
     }
 
     /// <summary>A sheet with the layout of another and pixels of its own, fetched on first use.</summary>
-    public static SpriteSheet Copy(SpriteSheet layout, Func<byte[]> loadPixels, Func<float, SpriteSheet>? drawAt, ReadInto<byte>? readPixels = null)
+    public static SpriteSheet Copy(SpriteSheet layout, Func<byte[]> loadPixels, Func<float, SpriteSheet>? drawAt, ReadInPieces<byte>? readPixels = null)
     {
         var sheet = new SpriteSheet(layout.ResourceName, layout.Width, layout.Height, loadPixels, drawAt, readPixels);
         foreach (var sprite in layout.Sprites)

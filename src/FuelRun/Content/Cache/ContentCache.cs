@@ -227,7 +227,7 @@ internal sealed class ContentCache
             int index = i;
             var sheet = new SpriteSheet(entry.Name, entry.Width, entry.Height,
                 () => Read<byte>(layout, entry.Pixels, entry.Width * entry.Height * 4) ?? Remade().Sheets[index].FetchPixels(), DrawAt(index),
-                into => TryReadBlock(layout, entry.Pixels, into));
+                (buffer, take) => TryReadBlock(layout, entry.Pixels, buffer, take));
             foreach (var (name, x, y, w, h, pivot) in entry.Sprites)
             {
                 sheet.AddSprite(name, x, y, w, h, pivot);
@@ -287,16 +287,24 @@ internal sealed class ContentCache
         where T : unmanaged
     {
         var items = GC.AllocateUninitializedArray<T>(count);
-        return TryReadBlock(layout, block, MemoryMarshal.AsBytes(items.AsSpan())) ? items : null;
+        try
+        {
+            using var stream = Open();
+            return ContentCacheFormat.TryReadBlock(stream, _key, layout, block, MemoryMarshal.AsBytes(items.AsSpan())) ? items : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
-    // A block into the caller's buffer, its hash checked; a damaged one is left to Read, which makes it anew.
-    private bool TryReadBlock(CacheLayout layout, CachedBlock block, Span<byte> into)
+    // A block through the caller's buffer, its hash checked first; a damaged one is left to Read, which makes it anew.
+    private bool TryReadBlock(CacheLayout layout, CachedBlock block, Span<byte> buffer, TakePiece<byte> take)
     {
         try
         {
             using var stream = Open();
-            return ContentCacheFormat.TryReadBlock(stream, _key, layout, block, into);
+            return ContentCacheFormat.TryReadBlockInPieces(stream, _key, layout, block, buffer, take);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

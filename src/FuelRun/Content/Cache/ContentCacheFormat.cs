@@ -177,6 +177,54 @@ internal static class ContentCacheFormat
             && XxHash128.HashToUInt128(into) == block.Hash;
     }
 
+    /// <summary>
+    /// Reads one block through the buffer: once whole to check its hash, then again piece by piece
+    /// for take, from the same open file (which a launch that makes it anew replaces, never
+    /// rewrites); false when the block would not be read by <see cref="TryReadBlock"/>, with nothing
+    /// taken unless the file was cut short in place between the two reads.
+    /// </summary>
+    public static bool TryReadBlockInPieces(Stream stream, ReadOnlySpan<byte> key, CacheLayout layout, CachedBlock block, Span<byte> buffer, TakePiece<byte> take)
+    {
+        Span<byte> header = stackalloc byte[HeaderSize];
+        if (buffer.IsEmpty || !TryReadHeader(stream, key, header, out _, out UInt128 indexHash)
+            || indexHash != layout.IndexHash || block.Offset + block.Length > stream.Length)
+        {
+            return false;
+        }
+
+        var hash = new XxHash128();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            stream.Position = block.Offset;
+            for (int at = 0; at < block.Length;)
+            {
+                var piece = buffer[..Math.Min(buffer.Length, block.Length - at)];
+                if (stream.ReadAtLeast(piece, piece.Length, throwOnEndOfStream: false) != piece.Length)
+                {
+                    return false;
+                }
+
+                if (pass == 0)
+                {
+                    hash.Append(piece);
+                }
+                else
+                {
+                    take(at, piece);
+                }
+
+                at += piece.Length;
+            }
+
+            if (pass == 0 && hash.GetCurrentHashAsUInt128() != block.Hash)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static bool TryReadHeader(Stream stream, ReadOnlySpan<byte> key, Span<byte> header, out long indexLength, out UInt128 indexHash)
     {
         indexLength = 0;
