@@ -34,7 +34,7 @@ public static class DesktopWindow
         GameContent.HoldKeepingForFirstFrames();
         GameContent.StartLoading(Storage.FindDefaultCacheDirectory());
         var hostOptions = options.ToHostOptions();
-        var saved = SettingsKeeper.Peek(hostOptions.ConfigDirectory);
+        var saved = SettingsKeeper.ReadFile(hostOptions.ConfigDirectory);
         Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.Width, options.Height, "FuelRun");
@@ -47,11 +47,11 @@ public static class DesktopWindow
         // Escape is the phone's back key and belongs to the game, not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         DesktopIcon.Apply();
-        PlaceWindow(options, saved.Window);
+        PlaceWindow(options, saved.Record.Window);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         var signals = StopSignals.Listen();
-        var session = RunSession.Start(tools.Session(headless: false));
+        var session = RunSession.Start(tools.Session(headless: false, saved));
         bool stopped = false;
         signals.OnStop(() =>
         {

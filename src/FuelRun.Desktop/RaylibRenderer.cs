@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using FuelRun.Platform;
 using FuelRun.Platform.Files;
 using Raylib_cs;
@@ -36,6 +37,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private float _artScale = 1f;
     private RenderTexture2D _target;
     private bool _hasTarget;
+    private byte* _uploadBuffer;
+    private int _uploadBufferLength;
 
     public RaylibRenderer(int width, int height)
     {
@@ -198,6 +201,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         // Sheets still being drawn anew are left to end with the process: they hold no texture yet.
         _textures.UnloadAll();
+        FreeUploadBuffer();
         if (_hasTarget)
         {
             Raylib.UnloadRenderTexture(_target);
@@ -215,6 +219,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
 
+        FreeUploadBuffer();
         TakeRedrawnSheets();
     }
 
@@ -340,7 +345,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Parallel.For(0, wanted.Length, i =>
             {
                 made[i] = wanted[i].CanScale ? wanted[i].DrawnAt(scale) : wanted[i];
-                _ = made[i].Pixels;
+                if (!made[i].CanReadPixels)
+                {
+                    _ = made[i].Pixels;
+                }
             });
             for (int i = 0; i < wanted.Length; i++)
             {
@@ -351,27 +359,61 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _fresh.Clear();
     }
 
-    // The image points into pinned managed pixels only for the upload, which copies them; such
-    // an image must never be unloaded. The texture is the only copy from then on.
+    // A sheet in the cache is read (its hash checked) into one native buffer that the frame's
+    // uploads share and the next frame frees, so its pixels never become managed garbage; a sheet
+    // drawn in memory is uploaded from its own pixels.
     private Texture2D Upload(SpriteSheet sheet)
     {
+        int length = sheet.Width * sheet.Height * 4;
+        if (sheet.CanReadPixels && sheet.TryReadPixels(UploadBuffer(length)))
+        {
+            return Upload(_uploadBuffer, sheet.Width, sheet.Height);
+        }
+
         Texture2D texture;
         fixed (byte* data = sheet.Pixels)
         {
-            var image = new Raylib_cs.Image
-            {
-                Data = data,
-                Width = sheet.Width,
-                Height = sheet.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
+            texture = Upload(data, sheet.Width, sheet.Height);
         }
 
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         _letPixelsGo = true;
         return texture;
+    }
+
+    // The image points into pixels held by the caller only for the upload, which copies them; such
+    // an image must never be unloaded. The texture is the only copy from then on.
+    private static Texture2D Upload(byte* data, int width, int height)
+    {
+        var image = new Raylib_cs.Image
+        {
+            Data = data,
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private Span<byte> UploadBuffer(int length)
+    {
+        if (length > _uploadBufferLength)
+        {
+            FreeUploadBuffer();
+            _uploadBuffer = (byte*)NativeMemory.Alloc((nuint)length);
+            _uploadBufferLength = length;
+        }
+
+        return new Span<byte>(_uploadBuffer, length);
+    }
+
+    private void FreeUploadBuffer()
+    {
+        NativeMemory.Free(_uploadBuffer);
+        _uploadBuffer = null;
+        _uploadBufferLength = 0;
     }
 
     private static void Redraw(SpriteSheet sheet, SheetTexture texture, float scale)

@@ -4,6 +4,7 @@ using FuelRun.Platform;
 using FuelRun.Platform.Files;
 using FuelRun.Replay;
 using FuelRun.Runs;
+using FuelRun.Settings;
 
 namespace FuelRun.Desktop;
 
@@ -113,9 +114,9 @@ internal sealed class RunTools : IDisposable
     }
 
     /// <summary>The session the options ask for: a player's own run in the window is kept at the close; best runs are kept unless the run plays in a scratch directory.</summary>
-    public SessionSetup Session(bool headless) => new()
+    public SessionSetup Session(bool headless, SettingsRead? settings = null) => new()
     {
-        Host = Options.ToHostOptions() with { DataDirectory = Options.DataDirectory ?? Storage.DefaultDataDirectory() },
+        Host = Options.ToHostOptions() with { DataDirectory = Options.DataDirectory ?? Storage.DefaultDataDirectory(), Settings = settings },
         Ads = AdsModeNames.Name(Options.Ads),
         KeepsRun = !headless && TakesPlayerInput,
         KeepsBestRuns = _scratch is null,

@@ -34,6 +34,9 @@ public sealed record HostOptions
 
     /// <summary>Outside services; null gives the headless stand-ins.</summary>
     public GameServices? Services { get; init; }
+
+    /// <summary>settings.json as this launch read it already (the window was placed from it); null reads it.</summary>
+    public SettingsRead? Settings { get; init; }
 }
 
 /// <summary>
@@ -102,7 +105,7 @@ public sealed class GameHost : IDisposable
             Services = options.Services,
         });
 
-        Settings = new SettingsKeeper(options.ConfigDirectory, Scene.Preferences, log);
+        Settings = new SettingsKeeper(options.ConfigDirectory, Scene.Preferences, log, options.Settings);
 
         // Managers are static singletons: a host that died without disposing must not leak into this one.
         SingletonRegistry.ClearAll();

@@ -88,7 +88,7 @@ public static class GameContent
         if (scale == 1f)
         {
             var own = Current.Sheets[index];
-            return GameArt.Copy(own, own.FetchPixels, null);
+            return GameArt.Copy(own, own.FetchPixels, null, own.CanReadPixels ? own.TryReadPixels : null);
         }
 
         Lazy<ContentSet>? set;
@@ -102,6 +102,6 @@ public static class GameContent
         }
 
         var sheet = set.Value.Sheets[index];
-        return GameArt.Copy(sheet, sheet.FetchPixels, null);
+        return GameArt.Copy(sheet, sheet.FetchPixels, null, sheet.CanReadPixels ? sheet.TryReadPixels : null);
     }
 }

@@ -1,5 +1,9 @@
 namespace FuelRun.Platform;
 
+/// <summary>Reads a block of data into the caller's buffer; false when it cannot be read so.</summary>
+public delegate bool ReadInto<T>(Span<T> into)
+    where T : unmanaged;
+
 /// <summary>
 /// A block of data (a sheet's pixels, a clip's samples) that may come later than its owner:
 /// fetched once, on first use from any thread, and let go once a backend holds its own copy.
@@ -12,9 +16,11 @@ public sealed class LazyData<T>
     private readonly string _owner;
     private T[]? _data;
     private readonly Func<T[]>? _load;
+    private readonly ReadInto<T>? _readInto;
 
-    public LazyData(string owner, int length, T[]? data, Func<T[]>? load)
+    public LazyData(string owner, int length, T[]? data, Func<T[]>? load, ReadInto<T>? readInto = null)
     {
+        _readInto = readInto;
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         _owner = owner;
         Length = length;
@@ -76,6 +82,24 @@ public sealed class LazyData<T>
         }
 
         return load is null ? throw new InvalidOperationException($"'{_owner}' has no data to fetch.") : Checked(load());
+    }
+
+    /// <summary>True when the data are not at hand but could be read into a caller's buffer.</summary>
+    public bool CanReadInto => _readInto is not null && !IsLoaded;
+
+    /// <summary>
+    /// The data read into the caller's buffer (exactly <see cref="Length"/> long) and not kept,
+    /// when they are not at hand and can be read so (from a file); false otherwise, and then
+    /// <see cref="Value"/> is the way to them. A backend uploading many blocks reuses one buffer.
+    /// </summary>
+    public bool TryReadInto(Span<T> into)
+    {
+        if (into.Length != Length || !CanReadInto)
+        {
+            return false;
+        }
+
+        return _readInto!(into);
     }
 
     /// <summary>Lets the data go; the length stays, and so does the way to fetch them for <see cref="Fetch"/>.</summary>

@@ -21,17 +21,18 @@ public sealed class SpriteSheet : IBackendAsset
     }
 
     /// <summary>A sheet whose pixels are fetched the first time they are asked for, and that can be drawn at other scales.</summary>
-    public SpriteSheet(string resourceName, int width, int height, Func<byte[]> loadPixels, Func<float, SpriteSheet>? drawAt = null)
-        : this(resourceName, width, height, null, loadPixels, drawAt)
+    /// <remarks>readPixels, when given, reads them straight into a caller's buffer (see <see cref="TryReadPixels"/>).</remarks>
+    public SpriteSheet(string resourceName, int width, int height, Func<byte[]> loadPixels, Func<float, SpriteSheet>? drawAt = null, ReadInto<byte>? readPixels = null)
+        : this(resourceName, width, height, null, loadPixels, drawAt, readPixels)
     {
     }
 
-    private SpriteSheet(string resourceName, int width, int height, byte[]? rgba, Func<byte[]>? loadPixels, Func<float, SpriteSheet>? drawAt)
+    private SpriteSheet(string resourceName, int width, int height, byte[]? rgba, Func<byte[]>? loadPixels, Func<float, SpriteSheet>? drawAt, ReadInto<byte>? readPixels = null)
     {
         ResourceName = resourceName;
         Width = width;
         Height = height;
-        _pixels = new LazyData<byte>(resourceName, Area(width, height) * 4, rgba, loadPixels);
+        _pixels = new LazyData<byte>(resourceName, Area(width, height) * 4, rgba, loadPixels, readPixels);
         _drawAt = drawAt;
     }
 
@@ -47,6 +48,12 @@ public sealed class SpriteSheet : IBackendAsset
 
     /// <summary>The pixels for one pass over them, fetched afresh and not kept when they are not at hand.</summary>
     public byte[] FetchPixels() => _pixels.Fetch();
+
+    /// <summary>The pixels read into the caller's buffer, Width * Height * 4 long, when they are not at hand but can be read so (from the cache); false otherwise.</summary>
+    public bool TryReadPixels(Span<byte> into) => _pixels.TryReadInto(into);
+
+    /// <summary>True when <see cref="TryReadPixels"/> could read them (they are in the cache, not in memory).</summary>
+    public bool CanReadPixels => _pixels.CanReadInto;
 
     /// <summary>True once a backend that holds its own copy (a window's texture) let the pixels go.</summary>
     public bool IsReleased => _pixels.IsReleased;

@@ -5,6 +5,7 @@ using FuelRun.Platform;
 using FuelRun.Platform.Files;
 using FuelRun.Platform.OutsideServices;
 using FuelRun.Replay;
+using FuelRun.Settings;
 using FuelRun.Shell;
 
 namespace FuelRun.Runs;
@@ -49,6 +50,7 @@ public sealed class RunSession : IDisposable
     private ReplayPlayer? _catchUp;
     private ReplayScript? _kept;
     private string? _scratch;
+    private SettingsRead? _settings;
     private bool _relaunched;
 
     private RunSession(SessionSetup setup)
@@ -176,7 +178,8 @@ public sealed class RunSession : IDisposable
 
     private void Launch(bool resume)
     {
-        var options = _setup.Host with { Services = _setup.Services?.Invoke() };
+        // The settings are read once a launch; a host built again takes the last one's as they stand.
+        var options = _setup.Host with { Services = _setup.Services?.Invoke(), Settings = _settings ?? _setup.Host.Settings };
         if (_relaunched && _setup.NextSeed is not null)
         {
             options = options with { Seed = _setup.NextSeed() };
@@ -346,6 +349,7 @@ public sealed class RunSession : IDisposable
 
         _catchUp = null;
         _kept = null;
+        _settings = host.Settings.Handover();
         host.Dispose();
         RemoveScratch();
         Host = null!;

@@ -26,14 +26,19 @@ public sealed class SettingsKeeper
     private readonly GameLog _log;
     private WindowPlacement? _window;
 
-    /// <summary>Reads the file (when there is one) into the preferences, then keeps them.</summary>
-    public SettingsKeeper(string? directory, Preferences preferences, GameLog log)
+    /// <summary>
+    /// Reads the file (when there is one) into the preferences, then keeps them; a read made
+    /// already this launch (<see cref="ReadFile"/>, or the last host's <see cref="Handover"/>)
+    /// of the same file is taken instead of reading it again.
+    /// </summary>
+    public SettingsKeeper(string? directory, Preferences preferences, GameLog log, SettingsRead? read = null)
     {
         Path = directory is null ? null : System.IO.Path.Combine(directory, FileName);
         _preferences = preferences;
         _log = log;
-        var record = Read(Path, out string? problem);
-        if (problem is not null)
+        read = read is not null && read.Path == Path ? read : ReadFile(directory);
+        var record = read.Record;
+        if (read.Problem is string problem)
         {
             _log.Error("could not read the settings in " + Path + " (" + problem + "); playing with the default settings; " + MoveAside(Path!));
         }
@@ -70,9 +75,19 @@ public sealed class SettingsKeeper
         }
     }
 
-    /// <summary>The settings in the directory, or the defaults when there are none to be read; tells nobody why.</summary>
-    public static SettingsRecord Peek(string? directory) =>
-        Read(directory is null ? null : System.IO.Path.Combine(directory, FileName), out _);
+    /// <summary>
+    /// Reads settings.json in the directory once: the window is placed from it before the host
+    /// starts, and the host's keeper takes the same read (the file is only moved aside, and the
+    /// problem logged, by the keeper).
+    /// </summary>
+    public static SettingsRead ReadFile(string? directory)
+    {
+        string? path = directory is null ? null : System.IO.Path.Combine(directory, FileName);
+        return new SettingsRead(path, Read(path, out string? problem), problem);
+    }
+
+    /// <summary>The settings as they are now, for the next host of this launch (Back to title), which would read back only what was written.</summary>
+    public SettingsRead Handover() => new(Path, Record(), null);
 
     /// <summary>Writes the file; a failure is logged, and the settings still hold for this run.</summary>
     public void Save()
@@ -82,25 +97,26 @@ public sealed class SettingsKeeper
             return;
         }
 
-        var record = new SettingsRecord
-        {
-            Muted = _preferences.Muted,
-            Fullscreen = _preferences.Fullscreen,
-            ReduceFlashing = _preferences.ReduceFlashing,
-            BlackBars = _preferences.BlackBars,
-            Keys = _preferences.Keys.ToRecord()?.ToDictionary(e => e.Key, e => JsonSerializer.SerializeToElement(e.Value, SettingsJsonContext.Default.StringArray)),
-            Window = _window,
-        };
         try
         {
             Storage.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            AtomicFile.WriteAllText(Path, JsonSerializer.Serialize(record, SettingsJsonContext.Default.SettingsRecord) + "\n");
+            AtomicFile.WriteAllText(Path, JsonSerializer.Serialize(Record(), SettingsJsonContext.Default.SettingsRecord) + "\n");
         }
         catch (Exception e) when (IsFileFailure(e))
         {
             _log.Error("could not save the settings to " + Path + ": " + e.Message);
         }
     }
+
+    private SettingsRecord Record() => new()
+    {
+        Muted = _preferences.Muted,
+        Fullscreen = _preferences.Fullscreen,
+        ReduceFlashing = _preferences.ReduceFlashing,
+        BlackBars = _preferences.BlackBars,
+        Keys = _preferences.Keys.ToRecord()?.ToDictionary(e => e.Key, e => JsonSerializer.SerializeToElement(e.Value, SettingsJsonContext.Default.StringArray)),
+        Window = _window,
+    };
 
     // Each action's key names: a list of strings, or one string alone.
     private static Dictionary<string, string[]>? KeyNames(Dictionary<string, JsonElement>? keys, out List<string> problems)
@@ -189,3 +205,6 @@ public sealed class SettingsKeeper
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
             or InvalidDataException or DecoderFallbackException or System.Security.SecurityException;
 }
+
+/// <summary>settings.json as read once, from <see cref="Path"/> (null when the settings are not kept); <see cref="Problem"/> says why it gave the defaults.</summary>
+public sealed record SettingsRead(string? Path, SettingsRecord Record, string? Problem);

@@ -178,6 +178,36 @@ public sealed class ContentCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_cached_sheet_read_into_a_callers_buffer_keeps_nothing_and_a_damaged_one_is_refused_and_made_anew()
+    {
+        var cache = Cache();
+        Assert.True(cache.TryWrite(Fresh.Value));
+        var content = cache.TryRead()!;
+        var first = content.Sheets[0];
+        var last = content.Sheets[^1];
+        var buffer = new byte[Math.Max(first.Width * first.Height, last.Width * last.Height) * 4];
+
+        var lastPixels = buffer.AsSpan(0, last.Width * last.Height * 4);
+        Assert.True(last.TryReadPixels(lastPixels));
+        Assert.True(lastPixels.SequenceEqual(Fresh.Value.Sheets[^1].Pixels));
+        Assert.True(last.CanReadPixels && !last.IsLoaded);
+        Assert.False(last.TryReadPixels(buffer.AsSpan(4, lastPixels.Length - 4)), "a buffer of another length is never filled");
+
+        // A bit flipped in the first sheet's pixels, which follow the index.
+        using (var file = new FileStream(CachePath, FileMode.Open, FileAccess.ReadWrite))
+        {
+            file.Position = file.Length - TotalBlockBytes(Fresh.Value) + 100;
+            int b = file.ReadByte();
+            file.Position -= 1;
+            file.WriteByte((byte)(b ^ 0x10));
+        }
+
+        Assert.False(first.TryReadPixels(buffer.AsSpan(0, first.Width * first.Height * 4)));
+        Assert.True(first.Pixels.AsSpan().SequenceEqual(Fresh.Value.Sheets[0].Pixels));
+        Assert.False(first.CanReadPixels);
+    }
+
+    [Fact]
     public void Cached_pixels_and_samples_are_read_only_when_asked_for_and_let_go_after()
     {
         var cache = Cache();

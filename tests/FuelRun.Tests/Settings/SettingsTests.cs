@@ -3,6 +3,7 @@ using FuelRun.Content.Art;
 using FuelRun.Flow;
 using FuelRun.Platform;
 using FuelRun.Platform.Logging;
+using FuelRun.Runs;
 using FuelRun.Settings;
 
 namespace FuelRun.Tests.Settings;
@@ -107,6 +108,52 @@ public sealed class SettingsTests : IDisposable
         }
 
         Assert.Single(Directory.GetFileSystemEntries(_config, "settings.json.bak*"));
+    }
+
+    [Fact]
+    public void The_settings_are_read_once_a_launch_and_a_host_built_again_for_back_to_title_keeps_them_as_they_stand()
+    {
+        Directory.CreateDirectory(_config);
+        File.WriteAllText(SettingsPath, "{\"muted\": true, \"window\": {\"x\": 40, \"y\": 30, \"width\": 450, \"height\": 800}}");
+        var read = SettingsKeeper.ReadFile(_config);
+
+        // Whatever the file holds after that one read is never read: a host that read it would log it and move it aside.
+        const string Unreadable = "{ not json";
+        File.WriteAllText(SettingsPath, Unreadable);
+        using var data = new TempDirectory("data");
+        using var session = RunSession.Start(new SessionSetup
+        {
+            Host = new HostOptions { DataDirectory = data, ConfigDirectory = _config, Settings = read },
+            KeepsBestRuns = false,
+        });
+        Assert.True(session.Host.Scene.Preferences.Muted);
+        session.Host.Scene.Preferences.ReduceFlashing = true;
+        Assert.Contains("\"reduceFlashing\": true", File.ReadAllText(SettingsPath));
+        File.WriteAllText(SettingsPath, Unreadable);
+
+        session.Relaunch();
+        var preferences = session.Host.Scene.Preferences;
+        Assert.Equal((true, true), (preferences.Muted, preferences.ReduceFlashing));
+        Assert.Equal(new WindowPlacement { X = 40, Y = 30, Width = 450, Height = 800 }, session.Host.Settings.Window);
+        Assert.DoesNotContain(session.Host.Log, e => e.Message.Contains("settings", StringComparison.Ordinal));
+        Assert.Equal(Unreadable, File.ReadAllText(SettingsPath));
+        Assert.False(File.Exists(SettingsPath + ".bak"));
+    }
+
+    [Fact]
+    public void A_settings_file_found_unreadable_by_the_launchs_one_read_is_logged_and_moved_aside_by_the_host()
+    {
+        Directory.CreateDirectory(_config);
+        File.WriteAllText(SettingsPath, "{ not json");
+        var read = SettingsKeeper.ReadFile(_config);
+        Assert.True(File.Exists(SettingsPath));
+
+        using var data = new TempDirectory("data");
+        using var host = GameHost.Headless(new HostOptions { DataDirectory = data, ConfigDirectory = _config, Settings = read });
+        var line = Assert.Single(host.Log, e => e.Message.Contains("settings", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.EndsWith("; it was moved to " + SettingsPath + ".bak", line.Message);
+        Assert.False(File.Exists(SettingsPath));
     }
 
     [Fact]

@@ -43,9 +43,9 @@ public static class GameArt
     }
 
     /// <summary>A sheet with the layout of another and pixels of its own, fetched on first use.</summary>
-    public static SpriteSheet Copy(SpriteSheet layout, Func<byte[]> loadPixels, Func<float, SpriteSheet>? drawAt)
+    public static SpriteSheet Copy(SpriteSheet layout, Func<byte[]> loadPixels, Func<float, SpriteSheet>? drawAt, ReadInto<byte>? readPixels = null)
     {
-        var sheet = new SpriteSheet(layout.ResourceName, layout.Width, layout.Height, loadPixels, drawAt);
+        var sheet = new SpriteSheet(layout.ResourceName, layout.Width, layout.Height, loadPixels, drawAt, readPixels);
         foreach (var sprite in layout.Sprites)
         {
             sheet.AddSprite(sprite.Name, sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height, sprite.Pivot);

@@ -226,7 +226,8 @@ internal sealed class ContentCache
             var entry = layout.Sheets[i];
             int index = i;
             var sheet = new SpriteSheet(entry.Name, entry.Width, entry.Height,
-                () => Read<byte>(layout, entry.Pixels, entry.Width * entry.Height * 4) ?? Remade().Sheets[index].FetchPixels(), DrawAt(index));
+                () => Read<byte>(layout, entry.Pixels, entry.Width * entry.Height * 4) ?? Remade().Sheets[index].FetchPixels(), DrawAt(index),
+                into => TryReadBlock(layout, entry.Pixels, into));
             foreach (var (name, x, y, w, h, pivot) in entry.Sprites)
             {
                 sheet.AddSprite(name, x, y, w, h, pivot);
@@ -286,14 +287,20 @@ internal sealed class ContentCache
         where T : unmanaged
     {
         var items = GC.AllocateUninitializedArray<T>(count);
+        return TryReadBlock(layout, block, MemoryMarshal.AsBytes(items.AsSpan())) ? items : null;
+    }
+
+    // A block into the caller's buffer, its hash checked; a damaged one is left to Read, which makes it anew.
+    private bool TryReadBlock(CacheLayout layout, CachedBlock block, Span<byte> into)
+    {
         try
         {
             using var stream = Open();
-            return ContentCacheFormat.TryReadBlock(stream, _key, layout, block, MemoryMarshal.AsBytes(items.AsSpan())) ? items : null;
+            return ContentCacheFormat.TryReadBlock(stream, _key, layout, block, into);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return false;
         }
     }
 
