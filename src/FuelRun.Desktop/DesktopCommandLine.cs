@@ -20,7 +20,7 @@ public sealed class DesktopCommandLine
 
     private readonly Option<string?> _dataDir = new("--data-dir")
     {
-        Description = "Where savedata.json and fuelrun.log live [default: " + UserFolders.DefaultHint(UserFolders.ThisSystem(), settings: false) + "]",
+        Description = "Where the save, the log, the best runs and a kept run live [default: " + UserFolders.DefaultHint(UserFolders.ThisSystem(), settings: false) + "]",
         HelpName = "DIR",
         CustomParser = r => ParseDirectory(r, "--data-dir"),
     };

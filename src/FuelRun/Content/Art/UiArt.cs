@@ -47,9 +47,7 @@ internal static class UiArt
         p.Add(ArtNames.BestLabel, () => Label("BEST", 4f));
         p.Add(ArtNames.TotalLabel, () => Label("TOTAL", 3.4f));
         p.Add(ArtNames.RankLabel, () => Label("RANK", 3.4f));
-        var bar = new Canvas(640, 120);
-        bar.FillRect(0, 0, 640, 120, Paint.Vertical(0, Palette.Ink.WithAlpha(0.7f), 120, Palette.Ink.WithAlpha(0f)));
-        p.Add(ArtNames.HudBar, bar);
+        p.Add(ArtNames.HudBar, () => HudBar());
         var white = new Canvas(8, 8);
         white.Clear(Palette.White);
         p.Add(ArtNames.WhitePixel, white);
@@ -217,5 +215,24 @@ internal static class UiArt
         c.FillRoundRect(8f, 11f, 12f, 6f, 2f, Palette.Glass);
         c.FillRoundRect(8f, 23f, 12f, 4f, 2f, Palette.Glass);
         return c;
+    }
+
+    // The band behind the top display fades out at its ends, so in a window wider than the
+    // picture it melts into the roadside beside it instead of stopping at a hard edge.
+    private static Canvas HudBar()
+    {
+        const int W = 640, H = 120, Fade = 24;
+        var bar = new Canvas(W, H);
+        bar.FillRect(Fade, 0, W - (2 * Fade), H, Band(1f));
+        for (int x = 0; x < Fade; x++)
+        {
+            var paint = Band((x + 0.5f) / Fade);
+            bar.FillRect(x, 0, 1, H, paint);
+            bar.FillRect(W - 1 - x, 0, 1, H, paint);
+        }
+
+        return bar;
+
+        static Paint Band(float k) => Paint.Vertical(0, Palette.Ink.WithAlpha(0.7f * k), H, Palette.Ink.WithAlpha(0f));
     }
 }
