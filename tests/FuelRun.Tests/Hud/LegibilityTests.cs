@@ -172,7 +172,8 @@ public sealed class LegibilityTests
     public static TheoryData<string, int, int> ScreensAtWindows()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (string screen in Screens.Keys.Concat(MoreScreens.Keys))
+        // The contrast table took the pause menu and settings too: each screen once.
+        foreach (string screen in Screens.Keys.Concat(MoreScreens.Keys).Distinct())
         {
             // A 1280x800 screen shown fullscreen, and the least window.
             data.Add(screen, 1280, 800);
