@@ -94,8 +94,10 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
     /// <summary>Sets up the title (false) or the start of a game or level (true) on a freshly built course.</summary>
     public void Initialize(bool isStartGame)
     {
-        // Between games and levels only, never during play: a good moment to tidy the heap.
-        GC.Collect();
+        // Between games and levels only, never during play: a good moment to sweep up what the
+        // last course left. That is all young; the old generation holds the content, which stays,
+        // so collecting it too would only walk it again (a few milliseconds each time).
+        GC.Collect(1);
         if (!isStartGame)
         {
             gameMode = GameMode.DEMO;
