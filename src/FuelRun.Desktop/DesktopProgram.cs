@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using FuelRun.Platform;
 using FuelRun.Platform.Files;
 using FuelRun.Platform.Logging;
 using FuelRun.Replay;
@@ -62,6 +63,7 @@ public static class DesktopProgram
             }
 
             var options = commandLine.ToOptions(parse);
+            LaunchTrace.Mark("command line read");
             dataDirectory = options.DataDirectory ?? Storage.FindDefaultDataDirectory();
             if (dataDirectory is null)
             {
@@ -102,6 +104,7 @@ public static class DesktopProgram
         try
         {
             tools = RunTools.Prepare(options);
+            LaunchTrace.Mark("data directory locked");
         }
         catch (Exception e) when (e is ReplayFileException or CannotStartException or DataDirectoryInUseException)
         {
@@ -140,6 +143,7 @@ public static class DesktopProgram
         }
 
         string? noDisplay = DisplayProbe.Check();
+        LaunchTrace.Mark("display checked");
         if (noDisplay is not null)
         {
             Console.Error.WriteLine("FuelRun: " + noDisplay);

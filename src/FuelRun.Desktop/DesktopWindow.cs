@@ -38,6 +38,8 @@ public static class DesktopWindow
         Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.Width, options.Height, "FuelRun");
+        DisplayProbe.Release();
+        LaunchTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("FuelRun: cannot open a window: the display refused an OpenGL window");
@@ -52,6 +54,7 @@ public static class DesktopWindow
 
         var signals = StopSignals.Listen();
         var session = RunSession.Start(tools.Session(headless: false, saved));
+        LaunchTrace.Mark("host built");
         bool stopped = false;
         signals.OnStop(() =>
         {
@@ -131,6 +134,7 @@ public static class DesktopWindow
                 session.Relaunch();
             }
 
+            LaunchTrace.Mark("loop ended");
             var last = session.Host;
             int status = tools.Finish(last, 0);
             if (options.ScreenshotPath is string path)
@@ -167,6 +171,7 @@ public static class DesktopWindow
             renderer.Dispose();
             session.Close();
             Raylib.CloseWindow();
+            LaunchTrace.Mark("window closed");
         }
     }
 
