@@ -97,12 +97,14 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
     /// <summary>Sets up the title (false) or the start of a game or level (true) on a freshly built course.</summary>
     public void Initialize(bool isStartGame)
     {
-        // Between games and levels only, never during play: a good moment to tidy the heap. Not
-        // the launch's own title, which the player waits on: start-up left little garbage, and
-        // the first game's start tidies it.
+        // Between games and levels only, never during play: a good moment to sweep up what the
+        // last course left. That is all young; the old generation holds the content, which stays,
+        // so collecting it too would only walk it again (a few milliseconds each time). Not the
+        // launch's own title, which the player waits on: start-up left little garbage, and the
+        // first game's start sweeps it.
         if (isStartGame || s_titleShown)
         {
-            GC.Collect();
+            GC.Collect(1);
         }
 
         s_titleShown = true;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FuelRun.Platform.Files;
 using FuelRun.Platform.Logging;
 using FuelRun.Platform.OutsideServices;
@@ -266,6 +267,9 @@ public sealed class Scene
     /// contact begins), pending Starts, Updates in update order, the outside services' step (their
     /// callbacks of the frame run here), coroutines, LateUpdates, then the queued destructions take effect.
     /// </summary>
+    // Runs every frame from the first, so it is compiled optimized at once rather than running
+    // unoptimized, or precompiled without inlining across assemblies, until it is found hot.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tick()
     {
         Time.BeginFrame();
