@@ -28,15 +28,27 @@ public static class DesktopWindow
 
     /// <summary>
     /// Begins, on other threads, what a windowed run reads before it can open its window: the
-    /// sheets and clips from the cache (or their plan) and the settings. Nothing of it writes, so
-    /// it starts before the display is checked and goes on while it is.
+    /// sheets and clips from the cache (or their plan), the settings, and then the index of the
+    /// sheets at the scale the window shows them when it opens as large as it last was. Nothing of
+    /// it writes, so it starts before the display is checked and goes on while it is.
     /// </summary>
     internal static Task<SettingsRead> ReadAhead(RunTools tools)
     {
+        var options = tools.Options;
         GameContent.HoldKeepingForFirstFrames();
         GameContent.StartLoading(Storage.FindDefaultCacheDirectory());
-        string? config = tools.Options.ToHostOptions().ConfigDirectory;
-        return Task.Run(() => SettingsKeeper.ReadFile(config));
+        string? config = options.ToHostOptions().ConfigDirectory;
+        return Task.Run(() =>
+        {
+            var read = SettingsKeeper.ReadFile(config);
+            if (!options.SizeGiven && !options.Fullscreen && !read.Record.Fullscreen && read.Record.Window is WindowPlacement last)
+            {
+                float scale = RaylibRenderer.SheetScale(options.Width, options.Height, Math.Max(last.Width, WindowPlacer.MinWidth), Math.Max(last.Height, WindowPlacer.MinHeight));
+                _ = Task.Run(() => GameContent.Current.Sheets.FirstOrDefault(static s => s.CanScale)?.DrawnAt(scale));
+            }
+
+            return read;
+        });
     }
 
     internal static int Run(RunTools tools, Task<SettingsRead> settings)
