@@ -86,18 +86,37 @@ internal static class FontArt
         }
 
         Mask mask = PixelFont.Render(c.ToString(), px, 0f, 0);
-        for (int y = 0; y < letter.PixelHeight; y++)
+
+        // The outline is the letter's brightest neighbour over a box, which is the brightest over
+        // each row of the box, then over its rows: found in two passes, not one per neighbour.
+        int width = letter.PixelWidth;
+        int height = letter.PixelHeight;
+        int below = reach + drop;
+        var across = new float[(height + reach + below) * width];
+        for (int row = 0; row < height + reach + below; row++)
         {
-            for (int x = 0; x < letter.PixelWidth; x++)
+            int my = row - below - oy;
+            for (int x = 0; x < width; x++)
+            {
+                float most = 0f;
+                for (int dx = -reach; dx <= reach; dx++)
+                {
+                    most = MathF.Max(most, mask[x - ox + dx, my]);
+                }
+
+                across[(row * width) + x] = most;
+            }
+        }
+
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
             {
                 letter.Blend(x, y, Color.White, mask[x - ox, y - oy]);
                 float around = 0f;
-                for (int dy = -reach; dy <= reach + drop && around < 1f; dy++)
+                for (int dy = -reach; dy <= below; dy++)
                 {
-                    for (int dx = -reach; dx <= reach && around < 1f; dx++)
-                    {
-                        around = MathF.Max(around, mask[x - ox + dx, y - oy - dy]);
-                    }
+                    around = MathF.Max(around, across[((y - dy + below) * width) + x]);
                 }
 
                 outline.Blend(x, y, Color.White, around);
