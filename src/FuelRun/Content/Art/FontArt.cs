@@ -15,20 +15,45 @@ internal static class FontArt
     public static SpriteSheet Build()
     {
         var p = new SheetPacker(ArtNames.FontSheet, 1024);
+        var glyphs = new List<(int Cell, char C)>();
         foreach (int cell in Cells)
         {
-            int edge = Edge(cell);
             foreach (char c in PixelFont.TextCharacters)
             {
-                if (c == ' ')
+                if (c != ' ')
                 {
-                    continue;
+                    glyphs.Add((cell, c));
                 }
-
-                var (letter, outline) = Glyph(c, cell, edge);
-                p.Add(ArtNames.FontLetter(cell, c), letter);
-                p.Add(ArtNames.FontOutline(cell, c), outline);
             }
+        }
+
+        // Drawn side by side (each glyph on canvases of its own), then added in order; measured, at once.
+        var drawn = new (Canvas Letter, Canvas Outline)[glyphs.Count];
+        float scale = ArtScale.Current;
+        if (ArtScale.Measuring)
+        {
+            for (int i = 0; i < drawn.Length; i++)
+            {
+                drawn[i] = Glyph(glyphs[i].C, glyphs[i].Cell, Edge(glyphs[i].Cell));
+            }
+        }
+        else
+        {
+            Parallel.For(0, drawn.Length, i =>
+            {
+                using (ArtScale.At(scale))
+                {
+                    drawn[i] = Glyph(glyphs[i].C, glyphs[i].Cell, Edge(glyphs[i].Cell));
+                }
+            });
+        }
+
+        for (int i = 0; i < drawn.Length; i++)
+        {
+            var (cell, c) = glyphs[i];
+            int edge = Edge(cell);
+            p.Add(ArtNames.FontLetter(cell, c), drawn[i].Letter, () => Glyph(c, cell, edge).Letter);
+            p.Add(ArtNames.FontOutline(cell, c), drawn[i].Outline, () => Glyph(c, cell, edge).Outline);
         }
 
         return p.Build();
