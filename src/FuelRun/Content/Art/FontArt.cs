@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FuelRun.Platform;
 
 namespace FuelRun.Content.Art;
@@ -79,6 +80,7 @@ internal static class FontArt
     // Half a cell, never under a pixel: enough to part a letter from any road at every size.
     private static int Edge(int cell) => Math.Max(1, (cell + 1) / 2);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (Canvas Letter, Canvas Outline) Glyph(char c, int cell, int edge)
     {
         int pad = edge + 1;

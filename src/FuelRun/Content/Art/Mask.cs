@@ -25,17 +25,23 @@ internal sealed class Mask
 
     /// <summary>Grows the shape by r pixels with a soft rim (grey-level dilation over a disc).</summary>
     /// <remarks>
-    /// Each pixel takes the largest of its neighbours' coverage times the disc's weight there. The
-    /// weights are tried largest first, so the search stops as soon as no weight left can beat the
-    /// best found; a pixel with nothing lit within reach is left clear without a search. Both give
-    /// exactly the largest product, so the result is the same as trying every neighbour.
+    /// Each pixel takes the largest of its neighbours' coverage times the disc's weight there. Each
+    /// lit pixel spreads its coverage over the disc instead; one no brighter than any of its four
+    /// neighbours gives only its own pixel, since for every other pixel in reach one of those is at
+    /// least as near and as bright. The largest product is the same, so the result is exactly that
+    /// of the search.
     /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Mask Dilate(float r)
     {
         var result = new Mask(Width, Height);
         int ir = (int)MathF.Ceiling(r);
-        var offsets = new List<(int Dx, int Dy, float W, int D2)>();
+
+        // Framed by ir pixels, so the disc around any pixel is in bounds.
+        int pw = Width + (2 * ir);
+        var spread = new float[pw * (Height + (2 * ir))];
+        var steps = new List<int>();
+        var weights = new List<float>();
         for (int dy = -ir; dy <= ir; dy++)
         {
             for (int dx = -ir; dx <= ir; dx++)
@@ -43,124 +49,50 @@ internal sealed class Mask
                 float w = Math.Clamp(r + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
                 if (w > 0f)
                 {
-                    offsets.Add((dx, dy, w, (dx * dx) + (dy * dy)));
+                    steps.Add((dy * pw) + dx);
+                    weights.Add(w);
                 }
             }
         }
 
-        // Heaviest first and, among equals, nearest first: the nearest lit neighbour ends the search soonest.
-        offsets.Sort((a, b) => a.W != b.W ? b.W.CompareTo(a.W) : a.D2.CompareTo(b.D2));
-
-        // The shape framed by ir clear pixels, so a neighbour is one index away with no bounds to test.
-        int pw = Width + (2 * ir);
-        int ph = Height + (2 * ir);
-        var framed = new float[pw * ph];
-        float most = 0f;
-        for (int y = 0; y < Height; y++)
-        {
-            Array.Copy(_v, y * Width, framed, ((y + ir) * pw) + ir, Width);
-            for (int x = 0; x < Width; x++)
-            {
-                most = MathF.Max(most, _v[(y * Width) + x]);
-            }
-        }
-
-        if (most <= 0f)
-        {
-            return result;
-        }
-
-        var step = new int[offsets.Count];
-        var bound = new float[offsets.Count];
-        var weight = new float[offsets.Count];
-        for (int k = 0; k < step.Length; k++)
-        {
-            step[k] = (offsets[k].Dy * pw) + offsets[k].Dx;
-            weight[k] = offsets[k].W;
-
-            // No neighbour's product can exceed the brightest coverage times this weight.
-            bound[k] = most * offsets[k].W;
-        }
-
-        var lit = LitWithin(framed, pw, ph, ir);
+        var step = steps.ToArray();
+        var weight = weights.ToArray();
+        float own = Math.Clamp(r + 0.5f, 0f, 1f);
         for (int y = 0; y < Height; y++)
         {
             for (int x = 0; x < Width; x++)
             {
-                int at = ((y + ir) * pw) + x + ir;
-                if (!lit[at])
+                float v = _v[(y * Width) + x];
+                if (v <= 0f)
                 {
                     continue;
                 }
 
-                float best = 0f;
-                for (int k = 0; k < step.Length && best < 1f && bound[k] > best; k++)
+                int at = ((y + ir) * pw) + x + ir;
+                if (v <= this[x - 1, y] && v <= this[x + 1, y] && v <= this[x, y - 1] && v <= this[x, y + 1])
                 {
-                    float v = framed[at + step[k]] * weight[k];
-                    if (v > best)
-                    {
-                        best = v;
-                    }
+                    spread[at] = MathF.Max(spread[at], v * own);
+                    continue;
                 }
 
-                result._v[(y * Width) + x] = best;
+                for (int k = 0; k < step.Length; k++)
+                {
+                    float c = v * weight[k];
+                    ref float o = ref spread[at + step[k]];
+                    if (c > o)
+                    {
+                        o = c;
+                    }
+                }
             }
+        }
+
+        for (int y = 0; y < Height; y++)
+        {
+            Array.Copy(spread, ((y + ir) * pw) + ir, result._v, y * Width, Width);
         }
 
         return result;
-    }
-
-    // For every framed pixel: is anything lit in the square of reach around it?
-    private static bool[] LitWithin(float[] framed, int pw, int ph, int reach)
-    {
-        var rows = new int[pw * ph];
-        for (int y = 0; y < ph; y++)
-        {
-            int run = 0;
-            int line = y * pw;
-            for (int x = 0; x < pw + reach; x++)
-            {
-                if (x < pw && framed[line + x] > 0f)
-                {
-                    run++;
-                }
-
-                if (x - (2 * reach) - 1 >= 0 && framed[line + x - (2 * reach) - 1] > 0f)
-                {
-                    run--;
-                }
-
-                if (x - reach >= 0)
-                {
-                    rows[line + x - reach] = run;
-                }
-            }
-        }
-
-        var lit = new bool[pw * ph];
-        for (int x = 0; x < pw; x++)
-        {
-            int run = 0;
-            for (int y = 0; y < ph + reach; y++)
-            {
-                if (y < ph)
-                {
-                    run += rows[(y * pw) + x];
-                }
-
-                if (y - (2 * reach) - 1 >= 0)
-                {
-                    run -= rows[((y - (2 * reach) - 1) * pw) + x];
-                }
-
-                if (y - reach >= 0)
-                {
-                    lit[((y - reach) * pw) + x] = run > 0;
-                }
-            }
-        }
-
-        return lit;
     }
 
     /// <summary>Two box-blur passes each way: a cheap, nearly Gaussian glow.</summary>
@@ -175,6 +107,7 @@ internal sealed class Mask
         return a;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Mask BoxBlur(int r, bool horizontal)
     {
         var result = new Mask(Width, Height);

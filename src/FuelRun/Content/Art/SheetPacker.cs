@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections.Concurrent;
 using System.Numerics;
 using FuelRun.Platform;
@@ -195,6 +196,7 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
         return letters;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Blit(byte[] rgba, int w, int h, byte[] into, int intoWidth, int x, int y)
     {
         int rowBytes = w * 4;
@@ -204,6 +206,7 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Extrude(byte[] p, int sw, int x, int y, int w, int h)
     {
         for (int row = y; row < y + h; row++)
@@ -235,6 +238,7 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
     /// would draw a dark fringe around every scaled sprite. Only clear texels are written and only
     /// texels with alpha are read, so the fill can work in place.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void FillClearColours(byte[] p, int width, int height)
     {
         for (int y = 0; y < height; y++)
@@ -285,27 +289,47 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
     /// </summary>
     private sealed class Painter(float scale, Func<Canvas>[] draws, (int X, int Y)[] at, List<(int Width, int Height)> sizes) : ISpritePainter
     {
+        // A sprite this many pixels or more is painted in bands side by side.
+        private const int BandPixels = 40_000;
+
         public SpriteRegion Paint(int index)
         {
+            var (w, h) = sizes[index];
+            int rw = w + (Gutter * 2);
+            int rh = h + (Gutter * 2);
+            var region = new byte[rw * rh * 4];
+            int bands = Math.Clamp(w * h / BandPixels, 1, Math.Min(8, h));
+            if (bands == 1)
+            {
+                PaintRows(index, 0, h, region, rw);
+            }
+            else
+            {
+                Parallel.For(0, bands, band => PaintRows(index, h * band / bands, h * (band + 1) / bands, region, rw));
+            }
+
+            Extrude(region, rw, Gutter, Gutter, w, h);
+            FillClearColours(region, rw, rh);
+            return new SpriteRegion(at[index].X - Gutter, at[index].Y - Gutter, rw, rh, region);
+        }
+
+        // The sprite's rows from one to another, straight into the region inside its gutter.
+        private void PaintRows(int index, int from, int to, byte[] region, int regionWidth)
+        {
+            var (w, h) = sizes[index];
             Canvas art;
             using (ArtScale.At(scale))
+            using (Canvas.PaintBand(from, to, w, h))
             {
                 art = draws[index]();
             }
 
-            var (w, h) = sizes[index];
             if (art.PixelWidth != w || art.PixelHeight != h)
             {
                 throw new InvalidOperationException("A sprite painted on its own came out another size than measured.");
             }
 
-            int rw = w + (Gutter * 2);
-            int rh = h + (Gutter * 2);
-            var region = new byte[rw * rh * 4];
-            Blit(art.ToRgba(), w, h, region, rw, Gutter, Gutter);
-            Extrude(region, rw, Gutter, Gutter, w, h);
-            FillClearColours(region, rw, rh);
-            return new SpriteRegion(at[index].X - Gutter, at[index].Y - Gutter, rw, rh, region);
+            art.CopyTo(region, regionWidth, Gutter, Gutter);
         }
     }
 
