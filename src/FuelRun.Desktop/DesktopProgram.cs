@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using FuelRun.Platform;
 using FuelRun.Platform.Files;
 using FuelRun.Platform.Logging;
 using FuelRun.Replay;
@@ -62,6 +63,7 @@ public static class DesktopProgram
             }
 
             var options = commandLine.ToOptions(parse);
+            LaunchTrace.Mark("command line read");
             dataDirectory = options.DataDirectory ?? Storage.FindDefaultDataDirectory();
             if (dataDirectory is null)
             {
@@ -102,6 +104,7 @@ public static class DesktopProgram
         try
         {
             tools = RunTools.Prepare(options);
+            LaunchTrace.Mark("data directory locked");
         }
         catch (Exception e) when (e is ReplayFileException or CannotStartException or DataDirectoryInUseException)
         {
@@ -139,7 +142,9 @@ public static class DesktopProgram
             return ExitFailure;
         }
 
+        var settings = DesktopWindow.ReadAhead(tools);
         string? noDisplay = DisplayProbe.Check();
+        LaunchTrace.Mark("display checked");
         if (noDisplay is not null)
         {
             Console.Error.WriteLine("FuelRun: " + noDisplay);
@@ -148,7 +153,7 @@ public static class DesktopProgram
 
         try
         {
-            return DesktopWindow.Run(tools);
+            return DesktopWindow.Run(tools, settings);
         }
         catch (DllNotFoundException e)
         {

@@ -5,10 +5,11 @@ namespace FuelRun.Desktop;
 /// <summary>
 /// Checks that a window can be opened before raylib tries: its InitWindow crashes the process
 /// inside native code when there is no X display, or a display without GLX or without a visual
-/// for OpenGL, so it must never see one. The probe opens one connection of its own and closes it
-/// before raylib opens its own: the library hides the GLFW inside it, so there is no way to hand
-/// it ours. It also catches the display going away later, which Xlib otherwise ends the process
-/// on with a line of its own.
+/// for OpenGL, so it must never see one. The check is made on GLFW's own connection, opened early
+/// through raylib's library (see <see cref="RaylibGlfw"/>), so the window then opens on the same
+/// connection with the driver already loaded; where GLFW cannot be reached, on a connection of its
+/// own held until the window has opened. It also catches the display going away later, which Xlib
+/// otherwise ends the process on with a line of its own.
 /// </summary>
 public static class DisplayProbe
 {
@@ -27,11 +28,16 @@ public static class DisplayProbe
     private const int GlxContextProfile = 0x9126;
     private const int GlxCoreProfileBit = 0x1;
 
+    // From GLX_MESA_query_renderer.
+    private const int GlxRendererCoreProfileVersion = 0x818B;
+
     private const string NoContext = "cannot open a window: no OpenGL 3.3 context can be had on display '{0}' ({1})";
 
     private static nint _x11;
     private static Action? _lost;
     private static int _xErrors;
+    private static nint _held;
+    private static nint _close;
 
     /// <summary>Null when a window with an OpenGL 3.3 context can be opened, else one line saying why not.</summary>
     public static unsafe string? Check()
@@ -59,20 +65,57 @@ public static class DisplayProbe
             return "cannot open a window: libX11.so.6 lacks XOpenDisplay";
         }
 
-        nint connection = ((delegate* unmanaged<nint, nint>)open)(0);
+        // GLFW initialised here is not initialised again by InitWindow, which takes its connection as it is.
+        bool glfw = RaylibGlfw.Problem is null;
+        nint connection;
+        if (glfw)
+        {
+            connection = ((delegate* unmanaged<int>)RaylibGlfw.Function("glfwInit"))() == 0 ? 0
+                : ((delegate* unmanaged<nint>)RaylibGlfw.Function("glfwGetX11Display"))();
+        }
+        else
+        {
+            connection = ((delegate* unmanaged<nint, nint>)open)(0);
+        }
+
         if (connection == 0)
         {
             return $"cannot open a window: display '{display}' cannot be opened";
         }
 
-        try
+        string? why = GlProblem(connection);
+        if (why is not null)
         {
-            string? why = GlProblem(connection);
-            return why is null ? null : string.Format(System.Globalization.CultureInfo.InvariantCulture, NoContext, display, why);
+            if (glfw)
+            {
+                ((delegate* unmanaged<void>)RaylibGlfw.Function("glfwTerminate"))();
+            }
+            else
+            {
+                _ = ((delegate* unmanaged<nint, int>)close)(connection);
+            }
+
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, NoContext, display, why);
         }
-        finally
+
+        // A connection of our own stays open until GLFW has its: the last client leaving makes a
+        // bare X server reset, which the window's connection would wait for, and takes the driver with it.
+        if (!glfw)
         {
-            _ = ((delegate* unmanaged<nint, int>)close)(connection);
+            _held = connection;
+            _close = close;
+        }
+
+        return null;
+    }
+
+    /// <summary>Closes the check's own connection, if it made one, once the window has its.</summary>
+    public static unsafe void Release()
+    {
+        if (_held != 0)
+        {
+            _ = ((delegate* unmanaged<nint, int>)_close)(_held);
+            _held = 0;
         }
     }
 
@@ -90,7 +133,8 @@ public static class DisplayProbe
     }
 
     // GLX as GLFW will ask for it: the extension, a double-buffered 24-bit colour configuration for a
-    // window, and a 3.3 core context made and dropped again. Null when all is there.
+    // window, and a 3.3 core context, which Mesa says it makes and any other driver makes and drops
+    // again. Null when all is there.
     private static unsafe string? GlProblem(nint connection)
     {
         if (!NativeLibrary.TryLoad("libGLX.so.0", out nint gl) && !NativeLibrary.TryLoad("libGL.so.1", out gl))
@@ -102,6 +146,7 @@ public static class DisplayProbe
             || !NativeLibrary.TryGetExport(gl, "glXChooseFBConfig", out nint chooseConfig)
             || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out nint getProc)
             || !NativeLibrary.TryGetExport(gl, "glXDestroyContext", out nint destroyContext)
+            || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out nint extensions)
             || !NativeLibrary.TryGetExport(_x11, "XDefaultScreen", out nint defaultScreen)
             || !NativeLibrary.TryGetExport(_x11, "XFree", out nint free)
             || !NativeLibrary.TryGetExport(_x11, "XSync", out nint sync)
@@ -131,6 +176,13 @@ public static class DisplayProbe
 
         try
         {
+            const string NoCoreContext = "the driver makes no OpenGL 3.3 core context";
+            var extensionNames = ((delegate* unmanaged<nint, int, byte*>)extensions)(connection, screen);
+            if (MesaCoreVersion(getProc, extensionNames, connection, screen) is (uint major, uint minor))
+            {
+                return major > 3 || (major == 3 && minor >= 3) ? null : NoCoreContext;
+            }
+
             nint create;
             fixed (byte* name = "glXCreateContextAttribsARB"u8)
             {
@@ -152,7 +204,7 @@ public static class DisplayProbe
             _ = ((delegate* unmanaged<nint, nint>)setErrorHandler)(before);
             if (context == 0 || _xErrors > 0)
             {
-                return "the driver makes no OpenGL 3.3 core context";
+                return NoCoreContext;
             }
 
             ((delegate* unmanaged<nint, nint, void>)destroyContext)(connection, context);
@@ -162,6 +214,43 @@ public static class DisplayProbe
         {
             _ = ((delegate* unmanaged<nint, int>)free)((nint)configs);
         }
+    }
+
+    // The highest core profile the Mesa screen makes, asked without making a context (which costs a
+    // software renderer a dozen milliseconds); null from any other driver.
+    private static unsafe (uint Major, uint Minor)? MesaCoreVersion(nint getProc, byte* extensionNames, nint connection, int screen)
+    {
+        if (extensionNames == null || !HasWord(MemoryMarshal.CreateReadOnlySpanFromNullTerminated(extensionNames), "GLX_MESA_query_renderer"u8))
+        {
+            return null;
+        }
+
+        nint query;
+        fixed (byte* name = "glXQueryRendererIntegerMESA"u8)
+        {
+            query = ((delegate* unmanaged<byte*, nint>)getProc)(name);
+        }
+
+        uint* version = stackalloc uint[2];
+        if (query == 0 || ((delegate* unmanaged<nint, int, int, int, uint*, int>)query)(connection, screen, 0, GlxRendererCoreProfileVersion, version) == 0)
+        {
+            return null;
+        }
+
+        return (version[0], version[1]);
+    }
+
+    private static bool HasWord(ReadOnlySpan<byte> words, ReadOnlySpan<byte> word)
+    {
+        foreach (var range in words.Split((byte)' '))
+        {
+            if (words[range].SequenceEqual(word))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     [UnmanagedCallersOnly]

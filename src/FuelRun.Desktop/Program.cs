@@ -1,3 +1,6 @@
 using FuelRun.Desktop;
 
-return DesktopProgram.Run(args);
+FuelRun.Platform.LaunchTrace.Mark("main");
+int status = DesktopProgram.Run(args);
+FuelRun.Platform.LaunchTrace.Flush();
+return status;

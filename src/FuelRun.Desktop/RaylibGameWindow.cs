@@ -57,6 +57,10 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
         {
             GameContent.FirstFramesShown();
         }
+        else if (_framesShown == 1)
+        {
+            LaunchTrace.Mark("first frame drawn");
+        }
     }
 
     public void Wait() => Thread.Sleep(1);

@@ -22,9 +22,6 @@ public sealed unsafe class RaylibInputSource : IWindowInputSource
     // The left button, in GLFW's numbering as in raylib's.
     private const int PrimaryButton = 0;
 
-    // How much of a function's code is compared between the loaded library and its file.
-    private const int CodeCheckBytes = 16;
-
     private static readonly (bool Down, Vector2 Position)[] s_events = new (bool, Vector2)[MaxButtonEvents];
     private static int s_eventStart;
     private static int s_eventCount;
@@ -162,48 +159,16 @@ public sealed unsafe class RaylibInputSource : IWindowInputSource
     [DllImport("user32.dll")]
     private static extern nint CallWindowProcW(nint previous, nint window, uint message, nint wParam, nint lParam);
 
-    // GLFW is linked into raylib's library without exporting its functions; their places are read
-    // from the library's symbol table, and used only if the loaded code is the code the file holds.
+    // GLFW is linked into raylib's library without exporting its functions (see RaylibGlfw).
     private static string? WrapButtonCallback()
     {
-        if (!OperatingSystem.IsLinux())
+        if (RaylibGlfw.Problem is string problem)
         {
-            return "only the Linux library's symbols are read";
+            return problem;
         }
 
-        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out nint library)
-            || !NativeLibrary.TryGetExport(library, "InitWindow", out nint initWindow))
-        {
-            return "the raylib library cannot be found";
-        }
-
-        string? path = MappedFileOf(initWindow);
-        if (path is null)
-        {
-            return "the raylib library's file cannot be found";
-        }
-
-        var symbols = ElfSymbols.Read(path, out string? problem, "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
-        if (symbols is null)
-        {
-            return path + ": " + problem;
-        }
-
-        if (symbols.ValueOf("InitWindow") is not ulong initValue
-            || symbols.ValueOf("glfwGetCurrentContext") is not ulong currentValue
-            || symbols.ValueOf("glfwSetMouseButtonCallback") is not ulong setValue)
-        {
-            return path + " does not name GLFW's functions";
-        }
-
-        nint origin = initWindow - (nint)initValue;
-        if (!LoadedAsFiled(symbols, origin, initValue) || !LoadedAsFiled(symbols, origin, currentValue) || !LoadedAsFiled(symbols, origin, setValue))
-        {
-            return path + " is not the library that was loaded";
-        }
-
-        var currentContext = (delegate* unmanaged[Cdecl]<nint>)(origin + (nint)currentValue);
-        var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(origin + (nint)setValue);
+        var currentContext = (delegate* unmanaged[Cdecl]<nint>)RaylibGlfw.Function("glfwGetCurrentContext");
+        var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)RaylibGlfw.Function("glfwSetMouseButtonCallback");
         nint window = currentContext();
         if (window == 0)
         {
@@ -218,43 +183,6 @@ public sealed unsafe class RaylibInputSource : IWindowInputSource
         }
 
         s_raylibCallback = raylibs;
-        return null;
-    }
-
-    private static bool LoadedAsFiled(ElfSymbols symbols, nint origin, ulong value)
-    {
-        var filed = symbols.CodeAt(value, CodeCheckBytes);
-        return filed.Length == CodeCheckBytes && filed.SequenceEqual(new ReadOnlySpan<byte>((void*)(origin + (nint)value), CodeCheckBytes));
-    }
-
-    // The file mapped at an address, from the process's own map.
-    private static string? MappedFileOf(nint address)
-    {
-        try
-        {
-            foreach (string line in File.ReadLines("/proc/self/maps"))
-            {
-                int dash = line.IndexOf('-');
-                int space = line.IndexOf(' ');
-                int slash = line.IndexOf('/');
-                if (dash < 0 || space < dash || slash < 0
-                    || !ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong start)
-                    || !ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong end))
-                {
-                    continue;
-                }
-
-                if ((ulong)address >= start && (ulong)address < end)
-                {
-                    return line[slash..];
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-
         return null;
     }
 }

@@ -86,12 +86,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Math.Clamp(MathF.Ceiling((scale / ScaleStep) - 0.02f) * ScaleStep, MinScale, MaxScale);
 
     /// <summary>The letterboxed place of the virtual screen in a window of the given size.</summary>
-    public Rectangle Viewport(int windowWidth, int windowHeight)
+    public Rectangle Viewport(int windowWidth, int windowHeight) => ViewportOf(Width, Height, windowWidth, windowHeight);
+
+    /// <summary>The scale the sheets are drawn at for a virtual screen of width x height shown in a window of the given size.</summary>
+    public static float SheetScale(int width, int height, int windowWidth, int windowHeight, float pixelsPerUnit = 1f)
     {
-        float scale = MathF.Min((float)windowWidth / Width, (float)windowHeight / Height);
-        float w = Width * scale;
-        float h = Height * scale;
-        return new Rectangle((windowWidth - w) * 0.5f, (windowHeight - h) * 0.5f, w, h);
+        float zoom = ViewportOf(width, height, windowWidth, windowHeight).Width / width;
+        return StepFor(zoom * MathF.Min(width / DesignWidth, height / DesignHeight) * pixelsPerUnit);
     }
 
     /// <summary>The room beside the letterboxed picture, each side, in virtual-screen pixels.</summary>
@@ -111,7 +112,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         var viewport = Viewport(windowWidth, windowHeight);
         float zoom = viewport.Width / Width;
-        WantScale(StepFor(zoom * _designScale * pixelsPerUnit));
+        WantScale(SheetScale(Width, Height, windowWidth, windowHeight, pixelsPerUnit));
         BeginFrame();
         Prefetch(list);
 
@@ -274,6 +275,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     break;
             }
         }
+    }
+
+    private static Rectangle ViewportOf(int width, int height, int windowWidth, int windowHeight)
+    {
+        float scale = MathF.Min((float)windowWidth / width, (float)windowHeight / height);
+        float w = width * scale;
+        float h = height * scale;
+        return new Rectangle((windowWidth - w) * 0.5f, (windowHeight - h) * 0.5f, w, h);
     }
 
     // The scissor box is in framebuffer pixels counted from the bottom.

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FuelRun.Flow;
 using FuelRun.Platform;
 using FuelRun.Race;
@@ -110,6 +111,8 @@ internal sealed class LaneChooser
         return score;
     }
 
+    // Every frame of a run that plays itself: compiled optimized at once, as Scene.Tick is.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Survey(GameManager game, int min, int max, long frame)
     {
         Array.Fill(_clear, float.MaxValue);

@@ -43,6 +43,9 @@ public abstract class Behaviour : Component
 
     internal bool Started { get; set; }
 
+    /// <summary>The frame hooks its type overrides; only those are called.</summary>
+    internal FrameHooks Hooks { get; set; }
+
     /// <summary>True when the frame hooks reach this behaviour.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 

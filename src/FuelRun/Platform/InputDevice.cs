@@ -15,6 +15,9 @@ public sealed class InputDevice : IInputQueue
     private readonly bool[] _consumed = new bool[KeyCount];
     private readonly bool[] _queuedKeyDown = new bool[KeyCount];
     private readonly bool[] _queuedKeyHeld = new bool[KeyCount];
+
+    // False while every key array above is all false, so a frame with no keys in play skips them.
+    private bool _keysInPlay;
     // Presses and releases wait here in order; each frame takes at most one, so a click
     // always spans two frames and no reader sees a press and its release together.
     private readonly (bool Down, Vector2 Position)[] _edges = new (bool, Vector2)[32];
@@ -54,7 +57,11 @@ public sealed class InputDevice : IInputQueue
     /// Hides the key from every later read until it has been let go, so a key that the user
     /// interface used does not also steer or sound the horn.
     /// </summary>
-    public void ConsumeKey(Key key) => _consumed[(int)key] = true;
+    public void ConsumeKey(Key key)
+    {
+        _consumed[(int)key] = true;
+        _keysInPlay = true;
+    }
 
     /// <summary>The key was let go since the last frame, whoever consumed it.</summary>
     internal bool KeyReleased(Key key) => _keysUp[(int)key];
@@ -90,12 +97,14 @@ public sealed class InputDevice : IInputQueue
         Listener?.Queued(InputEvent.OfKey(InputEventKind.KeyDown, key));
         _queuedKeyDown[(int)key] = true;
         _queuedKeyHeld[(int)key] = true;
+        _keysInPlay = true;
     }
 
     public void QueueKeyUp(Key key)
     {
         Listener?.Queued(InputEvent.OfKey(InputEventKind.KeyUp, key));
         _queuedKeyHeld[(int)key] = false;
+        _keysInPlay = true;
     }
 
     /// <summary>Queues the letting go of every key and of the pointer held as things stand, as hands gone from the controls would.</summary>
@@ -131,6 +140,7 @@ public sealed class InputDevice : IInputQueue
         Array.Clear(_consumed);
         Array.Clear(_queuedKeyDown);
         Array.Clear(_queuedKeyHeld);
+        _keysInPlay = false;
     }
 
     internal void Sample()
@@ -152,6 +162,15 @@ public sealed class InputDevice : IInputQueue
 
         PointerHeld = _held;
         PointerPosition = new Vector2(position.X, _screenHeight - position.Y);
+        if (_keysInPlay)
+        {
+            SampleKeys();
+        }
+    }
+
+    private void SampleKeys()
+    {
+        bool any = false;
         for (int i = 0; i < KeyCount; i++)
         {
             bool was = _keysHeld[i];
@@ -166,6 +185,9 @@ public sealed class InputDevice : IInputQueue
             _keysHeld[i] = _queuedKeyHeld[i] || _queuedKeyDown[i];
             _keysUp[i] = was && !_keysHeld[i];
             _queuedKeyDown[i] = false;
+            any |= _keysHeld[i] | _keysUp[i] | _consumed[i] | _queuedKeyHeld[i];
         }
+
+        _keysInPlay = any;
     }
 }

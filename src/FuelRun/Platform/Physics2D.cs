@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace FuelRun.Platform;
 
 /// <summary>
@@ -28,6 +30,8 @@ public sealed class Physics2D
 
     internal void RemoveDestroyed() => _colliders.RemoveAll(static c => c.IsDestroyed);
 
+    // Every fixed step from the first: compiled optimized at once, as Scene.Tick is.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step()
     {
         int count = 0;

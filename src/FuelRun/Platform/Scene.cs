@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FuelRun.Platform.Files;
 using FuelRun.Platform.Logging;
 using FuelRun.Platform.OutsideServices;
@@ -14,7 +15,10 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _components = [];
-    private readonly List<Behaviour> _behaviours = [];
+    // In update order, then creation; each holds only the behaviours whose type overrides that hook.
+    private readonly List<Behaviour> _fixedUpdaters = [];
+    private readonly List<Behaviour> _updaters = [];
+    private readonly List<Behaviour> _lateUpdaters = [];
     private readonly List<Behaviour> _addedBehaviours = [];
     private List<Behaviour> _toStart = [];
     private List<Behaviour> _toStartNext = [];
@@ -263,6 +267,9 @@ public sealed class Scene
     /// contact begins), pending Starts, Updates in update order, the outside services' step (their
     /// callbacks of the frame run here), coroutines, LateUpdates, then the queued destructions take effect.
     /// </summary>
+    // Runs every frame from the first, so it is compiled optimized at once rather than running
+    // unoptimized, or precompiled without inlining across assemblies, until it is found hot.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tick()
     {
         Time.BeginFrame();
@@ -270,9 +277,9 @@ public sealed class Scene
         MergeAddedBehaviours();
         _uiEvents.Process(this);
 
-        for (int i = 0; i < _behaviours.Count; i++)
+        for (int i = 0; i < _fixedUpdaters.Count; i++)
         {
-            var b = _behaviours[i];
+            var b = _fixedUpdaters[i];
             if (b.Started && b.IsActiveAndEnabled)
             {
                 b.InvokeFixedUpdate();
@@ -282,9 +289,9 @@ public sealed class Scene
         Physics.Step();
         RunPendingStarts();
 
-        for (int i = 0; i < _behaviours.Count; i++)
+        for (int i = 0; i < _updaters.Count; i++)
         {
-            var b = _behaviours[i];
+            var b = _updaters[i];
             if (b.Started && b.IsActiveAndEnabled)
             {
                 b.InvokeUpdate();
@@ -294,9 +301,9 @@ public sealed class Scene
         Services.Step(Time.UnscaledDeltaTime);
         Coroutines.Step(Time);
 
-        for (int i = 0; i < _behaviours.Count; i++)
+        for (int i = 0; i < _lateUpdaters.Count; i++)
         {
-            var b = _behaviours[i];
+            var b = _lateUpdaters[i];
             if (b.Started && b.IsActiveAndEnabled)
             {
                 b.InvokeLateUpdate();
@@ -337,7 +344,7 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
-    internal void Register(Component component, SceneObject owner)
+    internal void Register(Component component, SceneObject owner, FrameHooks hooks)
     {
         component.Attach(owner, _sequence++);
         _components.Add(component);
@@ -359,6 +366,7 @@ public sealed class Scene
 
         if (component is Behaviour behaviour)
         {
+            behaviour.Hooks = hooks;
             _addedBehaviours.Add(behaviour);
         }
 
@@ -454,18 +462,37 @@ public sealed class Scene
                 continue;
             }
 
-            // Sorted by update order, then creation; new ones are the latest of their order.
-            int order = b.UpdateOrder;
-            int at = _behaviours.Count;
-            while (at > 0 && _behaviours[at - 1].UpdateOrder > order)
+            var hooks = b.Hooks;
+            if ((hooks & FrameHooks.FixedUpdate) != 0)
             {
-                at--;
+                InsertInUpdateOrder(_fixedUpdaters, b);
             }
 
-            _behaviours.Insert(at, b);
+            if ((hooks & FrameHooks.Update) != 0)
+            {
+                InsertInUpdateOrder(_updaters, b);
+            }
+
+            if ((hooks & FrameHooks.LateUpdate) != 0)
+            {
+                InsertInUpdateOrder(_lateUpdaters, b);
+            }
         }
 
         _addedBehaviours.Clear();
+    }
+
+    // Sorted by update order, then creation; new ones are the latest of their order.
+    private static void InsertInUpdateOrder(List<Behaviour> list, Behaviour b)
+    {
+        int order = b.UpdateOrder;
+        int at = list.Count;
+        while (at > 0 && list[at - 1].UpdateOrder > order)
+        {
+            at--;
+        }
+
+        list.Insert(at, b);
     }
 
     private void RunPendingStarts()
@@ -528,7 +555,9 @@ public sealed class Scene
         if (_needsCompaction)
         {
             _components.RemoveAll(static c => c.IsDestroyed);
-            _behaviours.RemoveAll(static c => c.IsDestroyed);
+            _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+            _updaters.RemoveAll(static c => c.IsDestroyed);
+            _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
             _cameras.RemoveAll(static c => c.IsDestroyed);
             _audioSources.RemoveAll(static c => c.IsDestroyed);
             _canvases.RemoveAll(static c => c.IsDestroyed);

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace FuelRun.Platform;
 
 /// <summary>A node of the scene: a name, a layer, an active flag, a transform and components.</summary>
@@ -88,11 +90,12 @@ public sealed class SceneObject
         OnHierarchyActivityChanged(wasActive);
     }
 
-    public T AddComponent<T>() where T : Component, new()
+    public T AddComponent<[DynamicallyAccessedMembers(ComponentType.Members)] T>()
+        where T : Component, new()
     {
         var component = new T();
         _components.Add(component);
-        Scene.Register(component, this);
+        Scene.Register(component, this, FrameHooksOf<T>.Value);
         return component;
     }
 

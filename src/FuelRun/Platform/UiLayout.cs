@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace FuelRun.Platform;
 
@@ -60,6 +61,8 @@ internal sealed class UiLayout
         _canvases.Clear();
     }
 
+    // At every press from the first: compiled optimized at once, as Scene.Tick is.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Walk(SceneObject obj, Rect parent, float scale, float parentScale)
     {
         if (!obj.ActiveSelf)

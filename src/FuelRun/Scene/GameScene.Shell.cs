@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using FuelRun.Flow;
 using FuelRun.Platform;
@@ -91,7 +92,8 @@ public static partial class GameScene
         };
     }
 
-    private static T ShellManager<T>(Scene scene, Transform systems, string name) where T : Behaviour, new() =>
+    private static T ShellManager<[DynamicallyAccessedMembers(ComponentType.Members)] T>(Scene scene, Transform systems, string name)
+        where T : Behaviour, new() =>
         scene.CreateObject(name, systems).AddComponent<T>();
 
     private static Transform ShellCanvas(Scene scene, string name, Transform? parent, int sortOrder, out CanvasScaler scaler)

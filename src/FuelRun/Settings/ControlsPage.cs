@@ -5,8 +5,9 @@ namespace FuelRun.Settings;
 /// <summary>
 /// The Controls page, from the settings panel: every action with its keys and its gamepad
 /// buttons. Choosing an action waits for the next key pressed, which becomes the action's key
-/// (swapped with the action that had it when that one would be left with none, or refused with
-/// why); Esc, a click or the gamepad's back button give up the wait. Reset brings back the
+/// (swapped with the action that had it when that one would be left with none); a key that
+/// cannot be the action's is refused with why and the wait goes on for another. Esc, a click or
+/// the gamepad's back button give up the wait. Reset brings back the
 /// defaults. What it shows follows the bindings, whoever changed them.
 /// </summary>
 public sealed class ControlsPage : Component
@@ -23,11 +24,13 @@ public sealed class ControlsPage : Component
 
     private GameAction? _waiting;
 
-    public void Choose(GameAction action)
+    public void Choose(GameAction action) => Wait(action, "PRESS A KEY FOR " + KeyLabels.Of(action).ToUpperInvariant());
+
+    private void Wait(GameAction action, string prompt)
     {
         _waiting = action;
         string cancel = Scene.Keys.LastFromGamepad ? "B" : "ESC";
-        _status.Value = "PRESS A KEY FOR " + KeyLabels.Of(action).ToUpperInvariant() + "  (" + cancel + ": CANCEL)";
+        _status.Value = prompt + "  (" + cancel + ": CANCEL)";
         Refresh();
         Scene.Keys.CaptureNextKey(Take);
     }
@@ -82,10 +85,16 @@ public sealed class ControlsPage : Component
         }
 
         var outcome = Scene.Preferences.Keys.Bind(action, pressed);
+        if (outcome.Reason is string why)
+        {
+            // The player still means to change this action: say why and take the next key.
+            Wait(action, why.ToUpperInvariant() + "\nPRESS ANOTHER KEY");
+            return;
+        }
+
         string name = KeyLabels.Of(pressed).ToUpperInvariant();
         _status.Value = outcome switch
         {
-            { Reason: string why } => why.ToUpperInvariant(),
             { SwappedWith: GameAction other } => name + " IS " + KeyLabels.Of(action).ToUpperInvariant() + " NOW; " + KeyLabels.Of(other).ToUpperInvariant() + " TAKES " + KeyLabels.Of(Scene.Preferences.Keys.KeysOf(other)).ToUpperInvariant(),
             { Changed: false } => name + " IS " + KeyLabels.Of(action).ToUpperInvariant() + " ALREADY",
             _ => name + " IS " + KeyLabels.Of(action).ToUpperInvariant() + " NOW",

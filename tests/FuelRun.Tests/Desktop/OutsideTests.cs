@@ -49,8 +49,11 @@ public sealed class OutsideTests : IDisposable
             RedirectStandardError = true,
         })!;
         var stderr = game.StandardError.ReadToEndAsync();
+        // The host's first log line comes after the signals are taken: a hangup before that is
+        // the system's to handle, however slow a loaded machine is to get there.
+        string log = Path.Combine(_dir, "d", GameHost.LogFileName);
         var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!File.Exists(recording + ".tmp") && DateTime.UtcNow < deadline)
+        while (!(File.Exists(recording + ".tmp") && File.Exists(log) && new FileInfo(log).Length > 0) && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(20);
         }

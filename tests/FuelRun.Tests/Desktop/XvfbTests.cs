@@ -14,13 +14,15 @@ public sealed class XvfbTests : IDisposable
 
     public XvfbTests() => Directory.CreateDirectory(_dir);
 
+    // The last row is a driver that offers OpenGL 2.1 only (Mesa told to), which raylib would crash on too.
     [NeedsXvfbTheory]
-    [InlineData("-extension GLX -screen 0 1280x1024x24", "the display has no GLX extension")]
-    [InlineData("-screen 0 1280x1024x8", "no OpenGL 3.3 context can be had on display")]
-    public void A_display_without_OpenGL_is_refused_in_one_line_and_exit_one(string server, string says)
+    [InlineData("-extension GLX -screen 0 1280x1024x24", "the display has no GLX extension", null)]
+    [InlineData("-screen 0 1280x1024x8", "no OpenGL 3.3 context can be had on display", null)]
+    [InlineData("-screen 0 1280x1024x24", "(the driver makes no OpenGL 3.3 core context)", "2.1")]
+    public void A_display_without_OpenGL_is_refused_in_one_line_and_exit_one(string server, string says, string? glVersion)
     {
         using var x = Xvfb.Start(server.Split(' '));
-        using var game = StartGame(x.Display, "--frames", "5", "--mute", "--data-dir", Path.Combine(_dir, "d"));
+        using var game = StartGame(x.Display, glVersion, "--frames", "5", "--mute", "--data-dir", Path.Combine(_dir, "d"));
         string stderr = game.StandardError.ReadToEnd();
         Assert.True(game.WaitForExit(60_000));
 
@@ -35,7 +37,7 @@ public sealed class XvfbTests : IDisposable
     {
         string recording = Path.Combine(_dir, "run.jsonl");
         var x = Xvfb.Start(["-screen", "0", "1280x1024x24"]);
-        using var game = StartGame(x.Display, "--autoplay", "--mute", "--data-dir", Path.Combine(_dir, "d"), "--record", recording);
+        using var game = StartGame(x.Display, null, "--autoplay", "--mute", "--data-dir", Path.Combine(_dir, "d"), "--record", recording);
         try
         {
             // The recording starts once the window is up; a moment later the game is under way.
@@ -80,7 +82,7 @@ public sealed class XvfbTests : IDisposable
         }
     }
 
-    private static Process StartGame(int display, params string[] args)
+    private static Process StartGame(int display, string? glVersion, params string[] args)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "FuelRun.Desktop"), args)
         {
@@ -88,6 +90,11 @@ public sealed class XvfbTests : IDisposable
             RedirectStandardOutput = true,
         };
         start.Environment["DISPLAY"] = ":" + display;
+        if (glVersion is not null)
+        {
+            start.Environment["MESA_GL_VERSION_OVERRIDE"] = glVersion;
+        }
+
         return Process.Start(start)!;
     }
 

@@ -102,6 +102,63 @@ public class FrameLoopTests
         Assert.Empty(journal);
     }
 
+    // Each overrides a different set of hooks, one only through the class it derives from.
+    private abstract class Driven : Behaviour
+    {
+        public List<string> Journal = [];
+        public string Tag = "";
+
+        protected void Note(string hook) => Journal.Add(Tag + "." + hook);
+    }
+
+    private class Mover : Driven
+    {
+        protected override void Update() => Note("Update");
+    }
+
+    private sealed class Truck : Mover
+    {
+    }
+
+    private sealed class Follower : Driven
+    {
+        protected override void LateUpdate() => Note("LateUpdate");
+    }
+
+    private sealed class Early : Driven
+    {
+        public override int UpdateOrder => -5;
+
+        protected override void FixedUpdate() => Note("FixedUpdate");
+
+        protected override void Update() => Note("Update");
+    }
+
+    [Fact]
+    public void Each_hook_reaches_every_behaviour_that_overrides_it_however_deep_in_update_order()
+    {
+        var journal = new List<string>();
+        using var t = new GameRun(build: scene =>
+        {
+            void Add<T>(string tag) where T : Driven, new()
+            {
+                var b = scene.CreateObject(tag).AddComponent<T>();
+                b.Journal = journal;
+                b.Tag = tag;
+            }
+
+            Add<Truck>("truck");
+            Add<Follower>("follower");
+            Add<Early>("early");
+            Add<Mover>("mover");
+        });
+
+        t.Frames(1);
+        journal.Clear();
+        t.Frames(1);
+        Assert.Equal(["early.FixedUpdate", "early.Update", "truck.Update", "mover.Update", "follower.LateUpdate"], journal);
+    }
+
     [Fact]
     public void Disabled_behaviours_and_inactive_objects_get_no_frame_calls()
     {

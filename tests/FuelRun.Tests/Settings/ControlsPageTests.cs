@@ -58,6 +58,22 @@ public class ControlsPageTests
         Assert.Equal("SPACE/UP", Shown(run, GameAction.Horn));
     }
 
+    [Fact]
+    public void A_refused_key_says_why_and_the_wait_goes_on_for_another()
+    {
+        using var run = OnControls();
+        run.Press("HornRow");
+        run.Host.PressKey(Key.Tab);
+        run.Frames(2);
+        Assert.StartsWith("TAB MOVES THE FOCUS RING\nPRESS ANOTHER KEY", Status(run));
+        Assert.Equal("...", Shown(run, GameAction.Horn));
+
+        run.Host.PressKey(Key.H);
+        run.Frames(2);
+        Assert.Equal([Key.H], run.Scene.Preferences.Keys.KeysOf(GameAction.Horn));
+        Assert.Equal("H IS HORN NOW", Status(run));
+    }
+
     // The menus name the keys in use, and the gamepad's buttons once it was the last thing used.
     [Theory]
     [InlineData(false, false, "P OR ESC TO RESUME")]

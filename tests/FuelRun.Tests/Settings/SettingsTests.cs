@@ -41,6 +41,9 @@ public sealed class SettingsTests : IDisposable
         var preferences = second.Scene.Preferences;
         Assert.Equal((true, true, true, true), (preferences.Muted, preferences.Fullscreen, preferences.ReduceFlashing, preferences.BlackBars));
         Assert.Contains("\"blackBars\": true", File.ReadAllText(SettingsPath), StringComparison.Ordinal);
+
+        // The default keys are left out, not written as null.
+        Assert.DoesNotContain("null", File.ReadAllText(SettingsPath), StringComparison.Ordinal);
         Assert.Equal(new WindowPlacement { X = 40, Y = 30, Width = 450, Height = 800 }, second.Host.Settings.Window);
         Assert.DoesNotContain(second.Host.Log, e => e.Message.Contains("settings", StringComparison.Ordinal));
 
