@@ -142,6 +142,7 @@ public static class DesktopProgram
             return ExitFailure;
         }
 
+        var settings = DesktopWindow.ReadAhead(tools);
         string? noDisplay = DisplayProbe.Check();
         LaunchTrace.Mark("display checked");
         if (noDisplay is not null)
@@ -152,7 +153,7 @@ public static class DesktopProgram
 
         try
         {
-            return DesktopWindow.Run(tools);
+            return DesktopWindow.Run(tools, settings);
         }
         catch (DllNotFoundException e)
         {

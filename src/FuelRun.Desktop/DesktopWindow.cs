@@ -26,21 +26,67 @@ public static class DesktopWindow
     /// <summary>How much of raylib's own log reaches the terminal.</summary>
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
-    internal static int Run(RunTools tools)
+    /// <summary>
+    /// Begins, on other threads, what a windowed run reads before it can open its window: the
+    /// sheets and clips from the cache (or their plan), the settings, and then the index of the
+    /// sheets at the scale the window shows them when it opens as large as it last was. Nothing of
+    /// it writes, so it starts before the display is checked and goes on while it is.
+    /// </summary>
+    internal static Task<SettingsRead> ReadAhead(RunTools tools)
     {
         var options = tools.Options;
-
-        // The sheets and clips are read from the cache, or made, while the window opens.
         GameContent.HoldKeepingForFirstFrames();
         GameContent.StartLoading(Storage.FindDefaultCacheDirectory());
-        var hostOptions = options.ToHostOptions();
-        var saved = SettingsKeeper.ReadFile(hostOptions.ConfigDirectory);
-        Raylib.SetTraceLogLevel(TraceLevel);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(options.Width, options.Height, "FuelRun");
-        DisplayProbe.Release();
-        LaunchTrace.Mark("window open");
-        if (!Raylib.IsWindowReady())
+        string? config = options.ToHostOptions().ConfigDirectory;
+        return Task.Run(() =>
+        {
+            var read = SettingsKeeper.ReadFile(config);
+            if (!options.SizeGiven && !options.Fullscreen && !read.Record.Fullscreen && read.Record.Window is WindowPlacement last)
+            {
+                float scale = RaylibRenderer.SheetScale(options.Width, options.Height, Math.Max(last.Width, WindowPlacer.MinWidth), Math.Max(last.Height, WindowPlacer.MinHeight));
+                _ = Task.Run(() => GameContent.Current.Sheets.FirstOrDefault(static s => s.CanScale)?.DrawnAt(scale));
+            }
+
+            return read;
+        });
+    }
+
+    internal static int Run(RunTools tools, Task<SettingsRead> settings)
+    {
+        var options = tools.Options;
+        var saved = settings.GetAwaiter().GetResult();
+
+        // The game is built, and its first picture listed once, on another thread while the
+        // window opens on this one; only the window needs the display, which is known good now.
+        var signals = StopSignals.Listen();
+        var building = Task.Run(() =>
+        {
+            var built = RunSession.Start(tools.Session(headless: false, saved));
+            _ = built.Host.Draw();
+            LaunchTrace.Mark("host built");
+            return built;
+        });
+        bool ready = false;
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLevel);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow);
+            Raylib.InitWindow(options.Width, options.Height, "FuelRun");
+            DisplayProbe.Release();
+            LaunchTrace.Mark("window open");
+            ready = Raylib.IsWindowReady();
+        }
+        finally
+        {
+            // No window: the game built for it ends as a window closed at once would end it.
+            if (!ready)
+            {
+                building.GetAwaiter().GetResult().Close();
+                signals.Dispose();
+            }
+        }
+
+        if (!ready)
         {
             Console.Error.WriteLine("FuelRun: cannot open a window: the display refused an OpenGL window");
             return 1;
@@ -51,10 +97,9 @@ public static class DesktopWindow
         DesktopIcon.Apply();
         PlaceWindow(options, saved.Record.Window);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        LaunchTrace.Mark("window shown");
 
-        var signals = StopSignals.Listen();
-        var session = RunSession.Start(tools.Session(headless: false, saved));
-        LaunchTrace.Mark("host built");
+        var session = building.GetAwaiter().GetResult();
         bool stopped = false;
         signals.OnStop(() =>
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using FuelRun.Content;
 using FuelRun.Platform;
 using FuelRun.Platform.Files;
 using Raylib_cs;
@@ -35,6 +36,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly UploadOnce<SpriteSheet, SheetTexture> _textures;
     private readonly HashSet<SpriteSheet> _fresh = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SpriteSheet, SpriteSheet> _prefetched = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SpriteSheet> _whole = [];
+    private readonly List<(SheetTexture Texture, int Index, int Area)> _paints = [];
     private float _designScale;
     private bool _letPixelsGo;
     private float _artScale = 1f;
@@ -83,12 +86,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Math.Clamp(MathF.Ceiling((scale / ScaleStep) - 0.02f) * ScaleStep, MinScale, MaxScale);
 
     /// <summary>The letterboxed place of the virtual screen in a window of the given size.</summary>
-    public Rectangle Viewport(int windowWidth, int windowHeight)
+    public Rectangle Viewport(int windowWidth, int windowHeight) => ViewportOf(Width, Height, windowWidth, windowHeight);
+
+    /// <summary>The scale the sheets are drawn at for a virtual screen of width x height shown in a window of the given size.</summary>
+    public static float SheetScale(int width, int height, int windowWidth, int windowHeight, float pixelsPerUnit = 1f)
     {
-        float scale = MathF.Min((float)windowWidth / Width, (float)windowHeight / Height);
-        float w = Width * scale;
-        float h = Height * scale;
-        return new Rectangle((windowWidth - w) * 0.5f, (windowHeight - h) * 0.5f, w, h);
+        float zoom = ViewportOf(width, height, windowWidth, windowHeight).Width / width;
+        return StepFor(zoom * MathF.Min(width / DesignWidth, height / DesignHeight) * pixelsPerUnit);
     }
 
     /// <summary>The room beside the letterboxed picture, each side, in virtual-screen pixels.</summary>
@@ -108,7 +112,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         var viewport = Viewport(windowWidth, windowHeight);
         float zoom = viewport.Width / Width;
-        WantScale(StepFor(zoom * _designScale * pixelsPerUnit));
+        WantScale(SheetScale(Width, Height, windowWidth, windowHeight, pixelsPerUnit));
         BeginFrame();
         Prefetch(list);
 
@@ -137,6 +141,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         // The picture is the virtual screen itself, so its sheets are the ones for that size,
         // every one of them ready before it is drawn.
         WantScale(StepFor(_designScale));
+        Prefetch(list);
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
@@ -224,6 +229,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         FreeUploadBuffer();
         TakeRedrawnSheets();
+        TakePaintedSprites();
     }
 
     // A wide window's bars: the world alone, at the picture's scale, the user interface stays on
@@ -271,6 +277,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    private static Rectangle ViewportOf(int width, int height, int windowWidth, int windowHeight)
+    {
+        float scale = MathF.Min((float)windowWidth / width, (float)windowHeight / height);
+        float w = width * scale;
+        float h = height * scale;
+        return new Rectangle((windowWidth - w) * 0.5f, (windowHeight - h) * 0.5f, w, h);
+    }
+
     // The scissor box is in framebuffer pixels counted from the bottom.
     private static void ClipTo(Rectangle viewport, int windowHeight)
     {
@@ -308,7 +322,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     // The first upload is at the scale wanted then, read from its cache or drawn now (side by side
-    // with the frame's other new sheets, see Prefetch); a later change of scale is drawn in the background.
+    // with the frame's other new sheets, see Prefetch); a later change of scale is drawn in the
+    // background. A sheet that would be drawn whole gets an empty texture its sprites are painted into.
     private SheetTexture UploadAsItComes(SpriteSheet sheet)
     {
         if (sheet.IsReleased)
@@ -317,7 +332,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         var drawn = _prefetched.Remove(sheet, out var ready) ? ready : sheet.CanScale ? sheet.DrawnAt(_artScale) : sheet;
-        var texture = new SheetTexture(Upload(drawn), drawn == sheet ? 1f : _artScale, drawn == sheet ? null : drawn);
+        float scale = drawn == sheet ? 1f : _artScale;
+        var shown = drawn == sheet ? null : drawn;
+        if (Paintable(drawn))
+        {
+            return new SheetTexture(EmptyTexture(drawn.Width, drawn.Height), scale, shown) { Filling = new SpriteFill(drawn.Painter!, drawn.Sprites.Count) };
+        }
+
+        var texture = new SheetTexture(Upload(drawn), scale, shown);
         if (drawn != sheet)
         {
             drawn.ReleasePixels();
@@ -326,40 +348,117 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return texture;
     }
 
-    // The sheets a frame shows for the first time are made side by side before it is drawn, so a
-    // first launch waits for the slowest of them rather than for all of them in turn.
+    // Drawn rather than read, and able to be painted a sprite at a time.
+    private static bool Paintable(SpriteSheet sheet) => sheet.Painter is not null && !sheet.IsLoaded && !sheet.CanReadPixels;
+
+    // What a frame shows for the first time is made side by side before it is drawn: the sheets it
+    // needs whole, and the sprites it shows of sheets painted a sprite at a time (the rest of those
+    // follow in the background). A first launch so waits for its slowest sprite, not for every sheet.
     private void Prefetch(DrawList list)
     {
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
-            if (commands[i].Sprite is Sprite sprite && sprite.Sheet.BackendHandle is null && !_fresh.Contains(sprite.Sheet))
+            if (commands[i].Sprite is Sprite sprite && sprite.Sheet.BackendHandle is null)
             {
                 _fresh.Add(sprite.Sheet);
             }
         }
 
-        if (_fresh.Count > 1)
+        if (_fresh.Count > 0)
         {
             var wanted = new SpriteSheet[_fresh.Count];
             _fresh.CopyTo(wanted);
+            _fresh.Clear();
             var made = new SpriteSheet[wanted.Length];
             float scale = _artScale;
-            Parallel.For(0, wanted.Length, i =>
-            {
-                made[i] = wanted[i].CanScale ? wanted[i].DrawnAt(scale) : wanted[i];
-                if (!made[i].CanReadPixels)
-                {
-                    _ = made[i].Pixels;
-                }
-            });
+            Parallel.For(0, wanted.Length, i => made[i] = wanted[i].CanScale ? wanted[i].DrawnAt(scale) : wanted[i]);
             for (int i = 0; i < wanted.Length; i++)
             {
                 _prefetched[wanted[i]] = made[i];
+                if (Paintable(made[i]))
+                {
+                    _textures.Get(wanted[i]);
+                }
+                else if (!made[i].CanReadPixels)
+                {
+                    _whole.Add(made[i]);
+                }
             }
         }
 
-        _fresh.Clear();
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Sprite is Sprite sprite && sprite.Sheet.BackendHandle is SheetTexture { Filling: SpriteFill fill } texture && !fill.IsPainted(sprite.Index))
+            {
+                fill.Mark(sprite.Index);
+                _paints.Add((texture, sprite.Index, sprite.Rect.Width * sprite.Rect.Height));
+            }
+        }
+
+        if (_whole.Count + _paints.Count == 0)
+        {
+            return;
+        }
+
+        // The largest last, so they start first and none is left to start at the end.
+        _paints.Sort((a, b) => a.Area.CompareTo(b.Area));
+        var regions = new SpriteRegion[_paints.Count];
+        int whole = _whole.Count;
+        SideBySide.LastToFirst(whole + _paints.Count, j =>
+        {
+            if (j >= _paints.Count)
+            {
+                _ = _whole[j - _paints.Count].Pixels;
+            }
+            else
+            {
+                regions[j] = _paints[j].Texture.Filling!.Painter.Paint(_paints[j].Index);
+            }
+        });
+        for (int j = 0; j < regions.Length; j++)
+        {
+            UploadRegion(_paints[j].Texture, regions[j]);
+        }
+
+        _whole.Clear();
+        _paints.Clear();
+        _letPixelsGo = true;
+    }
+
+    // The sprites painted in the background go into their textures; a texture with all of them is whole.
+    private void TakePaintedSprites()
+    {
+        for (int i = 0; i < _textures.Count; i++)
+        {
+            if (_textures[i].BackendHandle is not SheetTexture { Filling: SpriteFill fill } texture)
+            {
+                continue;
+            }
+
+            fill.StartRest();
+            while (fill.TryTake(out int index, out var region))
+            {
+                if (!fill.IsPainted(index))
+                {
+                    fill.Mark(index);
+                    UploadRegion(texture, region);
+                }
+            }
+
+            if (fill.IsDone)
+            {
+                texture.Filling = null;
+            }
+        }
+    }
+
+    private static void UploadRegion(SheetTexture texture, SpriteRegion region)
+    {
+        fixed (byte* data = region.Rgba)
+        {
+            Raylib.UpdateTextureRec(texture.Texture, new Rectangle(region.X, region.Y, region.Width, region.Height), data);
+        }
     }
 
     // A sheet in the cache is checked, then read a band of rows at a time into one small native
@@ -403,14 +502,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         int row = sheet.Width * 4;
         int rows = Math.Clamp(UploadBandBytes / row, 1, sheet.Height);
-        var empty = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, sheet.Width, sheet.Height, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = sheet.Width,
-            Height = sheet.Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
+        var empty = EmptyTexture(sheet.Width, sheet.Height);
         bool read = sheet.TryReadPixels(UploadBuffer(rows * row), (offset, band) =>
         {
             fixed (byte* data = band)
@@ -425,9 +517,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
             return false;
         }
 
-        Raylib.SetTextureFilter(empty, TextureFilter.Bilinear);
         texture = empty;
         return true;
+    }
+
+    // Filtered from the start: what is put into it later keeps the filter.
+    private static Texture2D EmptyTexture(int width, int height)
+    {
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     private Span<byte> UploadBuffer(int length)

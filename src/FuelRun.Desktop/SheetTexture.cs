@@ -18,6 +18,9 @@ public sealed class SheetTexture(Texture2D texture, float scale, SpriteSheet? dr
     /// <summary>The sheet drawn at another scale, whose sprites give the rectangles in this texture; null at 1x.</summary>
     public SpriteSheet? Drawn { get; } = drawn;
 
+    /// <summary>The sprites still to be painted into the texture, while some are; null once it is whole.</summary>
+    public SpriteFill? Filling { get; set; }
+
     /// <summary>The sheet being drawn at the scale the window wants now, if it is.</summary>
     public Task<SpriteSheet>? Redrawing { get; set; }
 

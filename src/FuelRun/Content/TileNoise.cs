@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
 namespace FuelRun.Content;
 
 /// <summary>Value noise that repeats every <c>period</c> rows, so tiles made with it join without a seam.</summary>
 internal static class TileNoise
 {
     /// <summary>Smooth noise in [0, 1]; cell must divide period.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
     public static float Value(float x, float y, int cell, int period, int seed)
     {
         int rows = period / cell;
@@ -24,6 +26,7 @@ internal static class TileNoise
     public static float Grain(float x, float y, int period, int seed) =>
         (Value(x, y, 32, period, seed) - 0.5f) * 0.6f + (Value(x, y, 8, period, seed + 17) - 0.5f) * 0.4f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
     public static float Hash(int x, int y, int seed)
     {
         unchecked

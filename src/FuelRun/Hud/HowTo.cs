@@ -29,6 +29,9 @@ public sealed class HowTo : SceneBehaviourBase
     /// <summary>Before the first frame: the button shows, the panel does not.</summary>
     protected override void Start() => DispButton(true);
 
+    /// <summary>The button shown and the panel closed, silently: how the title starts.</summary>
+    internal void ShowButton() => DispButton(true);
+
     // Only the button components and their images switch; the objects stay active.
     private void DispButton(bool flag)
     {

@@ -22,9 +22,11 @@ public sealed class SpriteSheet : IBackendAsset
 
     /// <summary>A sheet whose pixels are fetched the first time they are asked for, and that can be drawn at other scales.</summary>
     /// <remarks>readPixels, when given, reads them straight into a caller's buffer (see <see cref="TryReadPixels"/>).</remarks>
-    public SpriteSheet(string resourceName, int width, int height, Func<byte[]> loadPixels, Func<float, SpriteSheet>? drawAt = null, ReadInPieces<byte>? readPixels = null)
+    /// <remarks>painter, when given, paints its sprites one at a time (see <see cref="Painter"/>).</remarks>
+    public SpriteSheet(string resourceName, int width, int height, Func<byte[]> loadPixels, Func<float, SpriteSheet>? drawAt = null, ReadInPieces<byte>? readPixels = null, ISpritePainter? painter = null)
         : this(resourceName, width, height, null, loadPixels, drawAt, readPixels)
     {
+        Painter = painter;
     }
 
     private SpriteSheet(string resourceName, int width, int height, byte[]? rgba, Func<byte[]>? loadPixels, Func<float, SpriteSheet>? drawAt, ReadInPieces<byte>? readPixels = null)
@@ -57,6 +59,9 @@ public sealed class SpriteSheet : IBackendAsset
 
     /// <summary>True once a backend that holds its own copy (a window's texture) let the pixels go.</summary>
     public bool IsReleased => _pixels.IsReleased;
+
+    /// <summary>Paints the sheet's sprites one at a time, when they are drawn rather than read; null when the sheet comes whole.</summary>
+    public ISpritePainter? Painter { get; }
 
     /// <summary>True when the sheet can be drawn at scales other than its own.</summary>
     public bool CanScale => _drawAt is not null;

@@ -20,6 +20,10 @@ public static partial class GameScene
         howTo._howToButton.OnClick = howTo.OpenHowToDesc;
         howTo._howToDesc.OnClick = howTo.CloseHowToDesc;
         howTo._keyLines = HowToKeys(scene, howTo._howToDesc.Transform);
+
+        // Closed from the first frame on, not only from its Start: the title's first frame would
+        // otherwise show (and a first launch draw) the panel under the fade.
+        howTo.ShowButton();
         return howTo;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FuelRun.Platform;
 
 namespace FuelRun.Content.Art;
@@ -18,6 +19,13 @@ internal sealed class Canvas
     private readonly float[] _p;
     private readonly float _inv;
 
+    // The rows painted: all of them, unless the canvas is one band of a sprite painted in bands.
+    private readonly int _rowFrom;
+    private readonly int _rowTo;
+
+    [ThreadStatic]
+    private static (int From, int To, int Width, int Height)? _band;
+
     public Canvas(int width, int height)
     {
         Width = width;
@@ -28,7 +36,35 @@ internal sealed class Canvas
         PixelWidth = (int)MathF.Ceiling(width * Scale);
         PixelHeight = (int)MathF.Ceiling(height * Scale);
         _p = Measuring ? [] : new float[PixelWidth * PixelHeight * 4];
+        _rowTo = PixelHeight;
+        if (_band is var (from, to, bandWidth, bandHeight) && bandWidth == PixelWidth && bandHeight == PixelHeight)
+        {
+            _rowFrom = from;
+            _rowTo = to;
+        }
     }
+
+    /// <summary>
+    /// While the scope lasts, a canvas made on this thread of exactly the given pixel size paints
+    /// only its rows from one row up to another: one band of a large sprite, the others painted on
+    /// other threads. Every pixel is a sum of its own, so a band's rows come out as painted whole.
+    /// </summary>
+    public static BandScope PaintBand(int from, int to, int width, int height)
+    {
+        var scope = new BandScope(_band);
+        _band = (from, to, width, height);
+        return scope;
+    }
+
+    public readonly struct BandScope((int, int, int, int)? before) : IDisposable
+    {
+        public void Dispose() => _band = before;
+    }
+
+    // True when the row (already wrapped) is one this canvas paints.
+    private bool Paints(int y) => (uint)(y - _rowFrom) < (uint)(_rowTo - _rowFrom);
+
+    private int Wrapped(int y) => WrapY ? ((y % PixelHeight) + PixelHeight) % PixelHeight : y;
 
     /// <summary>Size in design units.</summary>
     public int Width { get; }
@@ -68,6 +104,7 @@ internal sealed class Canvas
     public Mask? Letters { get; private set; }
 
     /// <summary>Notes glyphs drawn at a pixel offset (rounded, as <see cref="FillMask"/> places them) as lettering.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void MarkLetters(Mask glyphs, float ox, float oy)
     {
         if (!RecordLetters || Measuring)
@@ -92,9 +129,15 @@ internal sealed class Canvas
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Clear(Color c)
     {
-        for (int i = 0; i < _p.Length; i += 4)
+        if (Measuring)
+        {
+            return;
+        }
+
+        for (int i = _rowFrom * PixelWidth * 4; i < _rowTo * PixelWidth * 4; i += 4)
         {
             _p[i] = c.R * c.A;
             _p[i + 1] = c.G * c.A;
@@ -104,6 +147,7 @@ internal sealed class Canvas
     }
 
     /// <summary>Blends a colour over one pixel, in pixel coordinates.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
     public void Blend(int x, int y, Color c, float cov)
     {
         if (Measuring)
@@ -116,7 +160,7 @@ internal sealed class Canvas
             y = ((y % PixelHeight) + PixelHeight) % PixelHeight;
         }
 
-        if ((uint)x >= (uint)PixelWidth || (uint)y >= (uint)PixelHeight)
+        if ((uint)x >= (uint)PixelWidth || !Paints(y))
         {
             return;
         }
@@ -149,6 +193,7 @@ internal sealed class Canvas
     /// to them and the distance brought to pixels, so the one-pixel edge is one pixel at any scale.
     /// A wider softness (a shadow, a glow) grows with the scale beyond that pixel.
     /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillSdf(float x0, float y0, float x1, float y1, Func<float, float, float> sdf, Paint paint, float soft = 1f)
     {
         if (Measuring)
@@ -169,8 +214,8 @@ internal sealed class Canvas
         int iy1 = (int)MathF.Ceiling(y1 * s + pad);
         if (!WrapY)
         {
-            iy0 = Math.Max(iy0, 0);
-            iy1 = Math.Min(iy1, PixelHeight);
+            iy0 = Math.Max(iy0, _rowFrom);
+            iy1 = Math.Min(iy1, _rowTo);
         }
         else if (iy1 - iy0 > PixelHeight)
         {
@@ -181,6 +226,11 @@ internal sealed class Canvas
         float inv = 1f / soft;
         for (int y = iy0; y < iy1; y++)
         {
+            if (WrapY && !Paints(Wrapped(y)))
+            {
+                continue;
+            }
+
             float py = (y + 0.5f) * _inv;
             for (int x = ix0; x < ix1; x++)
             {
@@ -196,11 +246,12 @@ internal sealed class Canvas
 
     // A shape taller than a wrapping canvas covers some rows from both ends: take each row's
     // best coverage once, so the tile's last rows are painted and nothing is blended twice.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillSdfWrapped(int ix0, int ix1, Func<float, float, float> sdf, Paint paint, float soft)
     {
         float s = Scale;
         float inv = 1f / soft;
-        for (int y = 0; y < PixelHeight; y++)
+        for (int y = _rowFrom; y < _rowTo; y++)
         {
             float py = (y + 0.5f) * _inv;
             for (int x = ix0; x < ix1; x++)
@@ -226,7 +277,7 @@ internal sealed class Canvas
         float hw = w * 0.5f;
         float hh = h * 0.5f;
         r = MathF.Min(r, MathF.Min(hw, hh));
-        FillSdf(x, y, x + w, y + h, (px, py) => Sdf.RoundBox(px - cx, py - cy, hw, hh, r), paint, soft);
+        FillSdf(x, y, x + w, y + h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) => Sdf.RoundBox(px - cx, py - cy, hw, hh, r), paint, soft);
     }
 
     public void StrokeRoundRect(float x, float y, float w, float h, float r, float width, Paint paint)
@@ -238,20 +289,20 @@ internal sealed class Canvas
         r = MathF.Min(r, MathF.Min(hw, hh));
         float half = width * 0.5f;
         FillSdf(x - half, y - half, x + w + half, y + h + half,
-            (px, py) => MathF.Abs(Sdf.RoundBox(px - cx, py - cy, hw, hh, r)) - half, paint);
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) => MathF.Abs(Sdf.RoundBox(px - cx, py - cy, hw, hh, r)) - half, paint);
     }
 
     public void FillEllipse(float cx, float cy, float rx, float ry, Paint paint, float soft = 1f) =>
-        FillSdf(cx - rx, cy - ry, cx + rx, cy + ry, (px, py) => Sdf.Ellipse(px - cx, py - cy, rx, ry), paint, soft);
+        FillSdf(cx - rx, cy - ry, cx + rx, cy + ry, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) => Sdf.Ellipse(px - cx, py - cy, rx, ry), paint, soft);
 
     public void FillCircle(float cx, float cy, float r, Paint paint, float soft = 1f) =>
-        FillSdf(cx - r, cy - r, cx + r, cy + r, (px, py) => MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - r, paint, soft);
+        FillSdf(cx - r, cy - r, cx + r, cy + r, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) => MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - r, paint, soft);
 
     public void StrokeCircle(float cx, float cy, float r, float width, Paint paint)
     {
         float half = width * 0.5f;
         FillSdf(cx - r - half, cy - r - half, cx + r + half, cy + r + half,
-            (px, py) => MathF.Abs(MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - r) - half, paint);
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) => MathF.Abs(MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - r) - half, paint);
     }
 
     /// <summary>A line with round caps.</summary>
@@ -259,27 +310,28 @@ internal sealed class Canvas
     {
         float half = width * 0.5f;
         FillSdf(MathF.Min(ax, bx) - half, MathF.Min(ay, by) - half, MathF.Max(ax, bx) + half, MathF.Max(ay, by) + half,
-            (px, py) => Sdf.Segment(px, py, ax, ay, bx, by) - half, paint, soft);
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) => Sdf.Segment(px, py, ax, ay, bx, by) - half, paint, soft);
     }
 
     /// <summary>A closed polygon from x, y pairs (even-odd fill).</summary>
     public void FillPolygon(float[] xy, Paint paint, float soft = 1f)
     {
         Sdf.Bounds(xy, out float x0, out float y0, out float x1, out float y1);
-        FillSdf(x0, y0, x1, y1, (px, py) => Sdf.Polygon(px, py, xy), paint, soft);
+        FillSdf(x0, y0, x1, y1, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) => Sdf.Polygon(px, py, xy), paint, soft);
     }
 
     public void StrokePolygon(float[] xy, float width, Paint paint)
     {
         Sdf.Bounds(xy, out float x0, out float y0, out float x1, out float y1);
         float half = width * 0.5f;
-        FillSdf(x0 - half, y0 - half, x1 + half, y1 + half, (px, py) => MathF.Abs(Sdf.Polygon(px, py, xy)) - half, paint);
+        FillSdf(x0 - half, y0 - half, x1 + half, y1 + half, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) => MathF.Abs(Sdf.Polygon(px, py, xy)) - half, paint);
     }
 
     /// <summary>
     /// Paints through a coverage mask made at this canvas's scale, its top left at (ox, oy) in
     /// pixels; the paint is in design units as everywhere else.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillMask(Mask mask, float ox, float oy, Paint paint, float alpha = 1f)
     {
         if (Measuring)
@@ -292,7 +344,7 @@ internal sealed class Canvas
         for (int y = 0; y < mask.Height; y++)
         {
             int cy = y + dy;
-            if (!WrapY && (cy < 0 || cy >= PixelHeight))
+            if (!Paints(Wrapped(cy)))
             {
                 continue;
             }
@@ -309,6 +361,7 @@ internal sealed class Canvas
     }
 
     /// <summary>Draws another canvas of the same scale over this one at an offset of whole design units.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Canvas src, int ox, int oy)
     {
         NoteText(src.TextHeight);
@@ -335,6 +388,11 @@ internal sealed class Canvas
 
         for (int y = 0; y < src.PixelHeight; y++)
         {
+            if (!Paints(Wrapped(y + oy)))
+            {
+                continue;
+            }
+
             for (int x = 0; x < src.PixelWidth; x++)
             {
                 int i = (y * src.PixelWidth + x) * 4;
@@ -356,6 +414,7 @@ internal sealed class Canvas
     /// <summary>Multiplies every pixel, alpha and all, by a factor in [0, 1] of where it lies, in design units: fades what is drawn out.</summary>
     public void Fade(Func<float, float, float> factor) => Multiply(factor, alphaToo: true);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Multiply(Func<float, float, float> factor, bool alphaToo)
     {
         if (Measuring)
@@ -363,7 +422,7 @@ internal sealed class Canvas
             return;
         }
 
-        for (int y = 0; y < PixelHeight; y++)
+        for (int y = _rowFrom; y < _rowTo; y++)
         {
             float dy = ((y + 0.5f) * _inv) - 0.5f;
             for (int x = 0; x < PixelWidth; x++)
@@ -399,9 +458,10 @@ internal sealed class Canvas
     }
 
     /// <summary>Writes straight-alpha RGBA bytes into an image of the given width at (dx, dy).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CopyTo(byte[] dst, int dstWidth, int dx, int dy)
     {
-        for (int y = 0; y < PixelHeight; y++)
+        for (int y = _rowFrom; y < _rowTo; y++)
         {
             int row = ((dy + y) * dstWidth + dx) * 4;
             for (int x = 0; x < PixelWidth; x++)
@@ -424,5 +484,6 @@ internal sealed class Canvas
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 }

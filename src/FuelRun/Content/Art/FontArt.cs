@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FuelRun.Platform;
 
 namespace FuelRun.Content.Art;
@@ -15,20 +16,45 @@ internal static class FontArt
     public static SpriteSheet Build()
     {
         var p = new SheetPacker(ArtNames.FontSheet, 1024);
+        var glyphs = new List<(int Cell, char C)>();
         foreach (int cell in Cells)
         {
-            int edge = Edge(cell);
             foreach (char c in PixelFont.TextCharacters)
             {
-                if (c == ' ')
+                if (c != ' ')
                 {
-                    continue;
+                    glyphs.Add((cell, c));
                 }
-
-                var (letter, outline) = Glyph(c, cell, edge);
-                p.Add(ArtNames.FontLetter(cell, c), letter);
-                p.Add(ArtNames.FontOutline(cell, c), outline);
             }
+        }
+
+        // Drawn side by side (each glyph on canvases of its own), then added in order; measured, at once.
+        var drawn = new (Canvas Letter, Canvas Outline)[glyphs.Count];
+        float scale = ArtScale.Current;
+        if (ArtScale.Measuring)
+        {
+            for (int i = 0; i < drawn.Length; i++)
+            {
+                drawn[i] = Glyph(glyphs[i].C, glyphs[i].Cell, Edge(glyphs[i].Cell));
+            }
+        }
+        else
+        {
+            Parallel.For(0, drawn.Length, i =>
+            {
+                using (ArtScale.At(scale))
+                {
+                    drawn[i] = Glyph(glyphs[i].C, glyphs[i].Cell, Edge(glyphs[i].Cell));
+                }
+            });
+        }
+
+        for (int i = 0; i < drawn.Length; i++)
+        {
+            var (cell, c) = glyphs[i];
+            int edge = Edge(cell);
+            p.Add(ArtNames.FontLetter(cell, c), drawn[i].Letter, () => Glyph(c, cell, edge).Letter);
+            p.Add(ArtNames.FontOutline(cell, c), drawn[i].Outline, () => Glyph(c, cell, edge).Outline);
         }
 
         return p.Build();
@@ -54,6 +80,7 @@ internal static class FontArt
     // Half a cell, never under a pixel: enough to part a letter from any road at every size.
     private static int Edge(int cell) => Math.Max(1, (cell + 1) / 2);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (Canvas Letter, Canvas Outline) Glyph(char c, int cell, int edge)
     {
         int pad = edge + 1;
@@ -86,18 +113,37 @@ internal static class FontArt
         }
 
         Mask mask = PixelFont.Render(c.ToString(), px, 0f, 0);
-        for (int y = 0; y < letter.PixelHeight; y++)
+
+        // The outline is the letter's brightest neighbour over a box, which is the brightest over
+        // each row of the box, then over its rows: found in two passes, not one per neighbour.
+        int width = letter.PixelWidth;
+        int height = letter.PixelHeight;
+        int below = reach + drop;
+        var across = new float[(height + reach + below) * width];
+        for (int row = 0; row < height + reach + below; row++)
         {
-            for (int x = 0; x < letter.PixelWidth; x++)
+            int my = row - below - oy;
+            for (int x = 0; x < width; x++)
+            {
+                float most = 0f;
+                for (int dx = -reach; dx <= reach; dx++)
+                {
+                    most = MathF.Max(most, mask[x - ox + dx, my]);
+                }
+
+                across[(row * width) + x] = most;
+            }
+        }
+
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
             {
                 letter.Blend(x, y, Color.White, mask[x - ox, y - oy]);
                 float around = 0f;
-                for (int dy = -reach; dy <= reach + drop && around < 1f; dy++)
+                for (int dy = -reach; dy <= below; dy++)
                 {
-                    for (int dx = -reach; dx <= reach && around < 1f; dx++)
-                    {
-                        around = MathF.Max(around, mask[x - ox + dx, y - oy - dy]);
-                    }
+                    around = MathF.Max(around, across[((y - dy + below) * width) + x]);
                 }
 
                 outline.Blend(x, y, Color.White, around);

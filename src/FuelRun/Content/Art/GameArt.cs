@@ -42,10 +42,10 @@ public static class GameArt
         return sheets;
     }
 
-    /// <summary>A sheet with the layout of another and pixels of its own, fetched on first use.</summary>
+    /// <summary>A sheet with the layout of another and pixels of its own, fetched on first use; painted a sprite at a time as the layout is, unless they are read.</summary>
     public static SpriteSheet Copy(SpriteSheet layout, Func<byte[]> loadPixels, Func<float, SpriteSheet>? drawAt, ReadInPieces<byte>? readPixels = null)
     {
-        var sheet = new SpriteSheet(layout.ResourceName, layout.Width, layout.Height, loadPixels, drawAt, readPixels);
+        var sheet = new SpriteSheet(layout.ResourceName, layout.Width, layout.Height, loadPixels, drawAt, readPixels, readPixels is null ? layout.Painter : null);
         foreach (var sprite in layout.Sprites)
         {
             sheet.AddSprite(sprite.Name, sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height, sprite.Pivot);

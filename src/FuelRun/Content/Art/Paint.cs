@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FuelRun.Platform;
 
 namespace FuelRun.Content.Art;
@@ -52,6 +53,7 @@ internal readonly struct Paint
     public static Paint Radial(float cx, float cy, float r, Color c0, Color c1) =>
         new(KindRadial, c0, c1, cx, cy, 0, 0, r > 0 ? 1f / r : 0f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
     public Color At(float x, float y)
     {
         float t;

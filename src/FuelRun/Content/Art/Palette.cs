@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FuelRun.Platform;
 
 namespace FuelRun.Content.Art;
@@ -33,6 +34,7 @@ internal static class Palette
     public static Color Hex(int rgb, float a = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, a);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
     public static Color Mix(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace FuelRun.Content.Art;
 
 /// <summary>
@@ -97,6 +99,7 @@ internal static class PixelFont
     }
 
     /// <summary>Renders a line of text; the mask has margin pixels free on every side for outlines.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Mask Render(string text, float cell, float slant = 0f, int margin = 0)
     {
         int cols = Columns(text);
@@ -105,12 +108,20 @@ internal static class PixelFont
         int h = (int)MathF.Ceiling(textH) + margin * 2 + 1;
         var mask = new Mask(w, h);
 
-        // Column start of every glyph, so sampling finds its glyph without a search per sample.
-        var starts = new int[text.Length];
+        // Every cell of the line, lit or not, so a sample is one look-up.
+        var lit = new bool[Rows * cols];
         for (int i = 0, c = 0; i < text.Length; i++)
         {
-            starts[i] = c;
-            c += Glyph(text[i])[0].Length + 1;
+            string[] g = Glyph(text[i]);
+            for (int row = 0; row < Rows; row++)
+            {
+                for (int local = 0; local < g[row].Length; local++)
+                {
+                    lit[(row * cols) + c + local] = g[row][local] == '#';
+                }
+            }
+
+            c += g[0].Length + 1;
         }
 
         const int ss = 4;
@@ -128,10 +139,11 @@ internal static class PixelFont
                     }
 
                     float shift = slant * (textH - v * cell);
+                    int line = (int)v * cols;
                     for (int sx = 0; sx < ss; sx++)
                     {
                         float u = (x - margin + (sx + 0.5f) / ss - shift) / cell;
-                        if (u >= 0f && Lit(text, starts, (int)u, (int)v))
+                        if (u >= 0f && (int)u < cols && lit[line + (int)u])
                         {
                             hits++;
                         }
@@ -143,21 +155,6 @@ internal static class PixelFont
         }
 
         return mask;
-    }
-
-    private static bool Lit(string text, int[] starts, int col, int row)
-    {
-        for (int i = text.Length - 1; i >= 0; i--)
-        {
-            if (col >= starts[i])
-            {
-                string[] g = Glyph(text[i]);
-                int local = col - starts[i];
-                return local < g[row].Length && g[row][local] == '#';
-            }
-        }
-
-        return false;
     }
 
     private static string[] Glyph(char c)

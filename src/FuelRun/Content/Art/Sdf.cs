@@ -1,8 +1,10 @@
+using System.Runtime.CompilerServices;
 namespace FuelRun.Content.Art;
 
 /// <summary>Signed distances (negative inside) of the shapes the canvas draws.</summary>
 internal static class Sdf
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
     public static float RoundBox(float px, float py, float hw, float hh, float r)
     {
         float qx = MathF.Abs(px) - hw + r;
@@ -13,6 +15,7 @@ internal static class Sdf
     }
 
     /// <summary>A close approximation that is exact on the axes, good enough for one-pixel edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
     public static float Ellipse(float px, float py, float rx, float ry)
     {
         float ux = px / rx;
@@ -29,6 +32,7 @@ internal static class Sdf
         return k0 * (k0 - 1f) / k1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
     public static float Segment(float px, float py, float ax, float ay, float bx, float by)
     {
         float pax = px - ax;
@@ -42,6 +46,7 @@ internal static class Sdf
         return MathF.Sqrt(dx * dx + dy * dy);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
     public static float Polygon(float px, float py, float[] xy)
     {
         int n = xy.Length / 2;

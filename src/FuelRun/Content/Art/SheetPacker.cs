@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections.Concurrent;
 using System.Numerics;
 using FuelRun.Platform;
@@ -17,6 +18,9 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
 {
     private const int Gutter = 2;
     private readonly List<(string Name, byte[] Rgba, int Width, int Height, Vector2? Pivot)> _items = [];
+
+    // How each sprite is drawn again on its own, by its place in the order; null for one drawn only with the sheet.
+    private readonly List<Func<Canvas>?> _repaints = [];
     private readonly List<(int At, Func<Canvas> Draw)> _pending = [];
     private readonly float _scale = ArtScale.Current;
     private readonly Dictionary<int, Mask> _letters = [];
@@ -38,8 +42,12 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
         return scope;
     }
 
-    public void Add(string name, Canvas art, Vector2? pivot = null)
+    public void Add(string name, Canvas art, Vector2? pivot = null) => Add(name, art, null, pivot);
+
+    /// <summary>Adds a sprite drawn now that repaint draws again, alike, when it is painted on its own.</summary>
+    public void Add(string name, Canvas art, Func<Canvas>? repaint, Vector2? pivot = null)
     {
+        _repaints.Add(repaint);
         if (_textHeights is not null && art.TextHeight > 0f)
         {
             _textHeights[name] = art.TextHeight;
@@ -57,6 +65,7 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
     /// <summary>Adds a sprite drawn later, side by side with the sheet's other such sprites, when the sheet is built.</summary>
     public void Add(string name, Func<Canvas> draw, Vector2? pivot = null)
     {
+        _repaints.Add(draw);
         _pending.Add((_items.Count, draw));
         _items.Add((name, [], 0, 0, pivot));
     }
@@ -136,16 +145,19 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
         }
 
         int height = (y + shelf + Gutter + 3) / 4 * 4;
+
+        // Measured, a sheet whose every sprite can be drawn on its own can be painted a sprite at a time.
         var sheet = _measured
-            ? new SpriteSheet(ResourceName, width, height, () => throw new InvalidOperationException($"Sheet '{ResourceName}' was only measured."))
+            ? new SpriteSheet(ResourceName, width, height, () => throw new InvalidOperationException($"Sheet '{ResourceName}' was only measured."),
+                painter: _repaints.TrueForAll(r => r is not null) ? new Painter(_scale, _repaints.ConvertAll(r => r!).ToArray(), at, _items.ConvertAll(item => (item.Width, item.Height))) : null)
             : new SpriteSheet(ResourceName, width, height);
         for (int i = 0; i < _items.Count; i++)
         {
             var (name, rgba, w, h, pivot) = _items[i];
             if (!_measured)
             {
-                Blit(rgba, w, h, sheet, at[i].X, at[i].Y);
-                Extrude(sheet, at[i].X, at[i].Y, w, h);
+                Blit(rgba, w, h, sheet.Pixels, sheet.Width, at[i].X, at[i].Y);
+                Extrude(sheet.Pixels, sheet.Width, at[i].X, at[i].Y, w, h);
             }
 
             sheet.AddSprite(name, at[i].X, at[i].Y, w, h, pivot);
@@ -157,6 +169,7 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
         }
 
         _items.Clear();
+        _repaints.Clear();
         _letters.Clear();
         if (!_measured)
         {
@@ -183,19 +196,19 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
         return letters;
     }
 
-    private static void Blit(byte[] rgba, int w, int h, SpriteSheet sheet, int x, int y)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Blit(byte[] rgba, int w, int h, byte[] into, int intoWidth, int x, int y)
     {
         int rowBytes = w * 4;
         for (int row = 0; row < h; row++)
         {
-            Buffer.BlockCopy(rgba, row * rowBytes, sheet.Pixels, ((y + row) * sheet.Width + x) * 4, rowBytes);
+            Buffer.BlockCopy(rgba, row * rowBytes, into, ((y + row) * intoWidth + x) * 4, rowBytes);
         }
     }
 
-    private static void Extrude(SpriteSheet sheet, int x, int y, int w, int h)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Extrude(byte[] p, int sw, int x, int y, int w, int h)
     {
-        byte[] p = sheet.Pixels;
-        int sw = sheet.Width;
         for (int row = y; row < y + h; row++)
         {
             CopyPixel(p, sw, x, row, x - 1, row);
@@ -225,6 +238,7 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
     /// would draw a dark fringe around every scaled sprite. Only clear texels are written and only
     /// texels with alpha are read, so the fill can work in place.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void FillClearColours(byte[] p, int width, int height)
     {
         for (int y = 0; y < height; y++)
@@ -264,6 +278,58 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
                     p[i + 2] = (byte)(b / n);
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Paints one sprite of a measured sheet with its gutter, as the sheet drawn whole has it. The
+    /// gutters of two sprites never overlap, and the gutter's outer ring stays clear, so what
+    /// the clear texels' colours read lies inside the sprite's own rectangle: painted alone, a
+    /// rectangle comes out byte for byte as in the whole sheet.
+    /// </summary>
+    private sealed class Painter(float scale, Func<Canvas>[] draws, (int X, int Y)[] at, List<(int Width, int Height)> sizes) : ISpritePainter
+    {
+        // A sprite this many pixels or more is painted in bands side by side.
+        private const int BandPixels = 40_000;
+
+        public SpriteRegion Paint(int index)
+        {
+            var (w, h) = sizes[index];
+            int rw = w + (Gutter * 2);
+            int rh = h + (Gutter * 2);
+            var region = new byte[rw * rh * 4];
+            int bands = Math.Clamp(w * h / BandPixels, 1, Math.Min(8, h));
+            if (bands == 1)
+            {
+                PaintRows(index, 0, h, region, rw);
+            }
+            else
+            {
+                Parallel.For(0, bands, band => PaintRows(index, h * band / bands, h * (band + 1) / bands, region, rw));
+            }
+
+            Extrude(region, rw, Gutter, Gutter, w, h);
+            FillClearColours(region, rw, rh);
+            return new SpriteRegion(at[index].X - Gutter, at[index].Y - Gutter, rw, rh, region);
+        }
+
+        // The sprite's rows from one to another, straight into the region inside its gutter.
+        private void PaintRows(int index, int from, int to, byte[] region, int regionWidth)
+        {
+            var (w, h) = sizes[index];
+            Canvas art;
+            using (ArtScale.At(scale))
+            using (Canvas.PaintBand(from, to, w, h))
+            {
+                art = draws[index]();
+            }
+
+            if (art.PixelWidth != w || art.PixelHeight != h)
+            {
+                throw new InvalidOperationException("A sprite painted on its own came out another size than measured.");
+            }
+
+            art.CopyTo(region, regionWidth, Gutter, Gutter);
         }
     }
 

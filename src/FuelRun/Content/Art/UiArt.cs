@@ -48,9 +48,12 @@ internal static class UiArt
         p.Add(ArtNames.TotalLabel, () => Label("TOTAL", 3.4f));
         p.Add(ArtNames.RankLabel, () => Label("RANK", 3.4f));
         p.Add(ArtNames.HudBar, () => HudBar());
-        var white = new Canvas(8, 8);
-        white.Clear(Palette.White);
-        p.Add(ArtNames.WhitePixel, white);
+        p.Add(ArtNames.WhitePixel, () =>
+        {
+            var white = new Canvas(8, 8);
+            white.Clear(Palette.White);
+            return white;
+        });
         return p.Build();
     }
 
