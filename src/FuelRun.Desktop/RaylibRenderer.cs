@@ -46,6 +46,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private bool _hasTarget;
     private byte* _uploadBuffer;
     private int _uploadBufferLength;
+    private readonly DrawTally? _tally = DrawTally.FromEnvironment();
+    private readonly DrawCheck? _check = DrawCheck.FromEnvironment();
+    private readonly OpaqueSprites _opacity = new();
+    private bool _tallying;
 
     public RaylibRenderer(int width, int height)
     {
@@ -116,24 +120,112 @@ public sealed unsafe class RaylibRenderer : IDisposable
         WantScale(SheetScale(Width, Height, windowWidth, windowHeight, pixelsPerUnit));
         BeginFrame();
         Prefetch(list);
+        _opacity.ReadOne();
+        var frame = new WindowFrame(viewport, zoom, windowWidth, windowHeight, pixelsPerUnit == 1f);
+        if (_check is not null)
+        {
+            _check.Compare(
+                () => DrawFrame(list, frame, whole: false),
+                () => _ = DrawFrame(list, frame, whole: true));
+            return;
+        }
 
-        Raylib.ClearBackground(RayColor.Black);
+        _tally?.Frame(list, viewport, zoom, windowWidth, windowHeight);
+        _tallying = _tally is not null;
+        _ = DrawFrame(list, frame, whole: false);
+        _tallying = false;
+    }
+
+    // Whole, every command is drawn over the background, blended, as the frame was first drawn:
+    // the draw check holds the frame drawn with less against it. True when something was left out.
+    private bool DrawFrame(DrawList list, WindowFrame frame, bool whole)
+    {
+        var commands = list.Commands;
+        var viewport = frame.Viewport;
+        bool bars = list.SideReach > 0f;
+
+        // Opaque layers (the road) that cover the picture hide all under them, the background too.
+        int cover = whole ? -1 : Overdraw.CoverStart(commands, Width, Height, _opacity);
+        if (cover >= 0 && !bars && frame.WholePixels && EdgesMissPixelCentres(viewport))
+        {
+            // Then only the letterbox needs its black: the cover writes every pixel of the picture.
+            BlackOutside(viewport, frame.WindowWidth, frame.WindowHeight);
+        }
+        else
+        {
+            Raylib.ClearBackground(RayColor.Black);
+        }
+
         Rlgl.PushMatrix();
         Rlgl.Translatef(viewport.X, viewport.Y, 0f);
-        Rlgl.Scalef(zoom, zoom, 1f);
+        Rlgl.Scalef(frame.Zoom, frame.Zoom, 1f);
 
-        if (list.SideReach > 0f)
+        if (bars)
         {
-            DrawBars(list, viewport, windowHeight);
+            DrawBars(list, viewport, frame.WindowHeight, whole);
         }
 
         // The play area only: nothing drawn for it spills into the bars.
-        ClipTo(viewport, windowHeight);
-        Raylib.DrawRectangle(0, 0, Width, Height, ToRay(list.Background));
-        DrawCommands(list, list.Count);
+        ClipTo(viewport, frame.WindowHeight);
+        var picture = whole ? Area.Everywhere : new Area(0f, 0f, Width, Height);
+        int first = Math.Max(cover, 0);
+        if (cover < 0)
+        {
+            Raylib.DrawRectangle(0, 0, Width, Height, ToRay(list.Background));
+            Issued(0);
+        }
+
+        // Opaque sprites at the back replace what is there: drawn unblended, they cost less to fill.
+        int opaque = first;
+        while (!whole && opaque < commands.Length && commands[opaque].Kind == DrawKind.Sprite && Overdraw.IsOpaque(in commands[opaque], _opacity))
+        {
+            opaque++;
+        }
+
+        if (opaque > first)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawCommands(list, first, opaque, picture);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            _tally?.Flushed();
+        }
+
+        DrawCommands(list, opaque, commands.Length, picture);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.PopMatrix();
+        return cover >= 0;
+    }
+
+    // A pixel centre on an edge of the picture is in its clip but drawn by no quad ending there;
+    // such an edge keeps the whole clear, so that pixel stays black as it always was.
+    private static bool EdgesMissPixelCentres(Rectangle viewport)
+    {
+        return Misses(viewport.X) && Misses(viewport.Y) && Misses(viewport.X + viewport.Width) && Misses(viewport.Y + viewport.Height);
+
+        static bool Misses(float edge) => MathF.Abs(edge - MathF.Floor(edge) - 0.5f) > 1e-3f;
+    }
+
+    // The window's pixels outside the picture's clip, black, as the clear left them.
+    private void BlackOutside(Rectangle viewport, int windowWidth, int windowHeight)
+    {
+        var (x, y, w, h) = PixelsOf(viewport);
+        int right = x + w, bottom = y + h;
+        Black(0, 0, windowWidth, y);
+        Black(0, bottom, windowWidth, windowHeight - bottom);
+        Black(0, y, x, h);
+        Black(right, y, windowWidth - right, h);
+
+        void Black(int left, int top, int width, int height)
+        {
+            if (width > 0 && height > 0)
+            {
+                Raylib.DrawRectangle(left, top, width, height, RayColor.Black);
+                Issued(0);
+            }
+        }
     }
 
     /// <summary>Draws the list into a picture of the virtual screen's own size and writes it as a PNG; call outside BeginDrawing.</summary>
@@ -162,7 +254,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         BeginFrame();
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(ToRay(list.Background));
-        DrawCommands(list, list.Count);
+        DrawCommands(list, 0, list.Count, new Area(0f, 0f, Width, Height));
         Raylib.EndTextureMode();
 
         var image = Raylib.LoadImageFromTexture(_target.Texture);
@@ -211,6 +303,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         // Sheets still being drawn anew are left to end with the process: they hold no texture yet.
         _textures.UnloadAll();
         FreeUploadBuffer();
+        _tally?.Dispose();
+        _check?.Dispose();
         if (_hasTarget)
         {
             Raylib.UnloadRenderTexture(_target);
@@ -235,7 +329,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     // A wide window's bars: the world alone, at the picture's scale, the user interface stays on
     // the picture. Each bar is clipped, so the play area is not drawn twice.
-    private void DrawBars(DrawList list, Rectangle viewport, int windowHeight)
+    private void DrawBars(DrawList list, Rectangle viewport, int windowHeight, bool whole)
     {
         float reach = list.SideReach;
         for (int side = 0; side < 2; side++)
@@ -244,7 +338,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             ClipTo(new Rectangle(x, viewport.Y, viewport.X, viewport.Height), windowHeight);
             var bar = new Rectangle(side == 0 ? -reach : Width, 0f, reach, Height);
             Raylib.DrawRectangleRec(bar, ToRay(list.Background));
-            DrawCommands(list, list.UiStart);
+            Issued(0);
+            DrawCommands(list, 0, list.UiStart, whole ? Area.Everywhere : new Area(bar.X, bar.Y, bar.X + bar.Width, bar.Y + bar.Height));
 
             // A veil over the whole screen (the pause's dim, a fade to black) veils the bars too.
             var commands = list.Commands;
@@ -255,17 +350,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     && cmd.X - cmd.OriginX + cmd.Width >= Width && cmd.Y - cmd.OriginY + cmd.Height >= Height)
                 {
                     Raylib.DrawRectangleRec(bar, ToRay(cmd.Color));
+                    Issued(0);
                 }
             }
         }
     }
 
-    private void DrawCommands(DrawList list, int end)
+    // Only what reaches the area drawn: a road tile above the screen costs a draw and its clipping.
+    private void DrawCommands(DrawList list, int start, int end, Area area)
     {
-        var commands = list.Commands[..end];
+        var commands = list.Commands[start..end];
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
+            if (!Overdraw.Reaches(in cmd, area.Left, area.Top, area.Right, area.Bottom))
+            {
+                continue;
+            }
+
             switch (cmd.Kind)
             {
                 case DrawKind.Sprite:
@@ -273,6 +375,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     break;
                 case DrawKind.Rect:
                     Raylib.DrawRectanglePro(new Rectangle(cmd.X, cmd.Y, cmd.Width, cmd.Height), new Vector2(cmd.OriginX, cmd.OriginY), cmd.Rotation, ToRay(cmd.Color));
+                    Issued(0);
                     break;
             }
         }
@@ -287,9 +390,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     // The scissor box is in framebuffer pixels counted from the bottom.
-    private static void ClipTo(Rectangle viewport, int windowHeight)
+    private void ClipTo(Rectangle viewport, int windowHeight)
     {
         Rlgl.DrawRenderBatchActive();
+        _tally?.Flushed();
         Rlgl.EnableScissorTest();
         var (x, y, w, h) = PixelsOf(viewport);
         Rlgl.Scissor(x, windowHeight - y - h, w, h);
@@ -320,6 +424,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var texture = _textures.Get(sprite.Sheet);
         var dest = new Rectangle(cmd.X, cmd.Y, cmd.Width, cmd.Height);
         Raylib.DrawTexturePro(texture.Texture, texture.Source(sprite, cmd.FlipX, cmd.FlipY), dest, new Vector2(cmd.OriginX, cmd.OriginY), cmd.Rotation, ToRay(cmd.Color));
+        Issued(texture.Texture.Id);
+    }
+
+    // Counted only while a tally is asked for and the window, not a screenshot, is drawn.
+    private void Issued(uint texture)
+    {
+        if (_tallying)
+        {
+            _tally!.Issued(texture);
+        }
     }
 
     // The first upload is at the scale wanted then, read from its cache or drawn now (side by side
@@ -653,6 +767,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var replacement = new SheetTexture(Upload(drawn), scale, drawn == sheet ? null : drawn);
         drawn.ReleasePixels();
         _textures.Replace(sheet, replacement);
+    }
+
+    private readonly record struct WindowFrame(Rectangle Viewport, float Zoom, int WindowWidth, int WindowHeight, bool WholePixels);
+
+    // What a pass draws into, in the list's units; drawing there, a quad reaching none of it is skipped.
+    private readonly record struct Area(float Left, float Top, float Right, float Bottom)
+    {
+        public static readonly Area Everywhere = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
     }
 
     private static RayColor ToRay(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

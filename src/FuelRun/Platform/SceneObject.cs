@@ -9,6 +9,7 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private long _activeVersion = -1;
+    private RectTransform? _rectTransform;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -95,6 +96,11 @@ public sealed class SceneObject
     {
         var component = new T();
         _components.Add(component);
+        if (component is RectTransform rect)
+        {
+            _rectTransform ??= rect;
+        }
+
         Scene.Register(component, this, FrameHooksOf<T>.Value);
         return component;
     }
@@ -111,6 +117,9 @@ public sealed class SceneObject
 
         return null;
     }
+
+    /// <summary>Its rectangle on a canvas, as GetComponent would find it; kept, as the layout asks for it at every press.</summary>
+    internal RectTransform? RectTransform => _rectTransform is { IsDestroyed: false } rect ? rect : null;
 
     public T RequireComponent<T>() where T : class =>
         GetComponent<T>() ?? throw new InvalidOperationException($"'{Name}' has no {typeof(T).Name}.");

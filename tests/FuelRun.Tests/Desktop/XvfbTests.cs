@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FuelRun.Desktop;
 using FuelRun.Replay;
 
 namespace FuelRun.Tests.Desktop;
@@ -71,6 +72,29 @@ public sealed class XvfbTests : IDisposable
         }
     }
 
+    // The window draws less than the whole list (nothing under the road, nothing off the picture,
+    // no clear under it): every frame drawn so, over magenta, must equal the same frame drawn whole.
+    [NeedsXvfbTheory]
+    [InlineData("709x1260")]
+    [InlineData("1600x900")]
+    [InlineData("640x1136")]
+    public void A_frame_drawn_short_is_the_frame_drawn_whole_to_the_byte(string size)
+    {
+        using var x = Xvfb.Start(["-screen", "0", "1700x1400x24"]);
+        string report = Path.Combine(_dir, "check.txt");
+        using var game = StartGameWith(x.Display, [new(DrawCheck.Variable, report)], "--autoplay", "--frames", "400", "--mute", "--seed", "5", "--size", size, "--data-dir", Path.Combine(_dir, "d"));
+        _ = game.StandardOutput.ReadToEndAsync();
+        string stderr = game.StandardError.ReadToEnd();
+        Assert.True(game.WaitForExit(120_000));
+        Assert.True(game.ExitCode == 0, stderr);
+
+        string said = File.ReadAllText(report);
+        var counts = System.Text.RegularExpressions.Regex.Match(said, @"^draw check: (\d+) frames compared, (\d+) drawn short, (\d+) differed");
+        Assert.True(counts.Success, said);
+        Assert.True(int.Parse(counts.Groups[2].Value) >= 20, "too few frames were drawn short to tell: " + said);
+        Assert.True(counts.Groups[3].Value == "0", said);
+    }
+
     public void Dispose()
     {
         try
@@ -82,7 +106,10 @@ public sealed class XvfbTests : IDisposable
         }
     }
 
-    private static Process StartGame(int display, string? glVersion, params string[] args)
+    private static Process StartGame(int display, string? glVersion, params string[] args) =>
+        StartGameWith(display, glVersion is null ? [] : [new("MESA_GL_VERSION_OVERRIDE", glVersion)], args);
+
+    private static Process StartGameWith(int display, KeyValuePair<string, string>[] environment, params string[] args)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "FuelRun.Desktop"), args)
         {
@@ -90,9 +117,9 @@ public sealed class XvfbTests : IDisposable
             RedirectStandardOutput = true,
         };
         start.Environment["DISPLAY"] = ":" + display;
-        if (glVersion is not null)
+        foreach (var (name, value) in environment)
         {
-            start.Environment["MESA_GL_VERSION_OVERRIDE"] = glVersion;
+            start.Environment[name] = value;
         }
 
         return Process.Start(start)!;
