@@ -7,9 +7,11 @@ namespace FuelRun.Desktop;
 /// <summary>Gives the window the game's icon, painted by code like the rest of the art.</summary>
 public static unsafe class DesktopIcon
 {
-    public static void Apply()
+    /// <summary>Paints the icon on another thread, for <see cref="Apply"/> to give the window once it has opened.</summary>
+    public static Task<byte[]> PaintAhead() => Task.Run(WindowIcon.Paint);
+
+    public static void Apply(byte[] pixels)
     {
-        byte[] pixels = WindowIcon.Paint();
         var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {

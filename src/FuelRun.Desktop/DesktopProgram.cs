@@ -19,7 +19,13 @@ public static class DesktopProgram
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
-    public static int Run(string[] args) => Run(args, Play);
+    public static int Run(string[] args)
+    {
+        // A window's display check needs GLFW's places in the raylib library, which take longer
+        // to read than the command line does to parse; they are read meanwhile.
+        RaylibGlfw.FindAhead();
+        return Run(args, Play);
+    }
 
     /// <summary>With what follows a usable command line given, so a test can make it fail.</summary>
     internal static int Run(string[] args, Func<DesktopOptions, int> play)
@@ -100,6 +106,7 @@ public static class DesktopProgram
 
     private static int Play(DesktopOptions options)
     {
+        FrameCode.CompileAhead();
         RunTools tools;
         try
         {
@@ -142,7 +149,7 @@ public static class DesktopProgram
             return ExitFailure;
         }
 
-        var settings = DesktopWindow.ReadAhead(tools);
+        var reads = DesktopWindow.ReadAhead(tools);
         string? noDisplay = DisplayProbe.Check();
         LaunchTrace.Mark("display checked");
         if (noDisplay is not null)
@@ -153,7 +160,7 @@ public static class DesktopProgram
 
         try
         {
-            return DesktopWindow.Run(tools, settings);
+            return DesktopWindow.Run(tools, reads);
         }
         catch (DllNotFoundException e)
         {

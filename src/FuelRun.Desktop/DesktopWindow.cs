@@ -32,13 +32,13 @@ public static class DesktopWindow
     /// sheets at the scale the window shows them when it opens as large as it last was. Nothing of
     /// it writes, so it starts before the display is checked and goes on while it is.
     /// </summary>
-    internal static Task<SettingsRead> ReadAhead(RunTools tools)
+    internal static StartReads ReadAhead(RunTools tools)
     {
         var options = tools.Options;
         GameContent.HoldKeepingForFirstFrames();
         GameContent.StartLoading(Storage.FindDefaultCacheDirectory());
         string? config = options.ToHostOptions().ConfigDirectory;
-        return Task.Run(() =>
+        var settings = Task.Run(() =>
         {
             var read = SettingsKeeper.ReadFile(config);
             if (!options.SizeGiven && !options.Fullscreen && !read.Record.Fullscreen && read.Record.Window is WindowPlacement last)
@@ -49,12 +49,13 @@ public static class DesktopWindow
 
             return read;
         });
+        return new StartReads(settings, DesktopIcon.PaintAhead());
     }
 
-    internal static int Run(RunTools tools, Task<SettingsRead> settings)
+    internal static int Run(RunTools tools, StartReads reads)
     {
         var options = tools.Options;
-        var saved = settings.GetAwaiter().GetResult();
+        var saved = reads.Settings.GetAwaiter().GetResult();
 
         // The game is built, and its first picture listed once, on another thread while the
         // window opens on this one; only the window needs the display, which is known good now.
@@ -94,7 +95,7 @@ public static class DesktopWindow
 
         // Escape is the phone's back key and belongs to the game, not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        DesktopIcon.Apply();
+        DesktopIcon.Apply(reads.Icon.GetAwaiter().GetResult());
         PlaceWindow(options, saved.Record.Window);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         LaunchTrace.Mark("window shown");

@@ -20,6 +20,9 @@ internal static unsafe class RaylibGlfw
 
     private static readonly Lazy<Found> Functions = new(Find);
 
+    /// <summary>Begins reading the library's symbols on another thread.</summary>
+    public static void FindAhead() => _ = Task.Run(() => Functions.Value);
+
     /// <summary>Why GLFW's functions cannot be reached here, or null when they can.</summary>
     public static string? Problem => Functions.Value.Problem;
 

@@ -40,6 +40,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<(SheetTexture Texture, int Index, int Area)> _paints = [];
     private float _designScale;
     private bool _letPixelsGo;
+    private bool _warmedUp;
     private float _artScale = 1f;
     private RenderTexture2D _target;
     private bool _hasTarget;
@@ -519,7 +520,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _paints.Sort((a, b) => a.Area.CompareTo(b.Area));
         var regions = new SpriteRegion[_paints.Count];
         int whole = _whole.Count;
-        SideBySide.LastToFirst(whole + _paints.Count, j =>
+        var painting = Task.Run(() => SideBySide.LastToFirst(whole + _paints.Count, j =>
         {
             if (j >= _paints.Count)
             {
@@ -529,7 +530,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 regions[j] = _paints[j].Texture.Filling!.Painter.Paint(_paints[j].Index);
             }
-        });
+        }, Environment.ProcessorCount - 1));
+        WarmUpDrawing();
+        painting.GetAwaiter().GetResult();
         for (int j = 0; j < regions.Length; j++)
         {
             UploadRegion(_paints[j].Texture, regions[j]);
@@ -538,6 +541,26 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _whole.Clear();
         _paints.Clear();
         _letPixelsGo = true;
+    }
+
+    // A software GL compiles its drawing code the first time it draws (and keeps it in a cache of
+    // its own, in the user's cache directory): one tiny sprite and rectangle drawn, clipped as a
+    // frame is, on this thread while the others paint, so the frame does not wait for that after them.
+    private void WarmUpDrawing()
+    {
+        if (_warmedUp || _textures.Count == 0 || _textures[0].BackendHandle is not SheetTexture texture)
+        {
+            return;
+        }
+
+        _warmedUp = true;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        Raylib.DrawRectangle(0, 0, 1, 1, RayColor.Black);
+        Raylib.DrawTexturePro(texture.Texture, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, RayColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
     }
 
     // The sprites painted in the background go into their textures; a texture with all of them is whole.

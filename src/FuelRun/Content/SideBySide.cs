@@ -9,7 +9,8 @@ internal static class SideBySide
     /// Calls body for count-1 down to 0, in parallel. The tables list their slow pieces last (the
     /// screens, the jingles), so those start first and no slow piece is left to start at the end.
     /// </summary>
-    public static void LastToFirst(int count, Action<int> body)
+    /// <remarks>At most atOnce pieces run at a time, when it is given (leaving a core to the caller's own work).</remarks>
+    public static void LastToFirst(int count, Action<int> body, int atOnce = -1)
     {
         var order = new int[count];
         for (int i = 0; i < count; i++)
@@ -17,6 +18,7 @@ internal static class SideBySide
             order[i] = count - 1 - i;
         }
 
-        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), body);
+        var options = new ParallelOptions { MaxDegreeOfParallelism = atOnce > 0 ? atOnce : -1 };
+        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options, body);
     }
 }

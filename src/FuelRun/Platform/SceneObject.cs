@@ -9,6 +9,7 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private long _activeVersion = -1;
+    private RectTransform? _rectTransform;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -40,30 +41,25 @@ public sealed class SceneObject
     /// Asked for every behaviour every frame, it is remembered until anything in the scene is
     /// switched or moved to another parent, which is rare beside how often it is asked.
     /// </remarks>
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => _activeVersion == Scene.HierarchyVersion ? _activeInHierarchy : FindActiveInHierarchy();
+
+    // Apart from the remembered answer above, so that the getter is small enough to be inlined.
+    private bool FindActiveInHierarchy()
     {
-        get
+        long version = Scene.HierarchyVersion;
+        bool active = true;
+        for (var t = Transform; t is not null; t = t.Parent)
         {
-            long version = Scene.HierarchyVersion;
-            if (_activeVersion == version)
+            if (!t.SceneObject._activeSelf)
             {
-                return _activeInHierarchy;
+                active = false;
+                break;
             }
-
-            bool active = true;
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (!t.SceneObject._activeSelf)
-                {
-                    active = false;
-                    break;
-                }
-            }
-
-            _activeInHierarchy = active;
-            _activeVersion = version;
-            return active;
         }
+
+        _activeInHierarchy = active;
+        _activeVersion = version;
+        return active;
     }
 
     /// <summary>True once its destruction has taken effect at the end of a frame.</summary>
@@ -95,6 +91,11 @@ public sealed class SceneObject
     {
         var component = new T();
         _components.Add(component);
+        if (component is RectTransform rect)
+        {
+            _rectTransform ??= rect;
+        }
+
         Scene.Register(component, this, FrameHooksOf<T>.Value);
         return component;
     }
@@ -111,6 +112,9 @@ public sealed class SceneObject
 
         return null;
     }
+
+    /// <summary>Its rectangle on a canvas, as GetComponent would find it; kept, as the layout asks for it at every press.</summary>
+    internal RectTransform? RectTransform => _rectTransform is { IsDestroyed: false } rect ? rect : null;
 
     public T RequireComponent<T>() where T : class =>
         GetComponent<T>() ?? throw new InvalidOperationException($"'{Name}' has no {typeof(T).Name}.");

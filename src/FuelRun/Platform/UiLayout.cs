@@ -76,7 +76,7 @@ internal sealed class UiLayout
         float s = parentScale * localScale.X;
         float sy = parentScale * localScale.Y;
         Rect rect;
-        var rt = obj.GetComponent<RectTransform>();
+        var rt = obj.RectTransform;
         if (rt is null)
         {
             float px = parent.X + (parent.W * 0.5f) + (local.X * scale * parentScale);

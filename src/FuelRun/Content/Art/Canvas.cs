@@ -35,13 +35,15 @@ internal sealed class Canvas
         _inv = 1f / Scale;
         PixelWidth = (int)MathF.Ceiling(width * Scale);
         PixelHeight = (int)MathF.Ceiling(height * Scale);
-        _p = Measuring ? [] : new float[PixelWidth * PixelHeight * 4];
         _rowTo = PixelHeight;
         if (_band is var (from, to, bandWidth, bandHeight) && bandWidth == PixelWidth && bandHeight == PixelHeight)
         {
             _rowFrom = from;
             _rowTo = to;
         }
+
+        // A band holds its own rows only.
+        _p = Measuring ? [] : new float[PixelWidth * (_rowTo - _rowFrom) * 4];
     }
 
     /// <summary>
@@ -61,9 +63,15 @@ internal sealed class Canvas
         public void Dispose() => _band = before;
     }
 
+    // Where a pixel's four floats start.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int At(int x, int y) => (((y - _rowFrom) * PixelWidth) + x) * 4;
+
     // True when the row (already wrapped) is one this canvas paints.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Paints(int y) => (uint)(y - _rowFrom) < (uint)(_rowTo - _rowFrom);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Wrapped(int y) => WrapY ? ((y % PixelHeight) + PixelHeight) % PixelHeight : y;
 
     /// <summary>Size in design units.</summary>
@@ -137,7 +145,7 @@ internal sealed class Canvas
             return;
         }
 
-        for (int i = _rowFrom * PixelWidth * 4; i < _rowTo * PixelWidth * 4; i += 4)
+        for (int i = 0; i < _p.Length; i += 4)
         {
             _p[i] = c.R * c.A;
             _p[i + 1] = c.G * c.A;
@@ -171,7 +179,7 @@ internal sealed class Canvas
             return;
         }
 
-        int i = (y * PixelWidth + x) * 4;
+        int i = At(x, y);
         float k = 1f - a;
         _p[i] = c.R * a + _p[i] * k;
         _p[i + 1] = c.G * a + _p[i + 1] * k;
@@ -182,7 +190,7 @@ internal sealed class Canvas
     /// <summary>Straight-alpha colour of a pixel, in pixel coordinates (for tests of the toolkit and for copying).</summary>
     public Color Get(int x, int y)
     {
-        int i = (y * PixelWidth + x) * 4;
+        int i = At(x, y);
         float a = _p[i + 3];
         return a <= 0f ? Color.Clear : new Color(_p[i] / a, _p[i + 1] / a, _p[i + 2] / a, a);
     }
@@ -388,14 +396,14 @@ internal sealed class Canvas
 
         for (int y = 0; y < src.PixelHeight; y++)
         {
-            if (!Paints(Wrapped(y + oy)))
+            if (!src.Paints(y) || !Paints(Wrapped(y + oy)))
             {
                 continue;
             }
 
             for (int x = 0; x < src.PixelWidth; x++)
             {
-                int i = (y * src.PixelWidth + x) * 4;
+                int i = src.At(x, y);
                 float a = src._p[i + 3];
                 if (a > 0f)
                 {
@@ -427,7 +435,7 @@ internal sealed class Canvas
             float dy = ((y + 0.5f) * _inv) - 0.5f;
             for (int x = 0; x < PixelWidth; x++)
             {
-                int i = (y * PixelWidth + x) * 4;
+                int i = At(x, y);
                 float f = factor(((x + 0.5f) * _inv) - 0.5f, dy);
                 if (alphaToo)
                 {
@@ -466,7 +474,7 @@ internal sealed class Canvas
             int row = ((dy + y) * dstWidth + dx) * 4;
             for (int x = 0; x < PixelWidth; x++)
             {
-                int i = (y * PixelWidth + x) * 4;
+                int i = At(x, y);
                 int o = row + x * 4;
                 float a = _p[i + 3];
                 if (a <= 0f)

@@ -26,10 +26,10 @@ internal static class Lettering
         float s = canvas.Scale;
         float inv = 1f / s;
         int margin = (int)MathF.Ceiling((style.OutlineWidth + style.ShadowOffset) * s) + 2;
-        Mask glyphs = PixelFont.Render(text, cell * s, style.Slant, margin);
+        Mask glyphs = SharedMasks.Render(text, cell * s, style.Slant, margin);
         float ox = MathF.Round(cx * s - glyphs.Width * 0.5f);
         float oy = MathF.Round(cy * s - glyphs.Height * 0.5f);
-        Mask rim = style.OutlineWidth > 0f ? glyphs.Dilate(style.OutlineWidth * s) : glyphs;
+        Mask rim = style.OutlineWidth > 0f ? SharedMasks.Dilate(glyphs, style.OutlineWidth * s) : glyphs;
         if (style.ShadowOffset > 0f)
         {
             canvas.FillMask(rim, ox + style.ShadowOffset * 0.5f * s, oy + style.ShadowOffset * s, Palette.Shadow.WithAlpha(0.55f));

@@ -305,7 +305,14 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
             }
             else
             {
-                Parallel.For(0, bands, band => PaintRows(index, h * band / bands, h * (band + 1) / bands, region, rw));
+                var masks = SharedMasks.NewTable();
+                Parallel.For(0, bands, band =>
+                {
+                    using (SharedMasks.Share(masks))
+                    {
+                        PaintRows(index, h * band / bands, h * (band + 1) / bands, region, rw);
+                    }
+                });
             }
 
             Extrude(region, rw, Gutter, Gutter, w, h);

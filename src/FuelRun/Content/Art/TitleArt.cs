@@ -37,11 +37,11 @@ internal static class TitleArt
         const float slant = 0.22f;
         float s = c.Scale;
         float inv = 1f / s;
-        Mask glyphs = PixelFont.Render("FuelRun", cell * s, slant, (int)MathF.Ceiling(16f * s));
+        Mask glyphs = SharedMasks.Render("FuelRun", cell * s, slant, (int)MathF.Ceiling(16f * s));
         float ox = MathF.Round((c.Width * s - glyphs.Width) * 0.5f) + 12f * s;
         float oy = MathF.Round((c.Height * s - glyphs.Height) * 0.5f) - 14f * s;
-        Mask inner = glyphs.Dilate(5f * s);
-        Mask outer = glyphs.Dilate(10f * s);
+        Mask inner = SharedMasks.Dilate(glyphs, 5f * s);
+        Mask outer = SharedMasks.Dilate(glyphs, 10f * s);
         c.FillMask(outer, ox + 5f * s, oy + 8f * s, Palette.Shadow.WithAlpha(0.6f));
         c.FillMask(outer, ox, oy, Palette.White);
         c.FillMask(inner, ox, oy, Palette.Ink);
