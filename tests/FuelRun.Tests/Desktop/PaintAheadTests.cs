@@ -1,3 +1,4 @@
+using FuelRun.Content;
 using FuelRun.Desktop;
 using FuelRun.Platform;
 
@@ -8,11 +9,21 @@ public sealed class PaintAheadTests
     [Fact]
     public void The_first_frames_sprites_painted_ahead_are_the_ones_it_would_paint_and_are_taken_once_at_their_scale()
     {
-        // Headless content is planned, so at 1x its sheets are painted a sprite at a time as a first launch's are.
+        // The title's first frame over freshly planned sheets (the shared ones may have been drawn
+        // whole by other tests): at 1x those are painted a sprite at a time, as a first launch's are.
+        var sheets = ContentSet.Plan().Sheets.ToDictionary(s => s.ResourceName);
         using var run = new GameRun();
         run.Host.RunFrames(1);
-        var list = run.Host.Draw();
-        var sprites = list.Commands.ToArray().Where(c => c.Sprite is not null).Select(c => c.Sprite!).Distinct().ToList();
+        var list = new DrawList();
+        foreach (var command in run.Host.Draw().Commands)
+        {
+            if (command.Sprite is Sprite shown)
+            {
+                list.Add().Sprite = sheets[shown.Sheet.ResourceName].Sprites[shown.Index];
+            }
+        }
+
+        var sprites = list.Commands.ToArray().Select(c => c.Sprite!).Distinct().ToList();
 
         PaintAhead.Begin(list, 1f);
         Assert.Same(PaintAhead.Nothing, PaintAhead.Take(1.25f));
