@@ -106,6 +106,7 @@ public static class DesktopProgram
 
     private static int Play(DesktopOptions options)
     {
+        FrameCode.CompileAhead();
         RunTools tools;
         try
         {

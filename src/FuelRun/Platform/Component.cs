@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using FuelRun.Platform.Logging;
 
 namespace FuelRun.Platform;
@@ -10,7 +11,8 @@ public abstract class Component
 {
     private SceneObject? _sceneObject;
 
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("This component was not added through SceneObject.AddComponent.");
+    // The throw is kept out of the getter so that the getter, asked for everywhere every frame, is inlined.
+    public SceneObject SceneObject => _sceneObject ?? NotAttached();
     public Transform Transform => SceneObject.Transform;
     public Scene Scene => SceneObject.Scene;
 
@@ -26,6 +28,9 @@ public abstract class Component
     public InputDevice Input => Scene.Input;
     public GameRandom Random => Scene.Random;
     public GameLog Log => Scene.Log;
+
+    [DoesNotReturn]
+    private static SceneObject NotAttached() => throw new InvalidOperationException("This component was not added through SceneObject.AddComponent.");
 
     internal void Attach(SceneObject owner, long sequence)
     {

@@ -28,7 +28,7 @@ public sealed class Physics2D
         _colliders.Add(collider);
     }
 
-    internal void RemoveDestroyed() => _colliders.RemoveAll(static c => c.IsDestroyed);
+    internal void RemoveDestroyed() => Scene.RemoveDestroyed(_colliders);
 
     // Every fixed step from the first: compiled optimized at once, as Scene.Tick is.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using FuelRun.Platform.Files;
 using FuelRun.Platform.Logging;
 using FuelRun.Platform.OutsideServices;
@@ -554,16 +555,32 @@ public sealed class Scene
         _destroyQueue.Clear();
         if (_needsCompaction)
         {
-            _components.RemoveAll(static c => c.IsDestroyed);
-            _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-            _updaters.RemoveAll(static c => c.IsDestroyed);
-            _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
-            _cameras.RemoveAll(static c => c.IsDestroyed);
-            _audioSources.RemoveAll(static c => c.IsDestroyed);
-            _canvases.RemoveAll(static c => c.IsDestroyed);
+            RemoveDestroyed(_components);
+            RemoveDestroyed(_fixedUpdaters);
+            RemoveDestroyed(_updaters);
+            RemoveDestroyed(_lateUpdaters);
+            RemoveDestroyed(_cameras);
+            RemoveDestroyed(_audioSources);
+            RemoveDestroyed(_canvases);
             Physics.RemoveDestroyed();
             _needsCompaction = false;
         }
+    }
+
+    // In place and in order, without a call per entry: the component list runs to hundreds.
+    internal static void RemoveDestroyed<T>(List<T> list) where T : Component
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        int kept = 0;
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (!items[i].IsDestroyed)
+            {
+                items[kept++] = items[i];
+            }
+        }
+
+        list.RemoveRange(kept, items.Length - kept);
     }
 
     private void DestroyTree(SceneObject obj)

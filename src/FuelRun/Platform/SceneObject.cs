@@ -41,30 +41,25 @@ public sealed class SceneObject
     /// Asked for every behaviour every frame, it is remembered until anything in the scene is
     /// switched or moved to another parent, which is rare beside how often it is asked.
     /// </remarks>
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => _activeVersion == Scene.HierarchyVersion ? _activeInHierarchy : FindActiveInHierarchy();
+
+    // Apart from the remembered answer above, so that the getter is small enough to be inlined.
+    private bool FindActiveInHierarchy()
     {
-        get
+        long version = Scene.HierarchyVersion;
+        bool active = true;
+        for (var t = Transform; t is not null; t = t.Parent)
         {
-            long version = Scene.HierarchyVersion;
-            if (_activeVersion == version)
+            if (!t.SceneObject._activeSelf)
             {
-                return _activeInHierarchy;
+                active = false;
+                break;
             }
-
-            bool active = true;
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (!t.SceneObject._activeSelf)
-                {
-                    active = false;
-                    break;
-                }
-            }
-
-            _activeInHierarchy = active;
-            _activeVersion = version;
-            return active;
         }
+
+        _activeInHierarchy = active;
+        _activeVersion = version;
+        return active;
     }
 
     /// <summary>True once its destruction has taken effect at the end of a frame.</summary>

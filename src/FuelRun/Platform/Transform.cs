@@ -241,7 +241,8 @@ public sealed class Transform
 
     internal void MarkDirty()
     {
-        if (_worldDirty && _children.Count == 0)
+        // A world matrix is only made after its parent's, so below a dirty transform all are dirty.
+        if (_worldDirty)
         {
             return;
         }
