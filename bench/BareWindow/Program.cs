@@ -6,10 +6,13 @@ using Raylib_cs;
 // same window, flags and frame rate, a clear, then textured quads from one texture, blended as
 // raylib blends by default. The quads are the ones a game run wrote (FUELRUN_DRAW_TALLY=FILE),
 // frame after frame, again from the start when they run out; or, without a file, N squares.
+// Each quad is drawn from as many texels as it covers pixels, as a sprite drawn at its own size
+// is; --stretch draws every one from the whole of a small texture instead, which is cheaper to
+// sample and so the lower bar.
 //
-//   BareWindow --quads FILE [--seconds S] [--size WxH]
-//   BareWindow --sprites N --side PX [--seconds S] [--size WxH]
-var (quads, sprites, side, seconds, width, height) = ReadArguments(args);
+//   BareWindow --quads FILE [--seconds S] [--size WxH] [--stretch 256]
+//   BareWindow --sprites N --side PX [--seconds S] [--size WxH] [--stretch 256]
+var (quads, sprites, side, seconds, width, height, stretch) = ReadArguments(args);
 var frames = quads is null ? [Squares(sprites, side, width, height)] : ReadQuads(quads);
 if (frames.Count == 0)
 {
@@ -23,12 +26,12 @@ Raylib.InitWindow(width, height, "BareWindow");
 Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 Raylib.SetTargetFPS(60);
 
-// A sprite-like picture: a disc with a soft edge over clear, so blending has work where it shows.
-var image = Raylib.GenImageGradientRadial(256, 256, 0.8f, Color.White, Color.Blank);
+// A sprite-like picture, partly see-through, large enough for the largest quad at its own size.
+int side0 = stretch > 0 ? stretch : 2048;
+var image = Raylib.GenImageChecked(side0, side0, 32, 32, new Color(200, 70, 60, 255), new Color(60, 90, 200, 160));
 var texture = Raylib.LoadTextureFromImage(image);
 Raylib.UnloadImage(image);
 Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-var source = new Rectangle(0, 0, texture.Width, texture.Height);
 
 long shown = 0;
 double end = Raylib.GetTime() + seconds;
@@ -38,6 +41,9 @@ while (!Raylib.WindowShouldClose() && Raylib.GetTime() < end)
     Raylib.ClearBackground(Color.DarkGray);
     foreach (var q in frames[(int)(shown % frames.Count)])
     {
+        var source = stretch > 0
+            ? new Rectangle(0, 0, texture.Width, texture.Height)
+            : new Rectangle(0, 0, MathF.Min(MathF.Abs(q.Box.Width), texture.Width), MathF.Min(MathF.Abs(q.Box.Height), texture.Height));
         Raylib.DrawTexturePro(texture, source, q.Box, q.Origin, q.Rotation, Color.White);
     }
 
@@ -51,8 +57,9 @@ double perFrame = frames.Sum(f => f.Length) / (double)frames.Count;
 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BareWindow: {shown} frames shown, {perFrame:0.#} quads a frame over {frames.Count} distinct frames"));
 return 0;
 
-static (string? Quads, int Sprites, float Side, double Seconds, int Width, int Height) ReadArguments(string[] args)
+static (string? Quads, int Sprites, float Side, double Seconds, int Width, int Height, int Stretch) ReadArguments(string[] args)
 {
+    int stretch = 0;
     string? quads = null;
     int sprites = 0;
     float side = 64f;
@@ -75,6 +82,9 @@ static (string? Quads, int Sprites, float Side, double Seconds, int Width, int H
             case "--seconds":
                 seconds = double.Parse(value, CultureInfo.InvariantCulture);
                 break;
+            case "--stretch":
+                stretch = int.Parse(value, CultureInfo.InvariantCulture);
+                break;
             case "--size":
                 var parts = value.Split('x');
                 width = int.Parse(parts[0], CultureInfo.InvariantCulture);
@@ -85,7 +95,7 @@ static (string? Quads, int Sprites, float Side, double Seconds, int Width, int H
         }
     }
 
-    return (quads, sprites, side, seconds, width, height);
+    return (quads, sprites, side, seconds, width, height, stretch);
 }
 
 // Squares spread over the window, as a stand-in when no game run was tallied.
