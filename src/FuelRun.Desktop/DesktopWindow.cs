@@ -41,9 +41,8 @@ public static class DesktopWindow
         var settings = Task.Run(() =>
         {
             var read = SettingsKeeper.ReadFile(config);
-            if (!options.SizeGiven && !options.Fullscreen && !read.Record.Fullscreen && read.Record.Window is WindowPlacement last)
+            if (ReopeningScale(options, read) is float scale)
             {
-                float scale = RaylibRenderer.SheetScale(options.Width, options.Height, Math.Max(last.Width, WindowPlacer.MinWidth), Math.Max(last.Height, WindowPlacer.MinHeight));
                 _ = Task.Run(() => GameContent.Current.Sheets.FirstOrDefault(static s => s.CanScale)?.DrawnAt(scale));
             }
 
@@ -51,6 +50,12 @@ public static class DesktopWindow
         });
         return new StartReads(settings, DesktopIcon.PaintAhead());
     }
+
+    // The scale the sheets are shown at when the window opens as large as it last was; null when that is not known beforehand.
+    private static float? ReopeningScale(DesktopOptions options, SettingsRead read) =>
+        !options.SizeGiven && !options.Fullscreen && !read.Record.Fullscreen && read.Record.Window is WindowPlacement last
+            ? RaylibRenderer.SheetScale(options.Width, options.Height, Math.Max(last.Width, WindowPlacer.MinWidth), Math.Max(last.Height, WindowPlacer.MinHeight))
+            : null;
 
     internal static int Run(RunTools tools, StartReads reads)
     {
@@ -63,7 +68,14 @@ public static class DesktopWindow
         var building = Task.Run(() =>
         {
             var built = RunSession.Start(tools.Session(headless: false, saved));
-            _ = built.Host.Draw();
+            var first = built.Host.Draw();
+
+            // With no sheets in the cache, the first frame's sprites are painted while the window opens.
+            if (ReopeningScale(options, saved) is float scale)
+            {
+                PaintAhead.Begin(first, scale);
+            }
+
             LaunchTrace.Mark("host built");
             return built;
         });

@@ -37,7 +37,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly HashSet<SpriteSheet> _fresh = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SpriteSheet, SpriteSheet> _prefetched = new(ReferenceEqualityComparer.Instance);
     private readonly List<SpriteSheet> _whole = [];
-    private readonly List<(SheetTexture Texture, int Index, int Area)> _paints = [];
+    private readonly List<(SheetTexture Texture, SpriteSheet Sheet, int Index, int Area)> _paints = [];
     private float _designScale;
     private bool _letPixelsGo;
     private bool _warmedUp;
@@ -464,7 +464,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     // Drawn rather than read, and able to be painted a sprite at a time.
-    private static bool Paintable(SpriteSheet sheet) => sheet.Painter is not null && !sheet.IsLoaded && !sheet.CanReadPixels;
+    internal static bool Paintable(SpriteSheet sheet) => sheet.Painter is not null && !sheet.IsLoaded && !sheet.CanReadPixels;
 
     // What a frame shows for the first time is made side by side before it is drawn: the sheets it
     // needs whole, and the sprites it shows of sheets painted a sprite at a time (the rest of those
@@ -480,14 +480,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
         }
 
+        var ahead = PaintAhead.Nothing;
         if (_fresh.Count > 0)
         {
+            ahead = PaintAhead.Take(_artScale);
             var wanted = new SpriteSheet[_fresh.Count];
             _fresh.CopyTo(wanted);
             _fresh.Clear();
             var made = new SpriteSheet[wanted.Length];
             float scale = _artScale;
-            Parallel.For(0, wanted.Length, i => made[i] = wanted[i].CanScale ? wanted[i].DrawnAt(scale) : wanted[i]);
+            var drawnAhead = ahead.Sheets;
+            Parallel.For(0, wanted.Length, i => made[i] = drawnAhead.TryGetValue(wanted[i], out var early) ? early : wanted[i].CanScale ? wanted[i].DrawnAt(scale) : wanted[i]);
             for (int i = 0; i < wanted.Length; i++)
             {
                 _prefetched[wanted[i]] = made[i];
@@ -507,7 +510,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (commands[i].Sprite is Sprite sprite && sprite.Sheet.BackendHandle is SheetTexture { Filling: SpriteFill fill } texture && !fill.IsPainted(sprite.Index))
             {
                 fill.Mark(sprite.Index);
-                _paints.Add((texture, sprite.Index, sprite.Rect.Width * sprite.Rect.Height));
+                _paints.Add((texture, sprite.Sheet, sprite.Index, sprite.Rect.Width * sprite.Rect.Height));
             }
         }
 
@@ -528,11 +531,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             else
             {
-                regions[j] = _paints[j].Texture.Filling!.Painter.Paint(_paints[j].Index);
+                regions[j] = ahead.Sprites.TryGetValue((_paints[j].Sheet, _paints[j].Index), out var painted) ? painted : _paints[j].Texture.Filling!.Painter.Paint(_paints[j].Index);
             }
         }, Environment.ProcessorCount - 1));
         WarmUpDrawing();
         painting.GetAwaiter().GetResult();
+        LaunchTrace.Mark("painted " + _paints.Count + " sprites (" + ahead.Sprites.Count + " ahead) and " + whole + " whole sheets");
         for (int j = 0; j < regions.Length; j++)
         {
             UploadRegion(_paints[j].Texture, regions[j]);
