@@ -8,8 +8,9 @@ namespace FuelRun.Desktop;
 /// Which uploaded sprites are opaque through and through, so what lies under them need not be
 /// drawn and they need no blending. A sheet's pixels are gone once its texture is made, so a
 /// texture a big sprite is drawn from is read back once, a while after launch and one a frame,
-/// and every sprite of it told. Until then a sprite counts as not opaque: the frame is only
-/// dearer, never different. A texture drawn anew at another scale is a new one, read again.
+/// and every sprite of it told (one painted a sprite at a time, once it is whole). Until then a
+/// sprite counts as not opaque: the frame is only dearer, never different. A texture drawn anew
+/// at another scale is a new one, read again.
 /// </summary>
 public sealed unsafe class OpaqueSprites : ISpriteOpacity
 {
@@ -58,9 +59,16 @@ public sealed unsafe class OpaqueSprites : ISpriteOpacity
         var sheet = _wanted[^1];
         _wanted.RemoveAt(_wanted.Count - 1);
 
-        // The texture shown now: one asked for may have been replaced since, and unloaded.
+        // The texture shown now: one asked for may have been replaced since, and unloaded. One
+        // still being painted a sprite at a time is told once every sprite is in it.
         if (sheet.BackendHandle is SheetTexture texture && !_told.TryGetValue(texture, out _))
         {
+            if (texture.Filling is not null)
+            {
+                _wanted.Insert(0, sheet);
+                return;
+            }
+
             _told.Add(texture, Tell(sheet, texture));
         }
     }
