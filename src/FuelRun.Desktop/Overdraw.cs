@@ -37,12 +37,12 @@ public static class Overdraw
         for (int i = commands.Length - 1; i >= 0; i--)
         {
             ref readonly var c = ref commands[i];
-            float x0 = c.X - c.OriginX;
-            float y0 = c.Y - c.OriginY;
-            if (c.Rotation != 0f || c.Width <= 0f || c.Height <= 0f || x0 > left || x0 + c.Width < right || !IsOpaque(in c, opacity))
+            if (!Spans(in c, left, top, right, bottom) || !IsOpaque(in c, opacity))
             {
                 continue;
             }
+
+            float y0 = c.Y - c.OriginY;
 
             if (bands == MaxBands)
             {
@@ -67,6 +67,18 @@ public static class Overdraw
         }
 
         return -1;
+    }
+
+    /// <summary>
+    /// Whether a command could be part of a cover of the area: upright and as wide as it, and a
+    /// sprite at least a quarter as tall (so that a bar of the display, which covers nothing on
+    /// its own, never has its sheet read back to learn whether it is opaque).
+    /// </summary>
+    public static bool Spans(in DrawCommand c, float left, float top, float right, float bottom)
+    {
+        float x0 = c.X - c.OriginX;
+        return c.Rotation == 0f && c.Width > 0f && c.Height > 0f && x0 <= left && x0 + c.Width >= right
+            && (c.Kind == DrawKind.Rect || c.Height * 4f >= bottom - top);
     }
 
     /// <summary>Whether a command's quad can reach any point of the area, in the list's own units.</summary>

@@ -185,9 +185,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Issued(0);
         }
 
-        // Opaque sprites at the back replace what is there: drawn unblended, they cost less to fill.
+        // Opaque layers at the back replace what is there: drawn unblended, they cost less to fill.
         int opaque = first;
-        while (!whole && opaque < commands.Length && commands[opaque].Kind == DrawKind.Sprite && Overdraw.IsOpaque(in commands[opaque], _opacity))
+        while (!whole && opaque < commands.Length && commands[opaque].Kind == DrawKind.Sprite
+            && Overdraw.Spans(in commands[opaque], 0f, 0f, Width, Height) && Overdraw.IsOpaque(in commands[opaque], _opacity))
         {
             opaque++;
         }
