@@ -565,6 +565,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.DrawTexturePro(texture.Texture, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, RayColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        LaunchTrace.Mark("drawing warmed up");
     }
 
     // The sprites painted in the background go into their textures; a texture with all of them is whole.
