@@ -23,22 +23,23 @@ public static class Overdraw
     private const float CullMargin = 1f;
 
     /// <summary>
-    /// The index of the command from which on opaque, upright commands spanning the picture's
-    /// width cover all of it, so those before it (and the background) cannot be seen; -1 when
-    /// nothing covers it. The latest such index is given: what is behind the cover is not drawn.
+    /// The index of the command from which on opaque, upright commands spanning the area's width
+    /// (the picture's, a side bar's) cover all of it, so those before it (and the background)
+    /// cannot be seen there; -1 when nothing covers it. The latest such index is given: what is
+    /// behind the cover is not drawn.
     /// </summary>
-    public static int CoverStart<TOpacity>(ReadOnlySpan<DrawCommand> commands, float width, float height, TOpacity opacity)
+    public static int CoverStart<TOpacity>(ReadOnlySpan<DrawCommand> commands, float left, float top, float right, float bottom, TOpacity opacity)
         where TOpacity : ISpriteOpacity
     {
-        Span<float> top = stackalloc float[MaxBands];
-        Span<float> bottom = stackalloc float[MaxBands];
+        Span<float> tops = stackalloc float[MaxBands];
+        Span<float> bottoms = stackalloc float[MaxBands];
         int bands = 0;
         for (int i = commands.Length - 1; i >= 0; i--)
         {
             ref readonly var c = ref commands[i];
             float x0 = c.X - c.OriginX;
             float y0 = c.Y - c.OriginY;
-            if (c.Rotation != 0f || c.Width <= 0f || c.Height <= 0f || x0 > 0f || x0 + c.Width < width || !IsOpaque(in c, opacity))
+            if (c.Rotation != 0f || c.Width <= 0f || c.Height <= 0f || x0 > left || x0 + c.Width < right || !IsOpaque(in c, opacity))
             {
                 continue;
             }
@@ -50,16 +51,16 @@ public static class Overdraw
 
             // Kept in order of their tops, so one sweep tells whether they leave a gap.
             int at = bands++;
-            while (at > 0 && top[at - 1] > y0)
+            while (at > 0 && tops[at - 1] > y0)
             {
-                top[at] = top[at - 1];
-                bottom[at] = bottom[at - 1];
+                tops[at] = tops[at - 1];
+                bottoms[at] = bottoms[at - 1];
                 at--;
             }
 
-            top[at] = y0;
-            bottom[at] = y0 + c.Height;
-            if (Covers(top[..bands], bottom[..bands], height))
+            tops[at] = y0;
+            bottoms[at] = y0 + c.Height;
+            if (Covers(tops[..bands], bottoms[..bands], top, bottom))
             {
                 return i;
             }
@@ -108,18 +109,18 @@ public static class Overdraw
         return c.Kind == DrawKind.Rect || (c.Sprite is Sprite sprite && opacity.IsOpaque(sprite));
     }
 
-    private static bool Covers(ReadOnlySpan<float> top, ReadOnlySpan<float> bottom, float height)
+    private static bool Covers(ReadOnlySpan<float> tops, ReadOnlySpan<float> bottoms, float top, float bottom)
     {
-        float reach = 0f;
-        for (int i = 0; i < top.Length; i++)
+        float reach = top;
+        for (int i = 0; i < tops.Length; i++)
         {
-            if (top[i] > reach)
+            if (tops[i] > reach)
             {
                 return false;
             }
 
-            reach = MathF.Max(reach, bottom[i]);
-            if (reach >= height)
+            reach = MathF.Max(reach, bottoms[i]);
+            if (reach >= bottom)
             {
                 return true;
             }

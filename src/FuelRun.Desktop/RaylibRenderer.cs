@@ -144,12 +144,22 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var viewport = frame.Viewport;
         bool bars = list.SideReach > 0f;
 
-        // Opaque layers (the road) that cover the picture hide all under them, the background too.
-        int cover = whole ? -1 : Overdraw.CoverStart(commands, Width, Height, _opacity);
-        if (cover >= 0 && !bars && frame.WholePixels && EdgesMissPixelCentres(viewport))
+        // Opaque layers (the road; the roadside in a bar) that cover the picture hide all under
+        // them, the background too.
+        int cover = whole ? -1 : Overdraw.CoverStart(commands, 0f, 0f, Width, Height, _opacity);
+        int leftBar = -1, rightBar = -1;
+        if (bars && !whole)
         {
-            // Then only the letterbox needs its black: the cover writes every pixel of the picture.
-            BlackOutside(viewport, frame.WindowWidth, frame.WindowHeight);
+            float room = viewport.X / frame.Zoom;
+            var world = commands[..list.UiStart];
+            leftBar = Overdraw.CoverStart(world, -room, 0f, 0f, Height, _opacity);
+            rightBar = Overdraw.CoverStart(world, Width, 0f, Width + room, Height, _opacity);
+        }
+
+        if (cover >= 0 && (!bars || (leftBar >= 0 && rightBar >= 0)) && frame.WholePixels && EdgesMissPixelCentres(viewport))
+        {
+            // Then only the letterbox needs its black: the covers write every pixel of picture and bars.
+            BlackOutside(viewport, frame.WindowWidth, frame.WindowHeight, bars);
         }
         else
         {
@@ -162,7 +172,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         if (bars)
         {
-            DrawBars(list, viewport, frame.WindowHeight, whole);
+            DrawBars(list, viewport, frame.WindowHeight, whole, leftBar, rightBar);
         }
 
         // The play area only: nothing drawn for it spills into the bars.
@@ -208,15 +218,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         static bool Misses(float edge) => MathF.Abs(edge - MathF.Floor(edge) - 0.5f) > 1e-3f;
     }
 
-    // The window's pixels outside the picture's clip, black, as the clear left them.
-    private void BlackOutside(Rectangle viewport, int windowWidth, int windowHeight)
+    // The window's pixels outside the picture's clip (and the bars' beside it), black, as the clear left them.
+    private void BlackOutside(Rectangle viewport, int windowWidth, int windowHeight, bool bars)
     {
         var (x, y, w, h) = PixelsOf(viewport);
         int right = x + w, bottom = y + h;
         Black(0, 0, windowWidth, y);
         Black(0, bottom, windowWidth, windowHeight - bottom);
-        Black(0, y, x, h);
-        Black(right, y, windowWidth - right, h);
+        if (!bars)
+        {
+            Black(0, y, x, h);
+            Black(right, y, windowWidth - right, h);
+        }
 
         void Black(int left, int top, int width, int height)
         {
@@ -329,7 +342,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     // A wide window's bars: the world alone, at the picture's scale, the user interface stays on
     // the picture. Each bar is clipped, so the play area is not drawn twice.
-    private void DrawBars(DrawList list, Rectangle viewport, int windowHeight, bool whole)
+    // A bar's cover (see Overdraw) hides its background and the world under it.
+    private void DrawBars(DrawList list, Rectangle viewport, int windowHeight, bool whole, int leftCover, int rightCover)
     {
         float reach = list.SideReach;
         for (int side = 0; side < 2; side++)
@@ -337,9 +351,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             float x = side == 0 ? 0f : viewport.X + viewport.Width;
             ClipTo(new Rectangle(x, viewport.Y, viewport.X, viewport.Height), windowHeight);
             var bar = new Rectangle(side == 0 ? -reach : Width, 0f, reach, Height);
-            Raylib.DrawRectangleRec(bar, ToRay(list.Background));
-            Issued(0);
-            DrawCommands(list, 0, list.UiStart, whole ? Area.Everywhere : new Area(bar.X, bar.Y, bar.X + bar.Width, bar.Y + bar.Height));
+            int cover = side == 0 ? leftCover : rightCover;
+            if (cover < 0)
+            {
+                Raylib.DrawRectangleRec(bar, ToRay(list.Background));
+                Issued(0);
+            }
+
+            DrawCommands(list, Math.Max(cover, 0), list.UiStart, whole ? Area.Everywhere : new Area(bar.X, bar.Y, bar.X + bar.Width, bar.Y + bar.Height));
 
             // A veil over the whole screen (the pause's dim, a fade to black) veils the bars too.
             var commands = list.Commands;

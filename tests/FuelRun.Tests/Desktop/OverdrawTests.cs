@@ -44,7 +44,18 @@ public sealed class OverdrawTests
     public void The_cover_is_the_last_run_of_opaque_layers_that_leaves_no_gap(string frame, int expected)
     {
         var list = Build(frame);
-        Assert.Equal(expected, Overdraw.CoverStart(list.Commands, W, H, new OpaqueRoads()));
+        Assert.Equal(expected, Overdraw.CoverStart(list.Commands, 0f, 0f, W, H, new OpaqueRoads()));
+    }
+
+    // A side bar is covered by the roadside tiles out there, as the picture is by the road.
+    [Theory]
+    [InlineData("road -640 -300 640 1500; road 0 -300 640 1500", -250f, 0, 0f)]
+    [InlineData("road -640 -300 640 1500; road 0 -300 640 1500", 640f, -1, 890f)]
+    [InlineData("road -200 -300 200 1500", -250f, -1, 0f)]
+    public void A_bar_has_a_cover_of_its_own(string frame, float left, int expected, float right)
+    {
+        var list = Build(frame);
+        Assert.Equal(expected, Overdraw.CoverStart(list.Commands, left, 0f, right, H, new OpaqueRoads()));
     }
 
     [Theory]
