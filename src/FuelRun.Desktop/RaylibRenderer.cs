@@ -35,7 +35,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private readonly UploadOnce<SpriteSheet, SheetTexture> _textures;
     private readonly HashSet<SpriteSheet> _fresh = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<SpriteSheet, SpriteSheet> _prefetched = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SpriteSheet, (SpriteSheet Drawn, float Scale)> _prefetched = new(ReferenceEqualityComparer.Instance);
     private readonly List<SpriteSheet> _whole = [];
     private readonly List<(SheetTexture Texture, SpriteSheet Sheet, int Index, int Area)> _paints = [];
     private float _designScale;
@@ -466,8 +466,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             throw new InvalidOperationException($"Sheet '{sheet.ResourceName}' let its pixels go before it was uploaded.");
         }
 
-        var drawn = _prefetched.Remove(sheet, out var ready) ? ready : sheet.CanScale ? sheet.DrawnAt(_artScale) : sheet;
-        float scale = drawn == sheet ? 1f : _artScale;
+        var (drawn, drawnAt) = _prefetched.Remove(sheet, out var ready) && ready.Scale == _artScale ? ready : (sheet.CanScale ? sheet.DrawnAt(_artScale) : sheet, _artScale);
+        float scale = drawn == sheet ? 1f : drawnAt;
         var shown = drawn == sheet ? null : drawn;
         if (Paintable(drawn))
         {
@@ -494,7 +494,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
-            if (commands[i].Sprite is Sprite sprite && sprite.Sheet.BackendHandle is null)
+            // One made for an earlier frame that did not draw it (its sprites were hidden) waits as it is.
+            if (commands[i].Sprite is Sprite sprite && sprite.Sheet.BackendHandle is null
+                && !(_prefetched.TryGetValue(sprite.Sheet, out var made) && made.Scale == _artScale))
             {
                 _fresh.Add(sprite.Sheet);
             }
@@ -513,7 +515,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Parallel.For(0, wanted.Length, i => made[i] = drawnAhead.TryGetValue(wanted[i], out var early) ? early : wanted[i].CanScale ? wanted[i].DrawnAt(scale) : wanted[i]);
             for (int i = 0; i < wanted.Length; i++)
             {
-                _prefetched[wanted[i]] = made[i];
+                _prefetched[wanted[i]] = (made[i], scale);
                 if (Paintable(made[i]))
                 {
                     _textures.Get(wanted[i]);
@@ -585,6 +587,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.DrawTexturePro(texture.Texture, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, RayColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        LaunchTrace.Mark("drawing warmed up");
     }
 
     // The sprites painted in the background go into their textures; a texture with all of them is whole.

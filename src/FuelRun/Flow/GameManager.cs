@@ -21,9 +21,6 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
     private const int MaxScore = 9999;
     private const int AdCount = 3;
 
-    // Whether this process has set up a title already (see Initialize).
-    private static bool s_titleShown;
-
     // Scene references: the scene build sets every one of them before the game runs (see GameScene.Wire).
     public Player player = null!;
     public EnemyController enemyController = null!;
@@ -97,17 +94,8 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
     /// <summary>Sets up the title (false) or the start of a game or level (true) on a freshly built course.</summary>
     public void Initialize(bool isStartGame)
     {
-        // Between games and levels only, never during play: a good moment to sweep up what the
-        // last course left. That is all young; the old generation holds the content, which stays,
-        // so collecting it too would only walk it again (a few milliseconds each time). Not the
-        // launch's own title, which the player waits on: start-up left little garbage, and the
-        // first game's start sweeps it.
-        if (isStartGame || s_titleShown)
-        {
-            GC.Collect(1);
-        }
-
-        s_titleShown = true;
+        // Between games and levels only, never during play: a good moment to tidy the whole heap.
+        GC.Collect();
         if (!isStartGame)
         {
             gameMode = GameMode.DEMO;
