@@ -43,7 +43,7 @@ public static class DesktopWindow
             var read = SettingsKeeper.ReadFile(config);
             if (ReopeningScale(options, read) is float scale)
             {
-                _ = Task.Run(() => GameContent.Current.Sheets.FirstOrDefault(static s => s.CanScale)?.DrawnAt(scale));
+                GameContent.StartReadingAt(scale);
             }
 
             return read;

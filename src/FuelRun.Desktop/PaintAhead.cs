@@ -63,18 +63,7 @@ internal static class PaintAhead
 
             // The largest last, so they start first.
             jobs.Sort((a, b) => a.Area.CompareTo(b.Area));
-            var regions = new SpriteRegion[jobs.Count];
-            SideBySide.LastToFirst(whole.Count + jobs.Count, j =>
-            {
-                if (j >= jobs.Count)
-                {
-                    _ = whole[j - jobs.Count].Pixels;
-                }
-                else
-                {
-                    regions[j] = jobs[j].Painter.Paint(jobs[j].Index);
-                }
-            });
+            var regions = SideBySide(whole, jobs.Count, j => jobs[j].Painter.Paint(jobs[j].Index));
             var painted = new Dictionary<(SpriteSheet, int), SpriteRegion>();
             for (int j = 0; j < jobs.Count; j++)
             {
@@ -98,6 +87,27 @@ internal static class PaintAhead
             _painting = painting;
             _scale = scale;
         }
+    }
+
+    /// <summary>
+    /// Draws the whole sheets and paints the sprites (the j-th by paint(j), listed largest last so
+    /// they start first), all side by side; gives the sprites' regions in their order.
+    /// </summary>
+    public static SpriteRegion[] SideBySide(List<SpriteSheet> whole, int sprites, Func<int, SpriteRegion> paint, int atOnce = -1)
+    {
+        var regions = new SpriteRegion[sprites];
+        Content.SideBySide.LastToFirst(whole.Count + sprites, j =>
+        {
+            if (j >= sprites)
+            {
+                _ = whole[j - sprites].Pixels;
+            }
+            else
+            {
+                regions[j] = paint(j);
+            }
+        }, atOnce);
+        return regions;
     }
 
     /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using FuelRun.Content;
 using FuelRun.Platform;
 using FuelRun.Platform.Files;
 using Raylib_cs;
@@ -543,21 +542,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         // The largest last, so they start first and none is left to start at the end.
         _paints.Sort((a, b) => a.Area.CompareTo(b.Area));
-        var regions = new SpriteRegion[_paints.Count];
         int whole = _whole.Count;
-        var painting = Task.Run(() => SideBySide.LastToFirst(whole + _paints.Count, j =>
-        {
-            if (j >= _paints.Count)
-            {
-                _ = _whole[j - _paints.Count].Pixels;
-            }
-            else
-            {
-                regions[j] = ahead.Sprites.TryGetValue((_paints[j].Sheet, _paints[j].Index), out var painted) ? painted : _paints[j].Texture.Filling!.Painter.Paint(_paints[j].Index);
-            }
-        }, Environment.ProcessorCount - 1));
+        var painting = Task.Run(() => PaintAhead.SideBySide(_whole, _paints.Count, j =>
+            ahead.Sprites.TryGetValue((_paints[j].Sheet, _paints[j].Index), out var painted) ? painted : _paints[j].Texture.Filling!.Painter.Paint(_paints[j].Index),
+            Environment.ProcessorCount - 1));
         WarmUpDrawing();
-        painting.GetAwaiter().GetResult();
+        var regions = painting.GetAwaiter().GetResult();
         LaunchTrace.Mark("painted " + _paints.Count + " sprites (" + ahead.Sprites.Count + " ahead) and " + whole + " whole sheets");
         for (int j = 0; j < regions.Length; j++)
         {

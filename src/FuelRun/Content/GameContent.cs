@@ -91,6 +91,31 @@ public static class GameContent
             return GameArt.Copy(own, own.FetchPixels, null, own.CanReadPixels ? own.TryReadPixels : null);
         }
 
+        var sheet = SheetsAt(scale).Sheets[index];
+        return GameArt.Copy(sheet, sheet.FetchPixels, null, sheet.CanReadPixels ? sheet.TryReadPixels : null);
+    }
+
+    /// <summary>
+    /// Begins reading, on the thread pool, the index of the sheets at a scale from that scale's
+    /// cache (when there is a cache), so that the first sheet asked for at it finds it read.
+    /// </summary>
+    public static void StartReadingAt(float scale)
+    {
+        bool cached;
+        lock (Gate)
+        {
+            cached = _cacheDirectory is not null;
+        }
+
+        if (cached && scale != 1f)
+        {
+            _ = Task.Run(() => SheetsAt(scale));
+        }
+    }
+
+    // The sheets at a scale other than 1x, from that scale's cache, read (or made) once, when first asked for.
+    private static ContentSet SheetsAt(float scale)
+    {
         Lazy<ContentSet>? set;
         lock (Gate)
         {
@@ -101,7 +126,6 @@ public static class GameContent
             }
         }
 
-        var sheet = set.Value.Sheets[index];
-        return GameArt.Copy(sheet, sheet.FetchPixels, null, sheet.CanReadPixels ? sheet.TryReadPixels : null);
+        return set.Value;
     }
 }
