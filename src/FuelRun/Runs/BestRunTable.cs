@@ -29,6 +29,7 @@ public sealed class BestRunTable
     // table lists nothing and writes nothing until it can be.
     private string? _held;
     private bool _heldSaid;
+    private bool _writeFailedSaid;
 
     private BestRunTable(string folder, GameLog log)
     {
@@ -96,7 +97,13 @@ public sealed class BestRunTable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("could not keep the run among the best runs: " + e.Message);
+            // Said once: a folder that cannot be written now will not be at the next game over either.
+            if (!_writeFailedSaid)
+            {
+                Log.Error("could not keep the run among the best runs: " + e.Message + " (said once; later runs are not kept either while this lasts)");
+                _writeFailedSaid = true;
+            }
+
             return null;
         }
 

@@ -287,7 +287,13 @@ public sealed class RunSession : IDisposable
         _setup.Attach?.Invoke(Host, Header, _relaunched);
         bool records = _setup.KeepsRun || _setup.KeepsBestRuns;
         _recording = records ? SessionRecording.Start(Host, Header) : null;
-        BestRuns = _setup.KeepsBestRuns ? BestRunTable.Open(_dataDirectory, Host.Scene.Log) : null;
+        // Read once a launch; each host it builds says in its own log what the table could not do.
+        if (_setup.KeepsBestRuns)
+        {
+            BestRuns ??= BestRunTable.Open(_dataDirectory, Host.Scene.Log);
+            BestRuns.Log = Host.Scene.Log;
+        }
+
         _tracker = _recording is not null && BestRuns is not null ? RunTracker.Start(Host, _recording, BestRuns) : null;
         if (BestRunsScreen is BestRunsScreen screen)
         {

@@ -174,6 +174,24 @@ public sealed class BestRunsTests : IDisposable
         Assert.Single(session.Host.Log, static e => e.Message.Contains("dropped from the list", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Runs_as_a_plain_file_is_said_once_a_launch_however_many_games_end()
+    {
+        string runs = Path.Combine(_dir, BestRunTable.FolderName);
+        File.WriteAllText(runs, "not a folder");
+        using (var session = Session(autoplay: true))
+        {
+            session.Host.RunFrames(30000);
+            session.Relaunch();
+            session.Host.RunFrames(30000);
+        }
+
+        string log = File.ReadAllText(Path.Combine(_dir, GameHost.LogFileName));
+        Assert.Equal("not a folder", File.ReadAllText(runs));
+        int said = log.Split('\n').Count(static l => l.Contains(BestRunTable.FolderName, StringComparison.Ordinal) && l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.Equal(1, said);
+    }
+
     public void Dispose()
     {
         try
