@@ -25,6 +25,9 @@ public sealed class BestRunTable
 
     private readonly List<BestRun> _runs = [];
 
+    // The recordings read whole this launch, by file name.
+    private readonly HashSet<string> _checked = new(StringComparer.Ordinal);
+
     // A damaged index that could not be moved aside stays as it is, and so do its recordings: the
     // table lists nothing and writes nothing until it can be.
     private string? _held;
@@ -129,6 +132,47 @@ public sealed class BestRunTable
         }
 
         return run;
+    }
+
+    /// <summary>
+    /// Reads every listed recording not read yet this launch and drops each one that cannot be
+    /// played (damaged, cut short, ending before its run begins), so the list shows only runs that
+    /// play; each dropped run is one line in the log.
+    /// </summary>
+    public void CheckRecordings()
+    {
+        for (int i = _runs.Count - 1; i >= 0; i--)
+        {
+            var run = _runs[i];
+            if (_checked.Contains(run.File))
+            {
+                continue;
+            }
+
+            string? problem = RecordingProblem(run);
+            if (problem is null)
+            {
+                _checked.Add(run.File);
+            }
+            else
+            {
+                Drop(run, problem);
+            }
+        }
+    }
+
+    /// <summary>What keeps the run's recording from being played, or null when it reads whole.</summary>
+    internal string? RecordingProblem(BestRun run)
+    {
+        try
+        {
+            var script = ReplayScript.Read(PathOf(run));
+            return script.End.Frame < run.Start ? "its recording ends before the run begins" : null;
+        }
+        catch (ReplayFileException e)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>Takes a run whose recording cannot be played out of the table, its recording moved aside.</summary>
