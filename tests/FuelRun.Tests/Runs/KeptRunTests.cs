@@ -227,8 +227,14 @@ public sealed class KeptRunTests : IDisposable
         KeepsBestRuns = false,
         NextSeed = static () => 6,
         Attach = attach is null ? null : (host, _, _) => attach(host),
-        Clock = clock ?? TimeProvider.System,
+        Clock = clock ?? new StillClock(),
     });
+
+    // A machine on which no time passes: a test's catch-up is never too slow, however loaded the machine running it.
+    private sealed class StillClock : TimeProvider
+    {
+        public override long GetTimestamp() => 1;
+    }
 
     // A machine on which every look at the clock finds a minute gone.
     private sealed class SlowClock : TimeProvider
