@@ -31,6 +31,23 @@ public sealed record RunStart
     /// <summary>The record as the save file last had it (a volume step writes that, with only the new volume).</summary>
     public required SaveData Saved { get; init; }
 
+    /// <summary>The record as the save file holds it: one line of JSON and a line feed.</summary>
+    public static byte[] SaveBytes(SaveData record) =>
+        System.Text.Encoding.UTF8.GetBytes(System.Text.Json.JsonSerializer.Serialize(record, SaveDataJsonContext.Default.SaveData) + "\n");
+
+    /// <summary>A record from a save file's bytes; null when they are not one.</summary>
+    public static SaveData? ParseSave(byte[] bytes)
+    {
+        try
+        {
+            return System.Text.Json.JsonSerializer.Deserialize(bytes, SaveDataJsonContext.Default.SaveData);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Reads where the host's game stands now, between two frames.</summary>
     public static RunStart Capture(Scene scene)
     {
