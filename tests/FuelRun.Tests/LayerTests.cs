@@ -118,11 +118,7 @@ public sealed class LayerTests
                     return;
                 case GenericInstanceType generic:
                     Add(generic.ElementType, where);
-                    foreach (var argument in generic.GenericArguments)
-                    {
-                        Add(argument, where);
-                    }
-
+                    Arguments(generic, where);
                     return;
                 case TypeSpecification spec:
                     Add(spec.ElementType, where);
@@ -130,6 +126,14 @@ public sealed class LayerTests
                 default:
                     found.Add((t, where));
                     return;
+            }
+        }
+
+        void Arguments(IGenericInstance generic, string where)
+        {
+            foreach (var argument in generic.GenericArguments)
+            {
+                Add(argument, where);
             }
         }
 
@@ -148,11 +152,7 @@ public sealed class LayerTests
             {
                 case GenericInstanceMethod generic:
                     Member(generic.ElementMethod, where);
-                    foreach (var argument in generic.GenericArguments)
-                    {
-                        Add(argument, where);
-                    }
-
+                    Arguments(generic, where);
                     break;
                 case MethodReference method:
                     Add(method.ReturnType, where);
