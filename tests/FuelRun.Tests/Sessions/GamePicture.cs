@@ -77,12 +77,16 @@ internal sealed class GamePicture
         return frame.Rgb;
     }
 
-    /// <summary>The first line where the two differ, or null when they are the same; a difference leaves both pictures as PNGs.</summary>
-    public string? Difference(GamePicture other, string name)
+    /// <summary>
+    /// Where the two differ, or null when they are the same: their commands, and when asked their
+    /// pixels as well (which the same commands always compose alike, so a few suffice); a difference
+    /// leaves both pictures as PNGs.
+    /// </summary>
+    public string? Difference(GamePicture other, string name, bool compose)
     {
         if (Text == other.Text && Width == other.Width && Height == other.Height)
         {
-            return ComposedDifference(other, name);
+            return compose ? ComposedDifference(other, name) : null;
         }
 
         string[] a = Text.Split('\n'), b = other.Text.Split('\n');

@@ -24,7 +24,7 @@ public sealed class RandomSessionTests(ITestOutputHelper output)
             total.Add(RandomSessions.Play(seed));
         }
 
-        output.WriteLine("seeds " + from + " to " + (from + count - 1) + " in " + clock.Elapsed.TotalSeconds.ToString("F1") + " s: " + total);
+        output.WriteLine("seeds " + from + " to " + (from + count - 1) + " in " + clock.Elapsed.TotalSeconds.ToString("F1") + " s: " + total + " " + Prof.ToString());
     }
 
     private static (int From, int Count) Seeds()

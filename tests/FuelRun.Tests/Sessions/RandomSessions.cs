@@ -41,6 +41,8 @@ internal sealed class SessionCounts
     public long AutoplayFrames;
     public long CatchUpFrames;
     public int RunsResumedChecked;
+    public int PicturesComposed;
+    public int PicturesUnsettled;
     public int TitlesChecked;
     public int ClosedInRun;
     public int ClosedAtTitle;
@@ -59,6 +61,8 @@ internal sealed class SessionCounts
         AutoplayFrames += other.AutoplayFrames;
         CatchUpFrames += other.CatchUpFrames;
         RunsResumedChecked += other.RunsResumedChecked;
+        PicturesComposed += other.PicturesComposed;
+        PicturesUnsettled += other.PicturesUnsettled;
         TitlesChecked += other.TitlesChecked;
         ClosedInRun += other.ClosedInRun;
         ClosedAtTitle += other.ClosedAtTitle;
@@ -76,7 +80,7 @@ internal sealed class SessionCounts
         var closes = string.Join(", ", Enum.GetValues<CloseWay>().Select(w => w + " " + Closes.GetValueOrDefault(w)));
         return $"{Installations} installations, {Sessions} sessions, {Steps} steps in {Turns} turns, {Frames} frames stepped ({AutoplayFrames} by autoplay, {CatchUpFrames} catching up), "
             + $"{Watched} best runs watched; closes: {closes}; closed in a run {ClosedInRun}, at the title {ClosedAtTitle}, catching up {ClosedCatchingUp}, watching {ClosedWatching}; "
-            + $"relaunches checked: {RunsResumedChecked} resumed runs, {TitlesChecked} titles";
+            + $"relaunches checked: {RunsResumedChecked} resumed runs ({PicturesComposed} of their pictures composed; {PicturesUnsettled} closed with reduce flashing switched while paused, digest only), {TitlesChecked} titles";
     }
 }
 
@@ -99,6 +103,9 @@ internal sealed class RandomSessions
     private const int SigInt = 2;
     private const int SigTerm = 15;
 
+    // One resumed picture in so many is composed pixel by pixel as well; the others' commands are compared.
+    private const int ComposeEvery = 8;
+
     // Turns past the close's start within which the session must have ended.
     private const int TurnsToEnd = 3000;
 
@@ -117,8 +124,10 @@ internal sealed class RandomSessions
     private readonly bool _windowManager;
     private Kept? _expected;
     private bool _firstLaunch;
+    private bool _flashingAtLastFrame;
+    private long _logStart;
 
-    private sealed record Kept(long Frame, ulong Digest, GamePicture Picture, int Session);
+    private sealed record Kept(long Frame, ulong Digest, GamePicture? Picture, int Session);
 
     private RandomSessions(int seed, string root)
     {
@@ -174,6 +183,7 @@ internal sealed class RandomSessions
         var hook = new StepCounter(() =>
         {
             framesStepped++;
+            _flashingAtLastFrame = session!.Host.Scene.Preferences.ReduceFlashing;
             window.FrameStepped();
             if (session is { CatchingUp: true })
             {
@@ -203,14 +213,18 @@ internal sealed class RandomSessions
         };
 
         _firstLaunch = !File.Exists(Path.Combine(_data, SaveDataManager.SaveDataName));
+        string logPath = Path.Combine(_data, GameHost.LogFileName);
+        _logStart = File.Exists(logPath) ? new FileInfo(logPath).Length : 0;
         _steps.Add("session " + number + ": launched with seed " + launchSeed + (_expected is null ? ", expecting the title" : ", expecting the run closed in session " + _expected.Session + " at frame " + _expected.Frame));
         using var signals = StopSignals.Listen();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         session = RunSession.Start(setup);
+        Prof.Start += sw.Elapsed.TotalSeconds;
         try
         {
             if (session.CatchingUp != (_expected is not null))
             {
-                throw Fault(number, _expected is null ? "the launch caught up on a run when none was kept" : "the launch did not take the kept run up: " + Errors(session.Host));
+                throw Fault(number, _expected is null ? "the launch caught up on a run when none was kept" : "the launch did not take the kept run up: " + Errors());
             }
 
             var play = new WindowSession(session, window, window, takesPlayerInput: true, frameLimit: long.MaxValue);
@@ -231,6 +245,8 @@ internal sealed class RandomSessions
             }
 
             CloseWay? began = null;
+            bool closedWatching = false;
+            RunPlayback? watched = null;
             int beganAt = 0;
             closeNow = () =>
             {
@@ -241,7 +257,8 @@ internal sealed class RandomSessions
 
                 began = way;
                 beganAt = player.Turns;
-                _steps.Add("session " + number + ", turn " + player.Turns + ", frame " + session.Host.FrameCount + (session.CatchingUp ? " (catching up)" : "")
+                closedWatching = play.Watching is not null;
+                _steps.Add("session " + number + ", turn " + player.Turns + ", frame " + (play.Watching?.Host ?? session.Host)?.FrameCount + (session.CatchingUp ? " (catching up)" : "")
                     + (play.Watching is not null ? " (watching)" : "") + ": closes by " + way);
                 switch (way)
                 {
@@ -262,6 +279,13 @@ internal sealed class RandomSessions
             bool launchChecked = false;
             window.Turn = () =>
             {
+                if (play.Watching is RunPlayback now && now != watched)
+                {
+                    watched = now;
+                    _counts.Watched++;
+                    _steps.Add("session " + number + ": watches the best run of " + now.Run.Score + " points, from frame " + now.Run.Start);
+                }
+
                 if (!launchChecked && !session.CatchingUp && play.Watching is null)
                 {
                     launchChecked = CheckLaunch(session.Host, number, player);
@@ -286,7 +310,9 @@ internal sealed class RandomSessions
 
             try
             {
+                sw.Restart();
                 play.Run();
+                Prof.Run += sw.Elapsed.TotalSeconds;
             }
             catch (StuckException e)
             {
@@ -304,7 +330,9 @@ internal sealed class RandomSessions
             }
 
             _counts.Closes[ended] = _counts.Closes.GetValueOrDefault(ended) + 1;
-            Close(session, window, number);
+            sw.Restart();
+            Close(session, window, number, closedWatching);
+            Prof.Close += sw.Elapsed.TotalSeconds;
         }
         catch (SessionFault)
         {
@@ -324,7 +352,7 @@ internal sealed class RandomSessions
     }
 
     // What the session stood at when it ended becomes what the next launch must open; then it is closed as the window closes it.
-    private void Close(RunSession session, SessionWindow window, int number)
+    private void Close(RunSession session, SessionWindow window, int number, bool watching)
     {
         var host = session.Host;
         bool catching = session.CatchingUp;
@@ -333,10 +361,18 @@ internal sealed class RandomSessions
         {
             _counts.ClosedCatchingUp++;
         }
+        else if (watching)
+        {
+            _counts.ClosedWatching++;
+            _expected = null;
+        }
         else if (inRun)
         {
             _counts.ClosedInRun++;
-            _expected = new Kept(host.FrameCount, StateDigest.Compute(host.Scene), GamePicture.Of(host), number);
+            // The lights, the meter and the prompts follow "reduce flashing" from the next frame on: one switched
+            // while the game stood still shows only when it goes on, so the standing picture is not the one to expect.
+            bool settled = host.Scene.Preferences.ReduceFlashing == _flashingAtLastFrame;
+            _expected = new Kept(host.FrameCount, StateDigest.Compute(host.Scene), settled ? GamePicture.Of(host) : null, number);
         }
         else
         {
@@ -366,7 +402,7 @@ internal sealed class RandomSessions
     // The first turn of a launch: the run kept at the last close, paused where it stood, or the title.
     private bool CheckLaunch(GameHost host, int number, SessionPlayer player)
     {
-        string? bad = Errors(host);
+        string? bad = Errors();
         if (bad is not null)
         {
             throw Fault(number, "the launch logged an error: " + bad);
@@ -400,11 +436,19 @@ internal sealed class RandomSessions
                 throw Fault(number, "the resumed run has no pause menu up");
             }
 
-            if (kept.Picture.Difference(GamePicture.Of(host), "seed" + _seed + "-session" + number) is string differs)
+            var psw = System.Diagnostics.Stopwatch.StartNew();
+            bool compose = (_seed + _counts.RunsResumedChecked) % ComposeEvery == 0 && kept.Picture is not null;
+            _counts.PicturesComposed += compose ? 1 : 0;
+            if (kept.Picture is null)
+            {
+                _counts.PicturesUnsettled++;
+            }
+            else if (kept.Picture.Difference(GamePicture.Of(host), "seed" + _seed + "-session" + number, compose) is string differs)
             {
                 throw Fault(number, "the resumed run does not look as it did at the close: " + differs);
             }
 
+            Prof.Picture += psw.Elapsed.TotalSeconds;
             _counts.RunsResumedChecked++;
             _steps.Add("session " + number + ": resumed paused at frame " + host.FrameCount + ", digest and picture as at the close");
             return true;
@@ -427,14 +471,22 @@ internal sealed class RandomSessions
         return true;
     }
 
-    // Errors in the log, but for a first launch's word that there is no save yet, and a fresh one is made.
-    private string? Errors(GameHost host)
+    // Errors this launch wrote in the player's log, but for a first launch's word that there is no save yet, and a fresh one is made.
+    private string? Errors()
     {
+        string log = Path.Combine(_data, GameHost.LogFileName);
+        if (!File.Exists(log))
+        {
+            return null;
+        }
+
+        using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        stream.Seek(Math.Min(_logStart, stream.Length), SeekOrigin.Begin);
         string own = "[[[" + Path.Combine(_data, SaveDataManager.SaveDataName) + "]]]";
-        var errors = host.Log.Where(e => e.Level == FuelRun.Platform.Logging.LogLevel.Error)
-            .Select(static e => e.Message)
+        var errors = new StreamReader(stream).ReadToEnd().Split('\n')
+            .Where(static l => l.StartsWith("[error] ", StringComparison.Ordinal))
+            .Select(static l => l["[error] ".Length..])
             .Where(m => !(_firstLaunch && (m.Contains(own, StringComparison.Ordinal) && m.Contains("FileNotFoundException", StringComparison.Ordinal) || m == "新規作成します。")))
-            .Where(m => !(KnownFaults.CatchUpLogsItsScratchSave && (m.Contains(Scratch.CatchUp, StringComparison.Ordinal) || m == "新規作成します。")))
             .ToList();
         return errors.Count == 0 ? null : string.Join(" | ", errors);
     }
@@ -486,4 +538,10 @@ internal sealed class RandomSessions
 
         public void AfterFrame() => stepped();
     }
+}
+
+internal static class Prof
+{
+    public static double Start, Run, Close, Picture;
+    public static new string ToString() => $"start {Start:F1} run {Run:F1} close {Close:F1} picture {Picture:F1}";
 }

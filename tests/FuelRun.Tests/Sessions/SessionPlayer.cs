@@ -104,18 +104,25 @@ internal sealed class SessionPlayer
             return;
         }
 
-        if (Quitting && _plan.Count == 0)
-        {
-            HeadForQuit();
-        }
-
+        bool acted = false;
         while (_plan.Count > 0 && _plan.Peek().Ready())
         {
             var step = _plan.Dequeue();
             step.Do();
+            acted = true;
         }
 
-        if (_plan.Count == 0 && !Quitting)
+        // Hands take a moment between one thing and the next: a key let go is not pressed again within the same poll.
+        if (_plan.Count > 0 || acted)
+        {
+            return;
+        }
+
+        if (Quitting)
+        {
+            HeadForQuit();
+        }
+        else
         {
             Choose();
         }
@@ -182,16 +189,29 @@ internal sealed class SessionPlayer
         var host = _session.Host;
         var scene = host.Scene;
         int roll = _rng.Next(100);
-        bool playing = !host.IsPaused && GameManager.Loaded && GameManager.Instance.gameMode == GameMode.GAME_PLAY;
-        if (roll < 30)
+        var mode = GameManager.Loaded ? GameManager.Instance.gameMode : GameMode.DEMO;
+        bool playing = !host.IsPaused && mode == GameMode.GAME_PLAY;
+        var gate = scene.FindObjectOfType<PauseGate>();
+
+        // The best runs, once there are some: the trophy, then a row to watch.
+        var buttons = Pressable(scene);
+        if (_session.BestRuns is { Runs.Count: > 0 } && roll < 25)
         {
-            var buttons = Pressable(scene);
-            if (buttons.Count > 0)
+            var rows = buttons.FindAll(static b => b.Name.Length == "BestRun".Length + 1 && b.Name.StartsWith("BestRun", StringComparison.Ordinal));
+            int trophy = buttons.FindIndex(static b => b.Name == "BestRunsButton");
+            if (rows.Count > 0 || (trophy >= 0 && roll < 10))
             {
-                var (name, at) = buttons[_rng.Next(buttons.Count)];
+                var (name, at) = rows.Count > 0 ? rows[_rng.Next(rows.Count)] : buttons[trophy];
                 Click(name, at);
                 return;
             }
+        }
+
+        if (roll < 30 && buttons.Count > 0)
+        {
+            var (name, at) = buttons[_rng.Next(buttons.Count)];
+            Click(name, at);
+            return;
         }
 
         if (roll < 38)
@@ -212,13 +232,13 @@ internal sealed class SessionPlayer
             return;
         }
 
-        if (roll < 72 && !host.IsPaused)
+        if (roll < 73 && !host.IsPaused)
         {
             Autoplay(host);
             return;
         }
 
-        if (roll < 74)
+        if (roll < 75)
         {
             var size = WindowSizes[_rng.Next(WindowSizes.Length)];
             Write("resizes the window to " + size.W + "x" + size.H);
@@ -226,11 +246,19 @@ internal sealed class SessionPlayer
             return;
         }
 
-        if (roll < 76)
+        if (roll < 77 && gate is { InRun: true })
         {
             Write("the window loses the focus and gets it back");
             _window.IsFocused = false;
             Then("focus back", AfterTurns(_rng.Next(1, 4)), () => _window.IsFocused = true);
+            return;
+        }
+
+        if (roll < 80 && playing)
+        {
+            // Hands off: the car runs into what comes until the tank is dry.
+            Write("lets go of the controls until the game is over");
+            Then("game over", () => host.IsPaused || !GameManager.Loaded || GameManager.Instance.gameMode is GameMode.GAME_OVER or GameMode.WAIT_RETRY or GameMode.LEVEL_CLEAR, static () => { });
             return;
         }
 
@@ -287,9 +315,10 @@ internal sealed class SessionPlayer
     private void ChooseWatching(RunPlayback playback)
     {
         int roll = _rng.Next(100);
-        if (roll < 30)
+        if (roll < 35)
         {
-            int button = _rng.Next(5);
+            // The faster speeds most, so a watched run gets somewhere.
+            int button = roll < 5 ? 4 : roll < 12 ? 0 : roll < 16 ? 1 : roll < 22 ? 2 : 3;
             var (x, y, w, h) = playback.ButtonRect(button);
             Click(BarButtons[button], new Vector2(x + (w * 0.5f), y + (h * 0.5f)));
             return;
@@ -389,13 +418,15 @@ internal sealed class SessionPlayer
 
     private void Autoplay(GameHost host)
     {
-        int frames = _rng.Next(3) == 0 ? _rng.Next(2000, 12000) : _rng.Next(60, 1500);
+        // Now and then until the game is over, so there are best runs to watch.
+        bool toTheEnd = _rng.Next(3) == 0;
+        int frames = toTheEnd ? 40000 : _rng.Next(3) == 0 ? _rng.Next(2000, 12000) : _rng.Next(60, 1500);
         long until = host.FrameCount + frames;
-        Write("lets autoplay play " + frames + " frames");
+        Write(toTheEnd ? "lets autoplay play until the game is over" : "lets autoplay play " + frames + " frames");
         _driver = AutoplayDriver.Start(host);
         _driven = host;
         long from = host.FrameCount;
-        Then("autoplay ends", () => host.FrameCount >= until || host.IsPaused, () =>
+        Then("autoplay ends", () => host.FrameCount >= until || host.IsPaused || (toTheEnd && GameManager.Instance.gameMode is GameMode.GAME_OVER or GameMode.WAIT_RETRY), () =>
         {
             AutoplayFrames += host.FrameCount - from;
             StopAutoplay();

@@ -16,7 +16,7 @@ namespace FuelRun.Tests.Sessions;
 internal sealed class SessionWindow : IGameWindow, IWindowInputSource
 {
     // Asked this often with no poll and no frame in between, the loop is going nowhere.
-    private const int StuckAfterAsks = 20000;
+    private const int StuckAfterAsks = 1000;
 
     private readonly HashSet<KeyboardKey> _held = [];
     private readonly List<int> _quickKeys = [];
@@ -89,7 +89,15 @@ internal sealed class SessionWindow : IGameWindow, IWindowInputSource
 
     public void MoveMouse(Vector2 at) => Mouse = at;
 
-    public void SetMouse(bool down) => _mouseDown = down;
+    /// <summary>The button goes down or up where the mouse is; the next poll sees each change, in order.</summary>
+    public void SetMouse(bool down)
+    {
+        if (down != _mouseDown)
+        {
+            _mouseDown = down;
+            _clicks.Add((down, Mouse));
+        }
+    }
 
     /// <summary>A press and its release reaching the window between two polls.</summary>
     public void ClickBetweenPolls(Vector2 at)
@@ -106,7 +114,7 @@ internal sealed class SessionWindow : IGameWindow, IWindowInputSource
     public void ReleaseAll()
     {
         _held.Clear();
-        _mouseDown = false;
+        SetMouse(false);
     }
 
     /// <summary>A key pressed and let go between two polls: only the queue of presses has it.</summary>
@@ -123,11 +131,6 @@ internal sealed class SessionWindow : IGameWindow, IWindowInputSource
         foreach (var click in _clicks)
         {
             _buttonEvents.Enqueue(click);
-        }
-
-        if (_mouseDown != _mouseSeen)
-        {
-            _buttonEvents.Enqueue((_mouseDown, Mouse));
         }
 
         _clicks.Clear();
