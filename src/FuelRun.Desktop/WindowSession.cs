@@ -156,6 +156,7 @@ internal sealed class WindowSession
             _window.MirrorSound(playback.Host.Scene.AudioSources);
             _window.Draw(playback.Draw(_window.SideRoom));
             input.EndDrawing();
+            ScreenTrace.Note("watching");
             while (next - _window.Now > 0.0015)
             {
                 _window.Wait();
@@ -179,6 +180,7 @@ internal sealed class WindowSession
         var picture = new DrawList();
         double began = _window.Now;
         double drawn = double.NegativeInfinity;
+        string screen = word.ToLowerInvariant().Replace(' ', '-');
         while (slice(FramesPerSlice) && !_stopped && !_window.CloseRequested)
         {
             double now = _window.Now;
@@ -191,6 +193,7 @@ internal sealed class WindowSession
             ProgressPicture.Draw(picture, scene.Font, word, progress(), scene.Screen.Width, scene.Screen.Height);
             _window.Draw(picture);
             _source.EndDrawing();
+            ScreenTrace.Note(screen);
         }
     }
 }

@@ -102,20 +102,14 @@ internal sealed class Canvas
         }
     }
 
-    /// <summary>
-    /// While on, every canvas keeps where its lettering lies (<see cref="Letters"/>), and the sheet
-    /// packer where each sheet's does: a legibility check reads it. Off, nothing is kept.
-    /// </summary>
-    public static volatile bool RecordLetters;
-
-    /// <summary>The letters' own coverage (not their outlines or shadows) in pixels, while <see cref="RecordLetters"/> is on.</summary>
+    /// <summary>The letters' own coverage (not their outlines or shadows) in pixels, while a <see cref="LetterRecording"/> is open.</summary>
     public Mask? Letters { get; private set; }
 
     /// <summary>Notes glyphs drawn at a pixel offset (rounded, as <see cref="FillMask"/> places them) as lettering.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void MarkLetters(Mask glyphs, float ox, float oy)
     {
-        if (!RecordLetters || Measuring)
+        if (Measuring || LetterRecording.Current is null)
         {
             return;
         }
