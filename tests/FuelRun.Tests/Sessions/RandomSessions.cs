@@ -50,6 +50,10 @@ internal sealed class SessionCounts
     public int ClosedWatching;
     public int Watched;
     public readonly Dictionary<CloseWay, int> Closes = [];
+    public readonly SortedDictionary<string, int> ClosedOn = new(StringComparer.Ordinal);
+
+    /// <summary>What the players did and saw at least once: buttons clicked, keys pressed, screens, speeds.</summary>
+    public readonly SortedSet<string> Covered = new(StringComparer.Ordinal);
 
     public void Add(SessionCounts other)
     {
@@ -73,6 +77,12 @@ internal sealed class SessionCounts
         {
             Closes[way] = Closes.GetValueOrDefault(way) + n;
         }
+
+        Covered.UnionWith(other.Covered);
+        foreach (var (screen, n) in other.ClosedOn)
+        {
+            ClosedOn[screen] = ClosedOn.GetValueOrDefault(screen) + n;
+        }
     }
 
     public override string ToString()
@@ -80,6 +90,7 @@ internal sealed class SessionCounts
         var closes = string.Join(", ", Enum.GetValues<CloseWay>().Select(w => w + " " + Closes.GetValueOrDefault(w)));
         return $"{Installations} installations, {Sessions} sessions, {Steps} steps in {Turns} turns, {Frames} frames stepped ({AutoplayFrames} by autoplay, {CatchUpFrames} catching up), "
             + $"{Watched} best runs watched; closes: {closes}; closed in a run {ClosedInRun}, at the title {ClosedAtTitle}, catching up {ClosedCatchingUp}, watching {ClosedWatching}; "
+            + "closes begun on: " + string.Join(", ", ClosedOn.Select(static p => p.Key + " " + p.Value)) + "; "
             + $"relaunches checked: {RunsResumedChecked} resumed runs ({PicturesComposed} of their pictures composed; {PicturesUnsettled} closed with reduce flashing switched while paused, digest only), {TitlesChecked} titles";
     }
 }
@@ -210,6 +221,7 @@ internal sealed class RandomSessions
             Services = () => new GameServices { Ads = new TestModeAdvertisingService(neverReady: _ads == "never", failEveryShow: _ads == "fail") },
             NextSeed = () => _rng.Next(),
             Attach = (host, _, _) => host.AddFrameHook(hook),
+            Clock = window.Clock,
         };
 
         _firstLaunch = !File.Exists(Path.Combine(_data, SaveDataManager.SaveDataName));
@@ -217,9 +229,7 @@ internal sealed class RandomSessions
         _logStart = File.Exists(logPath) ? new FileInfo(logPath).Length : 0;
         _steps.Add("session " + number + ": launched with seed " + launchSeed + (_expected is null ? ", expecting the title" : ", expecting the run closed in session " + _expected.Session + " at frame " + _expected.Frame));
         using var signals = StopSignals.Listen();
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         session = RunSession.Start(setup);
-        Prof.Start += sw.Elapsed.TotalSeconds;
         try
         {
             if (session.CatchingUp != (_expected is not null))
@@ -229,7 +239,7 @@ internal sealed class RandomSessions
 
             var play = new WindowSession(session, window, window, takesPlayerInput: true, frameLimit: long.MaxValue);
             signals.OnStop(play.Stop);
-            var player = new SessionPlayer(_rng, window, play, session, _steps, number);
+            var player = new SessionPlayer(_rng, window, play, session, _steps, number, _counts.Covered);
 
             // When and how this session ends.
             var way = (CloseWay)_rng.Next(Enum.GetValues<CloseWay>().Length);
@@ -247,6 +257,7 @@ internal sealed class RandomSessions
             CloseWay? began = null;
             bool closedWatching = false;
             RunPlayback? watched = null;
+            GameHost? shown = null;
             int beganAt = 0;
             closeNow = () =>
             {
@@ -258,6 +269,8 @@ internal sealed class RandomSessions
                 began = way;
                 beganAt = player.Turns;
                 closedWatching = play.Watching is not null;
+                string screen = ScreenOf(session, play);
+                _counts.ClosedOn[screen] = _counts.ClosedOn.GetValueOrDefault(screen) + 1;
                 _steps.Add("session " + number + ", turn " + player.Turns + ", frame " + (play.Watching?.Host ?? session.Host)?.FrameCount + (session.CatchingUp ? " (catching up)" : "")
                     + (play.Watching is not null ? " (watching)" : "") + ": closes by " + way);
                 switch (way)
@@ -286,6 +299,8 @@ internal sealed class RandomSessions
                     _steps.Add("session " + number + ": watches the best run of " + now.Run.Score + " points, from frame " + now.Run.Start);
                 }
 
+                Observe(session, play, window, ref shown);
+
                 if (!launchChecked && !session.CatchingUp && play.Watching is null)
                 {
                     launchChecked = CheckLaunch(session.Host, number, player);
@@ -297,7 +312,9 @@ internal sealed class RandomSessions
                 }
 
                 player.Turn();
-                if (player.Turns >= closeTurn)
+
+                // The screens a player passes through quickly get their share of closes too.
+                if (player.Turns >= closeTurn || (player.Turns >= closeTurn / 4 && RarelyClosedOn(ScreenOf(session, play)) && _rng.Next(30) == 0))
                 {
                     closeNow();
                 }
@@ -310,9 +327,7 @@ internal sealed class RandomSessions
 
             try
             {
-                sw.Restart();
                 play.Run();
-                Prof.Run += sw.Elapsed.TotalSeconds;
             }
             catch (StuckException e)
             {
@@ -330,9 +345,7 @@ internal sealed class RandomSessions
             }
 
             _counts.Closes[ended] = _counts.Closes.GetValueOrDefault(ended) + 1;
-            sw.Restart();
             Close(session, window, number, closedWatching);
-            Prof.Close += sw.Elapsed.TotalSeconds;
         }
         catch (SessionFault)
         {
@@ -348,6 +361,67 @@ internal sealed class RandomSessions
             _counts.CatchUpFrames += catchUpFrames;
             signals.Dispose();
             session.Close();
+        }
+    }
+
+    private static string ScreenOf(RunSession session, WindowSession play)
+    {
+        if (session.CatchingUp)
+        {
+            return "resuming";
+        }
+
+        if (play.Watching is not null)
+        {
+            return "watching";
+        }
+
+        if (session.Host is not GameHost host)
+        {
+            return "between games";
+        }
+
+        string screen = ScreenTrace.Of(host.Scene);
+        return screen == "title" && host.Scene.Find("HowToPanel")?.GetComponent<Button>() is { IsActiveAndEnabled: true } ? "how-to" : screen;
+    }
+
+    private static bool RarelyClosedOn(string screen) => screen is not ("driving" or "run" or "pause-menu");
+
+    // What the player has been through, for the coverage the test asks of all sessions together.
+    private void Observe(RunSession session, WindowSession play, SessionWindow window, ref GameHost? shown)
+    {
+        var covered = _counts.Covered;
+        if (play.Watching is RunPlayback playback)
+        {
+            covered.Add(playback.Paused ? "watching paused" : "watching at " + playback.Speed + "x");
+            return;
+        }
+
+        if (session.CatchingUp || session.Host is not GameHost host)
+        {
+            return;
+        }
+
+        if (shown is not null && host != shown && !host.Scene.Find("BestRuns")!.ActiveSelf)
+        {
+            covered.Add("back to title");
+        }
+
+        shown = host;
+        covered.Add("screen " + ScreenOf(session, play));
+        if (!host.Scene.Preferences.Keys.AreDefaults)
+        {
+            covered.Add("keys rebound");
+        }
+
+        if (window.IsFullscreen)
+        {
+            covered.Add("fullscreen");
+        }
+
+        if (GameManager.Loaded)
+        {
+            covered.Add("mode " + GameManager.Instance.gameMode);
         }
     }
 
@@ -436,7 +510,6 @@ internal sealed class RandomSessions
                 throw Fault(number, "the resumed run has no pause menu up");
             }
 
-            var psw = System.Diagnostics.Stopwatch.StartNew();
             bool compose = (_seed + _counts.RunsResumedChecked) % ComposeEvery == 0 && kept.Picture is not null;
             _counts.PicturesComposed += compose ? 1 : 0;
             if (kept.Picture is null)
@@ -448,7 +521,6 @@ internal sealed class RandomSessions
                 throw Fault(number, "the resumed run does not look as it did at the close: " + differs);
             }
 
-            Prof.Picture += psw.Elapsed.TotalSeconds;
             _counts.RunsResumedChecked++;
             _steps.Add("session " + number + ": resumed paused at frame " + host.FrameCount + ", digest and picture as at the close");
             return true;
@@ -540,8 +612,3 @@ internal sealed class RandomSessions
     }
 }
 
-internal static class Prof
-{
-    public static double Start, Run, Close, Picture;
-    public static new string ToString() => $"start {Start:F1} run {Run:F1} close {Close:F1} picture {Picture:F1}";
-}

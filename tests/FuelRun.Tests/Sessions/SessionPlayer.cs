@@ -45,12 +45,14 @@ internal sealed class SessionPlayer
     private readonly List<string> _steps;
     private readonly Queue<Step> _plan = new();
     private readonly int _number;
+    private readonly ISet<string> _covered;
     private GameHost? _planFor;
     private AutoplayDriver? _driver;
     private GameHost? _driven;
 
-    public SessionPlayer(Random rng, SessionWindow window, WindowSession play, RunSession session, List<string> steps, int number)
+    public SessionPlayer(Random rng, SessionWindow window, WindowSession play, RunSession session, List<string> steps, int number, ISet<string> covered)
     {
+        _covered = covered;
         _rng = rng;
         _window = window;
         _play = play;
@@ -242,6 +244,7 @@ internal sealed class SessionPlayer
         {
             var size = WindowSizes[_rng.Next(WindowSizes.Length)];
             Write("resizes the window to " + size.W + "x" + size.H);
+            _covered.Add("resize");
             _window.Resize(size.W, size.H);
             return;
         }
@@ -249,6 +252,7 @@ internal sealed class SessionPlayer
         if (roll < 77 && gate is { InRun: true })
         {
             Write("the window loses the focus and gets it back");
+            _covered.Add("focus lost");
             _window.IsFocused = false;
             Then("focus back", AfterTurns(_rng.Next(1, 4)), () => _window.IsFocused = true);
             return;
@@ -258,6 +262,7 @@ internal sealed class SessionPlayer
         {
             // Hands off: the car runs into what comes until the tank is dry.
             Write("lets go of the controls until the game is over");
+            _covered.Add("hands off");
             Then("game over", () => host.IsPaused || !GameManager.Loaded || GameManager.Instance.gameMode is GameMode.GAME_OVER or GameMode.WAIT_RETRY or GameMode.LEVEL_CLEAR, static () => { });
             return;
         }
@@ -335,6 +340,7 @@ internal sealed class SessionPlayer
 
     private void Click(string name, Vector2 at)
     {
+        _covered.Add("click " + name);
         var point = _window.WindowPoint(at.X, at.Y);
         int how = _rng.Next(4);
         if (how == 0)
@@ -362,6 +368,7 @@ internal sealed class SessionPlayer
 
         keys.Add(_rng.Next(2) == 0 ? KeyboardKey.Enter : KeyboardKey.Space);
         Write("moves the ring (" + string.Join(" ", keys) + ")");
+        _covered.Add("ring");
         int turn = 0;
         foreach (var key in keys)
         {
@@ -379,6 +386,7 @@ internal sealed class SessionPlayer
         if (key == KeyboardKey.Tab && _rng.Next(3) == 0)
         {
             Write("presses Shift+Tab");
+            _covered.Add("key Shift+Tab");
             _window.Hold(KeyboardKey.LeftShift);
             _window.TapBetweenPolls(KeyboardKey.Tab);
             Then("shift up", AfterTurns(1), () => _window.Release(KeyboardKey.LeftShift));
@@ -390,6 +398,7 @@ internal sealed class SessionPlayer
 
     private void Key(KeyboardKey key, string? why)
     {
+        _covered.Add("key " + key);
         int how = _rng.Next(3);
         if (how == 0)
         {
@@ -410,6 +419,7 @@ internal sealed class SessionPlayer
         bool right = _rng.Next(2) == 0;
         var at = new Vector2(screen.Width * (right ? 0.75f : 0.25f), screen.Height * 0.3f);
         int hold = _rng.Next(5) == 0 ? _rng.Next(10, 90) : 1;
+        _covered.Add(hold > 1 ? "horn on the road" : "road tap");
         Write((hold > 1 ? "holds the road's " : "taps the road's ") + (right ? "right" : "left") + " half" + (hold > 1 ? " " + hold + " turns" : ""));
         _window.MoveMouse(_window.WindowPoint(at.X, at.Y));
         _window.SetMouse(true);
@@ -423,6 +433,7 @@ internal sealed class SessionPlayer
         int frames = toTheEnd ? 40000 : _rng.Next(3) == 0 ? _rng.Next(2000, 12000) : _rng.Next(60, 1500);
         long until = host.FrameCount + frames;
         Write(toTheEnd ? "lets autoplay play until the game is over" : "lets autoplay play " + frames + " frames");
+        _covered.Add(toTheEnd ? "autoplay to the game over" : "autoplay");
         _driver = AutoplayDriver.Start(host);
         _driven = host;
         long from = host.FrameCount;

@@ -52,6 +52,11 @@ internal sealed class SessionWindow : IGameWindow, IWindowInputSource
 
     public int Polls { get; private set; }
 
+    /// <summary>The window's clock as a time provider, for what times itself by the clock (a catch-up's bound).</summary>
+    public TimeProvider Clock => _clock ??= new WindowClock(this);
+
+    private WindowClock? _clock;
+
     public int Swaps { get; private set; }
 
     /// <summary>The window's own size, in its pixels.</summary>
@@ -229,6 +234,9 @@ internal sealed class SessionWindow : IGameWindow, IWindowInputSource
 
     public void Wait() => _now += 0.001;
 
+    /// <summary>The clock, read without counting as the loop asking.</summary>
+    public double Seconds => _now;
+
     public bool IsFullscreen { get; private set; }
 
     public void ToggleFullscreen()
@@ -258,6 +266,13 @@ internal sealed class SessionWindow : IGameWindow, IWindowInputSource
             throw new StuckException("the window was asked " + StuckAfterAsks + " times with no poll and no frame stepped in between");
         }
     }
+}
+
+internal sealed class WindowClock(SessionWindow window) : TimeProvider
+{
+    public override long TimestampFrequency => 1_000_000;
+
+    public override long GetTimestamp() => (long)(window.Seconds * 1_000_000);
 }
 
 /// <summary>The session's loop went round and round with nothing moving.</summary>
