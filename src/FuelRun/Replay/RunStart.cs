@@ -196,6 +196,13 @@ public sealed record RunStart
             Collider(t, "road.goal" + i + ".collider", goal.GetComponent<Collider2D>());
         }
 
+        // A car's colour is its template's next: the cycle stands where it stood.
+        Copies(t, "road.tileTemplate", road._bgTemplates);
+        Copies(t, "road.carTemplate", road._enemyTemplates);
+        Copies(t, "road.fuelTemplate", [road._fuelTemplate]);
+        Copies(t, "road.oilTemplate", [road._oilTemplate]);
+        Copies(t, "effects.template", EffectManager.Instance._effectList);
+
         Car(t, "player", player);
         t.Bool("player.isDead", () => ref GameState.IsDead(player));
         t.Bool("player.isControll", () => ref GameState.IsControll(player));
@@ -207,6 +214,17 @@ public sealed record RunStart
         if (player.cameraTrans is Transform camera)
         {
             t.Position("camera", camera);
+        }
+    }
+
+    private static void Copies(StateTable t, string name, Template?[] templates)
+    {
+        for (int i = 0; i < templates.Length; i++)
+        {
+            if (templates[i] is Template template)
+            {
+                t.Number(name + i + ".copies", () => template.Copies, v => template.Copies = (int)v);
+            }
         }
     }
 

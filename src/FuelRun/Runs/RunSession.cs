@@ -78,7 +78,10 @@ public sealed class RunSession : IDisposable
     private int? _watchedRing;
 
     /// <summary>The host is still catching up on the kept run; it is not the player's yet.</summary>
-    public bool CatchingUp => _catchUp is not null;
+    public bool CatchingUp => _catchUp is not null || _catchUpDue;
+
+    // The kept run is taken and its host built; the first slice brings that host to its title and stands it at the run's start.
+    private bool _catchUpDue;
 
     /// <summary>How far the catch-up has come, 0 to 1.</summary>
     public float CatchUpProgress => _kept is null ? 1f : Math.Clamp((float)(Host.FrameCount - _kept.Header.FirstFrame) / Math.Max(1, _kept.Length), 0f, 1f);
@@ -102,16 +105,18 @@ public sealed class RunSession : IDisposable
     /// </summary>
     public bool CatchUp(int frames)
     {
+        var clock = _setup.Clock;
+        if (_catchUpDue)
+        {
+            _catchUpDue = false;
+            _catchUpBegan = clock.GetTimestamp();
+            StandAtKeptStart();
+        }
+
         var player = _catchUp;
         if (player is null)
         {
             return false;
-        }
-
-        var clock = _setup.Clock;
-        if (_catchUpBegan == 0)
-        {
-            _catchUpBegan = clock.GetTimestamp();
         }
 
         long before = Host.FrameCount;
@@ -311,15 +316,20 @@ public sealed class RunSession : IDisposable
             // The log has said all the catch-up would say, and of the scratch save besides.
             Host.Scene.Overlay.CanOpen = false;
             Host.Scene.Log.Quiet = true;
-            _catchUpBegan = 0;
-
-            // The game is brought to its title and stood where the run began; the catch-up plays the run alone.
-            _catchUp = ReplayPlayer.Start(_kept, Host, stopsHost: false);
+            _catchUpDue = true;
+            _tracker = null;
+            return;
         }
 
-        bool follows = _setup.KeepsRun || _setup.KeepsBestRuns;
-        _tracker = follows ? RunTracker.Start(Host, Header, BestRuns, _kept?.Header.Start) : null;
-        _tracker?.Enters = _kept is null;
+        _tracker = _setup.KeepsRun || _setup.KeepsBestRuns ? RunTracker.Start(Host, Header, BestRuns) : null;
+    }
+
+    // The game is brought to its title and stood where the kept run began; the catch-up plays that run alone, followed but not entered.
+    private void StandAtKeptStart()
+    {
+        _catchUp = ReplayPlayer.Start(_kept!, Host, stopsHost: false);
+        _tracker = _setup.KeepsRun || _setup.KeepsBestRuns ? RunTracker.Start(Host, Header, BestRuns, _kept!.Header.Start) : null;
+        _tracker?.Enters = false;
     }
 
     // The catch-up reached the frame the game was left on with every digest equal.
@@ -395,7 +405,7 @@ public sealed class RunSession : IDisposable
     private void EndHost(bool keep)
     {
         var host = Host;
-        if (_catchUp is null && _setup.KeepsRun && _tracker is not null)
+        if (!CatchingUp && _setup.KeepsRun && _tracker is not null)
         {
             bool inRun = host.Scene.FindObjectOfType<PauseGate>()?.InRun ?? false;
             try
@@ -417,6 +427,7 @@ public sealed class RunSession : IDisposable
         }
 
         _catchUp = null;
+        _catchUpDue = false;
         _kept = null;
         _settings = host.Settings.Handover();
         host.Dispose();
