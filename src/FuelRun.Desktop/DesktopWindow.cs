@@ -120,19 +120,26 @@ public static class DesktopWindow
             session.Host?.RequestStop();
         });
 
-        // The X server gone mid-run (it closed, the session ended): the recording is finished with
-        // what was played, and the last line is ours rather than only Xlib's.
+        // The X server gone mid-run (it closed, the session ended): the game ends as at a stop, the
+        // recording finished with what was played and the run on kept, and the last line is ours
+        // rather than only Xlib's. Nothing here may speak to the display.
         DisplayProbe.OnDisplayLost(() =>
         {
+            long frame = session.Host?.FrameCount ?? 0;
             tools.Finish(session.Host, DesktopProgram.ExitFailure);
-            Console.Error.WriteLine("FuelRun: the display went away (its X server closed the connection); the run ended at frame " + session.Host.FrameCount
+            session.Close();
+            Console.Error.WriteLine("FuelRun: the display went away (its X server closed the connection); the run ended at frame " + frame
                 + (tools.Options.RecordPath is string record ? ", and its recording is finished in " + record : ""));
         });
+
+        // The window destroyed from outside: the loop ends as at a close (see RaylibGameWindow.CloseRequested).
+        DisplayProbe.CatchXErrors();
         var clips = GameContent.Current.Sounds.Values;
         var audio = options.Mute ? null : RaylibAudio.Open(session.Host.Scene.Log, clips);
         var renderer = new RaylibRenderer(options.Width, options.Height);
         var window = new RaylibGameWindow(renderer, audio);
         var source = new RaylibInputSource(renderer);
+        string? windowGone = null;
         if (source.ButtonEventsProblem is string problem)
         {
             session.Host.Scene.Log.Info("a click whose press and release come together may be missed: " + problem);
@@ -195,6 +202,12 @@ public static class DesktopWindow
             LaunchTrace.Mark("loop ended");
             var last = session.Host;
             int status = tools.Finish(last, 0);
+            if (DisplayProbe.Failure is string xError)
+            {
+                windowGone = "FuelRun: " + xError + "; the game ended at frame " + last.FrameCount + " as at a close, a run on kept for the next launch";
+                return DesktopProgram.ExitFailure;
+            }
+
             if (options.ScreenshotPath is string path)
             {
                 string? failure;
@@ -222,7 +235,12 @@ public static class DesktopWindow
         }
         finally
         {
-            session.Host?.Settings.Window = window.Windowed;
+            // A window that is gone has no place to keep.
+            if (!DisplayProbe.Failed)
+            {
+                session.Host?.Settings.Window = window.Windowed;
+            }
+
             signals.Dispose();
             GameContent.StopKeeping();
             audio?.Dispose();
@@ -230,6 +248,10 @@ public static class DesktopWindow
             session.Close();
             Raylib.CloseWindow();
             LaunchTrace.Mark("window closed");
+            if (windowGone is not null)
+            {
+                Console.Error.WriteLine(windowGone);
+            }
         }
     }
 
