@@ -144,6 +144,10 @@ public static class DesktopWindow
         {
             session.Host.Scene.Log.Info("a click whose press and release come together may be missed: " + problem);
         }
+        else if (source.KeyEventsProblem is string keys)
+        {
+            session.Host.Scene.Log.Info("a key pressed twice between two polls may count once: " + keys);
+        }
 
         try
         {
@@ -303,6 +307,7 @@ public static class DesktopWindow
 
             if (window.Now >= next - (FrameSeconds * 0.05))
             {
+                input.FrameStarts();
                 playback.Tick();
                 next = Math.Max(next + FrameSeconds, window.Now - FrameSeconds);
             }
