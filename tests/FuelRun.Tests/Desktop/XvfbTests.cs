@@ -126,7 +126,7 @@ public sealed class XvfbTests : IDisposable
     }
 
     /// <summary>An X server on a display number of its own choosing, gone when disposed.</summary>
-    private sealed class Xvfb : IDisposable
+    internal sealed class Xvfb : IDisposable
     {
         private readonly Process _server;
         private bool _gone;
