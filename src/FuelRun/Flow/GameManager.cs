@@ -77,7 +77,11 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
             _adSkipped?.Invoke();
             _adFailed?.Invoke();
         };
-        _continueAdFailed = () => ContinueAdFailures++;
+        _continueAdFailed = () =>
+        {
+            ContinueAdFailures++;
+            Log.Info("the ad a continue costs could not be shown; the title stays as it was");
+        };
         Action startGame = StartGame;
         _startAfterFade = () => ViewManager.Instance.FadeOutAndIn(startGame);
         _continueGameCall = ContinueGame;

@@ -14,6 +14,9 @@ public sealed class HowTo : SceneBehaviourBase
     public Text[] _keyLines = [];
     private bool _enableHowToButton;
 
+    /// <summary>The panel is shown, not the button.</summary>
+    public bool IsOpen => !_enableHowToButton;
+
     public void OpenHowToDesc()
     {
         AudioManager.Instance.PlaySE(SE.OK);
@@ -38,7 +41,7 @@ public sealed class HowTo : SceneBehaviourBase
     /// </summary>
     protected override void Update()
     {
-        if (!_enableHowToButton && Input.GetKeyDown(GameKeys.Back))
+        if (IsOpen && Input.GetKeyDown(GameKeys.Back))
         {
             Input.ConsumeKey(GameKeys.Back);
             CloseHowToDesc();

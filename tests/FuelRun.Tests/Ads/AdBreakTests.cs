@@ -132,6 +132,7 @@ public class AdBreakTests
 
         var notice = game.Part<FuelRun.Hud.ContinueNotice>("ContinueNotice");
         Assert.Equal(failing, notice.IsShown);
+        Assert.Equal(failing ? 1 : 0, game.Host.Log.Count(e => e.Message == "the ad a continue costs could not be shown; the title stays as it was"));
         Assert.Equal(FuelRun.Hud.ContinueNotice.Message, game.Part<Text>("ContinueNoticeText").Value);
         game.Frames(GameRun.FramesOver(FuelRun.Hud.TitleNotice.ShowTime + FuelRun.Hud.TitleNotice.FadeTime));
         Assert.False(notice.IsShown);

@@ -17,7 +17,7 @@ public sealed class FullDiskTests : IDisposable
     public void A_headless_run_plays_and_each_file_it_cannot_write_is_one_line()
     {
         using var disk = FullDisk.Mount(Path.Combine(_dir, "disk"));
-        var (exit, stdout, stderr) = Run(null, null, "--headless", "--autoplay", "--frames", "216000", "--seed", "3",
+        var (exit, stdout, stderr) = Run("--headless", "--autoplay", "--frames", "216000", "--seed", "3",
             "--data-dir", disk.Data, "--config-dir", disk.Config);
 
         Assert.True(exit == 0, stderr);
@@ -34,12 +34,15 @@ public sealed class FullDiskTests : IDisposable
     public void A_window_opens_plays_and_closes_and_each_file_it_cannot_write_is_one_line()
     {
         using var disk = FullDisk.Mount(Path.Combine(_dir, "disk"));
-        using var x = XvfbTests.Xvfb.Start(["-screen", "0", "1280x1400x24"]);
+        using var display = TestDisplay.Start(windowManager: false);
         string shot = Path.Combine(_dir, "title.png");
-        var (exit, _, stderr) = Run(x.Display, disk, "--frames", "180", "--mute", "--screenshot", shot, "--data-dir", disk.Data, "--config-dir", disk.Config);
+        using var game = WindowedGame.Start(display, [new("XDG_CACHE_HOME", disk.Cache), new("MESA_SHADER_CACHE_DISABLE", "")],
+            "--frames", "180", "--screenshot", shot, "--data-dir", disk.Data, "--config-dir", disk.Config);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)));
+        string stderr = game.Stderr;
 
         // Mesa's shader cache maps its index into memory, and a write into it on a full disk was a SIGBUS (exit 135).
-        Assert.True(exit == 0, "exit " + exit + ": " + stderr);
+        Assert.True(game.ExitCode == 0, "exit " + game.ExitCode + ": " + stderr);
         Assert.True(new FileInfo(shot).Length > 0);
         Assert.DoesNotContain("FuelRun: ", stderr);
         Assert.Single(Lines(stderr, "[info] the disk of the graphics driver's shader cache (" + Path.Combine(disk.Cache, "mesa_shader_cache") + ") is full"));
@@ -63,22 +66,9 @@ public sealed class FullDiskTests : IDisposable
     private static List<string> Lines(string stderr, string start) =>
         [.. stderr.Split('\n').Where(l => l.StartsWith(start, StringComparison.Ordinal))];
 
-    private static (int Exit, string Stdout, string Stderr) Run(int? display, FullDisk? disk, params string[] args)
+    private static (int Exit, string Stdout, string Stderr) Run(params string[] args)
     {
-        var start = new ProcessStartInfo(Program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (display is int number)
-        {
-            start.Environment["DISPLAY"] = ":" + number;
-        }
-
-        if (disk is not null)
-        {
-            start.Environment["XDG_CACHE_HOME"] = disk.Cache;
-        }
-
-        start.Environment.Remove("MESA_SHADER_CACHE_DISABLE");
-        start.Environment.Remove("MESA_SHADER_CACHE_DIR");
-        using var process = Process.Start(start)!;
+        using var process = Process.Start(new ProcessStartInfo(Program, args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
         var stderr = process.StandardError.ReadToEndAsync();
         string stdout = process.StandardOutput.ReadToEnd();
         Assert.True(process.WaitForExit(120_000));
