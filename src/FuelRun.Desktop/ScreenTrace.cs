@@ -39,7 +39,7 @@ public static class ScreenTrace
         File.WriteLine(screen);
     }
 
-    private static string Of(Scene scene)
+    internal static string Of(Scene scene)
     {
         if (scene.Find("ControlsPage") is { ActiveInHierarchy: true } controls)
         {
