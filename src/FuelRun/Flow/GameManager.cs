@@ -66,7 +66,7 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
     private readonly Action _startAfterFade;
     private readonly Action _continueGameCall;
     private readonly Action _retryCall;
-    private static readonly Action DoNothing = static () => { };
+    private readonly Action _continueTurnedDown;
 
     public GameManager()
     {
@@ -77,6 +77,7 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
             _adSkipped?.Invoke();
             _adFailed?.Invoke();
         };
+        _continueTurnedDown = () => ContinueTurnedDown = true;
         _continueAdFailed = () =>
         {
             ContinueAdFailures++;
@@ -105,6 +106,12 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
     /// no sign of why: the title's notice watches this grow.
     /// </summary>
     public int ContinueAdFailures { get; private set; }
+
+    /// <summary>
+    /// The last break was a continue's whose ad was skipped or failed: the mode stays SHOW_AD, but
+    /// the title is back waiting for the player. Every break starts with it false.
+    /// </summary>
+    public bool ContinueTurnedDown { get; private set; }
 
     /// <summary>The fuel clock: seconds since the last step or refill, and whether it waits for the meter's flash.</summary>
     public (float Timer, bool WaitBlink) FuelClock => (_fuelTimer, _waitBlink);
@@ -240,7 +247,7 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
             return;
         }
 
-        ShowAD(_continueGameCall, DoNothing, true, _continueAdFailed);
+        ShowAD(_continueGameCall, _continueTurnedDown, true, _continueAdFailed);
     }
 
     public void OnClickedLeftButton()
@@ -561,6 +568,7 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
     {
         _adFinished = onFinished;
         _adSkipped = onSkipped ?? onFinished;
+        ContinueTurnedDown = false;
 
         // A failed ad goes where a skipped one does, and then, for a continue, is counted for its notice.
         _adFailed = onFailed;

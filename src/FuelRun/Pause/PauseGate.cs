@@ -1,6 +1,5 @@
 using FuelRun.Flow;
 using FuelRun.Platform;
-using FuelRun.Services;
 
 namespace FuelRun.Pause;
 
@@ -44,11 +43,7 @@ public sealed class PauseGate : Component, IInputGate
     /// The title is up and waiting for the player: its mode, with its logo shown; or the break of a
     /// continue whose ad was skipped or failed, which stays in SHOW_AD with the title as it was.
     /// </summary>
-    public bool TitleWaits => _titleLogo.ActiveSelf && (_game.gameMode == GameMode.DEMO || ContinueTurnedDown);
-
-    // Only a continue's break leaves the select panel up, and no ad is on it now.
-    private bool ContinueTurnedDown =>
-        _game.gameMode == GameMode.SHOW_AD && _game._selectPanel.ActiveSelf && !AdsManager.Instance.IsShowAds;
+    public bool TitleWaits => _titleLogo.ActiveSelf && (_game.gameMode == GameMode.DEMO || (_game.gameMode == GameMode.SHOW_AD && _game.ContinueTurnedDown));
 
     public bool IsPaused => Scene.Overlay.IsOpen;
 
