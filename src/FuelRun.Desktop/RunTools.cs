@@ -161,10 +161,13 @@ internal sealed class RunTools : IDisposable
         return status;
     }
 
-    /// <summary>Leaves an unfinished recording in its temporary file and removes the scratch directory; after the host is disposed.</summary>
+    /// <summary>Leaves an unfinished recording in its temporary file, lets the data directory go and removes the scratch directory; after the host is disposed.</summary>
     public void Dispose()
     {
         _recorder?.Dispose();
+
+        // The lock goes first: Windows deletes no file still open, so the folder would stay behind.
+        _directoryLock?.Dispose();
         if (_scratch is not null)
         {
             try
@@ -175,8 +178,6 @@ internal sealed class RunTools : IDisposable
             {
             }
         }
-
-        _directoryLock?.Dispose();
     }
 
     // Before anything is written there, a replay's starting save included; a directory that cannot be

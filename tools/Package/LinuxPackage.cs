@@ -13,7 +13,7 @@ internal static class LinuxPackage
         const string rid = "linux-x64";
         string published = release.Publish(rid);
         string root = release.Folder(release.BaseName(rid));
-        File.Copy(Path.Combine(published, "FuelRun.Desktop"), Path.Combine(root, "fuelrun"));
+        File.Copy(Path.Combine(published, "FuelRun.Desktop"), Path.Combine(root, ProgramName.Linux));
         File.Copy(Path.Combine(published, "libraylib.so"), Path.Combine(root, "libraylib.so"));
         release.CopyTexts(root);
 

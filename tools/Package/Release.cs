@@ -101,11 +101,11 @@ internal sealed class Release
         return text;
     }
 
-    /// <summary>The README and the licence, which every package carries.</summary>
-    public void CopyTexts(string into)
+    /// <summary>The README and the licence, which every package carries (on Windows as LICENSE.txt, which opens with a double-click).</summary>
+    public void CopyTexts(string into, string licence = "LICENSE")
     {
         File.Copy(Path.Combine(Repository, "README.md"), Path.Combine(into, "README.md"));
-        File.Copy(Path.Combine(Repository, "LICENSE"), Path.Combine(into, "LICENSE"));
+        File.Copy(Path.Combine(Repository, "LICENSE"), Path.Combine(into, licence));
     }
 
     /// <summary>The folder as a gzipped tarball, its files' modes kept.</summary>
