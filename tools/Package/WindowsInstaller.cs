@@ -8,6 +8,9 @@ namespace FuelRun.Package;
 /// </summary>
 internal static class WindowsInstaller
 {
+    /// <summary>The installer's script, as the repository keeps it.</summary>
+    public static string Script => Path.Combine(AppContext.BaseDirectory, "Files", "windows", "FuelRun.nsi");
+
     public static string Make(Release release, IconFiles icons, string folder)
     {
         string work = release.Folder("installer");
@@ -29,16 +32,22 @@ internal static class WindowsInstaller
         string list = Path.Combine(work, "files.nsh");
         File.WriteAllText(list, files.ToString());
 
+        // The defines in a file of their own, so the same installer can be made again by hand with
+        // another version number (.ci/check-packages upgrades to one): makensis -DDEFINES=that -DVERSION=...
         string installer = Path.Combine(release.Packages, release.BaseName(WindowsPackage.Rid) + "-setup.exe");
+        string defines = Path.Combine(work, "defines.nsh");
+        File.WriteAllText(defines, string.Join('\n',
+            Define("VERSION", release.Version, overridable: true),
+            Define("VERSION4", string.Join('.', WindowsResources.Numbers(release.Version)), overridable: true),
+            Define("OUTFILE", Path.Combine(release.Packages, "fuelrun-${VERSION}-" + WindowsPackage.Rid + "-setup.exe"), overridable: true),
+            Define("SOURCE", folder, overridable: false),
+            Define("FILES", list, overridable: false),
+            Define("ICON", icon, overridable: false)) + "\n");
         File.Delete(installer);
-        Release.RunIn(work, "makensis", "-V2", "-INPUTCHARSET", "UTF8",
-            "-DVERSION=" + release.Version,
-            "-DVERSION4=" + string.Join('.', WindowsResources.Numbers(release.Version)),
-            "-DSOURCE=" + folder,
-            "-DFILES=" + list,
-            "-DICON=" + icon,
-            "-DOUTFILE=" + installer,
-            Path.Combine(AppContext.BaseDirectory, "Files", "windows", "FuelRun.nsi"));
+        Release.RunIn(work, "makensis", "-V2", "-INPUTCHARSET", "UTF8", "-DDEFINES=" + defines, Script);
         return installer;
     }
+
+    private static string Define(string name, string value, bool overridable) =>
+        overridable ? $"!ifndef {name}\n  !define {name} \"{value}\"\n!endif" : $"!define {name} \"{value}\"";
 }

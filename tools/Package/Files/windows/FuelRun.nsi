@@ -2,14 +2,17 @@
 ; Start menu shortcut, an entry under the current user's installed programs, and an uninstaller
 ; that removes the program and leaves the save (in %APPDATA%\FuelRun) alone. /S installs silently.
 ;
-; Made by the package command (tools/Package), which writes the file list and passes:
-;   VERSION (1.2.3), VERSION4 (1.2.3.0), SOURCE (the program's folder), FILES (its file list),
-;   ICON (FuelRun.ico) and OUTFILE.
+; Made by the package command (tools/Package), which writes the file list and DEFINES, a file of
+; defines: VERSION (1.2.3), VERSION4 (1.2.3.0), OUTFILE (which a -D on makensis's command line
+; overrides), SOURCE (the program's folder), FILES (its file list) and ICON (FuelRun.ico).
 
-Unicode true
+; 64-bit like the game itself, which no 32-bit Windows runs.
+Target amd64-unicode
 RequestExecutionLevel user
 SetCompressor /SOLID lzma
 ManifestSupportedOS Win10
+
+!include "${DEFINES}"
 
 !define PRODUCT "FuelRun"
 !define PUBLISHER "The FuelRun developers"
