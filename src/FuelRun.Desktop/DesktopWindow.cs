@@ -29,6 +29,9 @@ public static class DesktopWindow
     internal static StartReads ReadAhead(RunTools tools)
     {
         var options = tools.Options;
+
+        // First: the driver reads its switches once, as the display check loads it.
+        string? note = DriverShaderCache.KeepOffFullDisk();
         GameContent.HoldKeepingForFirstFrames();
         GameContent.StartLoading(Storage.FindDefaultCacheDirectory());
         string? config = options.ToHostOptions().ConfigDirectory;
@@ -42,7 +45,7 @@ public static class DesktopWindow
 
             return read;
         });
-        return new StartReads(settings, DesktopIcon.PaintAhead());
+        return new StartReads(settings, DesktopIcon.PaintAhead(), note);
     }
 
     // The scale the sheets are shown at when the window opens as large as it last was; null when that is not known beforehand.
@@ -128,6 +131,11 @@ public static class DesktopWindow
             session.Host.Scene.Log.Info("a click whose press and release come together may be missed: " + problem);
         }
 
+        if (reads.Note is string note)
+        {
+            session.Host.Scene.Log.Info(note);
+        }
+
         try
         {
             if (audio is null)
@@ -141,6 +149,7 @@ public static class DesktopWindow
 
             LaunchTrace.Mark("loop ended");
             var last = session.Host;
+
             int status = tools.Finish(last, 0);
             if (options.ScreenshotPath is string path)
             {
@@ -163,6 +172,11 @@ public static class DesktopWindow
                 // A run that takes a picture is a tool's (the smoke run, the README's pictures): it
                 // leaves the cache whole, so the next such run reads what this one drew.
                 GameContent.FinishKeeping();
+            }
+
+            if (GameContent.TakeKeepingProblem() is string unkept)
+            {
+                last.Scene.Log.Info(unkept);
             }
 
             return status;
