@@ -15,7 +15,8 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
 
     public double Now => Raylib.GetTime();
 
-    public bool CloseRequested => RaylibInputSource.CloseRequested;
+    // A close request, or the window gone under the game (an X error caught instead of ending the process).
+    public bool CloseRequested => RaylibInputSource.CloseRequested || DisplayProbe.Failed;
 
     public int RefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
 
