@@ -127,7 +127,7 @@ internal sealed class RunTools : IDisposable
     };
 
     /// <summary>After the last frame, before the host goes: puts the recording in place and says how the run went. Returns the exit status.</summary>
-    public int Finish(GameHost host, int status)
+    public int Finish(GameHost? host, int status)
     {
         _recorder?.Finish();
         if (_driver is not null)
@@ -154,7 +154,7 @@ internal sealed class RunTools : IDisposable
 
         if (!_player.Finished)
         {
-            Console.Out.WriteLine("replay stopped at frame " + host.FrameCount + " of " + _script.End.Frame + ", before its end");
+            Console.Out.WriteLine("replay stopped at frame " + (host?.FrameCount ?? 0) + " of " + _script.End.Frame + ", before its end");
             return DesktopProgram.ExitFailure;
         }
 

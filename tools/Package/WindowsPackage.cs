@@ -26,6 +26,4 @@ internal static class WindowsPackage
         release.CopyTexts(root, licence: "LICENSE.txt");
         return root;
     }
-
-    public static string Make(Release release, IconFiles icons) => release.Zip(Lay(release, icons));
 }

@@ -38,6 +38,7 @@ internal sealed class ContentCache
     private bool _remaking;
     private volatile bool _stop;
     private volatile string? _temporary;
+    private volatile string? _writeProblem;
 
     /// <summary>The cache of this build's content at a scale; a sheet asked for at another scale comes from drawAt.</summary>
     public ContentCache(string directory, float scale = 1f, Func<int, float, SpriteSheet>? drawAt = null)
@@ -69,6 +70,9 @@ internal sealed class ContentCache
 
     public string Directory { get; }
     public string FilePath => Path.Combine(Directory, FileNameAt(_scale));
+
+    /// <summary>Why the file could not be written (a full disk, a folder that takes no files), for one line in the log; null while it could.</summary>
+    public string? WriteProblem => _writeProblem;
 
     /// <summary>The file being made in the background, if one is; done at once otherwise.</summary>
     public Task Keeping => _keeping;
@@ -175,8 +179,13 @@ internal sealed class ContentCache
             CacheFolder.Trim(Directory);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OperationCanceledException)
+        catch (OperationCanceledException)
         {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _writeProblem ??= "could not keep the drawn sheets and sounds in " + FilePath + ": " + e.Message + "; the next launch draws them again";
             return false;
         }
     }
