@@ -78,8 +78,23 @@ internal static class GameState
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_retryCall")]
     public static extern ref Action RetryCall(GameManager game);
 
-    [UnsafeAccessor(UnsafeAccessorKind.StaticField, Name = "DoNothing")]
-    public static extern ref Action DoNothing(GameManager? game);
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_adFailed")]
+    public static extern ref Action? AdFailed(GameManager game);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_onAdFailed")]
+    public static extern ref Action OnAdFailed(GameManager game);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_continueAdFailed")]
+    public static extern ref Action ContinueAdFailed(GameManager game);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_continueTurnedDown")]
+    public static extern ref Action ContinueTurnedDownCall(GameManager game);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "<ContinueAdFailures>k__BackingField")]
+    public static extern ref int ContinueAdFailures(GameManager game);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "<ContinueTurnedDown>k__BackingField")]
+    public static extern ref bool ContinueTurnedDown(GameManager game);
 
     // The ads manager.
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_onFinishedCall")]

@@ -143,6 +143,9 @@ public sealed record RunStart
         t.Enum("game.mode", () => ref game.gameMode);
         Call(t, "game.adFinished", game, () => ref GameState.AdFinished(game));
         Call(t, "game.adSkipped", game, () => ref GameState.AdSkipped(game));
+        Call(t, "game.adFailed", game, () => ref GameState.AdFailed(game));
+        t.Int("game.continueAdFailures", () => ref GameState.ContinueAdFailures(game));
+        t.Bool("game.continueTurnedDown", () => ref GameState.ContinueTurnedDown(game));
     }
 
     private static void Road(GameManager game, StateTable t)
@@ -465,11 +468,46 @@ public sealed record RunStart
         }
     }
 
-    // The game's few continuations, by number: a break's, an ad's, kept across the run's start.
+    // The game's few continuations, each by a number of its own that recordings keep (0 none): a break's, an ad's, kept across the run's start.
     private static void Call(StateTable t, string name, GameManager game, StateTable.Ref<Action?> field)
     {
-        Action?[] known = [null, GameState.StartAfterFade(game), GameState.ContinueGameCall(game), GameState.RetryCall(game), GameState.DoNothing(null), GameState.OnAdFinished(game), GameState.OnAdSkipped(game)];
-        t.Number(name, () => Math.Max(0, Array.IndexOf(known, field())), v => field() = known[Math.Clamp((int)v, 0, known.Length - 1)]);
+        (int Number, Action Call)[] known =
+        [
+            (1, GameState.StartAfterFade(game)),
+            (2, GameState.ContinueGameCall(game)),
+            (3, GameState.RetryCall(game)),
+            (5, GameState.OnAdFinished(game)),
+            (6, GameState.OnAdSkipped(game)),
+            (7, GameState.OnAdFailed(game)),
+            (8, GameState.ContinueAdFailed(game)),
+            (9, GameState.ContinueTurnedDownCall(game)),
+        ];
+        t.Number(
+            name,
+            () =>
+            {
+                var now = field();
+                for (int i = 0; i < known.Length; i++)
+                {
+                    if (known[i].Call == now)
+                    {
+                        return known[i].Number;
+                    }
+                }
+
+                return 0;
+            },
+            v =>
+            {
+                field() = null;
+                for (int i = 0; i < known.Length; i++)
+                {
+                    if (known[i].Number == (int)v)
+                    {
+                        field() = known[i].Call;
+                    }
+                }
+            });
     }
 
     private static void Hands(Scene scene, InputManager input, StateTable t)

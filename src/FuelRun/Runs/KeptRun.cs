@@ -96,11 +96,7 @@ public static class KeptRun
             return "its advertisements behaved as \"" + header.Ads + "\", this launch's as \"" + launch.Ads + "\"";
         }
 
-        if (header.Start is null)
-        {
-            return "it is the recording of a whole session, not of its run alone";
-        }
-
+        // A recording from a launch (one made with --record) catches up from the launch, as it was played.
         return script.Length <= 0 ? "it holds no frame" : null;
     }
 }

@@ -67,12 +67,16 @@ public sealed class RunTracker : IFrameHook
         return tracker;
     }
 
-    /// <summary>The kept run is caught up on: its recording goes on from the one it was caught up with.</summary>
+    /// <summary>
+    /// The kept run is caught up on: its recording goes on from the one it was caught up with. One
+    /// caught up from a launch (a whole session's recording put there by hand) has no start of its
+    /// own to go on from, and that run is neither kept again nor entered.
+    /// </summary>
     public void Resume(ReplayScript caughtUp)
     {
         Enters = true;
         Recording?.Stop();
-        Recording = _inRun ? RunRecording.Continue(_host, caughtUp) : null;
+        Recording = _inRun && caughtUp.Header.Start is not null ? RunRecording.Continue(_host, caughtUp) : null;
     }
 
     public void BeforeFrame()
