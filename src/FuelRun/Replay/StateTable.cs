@@ -29,64 +29,27 @@ internal sealed class StateTable
 
     public static StateTable ForSetting(IReadOnlyDictionary<string, double> values) => new(new Dictionary<string, double>(values, StringComparer.Ordinal), reading: false);
 
-    public void Float(string name, Ref<float> field)
-    {
-        if (Reading)
-        {
-            Values[name] = field();
-        }
-        else if (Values.TryGetValue(name, out double v))
-        {
-            field() = (float)v;
-        }
-    }
+    public void Float(string name, Ref<float> field) => Field(name, field, static v => v, static v => (float)v);
 
-    public void Int(string name, Ref<int> field)
-    {
-        if (Reading)
-        {
-            Values[name] = field();
-        }
-        else if (Values.TryGetValue(name, out double v))
-        {
-            field() = (int)v;
-        }
-    }
+    public void Int(string name, Ref<int> field) => Field(name, field, static v => v, static v => (int)v);
 
-    public void Long(string name, Ref<long> field)
-    {
-        if (Reading)
-        {
-            Values[name] = field();
-        }
-        else if (Values.TryGetValue(name, out double v))
-        {
-            field() = (long)v;
-        }
-    }
+    public void Long(string name, Ref<long> field) => Field(name, field, static v => v, static v => (long)v);
 
-    public void Bool(string name, Ref<bool> field)
-    {
-        if (Reading)
-        {
-            Values[name] = field() ? 1 : 0;
-        }
-        else if (Values.TryGetValue(name, out double v))
-        {
-            field() = v != 0;
-        }
-    }
+    public void Bool(string name, Ref<bool> field) => Field(name, field, static v => v ? 1 : 0, static v => v != 0);
 
     public void Enum<T>(string name, Ref<T> field)
-        where T : struct, System.Enum
+        where T : struct, System.Enum =>
+        Field(name, field, static v => Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture), static v => (T)System.Enum.ToObject(typeof(T), (int)v));
+
+    private void Field<T>(string name, Ref<T> field, Func<T, double> toNumber, Func<double, T> fromNumber)
     {
         if (Reading)
         {
-            Values[name] = Convert.ToInt32(field(), System.Globalization.CultureInfo.InvariantCulture);
+            Values[name] = toNumber(field());
         }
         else if (Values.TryGetValue(name, out double v))
         {
-            field() = (T)System.Enum.ToObject(typeof(T), (int)v);
+            field() = fromNumber(v);
         }
     }
 
