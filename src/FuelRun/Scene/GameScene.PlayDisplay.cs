@@ -16,7 +16,7 @@ public static partial class GameScene
         var ui = UiObject(scene, "UiPanel", canvas, Vector2.Zero, Vector2.Zero);
         ui.RequireComponent<RectTransform>().Stretch();
 
-        UiImage(scene, "HudBar", ui.Transform, ArtNames.HudBar, new Vector2(0f, 508f));
+        UiImage(scene, "HudBar", ui.Transform, ArtNames.HudBar, new Vector2(0f, 508f)).ReachesSides = true;
         UiImage(scene, "LevelLabel", ui.Transform, ArtNames.LevelLabel, new Vector2(-220f, 538f), 0.8f);
         var level = UiNumber(scene, "LevelNumber", ui.Transform, new Vector2(-220f, 486f), 2, SprNum.NUMBER, 40f, 0.8f);
         UiImage(scene, "ScoreLabel", ui.Transform, ArtNames.ScoreLabel, new Vector2(170f, 538f), 0.8f);
