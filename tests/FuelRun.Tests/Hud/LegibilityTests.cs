@@ -52,7 +52,9 @@ public sealed class LegibilityTests
         ["hurry up"] = [static run => Show(run, play: true, "CourseMap", "HurryUp")],
         ["game over"] = [static run => Show(run, play: true, "ResultBoard", "GameOver", "RetryButton")],
         ["new record"] = [static run => { Show(run, play: true, "ResultBoard", "NewRecord"); run.Object("GameOver").SetActive(false); }],
-        ["ending"] = [static run => Ending(run, -200f), static run => Ending(run, 500f), static run => Ending(run, 1100f)],
+        // The roll every few seconds of its climb, so each line is read whole, and at its worst
+        // moments: a heading just clear above the car, the widest lines beside the course map.
+        ["ending"] = [.. new[] { -600f, -390f, -240f, 100f, 800f, 880f, 1500f }.Select(static y => (Action<GameRun>)(run => Ending(run, y)))],
         ["store notice"] = [static run => StoreNotice(run)],
         ["review notice"] = [static run => Show(run, play: false, "ReviewNotice")],
         ["advertisement"] = [static run => Advertisement(run)],
@@ -266,8 +268,10 @@ public sealed class LegibilityTests
     private static void Ending(GameRun run, float climbed)
     {
         Show(run, play: false, "Ending");
+        run.Object("CourseMap").SetActive(true);
         var ending = run.Part<Ending>("Ending");
         ending._textTrans.LocalPosition = ending._textTrans.LocalPosition with { Y = climbed };
+        run.Part<RollWindow>("Ending").Apply();
     }
 
     private static void StoreNotice(GameRun run)
