@@ -142,14 +142,20 @@ internal static class Legibility
     // veil a menu dims the game behind it with): not on view, or not meant to be read.
     private static bool Hidden(FrameCompositor frame, ReadOnlySpan<DrawCommand> commands, int last, (int X0, int Y0, int X1, int Y1) box, float[] coverage, float[] above)
     {
-        Array.Clear(above);
+        // Only the text's box is read: only it is cleared and covered.
+        for (int y = Math.Max(0, box.Y0); y < Math.Min(frame.Height, box.Y1); y++)
+        {
+            int from = (y * frame.Width) + Math.Max(0, box.X0);
+            Array.Clear(above, from, Math.Max(0, Math.Min(frame.Width, box.X1) - Math.Max(0, box.X0)));
+        }
+
         bool any = false;
         for (int k = last + 1; k < commands.Length; k++)
         {
             var b = frame.Bounds(commands[k]);
             if (b.X1 > box.X0 && b.X0 < box.X1 && b.Y1 > box.Y0 && b.Y0 < box.Y1)
             {
-                frame.Cover(commands[k], null, above);
+                frame.Cover(commands[k], null, above, box);
                 any = true;
             }
         }
