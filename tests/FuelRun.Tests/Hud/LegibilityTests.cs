@@ -56,7 +56,8 @@ public sealed class LegibilityTests
         // The roll every few seconds of its climb, so each line is read whole, and at its worst
         // moments: a heading just clear above the car, the widest lines beside the course map.
         ["ending"] = [.. new[] { -600f, -390f, -240f, 100f, 800f, 880f, 1500f }.Select(static y => (Action<GameRun>)(run => Ending(run, y)))],
-        ["store notice"] = [static run => StoreNotice(run)],
+        ["store notice"] = [static run => Notice(run, "StoreNotice")],
+        ["continue notice"] = [static run => Notice(run, "ContinueNotice")],
         ["review notice"] = [static run => Show(run, play: false, "ReviewNotice")],
         ["advertisement"] = [static run => Advertisement(run)],
         ["pause menu"] = [static run => PauseMenu(run)],
@@ -320,12 +321,12 @@ public sealed class LegibilityTests
         run.Part<RollWindow>("Ending").Apply();
     }
 
-    private static void StoreNotice(GameRun run)
+    private static void Notice(GameRun run, string name)
     {
-        var notice = run.Object("StoreNotice");
+        var notice = run.Object(name);
         notice.SetActive(true);
         notice.RequireComponent<Image>().Enabled = true;
-        run.Part<Text>("StoreNoticeText").Enabled = true;
+        run.Part<Text>(name + "Text").Enabled = true;
     }
 
     private static void PauseMenu(GameRun run)

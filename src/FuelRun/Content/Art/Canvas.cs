@@ -181,14 +181,6 @@ internal sealed class Canvas
         _p[i + 3] = a + _p[i + 3] * k;
     }
 
-    /// <summary>Straight-alpha colour of a pixel, in pixel coordinates (for tests of the toolkit and for copying).</summary>
-    public Color Get(int x, int y)
-    {
-        int i = At(x, y);
-        float a = _p[i + 3];
-        return a <= 0f ? Color.Clear : new Color(_p[i] / a, _p[i + 1] / a, _p[i + 2] / a, a);
-    }
-
     /// <summary>Any shape given as a signed distance (negative inside) over a bounding box.</summary>
     /// <remarks>
     /// The bounds, the shape and the paint are in design units; each pixel centre is taken back
@@ -447,9 +439,6 @@ internal sealed class Canvas
             }
         }
     }
-
-    /// <summary>Writes straight-alpha RGBA bytes into a sheet at (dx, dy).</summary>
-    public void CopyTo(SpriteSheet sheet, int dx, int dy) => CopyTo(sheet.Pixels, sheet.Width, dx, dy);
 
     /// <summary>Straight-alpha RGBA bytes of the whole canvas, a quarter of its own size.</summary>
     public byte[] ToRgba()
