@@ -226,7 +226,10 @@ public static class DesktopWindow
     /// </summary>
     private static void PlaceWindow(DesktopOptions options, WindowPlacement? saved)
     {
-        Raylib.SetWindowMinSize(WindowPlacer.MinWidth, WindowPlacer.MinHeight);
+        // The window manager is told the least size, which a monitor smaller than it caps.
+        int current = Raylib.GetCurrentMonitor();
+        var (leastW, leastH) = WindowPlacer.LeastSize(Raylib.GetMonitorWidth(current), Raylib.GetMonitorHeight(current));
+        Raylib.SetWindowMinSize(leastW, leastH);
         if (!options.SizeGiven && saved is not null)
         {
             WindowPlacer.Restore(saved);
