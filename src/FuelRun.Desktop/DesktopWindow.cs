@@ -168,6 +168,7 @@ public static class DesktopWindow
                 }
 
                 var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source, host.Scene.Preferences.Keys), host.Scene.Keys, options.Width, options.Height);
+                input.PadLost += host.PadLost;
                 new WindowLoop(host, window, input).Run(tools.FrameLimit);
                 if (session.WatchRequested is BestRun run && session.BestRuns is BestRunTable table && !stopped && !window.CloseRequested)
                 {
@@ -272,7 +273,10 @@ public static class DesktopWindow
         preferences.Keys.CopyFrom(player.Keys);
         preferences.Fullscreen = window.IsFullscreen;
         var sync = new WindowSync(playback.Host, window);
-        var input = new WindowInput(source, new KeyBinder(preferences, playback.Controls), screen.Width, screen.Height);
+        var viewer = new KeyBinder(preferences, playback.Controls);
+        playback.Viewer = viewer;
+        var input = new WindowInput(source, viewer, screen.Width, screen.Height);
+        input.PadLost += playback.Pause;
         double next = window.Now;
         while (!playback.Ended && !stopped() && !window.CloseRequested)
         {

@@ -11,7 +11,8 @@ namespace FuelRun.Desktop;
 /// edges are found against this class's own record of what is held, so a poll can neither be
 /// missed nor be read twice. The engine's queue keeps a press and its release apart until frames
 /// sample them. Keys go to the bindings as the keys pressed; the gamepads, whose buttons are not
-/// bound, share one record per game key and go past them.
+/// bound, share one record per game key and go past them, each press saying which layout of pad
+/// made it. A pad that was used and goes away says so (<see cref="PadLost"/>).
 /// </summary>
 public sealed class WindowInput
 {
@@ -25,7 +26,14 @@ public sealed class WindowInput
     private readonly bool[] _down = new bool[EngineKeyCount];
     private readonly bool[] _padHeld = new bool[EngineKeyCount];
     private readonly bool[] _padDown = new bool[EngineKeyCount];
-    private readonly bool[] _stickPushed = new bool[GamepadMap.Stick.Length];
+    private readonly bool[,] _stickPushed = new bool[GamepadMap.MaxGamepads, GamepadMap.Stick.Length];
+
+    // Each pad: there at the last poll, pressed since it came, its layout, and what it held (a bit
+    // for each of the table's buttons, then each stick direction).
+    private readonly bool[] _padPresent = new bool[GamepadMap.MaxGamepads];
+    private readonly bool[] _padUsed = new bool[GamepadMap.MaxGamepads];
+    private readonly PadLayout[] _padLayouts = new PadLayout[GamepadMap.MaxGamepads];
+    private readonly int[] _padHolds = new int[GamepadMap.MaxGamepads];
     private bool _mouseHeld;
     private float _lastX = float.NaN;
     private float _lastY = float.NaN;
@@ -39,6 +47,9 @@ public sealed class WindowInput
         _width = virtualWidth;
         _height = virtualHeight;
     }
+
+    /// <summary>A pad that had been pressed went away (its cable, its battery, its radio), seen at the poll that found it gone.</summary>
+    public event Action? PadLost;
 
     /// <summary>Polls the window and queues what the poll saw.</summary>
     public void Poll()
@@ -165,36 +176,74 @@ public sealed class WindowInput
     {
         var buttons = GamepadMap.Buttons;
         var stick = GamepadMap.Stick;
-        for (int s = 0; s < stick.Length; s++)
-        {
-            float travel = 0f;
-            for (int pad = 0; pad < GamepadMap.MaxGamepads; pad++)
-            {
-                if (_source.IsGamepadAvailable(pad))
-                {
-                    travel = MathF.Max(travel, stick[s].Sign * _source.GetGamepadAxisMovement(pad, stick[s].Axis));
-                }
-            }
-
-            _stickPushed[s] = GamepadMap.StickPushed(travel, _stickPushed[s]);
-            _padDown[(int)stick[s].Key] |= _stickPushed[s];
-        }
-
         for (int pad = 0; pad < GamepadMap.MaxGamepads; pad++)
         {
-            if (!_source.IsGamepadAvailable(pad))
+            if (!Present(pad))
             {
                 continue;
             }
 
+            int holds = 0;
             for (int b = 0; b < buttons.Length; b++)
             {
                 if (_source.IsGamepadButtonDown(pad, buttons[b].Button))
                 {
                     _padDown[(int)buttons[b].Key] = true;
+                    holds |= 1 << b;
                 }
             }
+
+            // Each pad's stick on its own, so one resting off centre cannot add to another's push.
+            for (int s = 0; s < stick.Length; s++)
+            {
+                float travel = stick[s].Sign * _source.GetGamepadAxisMovement(pad, stick[s].Axis);
+                bool pushed = GamepadMap.StickPushed(travel, _stickPushed[pad, s]);
+                _stickPushed[pad, s] = pushed;
+                if (pushed)
+                {
+                    _padDown[(int)stick[s].Key] = true;
+                    holds |= 1 << (buttons.Length + s);
+                }
+            }
+
+            // A new press names the pad the player has in hand now.
+            if ((holds & ~_padHolds[pad]) != 0)
+            {
+                _padUsed[pad] = true;
+                _device.UsePad(_padLayouts[pad]);
+            }
+
+            _padHolds[pad] = holds;
         }
+    }
+
+    // Whether the pad is there, noting its coming (with its layout) and its going.
+    private bool Present(int pad)
+    {
+        bool present = _source.IsGamepadAvailable(pad);
+        if (present == _padPresent[pad])
+        {
+            return present;
+        }
+
+        _padPresent[pad] = present;
+        _padHolds[pad] = 0;
+        for (int s = 0; s < GamepadMap.Stick.Length; s++)
+        {
+            _stickPushed[pad, s] = false;
+        }
+
+        if (present)
+        {
+            _padLayouts[pad] = GamepadLayouts.Of(_source.GetGamepadGuid(pad), _source.GetGamepadName(pad));
+        }
+        else if (_padUsed[pad])
+        {
+            _padUsed[pad] = false;
+            PadLost?.Invoke();
+        }
+
+        return present;
     }
 
     // A key pressed and let go inside one poll never shows as held; only raylib's queue of
