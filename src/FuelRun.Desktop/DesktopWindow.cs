@@ -294,6 +294,7 @@ public static class DesktopWindow
             window.MirrorSound(playback.Host.Scene.AudioSources);
             window.Draw(playback.Draw(window.SideRoom));
             input.EndDrawing();
+            ScreenTrace.Note("watching");
             while (next - window.Now > 0.0015)
             {
                 window.Wait();
@@ -324,6 +325,7 @@ public static class DesktopWindow
         var picture = new DrawList();
         double began = window.Now;
         double drawn = double.NegativeInfinity;
+        string screen = word.ToLowerInvariant().Replace(' ', '-');
         while (slice(FramesPerSlice) && !stopped() && !window.CloseRequested)
         {
             double now = window.Now;
@@ -336,6 +338,7 @@ public static class DesktopWindow
             ProgressPicture.Draw(picture, scene.Font, word, progress(), scene.Screen.Width, scene.Screen.Height);
             window.Draw(picture);
             source.EndDrawing();
+            ScreenTrace.Note(screen);
         }
     }
 

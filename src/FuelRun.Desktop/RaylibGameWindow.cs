@@ -15,7 +15,7 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
 
     public double Now => Raylib.GetTime();
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested => RaylibInputSource.CloseRequested;
 
     public int RefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
 

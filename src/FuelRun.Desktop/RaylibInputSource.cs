@@ -49,9 +49,26 @@ public sealed unsafe class RaylibInputSource : IWindowInputSource
     /// <summary>Why the button's every press cannot be seen here (only its state after each poll), or null when it can.</summary>
     public string? ButtonEventsProblem { get; }
 
-    public void PollInputEvents() => Raylib.PollInputEvents();
+    /// <summary>
+    /// A close request (the window's close button, Alt+F4) came in any poll so far. raylib keeps one
+    /// only until the next poll, which clears it again, and the loop polls about every millisecond
+    /// but asks once a frame: so it is read after every poll, and kept here.
+    /// </summary>
+    public static bool CloseRequested { get; private set; }
 
-    public void EndDrawing() => Raylib.EndDrawing();
+    public void PollInputEvents()
+    {
+        Raylib.PollInputEvents();
+        NoteClose();
+    }
+
+    public void EndDrawing()
+    {
+        Raylib.EndDrawing();
+        NoteClose();
+    }
+
+    private static void NoteClose() => CloseRequested |= Raylib.WindowShouldClose();
 
     public Rectangle Viewport
     {

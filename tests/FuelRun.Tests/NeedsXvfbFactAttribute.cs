@@ -18,7 +18,7 @@ internal static class XvfbCheck
         ? null
         : "Xvfb is not installed here (apt-get install xvfb), so no X server of the test's own can be started";
 
-    private static bool OnPath(string program)
+    internal static bool OnPath(string program)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {

@@ -136,7 +136,7 @@ public sealed class AutoplayDriver : IFrameHook
         var mode = game.gameMode;
         if (mode != _lastMode)
         {
-            Entered(game, mode);
+            Entered(mode);
             _lastMode = mode;
         }
 
@@ -151,7 +151,7 @@ public sealed class AutoplayDriver : IFrameHook
         }
     }
 
-    private void Entered(GameManager game, GameMode mode)
+    private void Entered(GameMode mode)
     {
         switch (mode)
         {

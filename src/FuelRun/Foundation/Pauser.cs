@@ -25,8 +25,6 @@ public sealed class Pauser : Behaviour
 
     internal static IReadOnlyList<Pauser> Targets => targets;
 
-    public bool IsPaused => pauseBehavs is not null;
-
     /// <summary>Freezes every controller on an active object; the registry is not consulted.</summary>
     public static void Pause()
     {

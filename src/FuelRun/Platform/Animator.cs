@@ -14,9 +14,6 @@ public sealed class Animator : Behaviour
 
     public string CurrentStateName => _current?.Name ?? "";
 
-    /// <summary>Seconds spent in the current state.</summary>
-    public float StateTime => _time;
-
     /// <summary>Adds a state; the first added is where the animator begins.</summary>
     public Animator AddState(string name, float duration = 0f, Action<float>? apply = null, string? next = null)
     {
@@ -46,15 +43,6 @@ public sealed class Animator : Behaviour
     }
 
     public bool IsInState(string name) => _current is not null && _current.Name == name;
-
-    public void Play(string stateName)
-    {
-        var state = FindState(stateName);
-        if (state is not null)
-        {
-            Enter(state);
-        }
-    }
 
     /// <summary>Takes pending triggers, then advances the current state.</summary>
     protected override void LateUpdate()

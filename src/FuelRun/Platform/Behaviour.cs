@@ -107,10 +107,6 @@ public abstract class Behaviour : Component
     /// <summary>Runs a delayed task owned by this behaviour; it ends with the object.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Scene.Coroutines.Start(this, routine);
 
-    public void StopCoroutine(Coroutine coroutine) => coroutine.Stop();
-
-    public void StopAllCoroutines() => Scene.Coroutines.StopAll(this);
-
     internal override void InvokeAwake() => Awake();
     internal void InvokeStart() => Start();
     internal void InvokeUpdate() => Update();

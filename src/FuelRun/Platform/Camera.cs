@@ -38,7 +38,6 @@ public sealed class Camera : Behaviour
     /// <summary>Cameras draw in increasing depth.</summary>
     public float Depth { get; set; }
 
-    public bool ClearsBackground { get; set; } = true;
     public Color BackgroundColor { get; set; } = Color.Black;
 
     private float ScreenAspect => (float)Scene.Screen.Width / Scene.Screen.Height;

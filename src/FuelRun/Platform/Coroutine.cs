@@ -5,8 +5,8 @@ namespace FuelRun.Platform;
 /// <summary>
 /// A delayed task owned by a behaviour. It runs to its first yield when started, then
 /// resumes in the coroutine phase of later frames. Yields: null (next frame),
-/// <see cref="WaitForSeconds"/>, <see cref="WaitUntil"/>, an <see cref="IAsyncOperation"/>,
-/// another <see cref="Coroutine"/> or a nested routine.
+/// <see cref="WaitForSeconds"/>, an <see cref="IAsyncOperation"/>, another <see cref="Coroutine"/>
+/// or a nested routine.
 /// </summary>
 public sealed class Coroutine
 {
@@ -81,8 +81,6 @@ public sealed class Coroutine
         {
             case WaitForSeconds:
                 return time.Time >= _resumeAt || time.FrameCount >= _resumeByFrame;
-            case WaitUntil until:
-                return until.Condition();
             case IAsyncOperation operation:
                 return operation.IsDone;
             case Coroutine other:
@@ -97,12 +95,6 @@ public sealed class Coroutine
 public sealed class WaitForSeconds(float seconds)
 {
     public float Seconds { get; } = seconds;
-}
-
-/// <summary>Waits until the condition holds, tested once a frame.</summary>
-public sealed class WaitUntil(Func<bool> condition)
-{
-    public Func<bool> Condition { get; } = condition;
 }
 
 /// <summary>An operation that completes on a later frame.</summary>

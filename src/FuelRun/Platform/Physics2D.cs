@@ -19,9 +19,6 @@ public sealed class Physics2D
     private readonly List<(Collider2D A, Collider2D B)> _begins = [];
     private int _nextId;
 
-    /// <summary>Pairs currently in contact; for tests and tools.</summary>
-    public int ContactCount => _touching.Count;
-
     internal void Register(Collider2D collider)
     {
         collider.PhysicsId = _nextId++;

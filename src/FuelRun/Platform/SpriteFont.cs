@@ -35,8 +35,6 @@ public sealed class SpriteFont
 
     public int Rows { get; }
 
-    public int SizeCount => _sizes.Length;
-
     /// <summary>The cell size in pixels of size index i (0 is the smallest).</summary>
     public int Cell(int i) => _sizes[i].Cell;
 

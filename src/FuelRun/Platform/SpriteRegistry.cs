@@ -5,8 +5,6 @@ public sealed class SpriteRegistry
 {
     private readonly Dictionary<string, SpriteSheet> _sheets = new(StringComparer.Ordinal);
 
-    public IEnumerable<SpriteSheet> Sheets => _sheets.Values;
-
     public void Register(SpriteSheet sheet) => _sheets[sheet.ResourceName] = sheet;
 
     public SpriteSheet? GetSheet(string resourceName) => _sheets.GetValueOrDefault(resourceName);

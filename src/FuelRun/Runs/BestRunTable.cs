@@ -23,16 +23,27 @@ public sealed class BestRunTable
     // The index names a handful of small entries; anything larger is not ours.
     private const int MaxIndexBytes = 256 * 1024;
 
-    private readonly GameLog _log;
     private readonly List<BestRun> _runs = [];
+
+    // The recordings read whole this launch, by file name.
+    private readonly HashSet<string> _checked = new(StringComparer.Ordinal);
+
+    // A damaged index that could not be moved aside stays as it is, and so do its recordings: the
+    // table lists nothing and writes nothing until it can be.
+    private string? _held;
+    private bool _heldSaid;
+    private bool _writeFailedSaid;
 
     private BestRunTable(string folder, GameLog log)
     {
         Folder = folder;
-        _log = log;
+        Log = log;
     }
 
     public string Folder { get; }
+
+    /// <summary>Where the table says what it could not do: the running host's log.</summary>
+    public GameLog Log { get; set; }
 
     /// <summary>The runs, best first.</summary>
     public IReadOnlyList<BestRun> Runs => _runs;
@@ -70,6 +81,17 @@ public sealed class BestRunTable
             return null;
         }
 
+        if (_held is not null)
+        {
+            if (!_heldSaid)
+            {
+                Log.Error("the run is not kept among the best runs: " + _held + ".");
+                _heldSaid = true;
+            }
+
+            return null;
+        }
+
         try
         {
             Storage.CreateDirectory(Folder);
@@ -78,7 +100,13 @@ public sealed class BestRunTable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error("could not keep the run among the best runs: " + e.Message);
+            // Said once: a folder that cannot be written now will not be at the next game over either.
+            if (!_writeFailedSaid)
+            {
+                Log.Error("could not keep the run among the best runs: " + e.Message + " (said once; later runs are not kept either while this lasts)");
+                _writeFailedSaid = true;
+            }
+
             return null;
         }
 
@@ -100,9 +128,51 @@ public sealed class BestRunTable
         for (int i = 0; i < fallen.Count; i++)
         {
             AtomicFile.TryDelete(PathOf(fallen[i]));
+            Log.Info("the best run " + fallen[i].File + " falls out of the ten and its recording is deleted.");
         }
 
         return run;
+    }
+
+    /// <summary>
+    /// Reads every listed recording not read yet this launch and drops each one that cannot be
+    /// played (damaged, cut short, ending before its run begins), so the list shows only runs that
+    /// play; each dropped run is one line in the log.
+    /// </summary>
+    public void CheckRecordings()
+    {
+        for (int i = _runs.Count - 1; i >= 0; i--)
+        {
+            var run = _runs[i];
+            if (_checked.Contains(run.File))
+            {
+                continue;
+            }
+
+            string? problem = RecordingProblem(run);
+            if (problem is null)
+            {
+                _checked.Add(run.File);
+            }
+            else
+            {
+                Drop(run, problem);
+            }
+        }
+    }
+
+    /// <summary>What keeps the run's recording from being played, or null when it reads whole.</summary>
+    internal string? RecordingProblem(BestRun run)
+    {
+        try
+        {
+            var script = ReplayScript.Read(PathOf(run));
+            return script.End.Frame < run.Start ? "its recording ends before the run begins" : null;
+        }
+        catch (ReplayFileException e)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>Takes a run whose recording cannot be played out of the table, its recording moved aside.</summary>
@@ -113,7 +183,7 @@ public sealed class BestRunTable
             return;
         }
 
-        _log.Error("the best run of " + run.Date.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + " is dropped from the list: " + problem + MovedAside(PathOf(run)));
+        Log.Error("the best run of " + run.Date.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + " is dropped from the list: " + problem + MovedAside(PathOf(run)));
         WriteIndex();
     }
 
@@ -137,7 +207,15 @@ public sealed class BestRunTable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or NotSupportedException or System.Text.DecoderFallbackException)
         {
             // The recordings it named go aside with it, folder and all, so none is left behind unlisted.
-            _log.Error("the best runs' index cannot be read (" + e.Message + "); the list starts empty" + MovedAside(Folder));
+            string? aside = MoveFolderAside(out string? dropped, out string? failure);
+            if (aside is null)
+            {
+                _held = "the index in " + Folder + " cannot be read and could not be moved aside (" + failure + "), so it is left as it is with its recordings";
+                Log.Error("the best runs' index cannot be read (" + e.Message + "); the list is empty, and " + _held + ".");
+                return;
+            }
+
+            Log.Error("the best runs' index cannot be read (" + e.Message + "); the list starts empty; the folder is moved to " + Path.GetFileName(aside) + "." + dropped);
             return;
         }
 
@@ -154,7 +232,7 @@ public sealed class BestRunTable
 
             changed = true;
             bool ownName = run is not null && IsOwnName(run.File);
-            _log.Error("a best run is dropped from the list: " + problem + (ownName ? MovedAside(PathOf(run!)) : "."));
+            Log.Error("a best run is dropped from the list: " + problem + (ownName ? MovedAside(PathOf(run!)) : "."));
         }
 
         _runs.Sort(BestRun.Compare);
@@ -172,8 +250,93 @@ public sealed class BestRunTable
         SweepUnlisted();
     }
 
+    // The folder goes to runs.bak, the older ones up a slot. When all five are taken the oldest,
+    // a folder of ours, makes room: what it held is named in the log, for nothing to go unsaid.
+    private string? MoveFolderAside(out string? dropped, out string? failure)
+    {
+        dropped = null;
+        failure = null;
+        if (FileBackups.AllTaken(Folder) && FileProbe.Of(FileBackups.SlotPath(Folder, FileBackups.Kept - 1), followLinks: false) == FileKind.Directory)
+        {
+            dropped = DropOldestBackup(out failure);
+            if (failure is not null)
+            {
+                return null;
+            }
+        }
+
+        try
+        {
+            return FileBackups.MoveAside(Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message.TrimEnd('.');
+            return null;
+        }
+    }
+
+    // Empties and removes the oldest backup folder, if it holds nothing but the table's own files; returns the log's words for what went.
+    private string DropOldestBackup(out string? failure)
+    {
+        failure = null;
+        string oldest = FileBackups.SlotPath(Folder, FileBackups.Kept - 1);
+        var names = new List<string>();
+        try
+        {
+            var entries = Directory.GetFileSystemEntries(oldest);
+            for (int i = 0; i < entries.Length; i++)
+            {
+                string name = Path.GetFileName(entries[i]);
+                if (!IsTableFile(name) || FileProbe.Of(entries[i], followLinks: false) != FileKind.Regular)
+                {
+                    failure = "the oldest backup, " + Path.GetFileName(oldest) + ", holds " + name + ", which is not the table's";
+                    return "";
+                }
+            }
+
+            Array.Sort(entries, StringComparer.Ordinal);
+            for (int i = 0; i < entries.Length; i++)
+            {
+                File.Delete(entries[i]);
+                string name = Path.GetFileName(entries[i]);
+                if (name.EndsWith(".jsonl", StringComparison.Ordinal))
+                {
+                    names.Add(name);
+                }
+            }
+
+            Directory.Delete(oldest);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message.TrimEnd('.');
+        }
+
+        string gone = names.Count == 0 ? "no recording" : (names.Count == 1 ? "the recording " : "the recordings ") + string.Join(", ", names);
+        return " To make room, the oldest backup, " + Path.GetFileName(oldest) + ", is deleted with " + gone + ".";
+    }
+
+    // What the table itself writes in its folder: the index, the recordings, their backups and temporary files.
+    private static bool IsTableFile(string name)
+    {
+        string stem = name;
+        int bak = stem.IndexOf(".bak", StringComparison.Ordinal);
+        if (bak > 0)
+        {
+            stem = stem[..bak];
+        }
+
+        if (stem.EndsWith(".tmp", StringComparison.Ordinal))
+        {
+            stem = stem[..^4];
+        }
+
+        return stem == IndexName || IsOwnName(stem);
+    }
+
     // A recording of ours the index does not name was written by a run that died before its index
-    // was, or outlived a run that fell out: it is not a best run, and goes.
+    // was, or outlived a run that fell out: it is not a best run, and goes, by name in the log.
     private void SweepUnlisted()
     {
         string[] files;
@@ -186,13 +349,20 @@ public sealed class BestRunTable
             return;
         }
 
+        List<string>? gone = null;
+        Array.Sort(files, StringComparer.Ordinal);
         for (int i = 0; i < files.Length; i++)
         {
             string name = Path.GetFileName(files[i]);
-            if (IsOwnName(name) && !Listed(name) && FileProbe.Of(files[i], followLinks: false) == FileKind.Regular)
+            if (IsOwnName(name) && !Listed(name) && FileProbe.Of(files[i], followLinks: false) == FileKind.Regular && AtomicFile.TryDelete(files[i]))
             {
-                AtomicFile.TryDelete(files[i]);
+                (gone ??= []).Add(name);
             }
+        }
+
+        if (gone is not null)
+        {
+            Log.Info("recordings the best runs' index does not name are deleted: " + string.Join(", ", gone) + ".");
         }
     }
 
@@ -270,6 +440,11 @@ public sealed class BestRunTable
 
     private bool WriteIndex()
     {
+        if (_held is not null)
+        {
+            return false;
+        }
+
         try
         {
             Storage.CreateDirectory(Folder);
@@ -279,7 +454,7 @@ public sealed class BestRunTable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error("could not write the best runs' index: " + e.Message);
+            Log.Error("could not write the best runs' index: " + e.Message);
             return false;
         }
     }

@@ -94,6 +94,7 @@ public sealed class BestRunsScreen : Component
     /// <summary>Fills the rows from the table as it is now.</summary>
     public void Refresh()
     {
+        Table?.CheckRecordings();
         _shown = Table?.Runs ?? [];
         for (int i = 0; i < _rows.Length; i++)
         {

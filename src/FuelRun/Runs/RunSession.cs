@@ -33,6 +33,9 @@ public sealed record SessionSetup
 
     /// <summary>Hooks tools (a recorder, a driver) onto each host the session builds, before its first frame; a relaunch says so.</summary>
     public Action<GameHost, ReplayHeader, bool>? Attach { get; init; }
+
+    /// <summary>The clock a catch-up is timed by; a test stands in a slow machine.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
 }
 
 /// <summary>
@@ -52,6 +55,7 @@ public sealed class RunSession : IDisposable
     private string? _scratch;
     private SettingsRead? _settings;
     private bool _relaunched;
+    private long _catchUpBegan;
 
     private RunSession(SessionSetup setup)
     {
@@ -93,8 +97,9 @@ public sealed class RunSession : IDisposable
 
     /// <summary>
     /// Runs up to frames of the catch-up; returns true while there is more. At the end the game
-    /// stands paused where it was left; a recording that went another way is moved aside and the
-    /// game starts afresh at its title.
+    /// stands paused where it was left; a recording that went another way, stopped advancing, ran
+    /// past its end or took longer than <see cref="CatchUpBudget"/> is moved aside and the game
+    /// starts afresh at its title.
     /// </summary>
     public bool CatchUp(int frames)
     {
@@ -104,22 +109,70 @@ public sealed class RunSession : IDisposable
             return false;
         }
 
-        for (int i = 0; i < frames && !player.Finished && player.DivergedAt is null; i++)
+        var clock = _setup.Clock;
+        if (_catchUpBegan == 0)
+        {
+            _catchUpBegan = clock.GetTimestamp();
+        }
+
+        long before = Host.FrameCount;
+        for (int i = 0; i < frames && !player.Finished && player.DivergedAt is null && !Host.IsPaused && !GameEnded; i++)
         {
             Host.Step();
         }
 
-        if (player.DivergedAt is long frame)
-        {
-            GiveUp("it went another way than recorded at frame " + frame);
-        }
-        else if (player.Finished)
+        long at = Host.FrameCount;
+        long end = _kept!.End.Frame;
+        if (player.Finished && !GameEnded)
         {
             Resume();
+            return CatchingUp;
+        }
+
+        string? problem = null;
+        if (GameEnded)
+        {
+            // Resumed, it would end the game at once, and keep the run for the next launch to end again.
+            problem = "its game asked to quit at frame " + at;
+        }
+        else if (player.DivergedAt is long frame)
+        {
+            problem = "it went another way than recorded at frame " + frame;
+        }
+        else if (Host.IsPaused || (at == before && frames > 0))
+        {
+            problem = "it stopped advancing at frame " + at + " of " + end;
+        }
+        else if (at >= end)
+        {
+            problem = "it ran past its end, frame " + end;
+        }
+        else if (clock.GetElapsedTime(_catchUpBegan) > CatchUpBudget(end))
+        {
+            problem = "it took longer than " + CatchUpBudget(end).TotalSeconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)
+                + " s to catch up, and stood at frame " + at + " of " + end;
+        }
+
+        if (problem is not null)
+        {
+            GiveUp(problem);
         }
 
         return CatchingUp;
     }
+
+    // The game itself asked to quit or start again (not the window: a window closed leaves the kept run as it was).
+    private bool GameEnded => Host.Scene.Services.Application.QuitRequested || Host.RelaunchRequested;
+
+    /// <summary>
+    /// The longest a catch-up of so many frames may take: twice what it takes at the rate measured
+    /// for one in the window, and a few seconds beyond for a slow start or a busy machine.
+    /// </summary>
+    public static TimeSpan CatchUpBudget(long frames) => TimeSpan.FromSeconds((2.0 * frames / CatchUpFramesPerSecond) + CatchUpSlackSeconds);
+
+    // An hour of play (216,000 frames) caught up in about 1.5 s in the window on the build machine.
+    private const double CatchUpFramesPerSecond = 144_000;
+    private const double CatchUpSlackSeconds = 3;
 
     /// <summary>Catches up all the way.</summary>
     public void CatchUpAll()
@@ -234,7 +287,13 @@ public sealed class RunSession : IDisposable
         _setup.Attach?.Invoke(Host, Header, _relaunched);
         bool records = _setup.KeepsRun || _setup.KeepsBestRuns;
         _recording = records ? SessionRecording.Start(Host, Header) : null;
-        BestRuns = _setup.KeepsBestRuns ? BestRunTable.Open(_dataDirectory, Host.Scene.Log) : null;
+        // Read once a launch; each host it builds says in its own log what the table could not do.
+        if (_setup.KeepsBestRuns)
+        {
+            BestRuns ??= BestRunTable.Open(_dataDirectory, Host.Scene.Log);
+            BestRuns.Log = Host.Scene.Log;
+        }
+
         _tracker = _recording is not null && BestRuns is not null ? RunTracker.Start(Host, _recording, BestRuns) : null;
         if (BestRunsScreen is BestRunsScreen screen)
         {
@@ -250,7 +309,13 @@ public sealed class RunSession : IDisposable
 
         if (_kept is not null)
         {
+            // A menu opened in the session (the title's gear, the best runs) stood the game still
+            // and what was done there was never recorded: caught up, it is not opened at all.
+            // The log has said all the catch-up would say, and of the scratch save besides.
+            Host.Scene.Overlay.CanOpen = false;
+            Host.Scene.Log.Quiet = true;
             _tracker?.Enters = false;
+            _catchUpBegan = 0;
             _catchUp = ReplayPlayer.Start(_kept, Host, stopsHost: false);
         }
     }
@@ -268,6 +333,8 @@ public sealed class RunSession : IDisposable
 
         _catchUp = null;
         Host.Scene.Storage.PersistentDataPath = _dataDirectory;
+        Host.Scene.Overlay.CanOpen = _setup.Host.CanPause;
+        Host.Scene.Log.Quiet = false;
         RemoveScratch();
         _tracker?.Enters = true;
 

@@ -54,7 +54,7 @@ public static partial class GameScene
         // Opposite the gear.
         var trophyButton = TitleButton(scene, title, "BestRunsButton", RunsArt.Trophy, new Vector2(BestRunsTrophyX, TitleHowToY));
 
-        var trophy = trophyButton.SceneObject.AddComponent<TitleGear>();
+        var trophy = trophyButton.SceneObject.AddComponent<TitleCornerButton>();
         trophy._button = trophyButton;
         trophy._image = trophyButton.SceneObject.RequireComponent<Image>();
         trophy._gate = pause.Gate;

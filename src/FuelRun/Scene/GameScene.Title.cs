@@ -52,7 +52,7 @@ public static partial class GameScene
 
         // Beside the how-to button, and so before it in the focus ring's order; the wiring gives it the settings to open.
         var gearButton = UiButton(scene, "SettingsGear", select.Transform, PauseArt.Gear, new Vector2(TitleGearX, TitleHowToY));
-        var gear = gearButton.SceneObject.AddComponent<TitleGear>();
+        var gear = gearButton.SceneObject.AddComponent<TitleCornerButton>();
         gear._button = gearButton;
         gear._image = gearButton.SceneObject.RequireComponent<Image>();
 

@@ -13,7 +13,7 @@ internal sealed record TitleParts
     public required SceneObject SelectPanel { get; init => field = Need(value); }
     public required ContinueChecker ContinueChecker { get; init => field = Need(value); }
     public required Store Store { get; init => field = Need(value); }
-    public required TitleGear SettingsGear { get; init => field = Need(value); }
+    public required TitleCornerButton SettingsGear { get; init => field = Need(value); }
 
     /// <summary>The how-to, last on the select panel so its open panel lies over the buttons: a later screen's button goes before it (<see cref="GameScene.TitleButton"/>).</summary>
     public required HowTo HowTo { get; init => field = Need(value); }

@@ -24,6 +24,9 @@ public sealed class ControlsPage : Component
 
     private GameAction? _waiting;
 
+    /// <summary>An action was chosen and the page waits for its key.</summary>
+    public bool Waiting => _waiting is not null;
+
     public void Choose(GameAction action) => Wait(action, "PRESS A KEY FOR " + KeyLabels.Of(action).ToUpperInvariant());
 
     private void Wait(GameAction action, string prompt)

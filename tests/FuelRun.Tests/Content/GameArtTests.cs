@@ -90,6 +90,34 @@ public sealed class GameArtTests
         }
     }
 
+    // The legibility table records the sheets' lettering while the other tests go on drawing: a
+    // window's sheet of the same name, drawn then at its own scale, once left its lettering in
+    // the table's place, and the title's rank mark read at 1.1:1 on a first run.
+    [Fact]
+    public void Lettering_is_kept_only_for_the_sheets_drawn_under_the_recording()
+    {
+        const int rankMarks = 2;
+        byte[] alone;
+        using (var quiet = LetterRecording.Start())
+        {
+            GameArt.Draw(rankMarks, 1f);
+            alone = quiet.Sheets[ArtNames.RankMarkSheet];
+        }
+
+        using var recording = LetterRecording.Start();
+        var sheet = GameArt.Draw(rankMarks, 1f);
+        var elsewhere = new Thread(() => GameArt.Draw(rankMarks, 1.25f));
+        using (ExecutionContext.SuppressFlow())
+        {
+            elsewhere.Start();
+        }
+
+        elsewhere.Join();
+        byte[] kept = recording.Sheets[ArtNames.RankMarkSheet];
+        Assert.Equal(sheet.Width * sheet.Height, kept.Length);
+        Assert.Equal(alone, kept);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

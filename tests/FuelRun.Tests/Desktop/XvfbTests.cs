@@ -22,8 +22,8 @@ public sealed class XvfbTests : IDisposable
     [InlineData("-screen 0 1280x1024x24", "(the driver makes no OpenGL 3.3 core context)", "2.1")]
     public void A_display_without_OpenGL_is_refused_in_one_line_and_exit_one(string server, string says, string? glVersion)
     {
-        using var x = Xvfb.Start(server.Split(' '));
-        using var game = StartGame(x.Display, glVersion, "--frames", "5", "--mute", "--data-dir", Path.Combine(_dir, "d"));
+        using var x = TestDisplay.StartWith(server.Split(' '), windowManager: false);
+        using var game = StartGame(x.Number, glVersion, "--frames", "5", "--mute", "--data-dir", Path.Combine(_dir, "d"));
         string stderr = game.StandardError.ReadToEnd();
         Assert.True(game.WaitForExit(60_000));
 
@@ -37,8 +37,8 @@ public sealed class XvfbTests : IDisposable
     public void A_display_that_goes_away_mid_run_ends_it_with_the_recording_finished_and_a_line_of_ours()
     {
         string recording = Path.Combine(_dir, "run.jsonl");
-        var x = Xvfb.Start(["-screen", "0", "1280x1024x24"]);
-        using var game = StartGame(x.Display, null, "--autoplay", "--mute", "--data-dir", Path.Combine(_dir, "d"), "--record", recording);
+        var x = TestDisplay.Start("1280x1024x24", windowManager: false);
+        using var game = StartGame(x.Number, null, "--autoplay", "--mute", "--data-dir", Path.Combine(_dir, "d"), "--record", recording);
         try
         {
             // The recording starts once the window is up; a moment later the game is under way.
@@ -80,9 +80,9 @@ public sealed class XvfbTests : IDisposable
     [InlineData("640x1136")]
     public void A_frame_drawn_short_is_the_frame_drawn_whole_to_the_byte(string size)
     {
-        using var x = Xvfb.Start(["-screen", "0", "1700x1400x24"]);
+        using var x = TestDisplay.Start("1700x1400x24", windowManager: false);
         string report = Path.Combine(_dir, "check.txt");
-        using var game = StartGameWith(x.Display, [new(DrawCheck.Variable, report)], "--autoplay", "--frames", "400", "--mute", "--seed", "5", "--size", size, "--data-dir", Path.Combine(_dir, "d"));
+        using var game = StartGameWith(x.Number, [new(DrawCheck.Variable, report)], "--autoplay", "--frames", "400", "--mute", "--seed", "5", "--size", size, "--data-dir", Path.Combine(_dir, "d"));
         _ = game.StandardOutput.ReadToEndAsync();
         string stderr = game.StandardError.ReadToEnd();
         Assert.True(game.WaitForExit(120_000));

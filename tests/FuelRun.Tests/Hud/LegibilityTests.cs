@@ -1,5 +1,4 @@
 using FuelRun.Content.Art;
-using ArtCanvas = FuelRun.Content.Art.Canvas;
 using FuelRun.Flow;
 using FuelRun.Hud;
 using FuelRun.Platform;
@@ -33,21 +32,14 @@ public sealed class LegibilityTests
     // The sheets drawn once more with their lettering kept, so the sprites' letters are known too.
     private static readonly Lazy<Dictionary<string, (byte[] Pixels, byte[]? Letters)>> Sheets = new(() =>
     {
-        ArtCanvas.RecordLetters = true;
-        try
+        using var recording = LetterRecording.Start();
+        var drawn = new Dictionary<string, (byte[], byte[]?)>();
+        foreach (var sheet in GameArt.BuildSheets())
         {
-            var drawn = new Dictionary<string, (byte[], byte[]?)>();
-            foreach (var sheet in GameArt.BuildSheets())
-            {
-                drawn[sheet.ResourceName] = (sheet.Pixels, SheetPacker.RecordedLetters.GetValueOrDefault(sheet.ResourceName));
-            }
+            drawn[sheet.ResourceName] = (sheet.Pixels, recording.Sheets.GetValueOrDefault(sheet.ResourceName));
+        }
 
-            return drawn;
-        }
-        finally
-        {
-            ArtCanvas.RecordLetters = false;
-        }
+        return drawn;
     });
 
     /// <summary>Each screen as one or more poses (the roll at a few points of its climb), set on a course of the road's band.</summary>

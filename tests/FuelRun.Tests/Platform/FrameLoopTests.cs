@@ -235,10 +235,15 @@ public class FrameLoopTests
         Assert.NotSame(pa.Target, pb.Target);
     }
 
+    private sealed class Operation : IAsyncOperation
+    {
+        public bool IsDone { get; set; }
+    }
+
     private sealed class Waiter : Behaviour
     {
         public List<long> Frames = [];
-        public bool Flag;
+        public readonly Operation Loading = new();
 
         protected override void Start() => StartCoroutine(Routine());
 
@@ -246,7 +251,7 @@ public class FrameLoopTests
         {
             yield return new WaitForSeconds(0.5f);
             Frames.Add(Time.FrameCount);
-            yield return new WaitUntil(() => Flag);
+            yield return Loading;
             Frames.Add(Time.FrameCount);
             yield return null;
             Frames.Add(Time.FrameCount);
@@ -254,7 +259,7 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void Coroutines_wait_for_frame_time_for_a_condition_and_for_the_next_frame()
+    public void Coroutines_wait_for_frame_time_for_an_operation_and_for_the_next_frame()
     {
         Waiter? w = null;
         using var t = new GameRun(build: scene => w = scene.CreateObject("w").AddComponent<Waiter>());
@@ -265,7 +270,7 @@ public class FrameLoopTests
         Assert.Equal([31L], w.Frames);
 
         t.Frames(5);
-        w.Flag = true;
+        w.Loading.IsDone = true;
         t.Frames(2);
         Assert.Equal([31L, 37L, 38L], w.Frames);
     }

@@ -98,6 +98,63 @@ public sealed class BestRunTableTests : IDisposable
         Assert.Equal("{}", File.ReadAllText(save));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_all_five_backups_taken_a_damaged_index_loses_no_recording_unsaid(bool oldestIsTheTables)
+    {
+        for (int slot = 0; slot < 5; slot++)
+        {
+            string backup = slot == 0 ? Folder + ".bak" : Folder + ".bak." + slot;
+            Directory.CreateDirectory(backup);
+            File.WriteAllText(Path.Combine(backup, BestRunTable.IndexName), "{}");
+            File.WriteAllText(Path.Combine(backup, "run-2026010" + slot + "-120000.jsonl"), "{}");
+        }
+
+        if (!oldestIsTheTables)
+        {
+            File.WriteAllText(Path.Combine(Folder + ".bak.4", "notes.txt"), "mine");
+        }
+
+        var table = BestRunTable.Open(_dir, _log);
+        var kept = table.Add(new BestRun { Score = 5, Level = 2, Date = Noon }, Recording())!;
+        File.WriteAllText(IndexPath, "{\"version\":1,\"runs\":[");
+
+        var log = new GameLog();
+        var read = BestRunTable.Open(_dir, log);
+        Assert.Empty(read.Runs);
+        var said = Assert.Single(log.Entries, static e => e.Level == LogLevel.Error).Message;
+        var added = read.Add(new BestRun { Score = 50, Level = 3, Date = Noon.AddHours(1) }, Recording());
+        Assert.Equal(oldestIsTheTables, added is not null);
+        read.Add(new BestRun { Score = 40, Level = 3, Date = Noon.AddHours(2) }, Recording());
+        Assert.Equal(oldestIsTheTables ? 2 : 0, BestRunTable.Open(_dir, log).Runs.Count);
+
+        if (oldestIsTheTables)
+        {
+            // The oldest backup made room, and the line names the recording that went with it.
+            Assert.Contains("run-20260104-120000.jsonl", said, StringComparison.Ordinal);
+            Assert.True(File.Exists(Path.Combine(Folder + ".bak", kept.File)));
+            Assert.True(File.Exists(Path.Combine(Folder + ".bak.4", "run-20260103-120000.jsonl")));
+        }
+        else
+        {
+            // Nowhere to put it: the damaged index and its recording stay as they were, and no run is written over them.
+            Assert.Equal("{\"version\":1,\"runs\":[", File.ReadAllText(IndexPath));
+            Assert.True(File.Exists(table.PathOf(kept)));
+            Assert.True(File.Exists(Path.Combine(Folder + ".bak.4", "run-20260104-120000.jsonl")));
+            Assert.Single(log.Entries, static e => e.Message.StartsWith("the run is not kept", StringComparison.Ordinal));
+        }
+
+        // Every recording there is, or was, is either still on disk or named in the log.
+        string everything = string.Join("\n", log.Entries.Select(static e => e.Message));
+        for (int slot = 0; slot < 5; slot++)
+        {
+            string name = "run-2026010" + slot + "-120000.jsonl";
+            bool onDisk = Directory.GetFiles(_dir, name, SearchOption.AllDirectories).Length > 0;
+            Assert.True(onDisk || everything.Contains(name, StringComparison.Ordinal), name);
+        }
+    }
+
     public void Dispose()
     {
         try

@@ -174,6 +174,55 @@ public sealed class BestRunsTests : IDisposable
         Assert.Single(session.Host.Log, static e => e.Message.Contains("dropped from the list", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_row_whose_recording_cannot_be_played_is_not_listed_and_the_log_says_so_once()
+    {
+        using (var played = Session(autoplay: true))
+        {
+            played.Host.RunFrames(30000);
+        }
+
+        var runs = BestRunTable.Open(_dir, new GameLog()).Runs;
+        Assert.True(runs.Count >= 2);
+        var damaged = runs[0];
+        string path = Path.Combine(_dir, BestRunTable.FolderName, damaged.File);
+        var lines = File.ReadAllLines(path);
+        File.WriteAllLines(path, lines[..^1]);
+
+        using var session = Session(autoplay: false);
+        var host = session.Host;
+        host.RunFrames(120);
+        Press(host, "BestRunsButton");
+        Assert.True(host.Scene.Find("BestRuns")!.ActiveSelf);
+        Assert.Equal(runs.Count - 1, session.BestRuns!.Runs.Count);
+        Assert.DoesNotContain(damaged, session.BestRuns.Runs);
+        Assert.False(host.Scene.Find("BestRun" + (runs.Count - 1))!.ActiveSelf);
+        Assert.Single(host.Log, e => e.Message.Contains(damaged.File, StringComparison.Ordinal) && e.Level == LogLevel.Error);
+        Assert.True(File.Exists(path + ".bak"));
+
+        // The first row is the one that can play now.
+        Press(host, "BestRun0");
+        Assert.Equal(runs[1], session.WatchRequested);
+    }
+
+    [Fact]
+    public void Runs_as_a_plain_is_said_once_a_launch_however_many_games_end()
+    {
+        string runs = Path.Combine(_dir, BestRunTable.FolderName);
+        File.WriteAllText(runs, "not a folder");
+        using (var session = Session(autoplay: true))
+        {
+            session.Host.RunFrames(30000);
+            session.Relaunch();
+            session.Host.RunFrames(30000);
+        }
+
+        string log = File.ReadAllText(Path.Combine(_dir, GameHost.LogFileName));
+        Assert.Equal("not a folder", File.ReadAllText(runs));
+        int said = log.Split('\n').Count(static l => l.Contains(BestRunTable.FolderName, StringComparison.Ordinal) && l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.Equal(1, said);
+    }
+
     public void Dispose()
     {
         try

@@ -55,11 +55,66 @@ public sealed class KeptRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData("SettingsGear", "BackButton")]
+    [InlineData("BestRunsButton", "BestRunsBack")]
+    public void A_run_kept_after_a_title_menu_was_opened_and_closed_resumes_paused_on_the_same_frame(string opener, string back)
+    {
+        GameHost? launched = null;
+        var session = Launch(host => launched = host);
+        var host = launched!;
+        for (int i = 0; i < 600 && !host.Scene.FindObjectOfType<FuelRun.Pause.PauseGate>()!.TitleWaits; i++)
+        {
+            host.RunFrames(1);
+        }
+
+        host.RunFrames(30);
+        Press(host, opener);
+        Assert.True(host.IsPaused);
+        Press(host, back);
+        Assert.False(host.IsPaused);
+
+        var driver = AutoplayDriver.Start(host);
+        for (int i = 0; i < 60000 && !(GameManager.Instance.Level >= 2 && GameManager.Instance.gameMode == GameMode.GAME_PLAY); i++)
+        {
+            host.RunFrames(1);
+        }
+
+        host.RemoveFrameHook(driver);
+        host.Scene.Input.QueueReleaseOfHeld();
+        host.RunFrames(30);
+        long closedAt = host.FrameCount;
+        ulong digest = StateDigest.Compute(host.Scene);
+        host.PressKey(Key.P);
+        host.RunFrames(1);
+        Press(host, "QuitButton");
+        Assert.True(host.QuitRequested);
+        session.Close();
+
+        using var resumed = Launch();
+        for (int i = 0; i < 1000 && resumed.CatchUp(1000); i++)
+        {
+        }
+
+        Assert.False(resumed.CatchingUp, "the catch-up still runs at frame " + resumed.Host.FrameCount);
+        Assert.True(resumed.Host.IsPaused);
+        Assert.Equal(closedAt, resumed.Host.FrameCount);
+        Assert.Equal(digest, StateDigest.Compute(resumed.Host.Scene));
+        Assert.False(File.Exists(KeptPath + ".bak"));
+
+        // The run began with no save, so the catch-up's scratch save was missing too: that is not the player's to read.
+        string log = File.ReadAllText(Path.Combine(_dir, GameHost.LogFileName));
+        Assert.Contains("resumed the run", log, StringComparison.Ordinal);
+        Assert.DoesNotContain(".catch-up", log, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("damaged")]
     [InlineData("cut short")]
     [InlineData("another build")]
     [InlineData("diverging")]
     [InlineData("save changed")]
+    [InlineData("quits on the title")]
+    [InlineData("too slow")]
     public void A_kept_run_that_cannot_be_resumed_is_moved_aside_with_one_log_line_and_the_game_starts_at_its_title(string fault)
     {
         PlayToLevelTwo(out var session);
@@ -87,11 +142,19 @@ public sealed class KeptRunTests : IDisposable
             case "save changed":
                 File.WriteAllText(SavePath, "{\"Version\":\"0.01\",\"HighScore\":4321,\"SoundVolume\":100,\"TotalScore\":9999,\"IsReview\":false,\"NextLevel\":0}\n");
                 break;
+            case "quits on the title":
+                // Esc on the waiting title is the back key, which quits: resumed, the game would end at once, every launch.
+                lines = [lines[0], "{\"t\":\"keydown\",\"frame\":200,\"key\":\"Escape\"}", "{\"t\":\"keyup\",\"frame\":200,\"key\":\"Escape\"}", .. lines[1..]];
+                File.WriteAllLines(KeptPath, lines);
+                break;
         }
 
         byte[] before = File.ReadAllBytes(KeptPath);
-        using var launched = Launch();
-        launched.CatchUpAll();
+        using var launched = Launch(clock: fault == "too slow" ? new SlowClock() : null);
+        for (int i = 0; i < 10000 && launched.CatchUp(500); i++)
+        {
+        }
+
         var host = launched.Host;
         host.RunFrames(5);
 
@@ -157,14 +220,31 @@ public sealed class KeptRunTests : IDisposable
         _dir.Dispose();
     }
 
-    private RunSession Launch(Action<GameHost>? attach = null) => RunSession.Start(new SessionSetup
+    private RunSession Launch(Action<GameHost>? attach = null, TimeProvider? clock = null) => RunSession.Start(new SessionSetup
     {
         Host = new HostOptions { DataDirectory = _dir, Seed = 5 },
         KeepsRun = true,
         KeepsBestRuns = false,
         NextSeed = static () => 6,
         Attach = attach is null ? null : (host, _, _) => attach(host),
+        Clock = clock ?? new StillClock(),
     });
+
+    // A machine on which no time passes: a test's catch-up is never too slow, however loaded the machine running it.
+    private sealed class StillClock : TimeProvider
+    {
+        public override long GetTimestamp() => 1;
+    }
+
+    // A machine on which every look at the clock finds a minute gone.
+    private sealed class SlowClock : TimeProvider
+    {
+        private long _now;
+
+        public override long TimestampFrequency => 1000;
+
+        public override long GetTimestamp() => _now += 60_000;
+    }
 
     // Autoplay from a fresh save until it drives on level 2, then hands off; returns the frame and digest there.
     private (long Frame, ulong Digest) PlayToLevelTwo(out RunSession session)

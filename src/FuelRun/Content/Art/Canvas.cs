@@ -102,20 +102,14 @@ internal sealed class Canvas
         }
     }
 
-    /// <summary>
-    /// While on, every canvas keeps where its lettering lies (<see cref="Letters"/>), and the sheet
-    /// packer where each sheet's does: a legibility check reads it. Off, nothing is kept.
-    /// </summary>
-    public static volatile bool RecordLetters;
-
-    /// <summary>The letters' own coverage (not their outlines or shadows) in pixels, while <see cref="RecordLetters"/> is on.</summary>
+    /// <summary>The letters' own coverage (not their outlines or shadows) in pixels, while a <see cref="LetterRecording"/> is open.</summary>
     public Mask? Letters { get; private set; }
 
     /// <summary>Notes glyphs drawn at a pixel offset (rounded, as <see cref="FillMask"/> places them) as lettering.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void MarkLetters(Mask glyphs, float ox, float oy)
     {
-        if (!RecordLetters || Measuring)
+        if (Measuring || LetterRecording.Current is null)
         {
             return;
         }
@@ -185,14 +179,6 @@ internal sealed class Canvas
         _p[i + 1] = c.G * a + _p[i + 1] * k;
         _p[i + 2] = c.B * a + _p[i + 2] * k;
         _p[i + 3] = a + _p[i + 3] * k;
-    }
-
-    /// <summary>Straight-alpha colour of a pixel, in pixel coordinates (for tests of the toolkit and for copying).</summary>
-    public Color Get(int x, int y)
-    {
-        int i = At(x, y);
-        float a = _p[i + 3];
-        return a <= 0f ? Color.Clear : new Color(_p[i] / a, _p[i + 1] / a, _p[i + 2] / a, a);
     }
 
     /// <summary>Any shape given as a signed distance (negative inside) over a bounding box.</summary>
@@ -453,9 +439,6 @@ internal sealed class Canvas
             }
         }
     }
-
-    /// <summary>Writes straight-alpha RGBA bytes into a sheet at (dx, dy).</summary>
-    public void CopyTo(SpriteSheet sheet, int dx, int dy) => CopyTo(sheet.Pixels, sheet.Width, dx, dy);
 
     /// <summary>Straight-alpha RGBA bytes of the whole canvas, a quarter of its own size.</summary>
     public byte[] ToRgba()

@@ -148,7 +148,7 @@ internal static class HudGlyphArt
         }
 
         float mid = SparkSize * 0.5f;
-        for (int f = 0; f <= 8; f++)
+        for (int f = 0; f < ArtNames.SparkFrames; f++)
         {
             float t = f / 8f;
             var c = new Canvas(SparkSize, SparkSize);

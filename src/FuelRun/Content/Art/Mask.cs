@@ -94,38 +94,4 @@ internal sealed class Mask
 
         return result;
     }
-
-    /// <summary>Two box-blur passes each way: a cheap, nearly Gaussian glow.</summary>
-    public Mask Blur(int r)
-    {
-        var a = this;
-        for (int pass = 0; pass < 2; pass++)
-        {
-            a = a.BoxBlur(r, true).BoxBlur(r, false);
-        }
-
-        return a;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private Mask BoxBlur(int r, bool horizontal)
-    {
-        var result = new Mask(Width, Height);
-        float inv = 1f / (2 * r + 1);
-        for (int y = 0; y < Height; y++)
-        {
-            for (int x = 0; x < Width; x++)
-            {
-                float sum = 0f;
-                for (int k = -r; k <= r; k++)
-                {
-                    sum += horizontal ? this[x + k, y] : this[x, y + k];
-                }
-
-                result._v[y * Width + x] = sum * inv;
-            }
-        }
-
-        return result;
-    }
 }

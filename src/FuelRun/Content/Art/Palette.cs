@@ -18,10 +18,6 @@ internal static class Palette
     public static readonly Color Highlight = Hex(0xFFD65A);
     public static readonly Color Red = Hex(0xE8343C);
     public static readonly Color RedDeep = Hex(0x98162A);
-    public static readonly Color Blue = Hex(0x2F7BFF);
-    public static readonly Color BlueDeep = Hex(0x153E9C);
-    public static readonly Color Green = Hex(0x3CCB5A);
-    public static readonly Color GreenDeep = Hex(0x16803A);
     public static readonly Color Sky = Hex(0x58D6FF);
     public static readonly Color Glass = Hex(0x1E2A44);
     public static readonly Color GlassLight = Hex(0x7FA8D8);

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Collections.Concurrent;
 using System.Numerics;
 using FuelRun.Platform;
 
@@ -25,9 +24,6 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
     private readonly float _scale = ArtScale.Current;
     private readonly Dictionary<int, Mask> _letters = [];
     private bool _measured = ArtScale.Measuring;
-
-    /// <summary>Each sheet's lettering as one coverage byte a pixel, by sheet name, kept while <see cref="Canvas.RecordLetters"/> is on.</summary>
-    public static ConcurrentDictionary<string, byte[]> RecordedLetters { get; } = new(StringComparer.Ordinal);
 
     public string ResourceName { get; } = resourceName;
 
@@ -163,9 +159,9 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
             sheet.AddSprite(name, at[i].X, at[i].Y, w, h, pivot);
         }
 
-        if (Canvas.RecordLetters && !_measured)
+        if (!_measured && LetterRecording.Current is { } recording)
         {
-            RecordedLetters[ResourceName] = LettersOf(sheet, at);
+            recording.Sheets[ResourceName] = LettersOf(sheet, at);
         }
 
         _items.Clear();

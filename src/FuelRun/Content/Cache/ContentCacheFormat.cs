@@ -64,9 +64,6 @@ internal static class ContentCacheFormat
         stream.Write(index);
     }
 
-    /// <summary>How many blocks the content has: one a sheet, then one a clip.</summary>
-    public static int BlockCount(ContentSet content) => content.Sheets.Count + content.Sounds.Count;
-
     // The index: every sheet with its sprites and every clip, each with its block's place and hash.
     private static (byte[] Bytes, UInt128 Hash) Index(IReadOnlyList<SpriteSheet> sheets, List<AudioClip> clips, UInt128[] hashes)
     {

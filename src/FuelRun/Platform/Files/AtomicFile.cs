@@ -125,14 +125,17 @@ public static class AtomicFile
         TryDelete(temporary.Name);
     }
 
-    internal static void TryDelete(string path)
+    /// <summary>Deletes the file if it can; returns whether it did (or there was none).</summary>
+    internal static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            return false;
         }
     }
 }

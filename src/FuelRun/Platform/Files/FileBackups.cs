@@ -41,6 +41,9 @@ public static class FileBackups
         return newest;
     }
 
+    /// <summary>Whether all five slots are taken, so the next backup must drop the oldest.</summary>
+    public static bool AllTaken(string path) => FirstFreeSlot(path) < 0;
+
     private static int FirstFreeSlot(string path)
     {
         for (int slot = 0; slot < Kept; slot++)

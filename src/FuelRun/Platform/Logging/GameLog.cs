@@ -48,6 +48,12 @@ public sealed class GameLog
     /// <summary>The file being written, or null when there is none or it failed.</summary>
     public string? FilePath => _fileFailed ? null : _filePath;
 
+    /// <summary>
+    /// Lines go to memory only, not to stderr or the file: a game played again behind the scenes (a
+    /// kept run catching up) says again what its session said already, and about its scratch files.
+    /// </summary>
+    public bool Quiet { get; set; }
+
     public void Info(string message) => Write(LogLevel.Info, message);
 
     public void Error(string message) => Write(LogLevel.Error, message);
@@ -55,6 +61,11 @@ public sealed class GameLog
     private void Write(LogLevel level, string message)
     {
         _entries.Add(new LogEntry(level, message));
+        if (Quiet)
+        {
+            return;
+        }
+
         string line = level == LogLevel.Error ? "[error] " + message : "[info] " + message;
         if (_echo)
         {

@@ -45,24 +45,6 @@ public interface IAdvertisingService
     void Show(string? placementId = null);
 }
 
-/// <summary>Used until a host provides advertising: never ready.</summary>
-public sealed class UnavailableAdvertisingService : IAdvertisingService
-{
-    private readonly List<IAdvertisingListener> _listeners = [];
-
-    public void Initialize(string gameId, bool testMode)
-    {
-    }
-
-    public void AddListener(IAdvertisingListener listener) => _listeners.Add(listener);
-
-    public bool IsReady(string? placementId = null) => false;
-
-    public void Show(string? placementId = null)
-    {
-    }
-}
-
 public enum ReviewErrorCode
 {
     NoError,
@@ -95,26 +77,6 @@ public interface IReviewClient
 public interface IReviewService
 {
     IReviewClient CreateClient();
-}
-
-/// <summary>Used until a host provides a review flow: every request fails at once.</summary>
-public sealed class UnavailableReviewService : IReviewService, IReviewClient
-{
-    public IReviewClient CreateClient() => this;
-
-    public ReviewOperation<ReviewInfo> RequestReviewFlow()
-    {
-        var operation = new ReviewOperation<ReviewInfo>();
-        operation.Complete(null, ReviewErrorCode.Unavailable);
-        return operation;
-    }
-
-    public ReviewOperation<bool> LaunchReviewFlow(ReviewInfo info)
-    {
-        var operation = new ReviewOperation<bool>();
-        operation.Complete(false, ReviewErrorCode.Unavailable);
-        return operation;
-    }
 }
 
 public interface IUrlOpener

@@ -4,10 +4,11 @@ using FuelRun.Platform;
 namespace FuelRun.Shell;
 
 /// <summary>
-/// The title's gear, which opens the settings: shown and pressable only while the title waits for
-/// the player, never under an advertisement or on a title on its way out.
+/// A round button in a corner of the title's buttons (the settings gear, the best runs' trophy):
+/// shown and pressable only while the title waits for the player, never under an advertisement
+/// or on a title on its way out.
 /// </summary>
-public sealed class TitleGear : Behaviour
+public sealed class TitleCornerButton : Behaviour
 {
     public Button _button = null!;
     public Image _image = null!;

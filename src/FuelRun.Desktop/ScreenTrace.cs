@@ -1,0 +1,96 @@
+using FuelRun.Pause;
+using FuelRun.Platform;
+using FuelRun.Settings;
+using FuelRun.Shell;
+
+namespace FuelRun.Desktop;
+
+/// <summary>
+/// With FUELRUN_SCREEN_TRACE set to a file, the window writes a line there each time what it
+/// shows changes ("title", "driving", "pause-menu", "settings", "controls-waiting", "best-runs",
+/// "watching", "resuming" ...), so a script or a test driving the real window can wait for the
+/// screen it needs instead of guessing with sleeps. Off, a note costs a flag test.
+/// </summary>
+public static class ScreenTrace
+{
+    public const string Variable = "FUELRUN_SCREEN_TRACE";
+
+    private static readonly StreamWriter? File = Open();
+    private static string? _last;
+
+    /// <summary>The screen the host shows, noted once a frame is drawn.</summary>
+    public static void Note(GameHost host)
+    {
+        if (File is not null)
+        {
+            Note(Of(host.Scene));
+        }
+    }
+
+    /// <summary>A screen of the window's own (a catch-up's bar, a best run playing).</summary>
+    public static void Note(string screen)
+    {
+        if (File is null || screen == _last)
+        {
+            return;
+        }
+
+        _last = screen;
+        File.WriteLine(screen);
+    }
+
+    private static string Of(Scene scene)
+    {
+        if (scene.Find("ControlsPage") is { ActiveInHierarchy: true } controls)
+        {
+            return controls.GetComponent<ControlsPage>() is { Waiting: true } ? "controls-waiting" : "controls";
+        }
+
+        if (scene.Find("SettingsPanel") is { ActiveInHierarchy: true })
+        {
+            return "settings";
+        }
+
+        if (scene.Find("BestRuns") is { ActiveInHierarchy: true })
+        {
+            return "best-runs";
+        }
+
+        if (scene.Find("PauseMenuPage") is { ActiveInHierarchy: true })
+        {
+            return "pause-menu";
+        }
+
+        var gate = scene.FindObjectOfType<PauseGate>();
+        if (gate is null)
+        {
+            return "starting";
+        }
+
+        if (gate.TitleWaits)
+        {
+            return ViewManager.Instance.IsFadeOK ? "title" : "title-fading";
+        }
+
+        return gate.InRun && Flow.GameManager.Instance.player.IsControll ? "driving" : gate.InRun ? "run" : "other";
+    }
+
+    private static StreamWriter? Open()
+    {
+        string? path = Environment.GetEnvironmentVariable(Variable);
+        if (string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            return new StreamWriter(path, append: true) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine("FuelRun: " + Variable + " names a file that cannot be written: " + e.Message);
+            return null;
+        }
+    }
+}
