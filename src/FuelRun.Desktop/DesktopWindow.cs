@@ -295,6 +295,7 @@ public static class DesktopWindow
             window.Draw(playback.Draw(window.SideRoom));
             input.EndDrawing();
             ScreenTrace.Note("watching");
+            StateTrace.Note(playback);
             while (next - window.Now > 0.0015)
             {
                 window.Wait();

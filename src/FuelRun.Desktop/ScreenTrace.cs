@@ -7,7 +7,7 @@ namespace FuelRun.Desktop;
 
 /// <summary>
 /// With FUELRUN_SCREEN_TRACE set to a file, the window writes a line there each time what it
-/// shows changes ("title", "driving", "pause-menu", "settings", "controls-waiting", "best-runs",
+/// shows changes ("title", "how-to", "driving", "pause-menu", "settings", "controls-waiting", "best-runs",
 /// "watching", "resuming" ...), so a script or a test driving the real window can wait for the
 /// screen it needs instead of guessing with sleeps. Off, a note costs a flag test.
 /// </summary>
@@ -15,7 +15,7 @@ public static class ScreenTrace
 {
     public const string Variable = "FUELRUN_SCREEN_TRACE";
 
-    private static readonly StreamWriter? File = Open();
+    private static readonly StreamWriter? File = TraceFile.Open(Variable);
     private static string? _last;
 
     /// <summary>The screen the host shows, noted once a frame is drawn.</summary>
@@ -69,28 +69,12 @@ public static class ScreenTrace
 
         if (gate.TitleWaits)
         {
-            return ViewManager.Instance.IsFadeOK ? "title" : "title-fading";
+            // The how-to panel switches its button on and its opener off; both objects stay.
+            return !ViewManager.Instance.IsFadeOK ? "title-fading"
+                : scene.Find("HowToPanel")?.GetComponent<Button>() is { Enabled: true } ? "how-to"
+                : "title";
         }
 
         return gate.InRun && Flow.GameManager.Instance.player.IsControll ? "driving" : gate.InRun ? "run" : "other";
-    }
-
-    private static StreamWriter? Open()
-    {
-        string? path = Environment.GetEnvironmentVariable(Variable);
-        if (string.IsNullOrEmpty(path))
-        {
-            return null;
-        }
-
-        try
-        {
-            return new StreamWriter(path, append: true) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine("FuelRun: " + Variable + " names a file that cannot be written: " + e.Message);
-            return null;
-        }
     }
 }

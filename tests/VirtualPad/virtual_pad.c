@@ -4,6 +4,8 @@
 //
 //   VIRTUAL_PAD_COMMANDS  a file the test appends command lines to; read whenever GLFW reads
 //   VIRTUAL_PAD_LOG       a file this library appends what happened to (optional)
+//   VIRTUAL_PAD_GAP_MS    once the program has read a command's changes, how long the next wait
+//                         (default 0): a player's press lasts longer than the program's stalls
 //
 // Commands, one a line (the n-th line is command n):
 //   plug SLOT KIND           KIND: xbox360, ds4, dualsense, steamdeck
@@ -30,6 +32,7 @@
 #include <sys/inotify.h>
 #include <sys/ioctl.h>
 #include <sys/time.h>
+#include <time.h>
 #include <unistd.h>
 
 #define SLOTS 4
@@ -92,14 +95,18 @@ struct device
     struct input_absinfo abs[ABS_CNT];
 };
 
-// An open descriptor of a device, with the events it has yet to give. An event's tag is the
-// command whose sync it is, or 0.
+// An open descriptor of a device, with the events it has yet to give and the axes as the events
+// it gave left them (what it answers when asked for an axis). An event's tag is the command whose
+// sync it is, or 0.
 struct reader
 {
     struct device *device;
+    int abs_value[ABS_CNT];
     struct input_event events[QUEUE];
     int tags[QUEUE];
     int head, count;
+    // No event is given before this, in the monotonic clock's milliseconds.
+    long long hold_until;
 };
 
 struct listing
@@ -129,6 +136,7 @@ static int log_fd = -1;
 static char line[512];
 static int line_length;
 static int line_number;
+static long long gap_ms;
 
 static struct device *slots[SLOTS];
 // Descriptors that are ours: 1 a device's, 2 the connection watch's. Read without the lock.
@@ -168,6 +176,8 @@ __attribute__((constructor)) static void start(void)
 
     commands_path = getenv("VIRTUAL_PAD_COMMANDS");
     active = commands_path != NULL && commands_path[0] != '\0';
+    const char *gap = getenv("VIRTUAL_PAD_GAP_MS");
+    gap_ms = gap != NULL ? atoll(gap) : 0;
     const char *log = getenv("VIRTUAL_PAD_LOG");
     if (active && log != NULL && log[0] != '\0')
     {
@@ -235,6 +245,13 @@ static void queue_watch(uint32_t mask, int slot)
     e->len = padded;
     memcpy(e->name, name, length);
     watch_length += sizeof(*e) + padded;
+}
+
+static long long now_ms(void)
+{
+    struct timespec t;
+    clock_gettime(CLOCK_MONOTONIC, &t);
+    return (long long)t.tv_sec * 1000 + t.tv_nsec / 1000000;
 }
 
 static void queue_event(struct device *device, int type, int code, int value, int tag)
@@ -558,6 +575,11 @@ static int open_device(const char *path)
     }
 
     r->device = d;
+    for (int code = 0; code < ABS_CNT; code++)
+    {
+        r->abs_value[code] = d->abs[code].value;
+    }
+
     d->users++;
     readers[fd] = r;
     ours[fd] = 1;
@@ -627,12 +649,24 @@ static ssize_t read_device(int fd, void *buffer, size_t size)
     }
 
     size_t taken = 0;
-    while (r->count > 0 && size - taken >= sizeof(struct input_event))
+    long long now = now_ms();
+    while (r->count > 0 && size - taken >= sizeof(struct input_event) && now >= r->hold_until)
     {
-        memcpy((char *)buffer + taken, &r->events[r->head], sizeof(struct input_event));
+        struct input_event *e = &r->events[r->head];
+        memcpy((char *)buffer + taken, e, sizeof(*e));
+        if (e->type == EV_ABS)
+        {
+            r->abs_value[e->code] = e->value;
+        }
+
         if (r->tags[r->head] != 0)
         {
             say("delivered %d", r->tags[r->head]);
+            // The next command waits for a later read, at least the gap away.
+            if (gap_ms > 0)
+            {
+                r->hold_until = now + gap_ms;
+            }
         }
 
         r->head = (r->head + 1) % QUEUE;
@@ -716,8 +750,9 @@ static void copy_bits(void *to, size_t size, const int *codes, int count)
     }
 }
 
-static int ioctl_device(struct device *d, unsigned long request, void *arg)
+static int ioctl_device(struct reader *r, unsigned long request, void *arg)
 {
+    struct device *d = r->device;
     if (d->gone)
     {
         errno = ENODEV;
@@ -796,7 +831,9 @@ static int ioctl_device(struct device *d, unsigned long request, void *arg)
         }
 
         // Live values: GLFW reads every axis again after each sync.
-        memcpy(arg, &d->abs[code], sizeof(struct input_absinfo));
+        struct input_absinfo info = d->abs[code];
+        info.value = r->abs_value[code];
+        memcpy(arg, &info, sizeof(info));
         return 0;
     }
 
@@ -817,7 +854,7 @@ int ioctl(int fd, unsigned long request, ...)
     }
 
     pthread_mutex_lock(&lock);
-    int result = ioctl_device(readers[fd]->device, request, arg);
+    int result = ioctl_device(readers[fd], request, arg);
     int saved = errno;
     pthread_mutex_unlock(&lock);
     errno = saved;

@@ -15,10 +15,16 @@ internal sealed class VirtualPad
 
     private readonly string _commands;
     private readonly string _log;
+    private readonly int _gap;
     private int _sent;
 
-    public VirtualPad(string directory)
+    /// <param name="gapMilliseconds">
+    /// Once the program has read one change, how long the next waits: a player's press outlasts a
+    /// frame, and a game that stalls a moment must still see each press (0: each change as soon as read).
+    /// </param>
+    public VirtualPad(string directory, int gapMilliseconds = 0)
     {
+        _gap = gapMilliseconds;
         Directory.CreateDirectory(directory);
         _commands = Path.Combine(directory, "pad-commands");
         _log = Path.Combine(directory, "pad-log");
@@ -26,9 +32,9 @@ internal sealed class VirtualPad
         File.WriteAllText(_log, "");
     }
 
-    /// <summary>Why no virtual pad can be played here, or null when one can.</summary>
+    /// <summary>Why no virtual pad can be played to a window here, or null when one can.</summary>
     public static string? Missing { get; } = !OperatingSystem.IsLinux() ? "the virtual pad stands in for Linux's /dev/input"
-        : XvfbCheck.Missing ?? (OnPath("gcc") ? null : "gcc is not installed here (apt-get install gcc), so the virtual pad cannot be built");
+        : XTools.Missing ?? (XvfbCheck.OnPath("gcc") ? null : "gcc is not installed here (apt-get install gcc), so the virtual pad cannot be built");
 
     /// <summary>The probe: a hidden raylib window that prints each pad's state as it changes.</summary>
     public static string Probe => Built.Value.Probe;
@@ -36,12 +42,21 @@ internal sealed class VirtualPad
     /// <summary>raylib's library as the game loads it.</summary>
     public static string Raylib => Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
 
-    /// <summary>Sets the program up to find the pads here instead of in /dev/input.</summary>
+    /// <summary>What a program's environment needs to find the pads here instead of in /dev/input.</summary>
+    public KeyValuePair<string, string>[] Environment =>
+        [
+            new("LD_PRELOAD", Built.Value.Library),
+            new("VIRTUAL_PAD_COMMANDS", _commands),
+            new("VIRTUAL_PAD_LOG", _log),
+            new("VIRTUAL_PAD_GAP_MS", _gap.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        ];
+
     public void Preload(ProcessStartInfo start)
     {
-        start.Environment["LD_PRELOAD"] = Built.Value.Library;
-        start.Environment["VIRTUAL_PAD_COMMANDS"] = _commands;
-        start.Environment["VIRTUAL_PAD_LOG"] = _log;
+        foreach (var (name, value) in Environment)
+        {
+            start.Environment[name] = value;
+        }
     }
 
     /// <summary>KIND: xbox360, ds4, dualsense or steamdeck.</summary>
@@ -123,9 +138,6 @@ internal sealed class VirtualPad
         return end < 0 ? [] : text[..end].Split('\n');
     }
 
-    private static bool OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries).Any(d => File.Exists(Path.Combine(d, program)));
-
     private sealed record Tools(string Library, string Probe);
 
     // Into the test's own output, as files renamed into place, so two test runs never see half of one.
@@ -142,7 +154,7 @@ internal sealed class VirtualPad
     private static string Compile(string into, string name, params string[] args)
     {
         string output = Path.Combine(into, name);
-        string temporary = output + "." + Environment.ProcessId + ".tmp";
+        string temporary = output + "." + System.Environment.ProcessId + ".tmp";
         using var gcc = Process.Start(new ProcessStartInfo("gcc", ["-std=gnu11", "-O2", "-Wall", "-Wextra", "-Werror", "-o", temporary, .. args])
         {
             RedirectStandardError = true,

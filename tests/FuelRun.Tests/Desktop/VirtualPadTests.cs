@@ -20,10 +20,10 @@ public sealed class VirtualPadTests : IDisposable
     [InlineData("steamdeck", "Steam Virtual Gamepad")]
     public void Each_pad_is_mapped_by_GLFW_and_its_buttons_stick_and_D_pad_are_what_a_player_means(string kind, string name)
     {
-        using var x = Xvfb.Start(["-screen", "0", "640x480x24"]);
+        using var x = TestDisplay.Start("640x480x24", windowManager: false);
         var pad = new VirtualPad(_dir);
         pad.PlugBeforeStart(0, kind);
-        using var probe = Probe.Start(x.Display, pad);
+        using var probe = Probe.Start(x, pad);
         string idle = $"pad 0: {name} | buttons | axes 0.00 0.00 0.00 0.00 -1.00 -1.00";
         probe.WaitFor(idle);
 
@@ -61,9 +61,9 @@ public sealed class VirtualPadTests : IDisposable
     [NeedsVirtualPadFact]
     public void Two_pads_of_different_makers_are_two_gamepads_each_with_its_own_buttons()
     {
-        using var x = Xvfb.Start(["-screen", "0", "640x480x24"]);
+        using var x = TestDisplay.Start("640x480x24", windowManager: false);
         var pad = new VirtualPad(_dir);
-        using var probe = Probe.Start(x.Display, pad);
+        using var probe = Probe.Start(x, pad);
         probe.WaitFor("pad 1: none");
         pad.Plug(0, "xbox360");
         pad.Plug(1, "ds4");
@@ -82,10 +82,10 @@ public sealed class VirtualPadTests : IDisposable
     [NeedsVirtualPadFact]
     public void A_press_and_release_between_two_polls_is_lost()
     {
-        using var x = Xvfb.Start(["-screen", "0", "640x480x24"]);
+        using var x = TestDisplay.Start("640x480x24", windowManager: false);
         var pad = new VirtualPad(_dir);
         pad.PlugBeforeStart(0, "xbox360");
-        using var probe = Probe.Start(x.Display, pad);
+        using var probe = Probe.Start(x, pad);
         string idle = "pad 0: Microsoft X-Box 360 pad | buttons | axes 0.00 0.00 0.00 0.00 -1.00 -1.00";
         probe.WaitFor(idle);
         pad.SendTogether("press 0 south", "release 0 south", "hat 0 1 0");
@@ -131,7 +131,7 @@ public sealed class VirtualPadTests : IDisposable
             }
         }
 
-        public static Probe Start(int display, VirtualPad pad)
+        public static Probe Start(TestDisplay display, VirtualPad pad)
         {
             var start = new ProcessStartInfo(VirtualPad.Probe, [VirtualPad.Raylib])
             {
@@ -139,7 +139,7 @@ public sealed class VirtualPadTests : IDisposable
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            start.Environment["DISPLAY"] = ":" + display;
+            display.Apply(start);
             pad.Preload(start);
             return new Probe(Process.Start(start)!);
         }
