@@ -148,6 +148,8 @@ public static class DesktopWindow
             // Fullscreen as asked, or as the last run ended; the loop's first sync makes the window so.
             session.Host.Scene.Preferences.Fullscreen |= options.Fullscreen;
 
+            // The device the player last used, handed from host to host, so the screens go on naming its buttons.
+            KeyBinder? lastKeys = null;
             while (true)
             {
                 if (session.CatchingUp)
@@ -167,6 +169,12 @@ public static class DesktopWindow
                     host.RequestStop();
                 }
 
+                if (lastKeys is not null)
+                {
+                    host.Scene.Keys.TakeDevice(lastKeys);
+                }
+
+                lastKeys = host.Scene.Keys;
                 var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source, host.Scene.Preferences.Keys), host.Scene.Keys, options.Width, options.Height);
                 input.PadLost += host.PadLost;
                 new WindowLoop(host, window, input).Run(tools.FrameLimit);
@@ -177,7 +185,7 @@ public static class DesktopWindow
                     session.EndForWatching();
                     window.HoldSound(false);
                     window.MirrorSound([]);
-                    Watch(table, run, preferences, window, source, () => stopped);
+                    Watch(table, run, preferences, lastKeys, window, source, () => stopped);
                     session.Relaunch(showBestRuns: true);
                     continue;
                 }
@@ -239,7 +247,7 @@ public static class DesktopWindow
     /// at the chosen speed with the control bar, until it ends or the viewer leaves. Sound plays at
     /// 1x only. The viewer's input goes to the playback's controls, never to its game.
     /// </summary>
-    private static void Watch(BestRunTable table, BestRun run, Preferences player, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
+    private static void Watch(BestRunTable table, BestRun run, Preferences player, KeyBinder playerKeys, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
     {
         using var playback = RunPlayback.Start(table, run);
         if (playback is null)
@@ -253,7 +261,7 @@ public static class DesktopWindow
         window.Screen = (screen.Width, screen.Height);
         try
         {
-            Play(playback, player, window, source, stopped);
+            Play(playback, player, playerKeys, window, source, stopped);
         }
         finally
         {
@@ -261,7 +269,7 @@ public static class DesktopWindow
         }
     }
 
-    private static void Play(RunPlayback playback, Preferences player, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
+    private static void Play(RunPlayback playback, Preferences player, KeyBinder playerKeys, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
     {
         const double FrameSeconds = 1.0 / 60.0;
         var screen = playback.Host.Scene.Screen;
@@ -274,6 +282,7 @@ public static class DesktopWindow
         preferences.Fullscreen = window.IsFullscreen;
         var sync = new WindowSync(playback.Host, window);
         var viewer = new KeyBinder(preferences, playback.Controls);
+        viewer.TakeDevice(playerKeys);
         playback.Viewer = viewer;
         var input = new WindowInput(source, viewer, screen.Width, screen.Height);
         input.PadLost += playback.Pause;
@@ -303,6 +312,8 @@ public static class DesktopWindow
             }
         }
 
+        // The title comes back naming the buttons of what the viewer used last.
+        playerKeys.TakeDevice(viewer);
         window.HoldSound(false);
         window.MirrorSound([]);
     }

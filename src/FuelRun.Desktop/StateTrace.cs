@@ -6,7 +6,7 @@ namespace FuelRun.Desktop;
 
 /// <summary>
 /// With FUELRUN_STATE_TRACE set to a file, the window writes a line there each time one of the
-/// things a player can see changes, as "NAME VALUE": the car's lane ("lane 7"), how often the horn
+/// things a player can see changes, as "NAME VALUE": the car's lane and the road's ("lane 7", "lanes 5 to 7"), how often the horn
 /// has sounded ("horn 2"), the button the focus ring is on ("focus ResumeButton"; "focus -" for
 /// none), every text shown ("text ResumeHint = START OR B TO RESUME", by its
 /// parent and name where names repeat: "text HornRow/Pad = HOLD A"), and a best run's bar as it
@@ -30,9 +30,10 @@ public static class StateTrace
         }
 
         var scene = host.Scene;
-        if (GameManager.Instance is { player: { } player })
+        if (GameManager.Instance is { player: { } player, enemyController: { } road })
         {
             Note("lane", player._lane.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Note("lanes", road.MinLane() + " to " + road.MaxLane());
         }
 
         int horns = 0;

@@ -44,6 +44,13 @@ public sealed class KeyBinder : IInputQueue
     /// <summary>After <see cref="Pad"/> changed: another device, or another pad's layout.</summary>
     public event Action? DeviceChanged;
 
+    /// <summary>Goes on from where another host's keys left off (a relaunch, a best run watched): the same device, the same pad's layout.</summary>
+    public void TakeDevice(KeyBinder from)
+    {
+        UsePad(from.PadLayout);
+        FromGamepad(from.LastFromGamepad);
+    }
+
     /// <summary>The gamepad keys queued next come from a pad of this layout.</summary>
     public void UsePad(PadLayout layout)
     {
