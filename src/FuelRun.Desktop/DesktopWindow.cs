@@ -9,19 +9,13 @@ namespace FuelRun.Desktop;
 
 /// <summary>
 /// The windowed run: opens the portrait window where it last was and the sound, then hands the
-/// run session's host to <see cref="WindowLoop"/>, catching a kept run up first, playing a best
-/// run back when one is picked and starting afresh when the game goes back to the title, until
-/// the window closes or the game quits. Last it saves the screenshot asked for and keeps the
-/// window's place in the settings.
+/// run session to <see cref="WindowSession"/> until the window closes or the game quits. Last it
+/// saves the screenshot asked for, keeps the window's place in the settings and closes the
+/// session, which keeps a run that was on.
 /// </summary>
 public static class DesktopWindow
 {
     private const float DefaultHeightOfMonitor = 0.9f;
-
-    // A catch-up or a skip shows its bar only once it has taken more than a few frames' time; it
-    // runs in slices of frames between which the window is drawn and polled.
-    private const double QuietSeconds = 4.0 / 60.0;
-    private const int FramesPerSlice = 2000;
 
     /// <summary>How much of raylib's own log reaches the terminal.</summary>
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
@@ -113,12 +107,6 @@ public static class DesktopWindow
         LaunchTrace.Mark("window shown");
 
         var session = building.GetAwaiter().GetResult();
-        bool stopped = false;
-        signals.OnStop(() =>
-        {
-            stopped = true;
-            session.Host?.RequestStop();
-        });
 
         // The X server gone mid-run (it closed, the session ended): the recording is finished with
         // what was played, and the last line is ours rather than only Xlib's.
@@ -133,6 +121,8 @@ public static class DesktopWindow
         var renderer = new RaylibRenderer(options.Width, options.Height);
         var window = new RaylibGameWindow(renderer, audio);
         var source = new RaylibInputSource(renderer);
+        var played = new WindowSession(session, window, source, tools.TakesPlayerInput, tools.FrameLimit);
+        signals.OnStop(played.Stop);
         if (source.ButtonEventsProblem is string problem)
         {
             session.Host.Scene.Log.Info("a click whose press and release come together may be missed: " + problem);
@@ -147,59 +137,7 @@ public static class DesktopWindow
 
             // Fullscreen as asked, or as the last run ended; the loop's first sync makes the window so.
             session.Host.Scene.Preferences.Fullscreen |= options.Fullscreen;
-
-            // The device the player last used, handed from host to host, so the screens go on naming its buttons.
-            KeyBinder? lastKeys = null;
-            while (true)
-            {
-                if (session.CatchingUp)
-                {
-                    CatchUp(session, window, source, () => stopped);
-                    if (session.CatchingUp)
-                    {
-                        break;
-                    }
-                }
-
-                var host = session.Host;
-
-                // A signal that came while the session was between hosts stops the one it has now.
-                if (stopped)
-                {
-                    host.RequestStop();
-                }
-
-                if (lastKeys is not null)
-                {
-                    host.Scene.Keys.TakeDevice(lastKeys);
-                }
-
-                lastKeys = host.Scene.Keys;
-                var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source, host.Scene.Preferences.Keys), host.Scene.Keys, options.Width, options.Height);
-                input.PadLost += host.PadLost;
-                new WindowLoop(host, window, input).Run(tools.FrameLimit);
-                if (session.WatchRequested is BestRun run && session.BestRuns is BestRunTable table && !stopped && !window.CloseRequested)
-                {
-                    // The title's game goes while the run plays in its place, and comes back with the list open.
-                    var preferences = host.Scene.Preferences;
-                    session.EndForWatching();
-                    window.HoldSound(false);
-                    window.MirrorSound([]);
-                    Watch(table, run, preferences, lastKeys, window, source, () => stopped);
-                    session.Relaunch(showBestRuns: true);
-                    continue;
-                }
-
-                if (!host.RelaunchRequested || stopped || window.CloseRequested)
-                {
-                    break;
-                }
-
-                // Back to title: the old game's sounds go with it, and nothing stays held for the new one.
-                window.HoldSound(false);
-                window.MirrorSound([]);
-                session.Relaunch();
-            }
+            played.Run();
 
             LaunchTrace.Mark("loop ended");
             var last = session.Host;
@@ -239,118 +177,6 @@ public static class DesktopWindow
             session.Close();
             Raylib.CloseWindow();
             LaunchTrace.Mark("window closed");
-        }
-    }
-
-    /// <summary>
-    /// Plays a best run in the window: skipped silently to its first frame behind a small bar, then
-    /// at the chosen speed with the control bar, until it ends or the viewer leaves. Sound plays at
-    /// 1x only. The viewer's input goes to the playback's controls, never to its game.
-    /// </summary>
-    private static void Watch(BestRunTable table, BestRun run, Preferences player, KeyBinder playerKeys, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
-    {
-        using var playback = RunPlayback.Start(table, run);
-        if (playback is null)
-        {
-            return;
-        }
-
-        // The run plays on the screen it was recorded on, which a --size may have made another.
-        var screen = playback.Host.Scene.Screen;
-        var own = window.Screen;
-        window.Screen = (screen.Width, screen.Height);
-        try
-        {
-            Play(playback, player, playerKeys, window, source, stopped);
-        }
-        finally
-        {
-            window.Screen = own;
-        }
-    }
-
-    private static void Play(RunPlayback playback, Preferences player, KeyBinder playerKeys, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
-    {
-        const double FrameSeconds = 1.0 / 60.0;
-        var screen = playback.Host.Scene.Screen;
-        BehindBar(playback.Skip, () => playback.SkipProgress, "LOADING THE RUN", playback.Host.Scene, window, source, stopped);
-
-        // The player's mute, fullscreen and keys go on as they were.
-        var preferences = playback.Host.Scene.Preferences;
-        preferences.Muted = player.Muted;
-        preferences.Keys.CopyFrom(player.Keys);
-        preferences.Fullscreen = window.IsFullscreen;
-        var sync = new WindowSync(playback.Host, window);
-        var viewer = new KeyBinder(preferences, playback.Controls);
-        viewer.TakeDevice(playerKeys);
-        playback.Viewer = viewer;
-        var input = new WindowInput(source, viewer, screen.Width, screen.Height);
-        input.PadLost += playback.Pause;
-        double next = window.Now;
-        while (!playback.Ended && !stopped() && !window.CloseRequested)
-        {
-            input.Poll();
-            sync.Apply();
-
-            if (window.Now >= next - (FrameSeconds * 0.05))
-            {
-                playback.Tick();
-                next = Math.Max(next + FrameSeconds, window.Now - FrameSeconds);
-            }
-
-            bool quiet = playback.Paused || playback.Speed != 1;
-            window.HoldSound(quiet);
-            window.MirrorSound(playback.Host.Scene.AudioSources);
-            window.Draw(playback.Draw(window.SideRoom));
-            input.EndDrawing();
-            ScreenTrace.Note("watching");
-            StateTrace.Note(playback);
-            while (next - window.Now > 0.0015)
-            {
-                window.Wait();
-                input.Poll();
-            }
-        }
-
-        // The title comes back naming the buttons of what the viewer used last.
-        playerKeys.TakeDevice(viewer);
-        window.HoldSound(false);
-        window.MirrorSound([]);
-    }
-
-    /// <summary>
-    /// Catches up on the kept run, silently and as fast as it goes, drawing a small bar once it takes
-    /// more than a few frames; the player's presses meanwhile are not the game's. A window closed
-    /// before the end leaves the kept run as it was.
-    /// </summary>
-    private static void CatchUp(RunSession session, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped) =>
-        BehindBar(session.CatchUp, () => session.CatchUpProgress, "RESUMING", session.Host.Scene, window, source, stopped);
-
-    /// <summary>
-    /// Runs slices of frames until there are no more, the window closes or a signal came; once that
-    /// takes more than a few frames' time a bar shows how far it is, redrawn a few times a second so
-    /// drawing (slow on a software renderer) takes little from the frames.
-    /// </summary>
-    private static void BehindBar(Func<int, bool> slice, Func<float> progress, string word, Scene scene, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
-    {
-        const double RedrawSeconds = 0.1;
-        var picture = new DrawList();
-        double began = window.Now;
-        double drawn = double.NegativeInfinity;
-        string screen = word.ToLowerInvariant().Replace(' ', '-');
-        while (slice(FramesPerSlice) && !stopped() && !window.CloseRequested)
-        {
-            double now = window.Now;
-            if (now - began < QuietSeconds || now - drawn < RedrawSeconds)
-            {
-                continue;
-            }
-
-            drawn = now;
-            ProgressPicture.Draw(picture, scene.Font, word, progress(), scene.Screen.Width, scene.Screen.Height);
-            window.Draw(picture);
-            source.EndDrawing();
-            ScreenTrace.Note(screen);
         }
     }
 

@@ -39,7 +39,7 @@ public static class ScreenTrace
         File.WriteLine(screen);
     }
 
-    private static string Of(Scene scene)
+    internal static string Of(Scene scene)
     {
         if (scene.Find("ControlsPage") is { ActiveInHierarchy: true } controls)
         {
@@ -71,7 +71,7 @@ public static class ScreenTrace
         {
             // The how-to panel switches its button on and its opener off; both objects stay.
             return !ViewManager.Instance.IsFadeOK ? "title-fading"
-                : scene.Find("HowToPanel")?.GetComponent<Button>() is { Enabled: true } ? "how-to"
+                : scene.Find("HowToPanel")?.GetComponent<Button>() is { IsActiveAndEnabled: true } ? "how-to"
                 : "title";
         }
 

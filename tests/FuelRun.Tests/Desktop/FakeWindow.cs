@@ -142,7 +142,9 @@ internal sealed class FakeWindow : IWindowInputSource, IGameWindow
 
     public int RefreshRate => 60;
 
-    public float SideRoom => 0f;
+    public float SideRoom { get; set; }
+
+    public (int Width, int Height) Screen { get; set; } = (640, 1136);
 
     public void Draw(DrawList frame)
     {
