@@ -46,6 +46,14 @@ public sealed class WindowInput
         _device = device;
         _width = virtualWidth;
         _height = virtualHeight;
+
+        // What is held already (the button that left a watched run, the key that went back to the
+        // title) was pressed for the input before this one: its let-go is not a press here.
+        _mouseHeld = source.IsMouseButtonDown();
+        ReadKeyboard();
+        ReadGamepads();
+        Array.Copy(_down, _held, _held.Length);
+        Array.Copy(_padDown, _padHeld, _padHeld.Length);
     }
 
     /// <summary>A pad that had been pressed went away (its cable, its battery, its radio), seen at the poll that found it gone.</summary>

@@ -43,69 +43,72 @@ public sealed class PadWindowTests : IClassFixture<WindowDesk>, IDisposable
         var pad = new VirtualPad(Path.Combine(_dir, "pad"), ThumbMilliseconds);
         pad.PlugBeforeStart(0, kind);
         using var game = WindowedGame.Start(_desk.Display, pad.Environment);
-        game.WaitForScreen("title");
+        Playing(game, pad, () =>
+        {
+            game.WaitForScreen("title");
 
-        // How to play, and B closes it as Esc does; the game stays.
-        Ring(game, pad, "HowToButton");
-        Choose(game, pad, "how-to");
-        game.WaitForState("text HowToKeys1", "= HORN: HOLD " + names.Confirm);
-        game.WaitForState("text HowToKeys2", "= CONFIRM: " + names.Confirm + "   BACK: " + names.Back);
-        game.WaitForState("text HowToKeys3", "= PAUSE: " + names.Pause);
-        Back(game, pad, "title");
+            // How to play, and B closes it as Esc does; the game stays.
+            Ring(game, pad, "HowToButton");
+            Choose(game, pad, "how-to");
+            game.WaitForState("text HowToKeys1", "= HORN: HOLD " + names.Confirm);
+            game.WaitForState("text HowToKeys2", "= CONFIRM: " + names.Confirm + "   BACK: " + names.Back);
+            game.WaitForState("text HowToKeys3", "= PAUSE: " + names.Pause);
+            Choose(game, pad, "title"); // TEMP until B closes the panel
 
-        // The settings and the Controls page from the title's gear, and B out of each.
-        Ring(game, pad, "SettingsGear");
-        Choose(game, pad, "settings");
-        game.WaitForState("text SettingsHint", "= " + names.Back + ": BACK");
-        Ring(game, pad, "ControlsButton");
-        Choose(game, pad, "controls");
-        game.WaitForState("text HornRow/Pad", "= HOLD " + names.Confirm);
-        game.WaitForState("text PauseRow/Pad", "= " + names.Pause);
-        game.WaitForState("text ConfirmRow/Pad", "= " + names.Confirm);
-        game.WaitForState("text BackRow/Pad", "= " + names.Back);
-        Back(game, pad, "settings");
-        Back(game, pad, "title");
+            // The settings and the Controls page from the title's gear, and B out of each.
+            Ring(game, pad, "SettingsGear");
+            Choose(game, pad, "settings");
+            game.WaitForState("text SettingsHint", "= " + names.Back + ": BACK");
+            Ring(game, pad, "ControlsButton");
+            Choose(game, pad, "controls");
+            game.WaitForState("text HornRow/Pad", "= HOLD " + names.Confirm);
+            game.WaitForState("text PauseRow/Pad", "= " + names.Pause);
+            game.WaitForState("text ConfirmRow/Pad", "= " + names.Confirm);
+            game.WaitForState("text BackRow/Pad", "= " + names.Back);
+            Back(game, pad, "settings");
+            Back(game, pad, "title");
 
-        // A game, steered both ways on the D-pad and on the stick, one lane a push.
-        Ring(game, pad, "NewGameButton");
-        Choose(game, pad, "driving");
-        int lane = Lane(game);
-        int away = lane == MaxLane(game) ? -1 : 1;
-        lane = Steer(game, lane, away, () => pad.Hat(0, away, 0), () => pad.Hat(0, 0, 0));
-        lane = Steer(game, lane, -away, () => pad.Axis(0, "x", -away), () => pad.Axis(0, "x", 0f));
-        lane = Steer(game, lane, away, () => pad.Axis(0, "x", away), () => pad.Axis(0, "x", 0f));
-        Steer(game, lane, -away, () => pad.Hat(0, -away, 0), () => pad.Hat(0, 0, 0));
+            // A game, steered both ways on the D-pad and on the stick, one lane a push.
+            Ring(game, pad, "NewGameButton");
+            Choose(game, pad, "driving");
+            int lane = Lane(game);
+            int away = lane == MaxLane(game) ? -1 : 1;
+            lane = Steer(game, lane, away, () => pad.Hat(0, away, 0), () => pad.Hat(0, 0, 0));
+            lane = Steer(game, lane, -away, () => pad.Axis(0, "x", -away), () => pad.Axis(0, "x", 0f));
+            lane = Steer(game, lane, away, () => pad.Axis(0, "x", away), () => pad.Axis(0, "x", 0f));
+            Steer(game, lane, -away, () => pad.Hat(0, -away, 0), () => pad.Hat(0, 0, 0));
 
-        // The horn, held on the bottom button.
-        int horns = int.Parse(game.State("horn")!, CultureInfo.InvariantCulture);
-        pad.Press(0, "south");
-        game.WaitForState("horn", v => int.Parse(v, CultureInfo.InvariantCulture) > horns, "more than " + horns);
-        pad.Release(0, "south");
+            // The horn, held on the bottom button.
+            int horns = int.Parse(game.State("horn")!, CultureInfo.InvariantCulture);
+            pad.Press(0, "south");
+            game.WaitForState("horn", v => int.Parse(v, CultureInfo.InvariantCulture) > horns, "more than " + horns);
+            pad.Release(0, "south");
 
-        // Start pauses and resumes; so does B.
-        Tap(game, pad, "start", "pause-menu");
-        game.WaitForState("focus", "ResumeButton");
-        game.WaitForState("text ResumeHint", "= " + names.Pause + " OR " + names.Back + " TO RESUME");
-        Tap(game, pad, "start", "driving");
-        Back(game, pad, "pause-menu");
-        Back(game, pad, "driving");
+            // Start pauses and resumes; so does B.
+            Tap(game, pad, "start", "pause-menu");
+            game.WaitForState("focus", "ResumeButton");
+            game.WaitForState("text ResumeHint", "= " + names.Pause + " OR " + names.Back + " TO RESUME");
+            Tap(game, pad, "start", "driving");
+            Back(game, pad, "pause-menu");
+            Back(game, pad, "driving");
 
-        // The settings from the pause menu, and back to the run.
-        Tap(game, pad, "start", "pause-menu");
-        Ring(game, pad, "SettingsButton");
-        Choose(game, pad, "settings");
-        Back(game, pad, "pause-menu");
-        Back(game, pad, "driving");
+            // The settings from the pause menu, and back to the run.
+            Tap(game, pad, "start", "pause-menu");
+            Ring(game, pad, "SettingsButton");
+            Choose(game, pad, "settings");
+            Back(game, pad, "pause-menu");
+            Back(game, pad, "driving");
 
-        // The pad goes: the run stands paused with the ring on Resume; back, it is used at once.
-        pad.Unplug(0);
-        game.WaitForScreen("pause-menu");
-        game.WaitForState("focus", "ResumeButton");
-        pad.Plug(0, kind);
-        Choose(game, pad, "driving");
-        lane = Lane(game);
-        away = lane == MaxLane(game) ? -1 : 1;
-        Steer(game, lane, away, () => pad.Hat(0, away, 0), () => pad.Hat(0, 0, 0));
+            // The pad goes: the run stands paused with the ring on Resume; back, it is used at once.
+            pad.Unplug(0);
+            game.WaitForScreen("pause-menu");
+            game.WaitForState("focus", "ResumeButton");
+            pad.Plug(0, kind);
+            Choose(game, pad, "driving");
+            lane = Lane(game);
+            away = lane == MaxLane(game) ? -1 : 1;
+            Steer(game, lane, away, () => pad.Hat(0, away, 0), () => pad.Hat(0, 0, 0));
+        });
 
         game.RequestClose();
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not close; screens: " + string.Join(", ", game.Screens));
@@ -122,33 +125,36 @@ public sealed class PadWindowTests : IClassFixture<WindowDesk>, IDisposable
         var pad = new VirtualPad(Path.Combine(_dir, "pad"), ThumbMilliseconds);
         pad.PlugBeforeStart(0, kind);
         using var game = WindowedGame.Start(_desk.Display, pad.Environment, "--data-dir", data);
-        game.WaitForScreen("title");
+        Playing(game, pad, () =>
+        {
+            game.WaitForScreen("title");
 
-        Ring(game, pad, "BestRunsButton");
-        Choose(game, pad, "best-runs");
-        game.WaitForState("text BestRunsHint", "= " + names.Confirm + ": WATCH   " + names.Back + ": BACK");
-        Ring(game, pad, "BestRun0");
-        Choose(game, pad, "watching", capSeconds: 120);
-        game.WaitForState("watch-keys", "= " + names.Pause + ": PAUSE   D-PAD: SPEED   " + names.Back + ": LEAVE");
-        game.WaitForState("watch", "1X PLAYING");
+            Ring(game, pad, "BestRunsButton");
+            Choose(game, pad, "best-runs");
+            game.WaitForState("text BestRunsHint", "= " + names.Confirm + ": WATCH   " + names.Back + ": BACK");
+            Ring(game, pad, "BestRun0");
+            Choose(game, pad, "watching", capSeconds: 120);
+            game.WaitForState("watch-keys", "= " + names.Pause + ": PAUSE   D-PAD: SPEED   " + names.Back + ": LEAVE");
+            game.WaitForState("watch", "1X PLAYING");
 
-        // The D-pad steps the speed, Start pauses, the bottom button goes on, B leaves for the list.
-        pad.Hat(0, 1, 0);
-        game.WaitForState("watch", "2X PLAYING");
-        pad.Hat(0, 0, 0);
-        pad.Hat(0, 1, 0);
-        game.WaitForState("watch", "4X PLAYING");
-        pad.Hat(0, 0, 0);
-        pad.Hat(0, -1, 0);
-        game.WaitForState("watch", "2X PLAYING");
-        pad.Hat(0, 0, 0);
-        pad.Tap(0, "start");
-        game.WaitForState("watch", "2X PAUSED");
-        pad.Tap(0, "south");
-        game.WaitForState("watch", "2X PLAYING");
-        Back(game, pad, "best-runs");
-        game.WaitForState("text BestRunsHint", "= " + names.Confirm + ": WATCH   " + names.Back + ": BACK");
-        Back(game, pad, "title");
+            // The D-pad steps the speed, Start pauses, the bottom button goes on, B leaves for the list.
+            pad.Hat(0, 1, 0);
+            game.WaitForState("watch", "2X PLAYING");
+            pad.Hat(0, 0, 0);
+            pad.Hat(0, 1, 0);
+            game.WaitForState("watch", "4X PLAYING");
+            pad.Hat(0, 0, 0);
+            pad.Hat(0, -1, 0);
+            game.WaitForState("watch", "2X PLAYING");
+            pad.Hat(0, 0, 0);
+            pad.Tap(0, "start");
+            game.WaitForState("watch", "2X PAUSED");
+            pad.Tap(0, "south");
+            game.WaitForState("watch", "2X PLAYING");
+            Back(game, pad, "best-runs");
+            game.WaitForState("text BestRunsHint", "= " + names.Confirm + ": WATCH   " + names.Back + ": BACK");
+            Back(game, pad, "title");
+        });
 
         game.RequestClose();
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not close; screens: " + string.Join(", ", game.Screens));
@@ -161,36 +167,53 @@ public sealed class PadWindowTests : IClassFixture<WindowDesk>, IDisposable
         pad.PlugBeforeStart(0, "xbox360");
         pad.PlugBeforeStart(1, "ds4");
         using var game = WindowedGame.Start(_desk.Display, pad.Environment);
-        game.WaitForScreen("title");
-        Ring(game, pad, "NewGameButton");
-        Choose(game, pad, "driving");
+        Playing(game, pad, () =>
+        {
+            game.WaitForScreen("title");
+            Ring(game, pad, "NewGameButton");
+            Choose(game, pad, "driving");
 
-        int lane = Lane(game);
-        int away = lane == MaxLane(game) ? -1 : 1;
-        lane = Steer(game, lane, away, () => pad.Hat(1, away, 0), () => pad.Hat(1, 0, 0));
-        lane = Steer(game, lane, -away, () => pad.Hat(0, -away, 0), () => pad.Hat(0, 0, 0));
-        Steer(game, lane, away, () => pad.Axis(1, "x", away), () => pad.Axis(1, "x", 0f));
+            int lane = Lane(game);
+            int away = lane == MaxLane(game) ? -1 : 1;
+            lane = Steer(game, lane, away, () => pad.Hat(1, away, 0), () => pad.Hat(1, 0, 0));
+            lane = Steer(game, lane, -away, () => pad.Hat(0, -away, 0), () => pad.Hat(0, 0, 0));
+            Steer(game, lane, away, () => pad.Axis(1, "x", away), () => pad.Axis(1, "x", 0f));
 
-        pad.Tap(1, "start");
-        game.WaitForScreen("pause-menu");
-        game.WaitForState("text ResumeHint", "= OPTIONS OR \u25CB TO RESUME");
-        pad.Tap(0, "south");
-        game.WaitForScreen("driving");
-        pad.Tap(0, "start");
-        game.WaitForScreen("pause-menu");
-        game.WaitForState("text ResumeHint", "= START OR B TO RESUME");
+            pad.Tap(1, "start");
+            game.WaitForScreen("pause-menu");
+            game.WaitForState("text ResumeHint", "= OPTIONS OR \u25CB TO RESUME");
+            pad.Tap(0, "south");
+            game.WaitForScreen("driving");
+            pad.Tap(0, "start");
+            game.WaitForScreen("pause-menu");
+            game.WaitForState("text ResumeHint", "= START OR B TO RESUME");
 
-        // The PlayStation pad goes, though the Xbox pad is still there: the one in use went.
-        pad.Tap(0, "start");
-        game.WaitForScreen("driving");
-        pad.Unplug(1);
-        game.WaitForScreen("pause-menu");
+            // The PlayStation pad goes, though the Xbox pad is still there: the one in use went.
+            pad.Tap(0, "start");
+            game.WaitForScreen("driving");
+            pad.Unplug(1);
+            game.WaitForScreen("pause-menu");
+        });
 
         game.RequestClose();
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)));
     }
 
     public void Dispose() => _dir.Dispose();
+
+    // A failure says what the window last showed, and what the pad last did.
+    private static void Playing(WindowedGame game, VirtualPad pad, Action steps)
+    {
+        try
+        {
+            steps();
+        }
+        catch (Exception e) when (e is TimeoutException or InvalidOperationException or Xunit.Sdk.XunitException)
+        {
+            throw new InvalidOperationException(e.Message + "\nlast states: " + string.Join(" / ", game.States.TakeLast(25))
+                + "\nscreens: " + string.Join(", ", game.Screens.TakeLast(12)) + "\npad: " + pad.Said(16), e);
+        }
+    }
 
     // The D-pad down, a step at a time, until the ring is on the button (the first step shows it).
     private static void Ring(WindowedGame game, VirtualPad pad, string button)

@@ -131,6 +131,13 @@ internal sealed class VirtualPad
         }
     }
 
+    /// <summary>The commands sent last, with what the library said of them, for a failure's message.</summary>
+    public string Said(int last)
+    {
+        var sent = File.ReadAllText(_commands).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return string.Join(" / ", sent.Select((c, i) => (i + 1) + ": " + c).TakeLast(last)) + " | said: " + string.Join(" / ", Lines().TakeLast(last));
+    }
+
     private string[] Lines()
     {
         string text = File.ReadAllText(_log);

@@ -13,7 +13,7 @@ public class WindowInputTests
     private sealed class Rig : IDisposable
     {
         private readonly GameRun _host;
-        private readonly WindowInput _input;
+        private WindowInput _input;
         private EdgeCounter? _counter;
 
         /// <param name="watching">The game plays itself or a recording, so the window only lets its own keys through.</param>
@@ -37,6 +37,9 @@ public class WindowInputTests
             _input.Poll();
             _host.Frames(1);
         }
+
+        /// <summary>A new input and keys over the same window, as the next host's loop makes.</summary>
+        public void TakeOver() => _input = new WindowInput(Window, new FuelRun.Platform.KeyBinder(_host.Scene.Preferences, _host.Scene.Keys.Target), 640, 1136);
 
         public (int Downs, int Ups) Edges(Key key) =>
             (Counter.KeyDowns.GetValueOrDefault(key), Counter.KeyUps.GetValueOrDefault(key));
@@ -162,6 +165,31 @@ public class WindowInputTests
         Assert.Same(FuelRun.Platform.PadNames.PlayStation, rig.Keys.Pad);
         rig.Step(w => w.Unplug(0));
         Assert.Equal(2, lost);
+    }
+
+    // The B that left a watched run is still down when the list's host begins: it must not close the list too.
+    [Fact]
+    public void What_is_held_when_a_new_input_takes_over_is_no_press_there_and_its_let_go_none_either()
+    {
+        using var rig = new Rig();
+        rig.Step(w =>
+        {
+            w.Hold(KeyboardKey.Left);
+            w.SetButton(GamepadButton.LeftFaceRight, true);
+        });
+        rig.TakeOver();
+        rig.Step();
+        rig.Step(w =>
+        {
+            w.Release(KeyboardKey.Left);
+            w.SetButton(GamepadButton.LeftFaceRight, false);
+        });
+        rig.Step();
+        Assert.Equal(1, rig.Edges(Key.Left).Downs);
+        Assert.Equal(1, rig.Edges(Key.Right).Downs);
+
+        rig.Step(w => w.SetButton(GamepadButton.LeftFaceRight, true));
+        Assert.Equal(2, rig.Edges(Key.Right).Downs);
     }
 
     [Fact]
