@@ -69,10 +69,7 @@ public static class ScreenTrace
 
         if (gate.TitleWaits)
         {
-            // The how-to panel switches its button on and its opener off; both objects stay.
-            return !ViewManager.Instance.IsFadeOK ? "title-fading"
-                : scene.Find("HowToPanel")?.GetComponent<Button>() is { IsActiveAndEnabled: true } ? "how-to"
-                : "title";
+            return !ViewManager.Instance.IsFadeOK ? "title-fading" : scene.Find("HowTo")?.GetComponent<Hud.HowTo>() is { IsOpen: true } ? "how-to" : "title";
         }
 
         return gate.InRun && Flow.GameManager.Instance.player.IsControll ? "driving" : gate.InRun ? "run" : "other";

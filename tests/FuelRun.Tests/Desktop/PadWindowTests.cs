@@ -53,7 +53,7 @@ public sealed class PadWindowTests : IClassFixture<WindowDesk>, IDisposable
             game.WaitForState("text HowToKeys1", "= HORN: HOLD " + names.Confirm);
             game.WaitForState("text HowToKeys2", "= CONFIRM: " + names.Confirm + "   BACK: " + names.Back);
             game.WaitForState("text HowToKeys3", "= PAUSE: " + names.Pause);
-            Choose(game, pad, "title"); // TEMP until B closes the panel
+            Back(game, pad, "title");
 
             // The settings and the Controls page from the title's gear, and B out of each.
             Ring(game, pad, "SettingsGear");
