@@ -92,16 +92,8 @@ public static partial class GameScene
         new(name, scene => BuildEnemy(scene, name, kind, size, sprite));
 
     /// <summary>Ordinary cars and trucks come in several paints; each copy takes the next one.</summary>
-    private static Template CyclingTemplate(string name, EnemyNo kind, string prefix, int count, Vector2 size)
-    {
-        int next = 0;
-        return new Template(name, scene =>
-        {
-            string sprite = prefix + SpriteManager.Suffix(next);
-            next = (next + 1) % count;
-            return BuildEnemy(scene, name, kind, size, sprite);
-        });
-    }
+    private static Template CyclingTemplate(string name, EnemyNo kind, string prefix, int count, Vector2 size) =>
+        new(name, (scene, made) => BuildEnemy(scene, name, kind, size, prefix + SpriteManager.Suffix(made % count)));
 
     private static Template PoliceTemplate() =>
         new("Police", scene => BuildEnemy(scene, "Police", EnemyNo.POLICE, CarBody, ArtNames.PoliceCarA, ArtNames.PoliceCarB));
