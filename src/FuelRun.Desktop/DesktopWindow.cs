@@ -9,19 +9,13 @@ namespace FuelRun.Desktop;
 
 /// <summary>
 /// The windowed run: opens the portrait window where it last was and the sound, then hands the
-/// run session's host to <see cref="WindowLoop"/>, catching a kept run up first, playing a best
-/// run back when one is picked and starting afresh when the game goes back to the title, until
-/// the window closes or the game quits. Last it saves the screenshot asked for and keeps the
-/// window's place in the settings.
+/// run session to <see cref="WindowSession"/> until the window closes or the game quits. Last it
+/// saves the screenshot asked for, keeps the window's place in the settings and closes the
+/// session, which keeps a run that was on.
 /// </summary>
 public static class DesktopWindow
 {
     private const float DefaultHeightOfMonitor = 0.9f;
-
-    // A catch-up or a skip shows its bar only once it has taken more than a few frames' time; it
-    // runs in slices of frames between which the window is drawn and polled.
-    private const double QuietSeconds = 4.0 / 60.0;
-    private const int FramesPerSlice = 2000;
 
     /// <summary>How much of raylib's own log reaches the terminal.</summary>
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
@@ -35,6 +29,9 @@ public static class DesktopWindow
     internal static StartReads ReadAhead(RunTools tools)
     {
         var options = tools.Options;
+
+        // First: the driver reads its switches once, as the display check loads it.
+        string? note = DriverShaderCache.KeepOffFullDisk();
         GameContent.HoldKeepingForFirstFrames();
         GameContent.StartLoading(Storage.FindDefaultCacheDirectory());
         string? config = options.ToHostOptions().ConfigDirectory;
@@ -48,7 +45,7 @@ public static class DesktopWindow
 
             return read;
         });
-        return new StartReads(settings, DesktopIcon.PaintAhead());
+        return new StartReads(settings, DesktopIcon.PaintAhead(), note);
     }
 
     // The scale the sheets are shown at when the window opens as large as it last was; null when that is not known beforehand.
@@ -113,29 +110,41 @@ public static class DesktopWindow
         LaunchTrace.Mark("window shown");
 
         var session = building.GetAwaiter().GetResult();
-        bool stopped = false;
-        signals.OnStop(() =>
-        {
-            stopped = true;
-            session.Host?.RequestStop();
-        });
 
-        // The X server gone mid-run (it closed, the session ended): the recording is finished with
-        // what was played, and the last line is ours rather than only Xlib's.
+        // The X server gone mid-run (it closed, the session ended): the game ends as at a stop, the
+        // recording finished with what was played and the run on kept, and the last line is ours
+        // rather than only Xlib's. Nothing here may speak to the display.
         DisplayProbe.OnDisplayLost(() =>
         {
+            long frame = session.Host?.FrameCount ?? 0;
             tools.Finish(session.Host, DesktopProgram.ExitFailure);
-            Console.Error.WriteLine("FuelRun: the display went away (its X server closed the connection); the run ended at frame " + session.Host.FrameCount
+            session.Close();
+            Console.Error.WriteLine("FuelRun: the display went away (its X server closed the connection); the run ended at frame " + frame
                 + (tools.Options.RecordPath is string record ? ", and its recording is finished in " + record : ""));
         });
+
+        // The window destroyed from outside: the loop ends as at a close (see RaylibGameWindow.CloseRequested).
+        DisplayProbe.CatchXErrors();
         var clips = GameContent.Current.Sounds.Values;
         var audio = options.Mute ? null : RaylibAudio.Open(session.Host.Scene.Log, clips);
         var renderer = new RaylibRenderer(options.Width, options.Height);
         var window = new RaylibGameWindow(renderer, audio);
         var source = new RaylibInputSource(renderer);
+        var played = new WindowSession(session, window, source, tools.TakesPlayerInput, tools.FrameLimit);
+        signals.OnStop(played.Stop);
+        string? windowGone = null;
         if (source.ButtonEventsProblem is string problem)
         {
             session.Host.Scene.Log.Info("a click whose press and release come together may be missed: " + problem);
+        }
+        else if (source.KeyEventsProblem is string keys)
+        {
+            session.Host.Scene.Log.Info("a key pressed twice between two polls may count once: " + keys);
+        }
+
+        if (reads.Note is string note)
+        {
+            session.Host.Scene.Log.Info(note);
         }
 
         try
@@ -147,54 +156,18 @@ public static class DesktopWindow
 
             // Fullscreen as asked, or as the last run ended; the loop's first sync makes the window so.
             session.Host.Scene.Preferences.Fullscreen |= options.Fullscreen;
-
-            while (true)
-            {
-                if (session.CatchingUp)
-                {
-                    CatchUp(session, window, source, () => stopped);
-                    if (session.CatchingUp)
-                    {
-                        break;
-                    }
-                }
-
-                var host = session.Host;
-
-                // A signal that came while the session was between hosts stops the one it has now.
-                if (stopped)
-                {
-                    host.RequestStop();
-                }
-
-                var input = new WindowInput(tools.TakesPlayerInput ? source : new WatchOnlyInput(source, host.Scene.Preferences.Keys), host.Scene.Keys, options.Width, options.Height);
-                new WindowLoop(host, window, input).Run(tools.FrameLimit);
-                if (session.WatchRequested is BestRun run && session.BestRuns is BestRunTable table && !stopped && !window.CloseRequested)
-                {
-                    // The title's game goes while the run plays in its place, and comes back with the list open.
-                    var preferences = host.Scene.Preferences;
-                    session.EndForWatching();
-                    window.HoldSound(false);
-                    window.MirrorSound([]);
-                    Watch(table, run, preferences, window, source, () => stopped);
-                    session.Relaunch(showBestRuns: true);
-                    continue;
-                }
-
-                if (!host.RelaunchRequested || stopped || window.CloseRequested)
-                {
-                    break;
-                }
-
-                // Back to title: the old game's sounds go with it, and nothing stays held for the new one.
-                window.HoldSound(false);
-                window.MirrorSound([]);
-                session.Relaunch();
-            }
+            played.Run();
 
             LaunchTrace.Mark("loop ended");
             var last = session.Host;
+
             int status = tools.Finish(last, 0);
+            if (DisplayProbe.Failure is string xError)
+            {
+                windowGone = "FuelRun: " + xError + "; the game ended at frame " + last.FrameCount + " as at a close, a run on kept for the next launch";
+                return DesktopProgram.ExitFailure;
+            }
+
             if (options.ScreenshotPath is string path)
             {
                 string? failure;
@@ -218,11 +191,21 @@ public static class DesktopWindow
                 GameContent.FinishKeeping();
             }
 
+            if (GameContent.TakeKeepingProblem() is string unkept)
+            {
+                last.Scene.Log.Info(unkept);
+            }
+
             return status;
         }
         finally
         {
-            session.Host?.Settings.Window = window.Windowed;
+            // A window that is gone has no place to keep.
+            if (!DisplayProbe.Failed)
+            {
+                session.Host?.Settings.Window = window.Windowed;
+            }
+
             signals.Dispose();
             GameContent.StopKeeping();
             audio?.Dispose();
@@ -230,111 +213,10 @@ public static class DesktopWindow
             session.Close();
             Raylib.CloseWindow();
             LaunchTrace.Mark("window closed");
-        }
-    }
-
-    /// <summary>
-    /// Plays a best run in the window: skipped silently to its first frame behind a small bar, then
-    /// at the chosen speed with the control bar, until it ends or the viewer leaves. Sound plays at
-    /// 1x only. The viewer's input goes to the playback's controls, never to its game.
-    /// </summary>
-    private static void Watch(BestRunTable table, BestRun run, Preferences player, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
-    {
-        using var playback = RunPlayback.Start(table, run);
-        if (playback is null)
-        {
-            return;
-        }
-
-        // The run plays on the screen it was recorded on, which a --size may have made another.
-        var screen = playback.Host.Scene.Screen;
-        var own = window.Screen;
-        window.Screen = (screen.Width, screen.Height);
-        try
-        {
-            Play(playback, player, window, source, stopped);
-        }
-        finally
-        {
-            window.Screen = own;
-        }
-    }
-
-    private static void Play(RunPlayback playback, Preferences player, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
-    {
-        const double FrameSeconds = 1.0 / 60.0;
-        var screen = playback.Host.Scene.Screen;
-        BehindBar(playback.Skip, () => playback.SkipProgress, "LOADING THE RUN", playback.Host.Scene, window, source, stopped);
-
-        // The player's mute, fullscreen and keys go on as they were.
-        var preferences = playback.Host.Scene.Preferences;
-        preferences.Muted = player.Muted;
-        preferences.Keys.CopyFrom(player.Keys);
-        preferences.Fullscreen = window.IsFullscreen;
-        var sync = new WindowSync(playback.Host, window);
-        var input = new WindowInput(source, new KeyBinder(preferences, playback.Controls), screen.Width, screen.Height);
-        double next = window.Now;
-        while (!playback.Ended && !stopped() && !window.CloseRequested)
-        {
-            input.Poll();
-            sync.Apply();
-
-            if (window.Now >= next - (FrameSeconds * 0.05))
+            if (windowGone is not null)
             {
-                playback.Tick();
-                next = Math.Max(next + FrameSeconds, window.Now - FrameSeconds);
+                Console.Error.WriteLine(windowGone);
             }
-
-            bool quiet = playback.Paused || playback.Speed != 1;
-            window.HoldSound(quiet);
-            window.MirrorSound(playback.Host.Scene.AudioSources);
-            window.Draw(playback.Draw(window.SideRoom));
-            input.EndDrawing();
-            ScreenTrace.Note("watching");
-            while (next - window.Now > 0.0015)
-            {
-                window.Wait();
-                input.Poll();
-            }
-        }
-
-        window.HoldSound(false);
-        window.MirrorSound([]);
-    }
-
-    /// <summary>
-    /// Catches up on the kept run, silently and as fast as it goes, drawing a small bar once it takes
-    /// more than a few frames; the player's presses meanwhile are not the game's. A window closed
-    /// before the end leaves the kept run as it was.
-    /// </summary>
-    private static void CatchUp(RunSession session, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped) =>
-        BehindBar(session.CatchUp, () => session.CatchUpProgress, "RESUMING", session.Host.Scene, window, source, stopped);
-
-    /// <summary>
-    /// Runs slices of frames until there are no more, the window closes or a signal came; once that
-    /// takes more than a few frames' time a bar shows how far it is, redrawn a few times a second so
-    /// drawing (slow on a software renderer) takes little from the frames.
-    /// </summary>
-    private static void BehindBar(Func<int, bool> slice, Func<float> progress, string word, Scene scene, RaylibGameWindow window, IWindowInputSource source, Func<bool> stopped)
-    {
-        const double RedrawSeconds = 0.1;
-        var picture = new DrawList();
-        double began = window.Now;
-        double drawn = double.NegativeInfinity;
-        string screen = word.ToLowerInvariant().Replace(' ', '-');
-        while (slice(FramesPerSlice) && !stopped() && !window.CloseRequested)
-        {
-            double now = window.Now;
-            if (now - began < QuietSeconds || now - drawn < RedrawSeconds)
-            {
-                continue;
-            }
-
-            drawn = now;
-            ProgressPicture.Draw(picture, scene.Font, word, progress(), scene.Screen.Width, scene.Screen.Height);
-            window.Draw(picture);
-            source.EndDrawing();
-            ScreenTrace.Note(screen);
         }
     }
 
@@ -344,7 +226,10 @@ public static class DesktopWindow
     /// </summary>
     private static void PlaceWindow(DesktopOptions options, WindowPlacement? saved)
     {
-        Raylib.SetWindowMinSize(WindowPlacer.MinWidth, WindowPlacer.MinHeight);
+        // The window manager is told the least size, which a monitor smaller than it caps.
+        int current = Raylib.GetCurrentMonitor();
+        var (leastW, leastH) = WindowPlacer.LeastSize(Raylib.GetMonitorWidth(current), Raylib.GetMonitorHeight(current));
+        Raylib.SetWindowMinSize(leastW, leastH);
         if (!options.SizeGiven && saved is not null)
         {
             WindowPlacer.Restore(saved);

@@ -16,6 +16,9 @@ public interface IGameWindow
     /// <summary>How much room the window has beside the picture, each side, in virtual-screen pixels; 0 when it is no wider.</summary>
     float SideRoom { get; }
 
+    /// <summary>The virtual screen the frames drawn are of; a best run recorded on another is shown on its own.</summary>
+    (int Width, int Height) Screen { get; set; }
+
     /// <summary>Draws the frame up to the swap, which <see cref="IWindowInputSource.EndDrawing"/> makes.</summary>
     void Draw(DrawList frame);
 

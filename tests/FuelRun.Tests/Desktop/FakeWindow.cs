@@ -113,6 +113,16 @@ internal sealed class FakeWindow : IWindowInputSource, IGameWindow
 
     public int GetKeyPressed() => _keyQueue.Count > 0 ? _keyQueue.Dequeue() : 0;
 
+    // As where the window tells only the state after each poll.
+    public bool KeyEvents => false;
+
+    public bool TakeKeyEvent(out KeyboardKey key, out bool down)
+    {
+        key = KeyboardKey.Null;
+        down = false;
+        return false;
+    }
+
     public bool IsGamepadAvailable(int gamepad) => GamepadConnected && gamepad == 0;
 
     public bool IsGamepadButtonDown(int gamepad, GamepadButton button) => _pad.GetValueOrDefault(button);
@@ -126,7 +136,9 @@ internal sealed class FakeWindow : IWindowInputSource, IGameWindow
 
     public int RefreshRate => 60;
 
-    public float SideRoom => 0f;
+    public float SideRoom { get; set; }
+
+    public (int Width, int Height) Screen { get; set; } = (640, 1136);
 
     public void Draw(DrawList frame)
     {

@@ -53,7 +53,8 @@ public sealed class LegibilityTests
         ["game over"] = [static run => Show(run, play: true, "ResultBoard", "GameOver", "RetryButton")],
         ["new record"] = [static run => { Show(run, play: true, "ResultBoard", "NewRecord"); run.Object("GameOver").SetActive(false); }],
         ["ending"] = [static run => Ending(run, -200f), static run => Ending(run, 500f), static run => Ending(run, 1100f)],
-        ["store notice"] = [static run => StoreNotice(run)],
+        ["store notice"] = [static run => Notice(run, "StoreNotice")],
+        ["continue notice"] = [static run => Notice(run, "ContinueNotice")],
         ["review notice"] = [static run => Show(run, play: false, "ReviewNotice")],
         ["advertisement"] = [static run => Advertisement(run)],
         ["pause menu"] = [static run => PauseMenu(run)],
@@ -270,12 +271,12 @@ public sealed class LegibilityTests
         ending._textTrans.LocalPosition = ending._textTrans.LocalPosition with { Y = climbed };
     }
 
-    private static void StoreNotice(GameRun run)
+    private static void Notice(GameRun run, string name)
     {
-        var notice = run.Object("StoreNotice");
+        var notice = run.Object(name);
         notice.SetActive(true);
         notice.RequireComponent<Image>().Enabled = true;
-        run.Part<Text>("StoreNoticeText").Enabled = true;
+        run.Part<Text>(name + "Text").Enabled = true;
     }
 
     private static void PauseMenu(GameRun run)

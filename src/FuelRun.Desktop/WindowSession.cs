@@ -1,0 +1,200 @@
+using FuelRun.Platform;
+using FuelRun.Runs;
+
+namespace FuelRun.Desktop;
+
+/// <summary>
+/// A launch's run session in an open window, until the window closes, the game quits or a stop
+/// signal came: a kept run caught up behind its bar, each host in the real-time loop, a best run
+/// played in the title's place when one is picked, and a fresh host at Back to title. Whoever
+/// made the session closes it afterwards, which is where a run on is kept. It knows the window
+/// only through <see cref="IGameWindow"/> and <see cref="IWindowInputSource"/>, so tests drive it
+/// headless as the window does.
+/// </summary>
+internal sealed class WindowSession
+{
+    // A catch-up or a skip shows its bar only once it has taken more than a few frames' time; it
+    // runs in slices of frames between which the window is drawn and polled.
+    private const double QuietSeconds = 4.0 / 60.0;
+    private const int FramesPerSlice = 2000;
+
+    private readonly RunSession _session;
+    private readonly IGameWindow _window;
+    private readonly IWindowInputSource _source;
+    private readonly bool _takesPlayerInput;
+    private readonly long _frameLimit;
+    private volatile bool _stopped;
+
+    /// <param name="takesPlayerInput">The player's presses reach the game; not while it plays itself or a recording.</param>
+    /// <param name="frameLimit">The frames each host runs at most.</param>
+    public WindowSession(RunSession session, IGameWindow window, IWindowInputSource source, bool takesPlayerInput, long frameLimit)
+    {
+        _session = session;
+        _window = window;
+        _source = source;
+        _takesPlayerInput = takesPlayerInput;
+        _frameLimit = frameLimit;
+    }
+
+    /// <summary>A stop signal came.</summary>
+    public bool Stopped => _stopped;
+
+    /// <summary>The best run being watched, while one is.</summary>
+    public RunPlayback? Watching { get; private set; }
+
+    /// <summary>Ends the session after the frame in progress, as a quit would; safe from any thread (a signal handler).</summary>
+    public void Stop()
+    {
+        _stopped = true;
+        _session.Host?.RequestStop();
+    }
+
+    public void Run()
+    {
+        var (width, height) = _window.Screen;
+        while (true)
+        {
+            if (_session.CatchingUp)
+            {
+                BehindBar(_session.CatchUp, () => _session.CatchUpProgress, "RESUMING", _session.Host.Scene);
+                if (_session.CatchingUp)
+                {
+                    break;
+                }
+            }
+
+            var host = _session.Host;
+
+            // A signal that came while the session was between hosts stops the one it has now.
+            if (_stopped)
+            {
+                host.RequestStop();
+            }
+
+            var input = new WindowInput(_takesPlayerInput ? _source : new WatchOnlyInput(_source, host.Scene.Preferences.Keys), host.Scene.Keys, width, height);
+            new WindowLoop(host, _window, input).Run(_frameLimit);
+            if (_session.WatchRequested is BestRun run && _session.BestRuns is BestRunTable table && !_stopped && !_window.CloseRequested)
+            {
+                // The title's game goes while the run plays in its place, and comes back with the list open.
+                var preferences = host.Scene.Preferences;
+                _session.EndForWatching();
+                _window.HoldSound(false);
+                _window.MirrorSound([]);
+                Watch(table, run, preferences);
+                _session.Relaunch(showBestRuns: true);
+                continue;
+            }
+
+            if (!host.RelaunchRequested || _stopped || _window.CloseRequested)
+            {
+                break;
+            }
+
+            // Back to title: the old game's sounds go with it, and nothing stays held for the new one.
+            _window.HoldSound(false);
+            _window.MirrorSound([]);
+            _session.Relaunch();
+        }
+    }
+
+    /// <summary>
+    /// Plays a best run in the window: skipped silently to its first frame behind a small bar, then
+    /// at the chosen speed with the control bar, until it ends or the viewer leaves. Sound plays at
+    /// 1x only. The viewer's input goes to the playback's controls, never to its game.
+    /// </summary>
+    private void Watch(BestRunTable table, BestRun run, Preferences player)
+    {
+        using var playback = RunPlayback.Start(table, run);
+        if (playback is null)
+        {
+            return;
+        }
+
+        // The run plays on the screen it was recorded on, which a --size may have made another.
+        var screen = playback.Host.Scene.Screen;
+        var own = _window.Screen;
+        _window.Screen = (screen.Width, screen.Height);
+        Watching = playback;
+        try
+        {
+            Play(playback, player);
+        }
+        finally
+        {
+            Watching = null;
+            _window.Screen = own;
+        }
+    }
+
+    private void Play(RunPlayback playback, Preferences player)
+    {
+        const double FrameSeconds = 1.0 / 60.0;
+        var screen = playback.Host.Scene.Screen;
+        BehindBar(playback.Skip, () => playback.SkipProgress, "LOADING THE RUN", playback.Host.Scene);
+
+        // The player's mute, fullscreen and keys go on as they were.
+        var preferences = playback.Host.Scene.Preferences;
+        preferences.Muted = player.Muted;
+        preferences.Keys.CopyFrom(player.Keys);
+        preferences.Fullscreen = _window.IsFullscreen;
+        var sync = new WindowSync(playback.Host, _window);
+        var input = new WindowInput(_source, new KeyBinder(preferences, playback.Controls), screen.Width, screen.Height);
+        double next = _window.Now;
+        while (!playback.Ended && !_stopped && !_window.CloseRequested)
+        {
+            input.Poll();
+            sync.Apply();
+
+            if (_window.Now >= next - (FrameSeconds * 0.05))
+            {
+                input.FrameStarts();
+                playback.Tick();
+                next = Math.Max(next + FrameSeconds, _window.Now - FrameSeconds);
+            }
+
+            bool quiet = playback.Paused || playback.Speed != 1;
+            _window.HoldSound(quiet);
+            _window.MirrorSound(playback.Host.Scene.AudioSources);
+            _window.Draw(playback.Draw(_window.SideRoom));
+            input.EndDrawing();
+            ScreenTrace.Note("watching");
+            while (next - _window.Now > 0.0015)
+            {
+                _window.Wait();
+                input.Poll();
+            }
+        }
+
+        _window.HoldSound(false);
+        _window.MirrorSound([]);
+    }
+
+    /// <summary>
+    /// Runs slices of frames until there are no more, the window closes or a signal came; once that
+    /// takes more than a few frames' time a bar shows how far it is, redrawn a few times a second so
+    /// drawing (slow on a software renderer) takes little from the frames. A catch-up cut short so
+    /// leaves the kept run as it was. The player's presses meanwhile are not the game's.
+    /// </summary>
+    private void BehindBar(Func<int, bool> slice, Func<float> progress, string word, Scene scene)
+    {
+        const double RedrawSeconds = 0.1;
+        var picture = new DrawList();
+        double began = _window.Now;
+        double drawn = double.NegativeInfinity;
+        string screen = word.ToLowerInvariant().Replace(' ', '-');
+        while (slice(FramesPerSlice) && !_stopped && !_window.CloseRequested)
+        {
+            double now = _window.Now;
+            if (now - began < QuietSeconds || now - drawn < RedrawSeconds)
+            {
+                continue;
+            }
+
+            drawn = now;
+            ProgressPicture.Draw(picture, scene.Font, word, progress(), scene.Screen.Width, scene.Screen.Height);
+            _window.Draw(picture);
+            _source.EndDrawing();
+            ScreenTrace.Note(screen);
+        }
+    }
+}
