@@ -50,6 +50,7 @@ public abstract class CarBase : SceneBehaviourBase
         _isScrap = false;
         var p = MyTransform.LocalPosition;
         MyTransform.LocalPosition = new Vector3(GetPosX(), y, p.Z);
+        Physics2D.Placed(SceneObject);
     }
 
     /// <summary>A car made again from a destroyed one's parts starts as a fresh one does: still, upright and on no lane.</summary>
