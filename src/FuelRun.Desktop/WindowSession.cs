@@ -13,7 +13,7 @@ namespace FuelRun.Desktop;
 /// </summary>
 internal sealed class WindowSession
 {
-    // A catch-up or a skip shows its bar only once it has taken more than a few frames' time; it
+    // A catch-up shows its bar only once it has taken more than a few frames' time; it
     // runs in slices of frames between which the window is drawn and polled.
     private const double QuietSeconds = 4.0 / 60.0;
     private const int FramesPerSlice = 2000;
@@ -98,8 +98,8 @@ internal sealed class WindowSession
     }
 
     /// <summary>
-    /// Plays a best run in the window: skipped silently to its first frame behind a small bar, then
-    /// at the chosen speed with the control bar, until it ends or the viewer leaves. Sound plays at
+    /// Plays a best run in the window from its own first frame at once, at the chosen speed with the
+    /// control bar, until it ends or the viewer leaves. Sound plays at
     /// 1x only. The viewer's input goes to the playback's controls, never to its game.
     /// </summary>
     private void Watch(BestRunTable table, BestRun run, Preferences player)
@@ -130,7 +130,6 @@ internal sealed class WindowSession
     {
         const double FrameSeconds = 1.0 / 60.0;
         var screen = playback.Host.Scene.Screen;
-        BehindBar(playback.Skip, () => playback.SkipProgress, "LOADING THE RUN", playback.Host.Scene);
 
         // The player's mute, fullscreen and keys go on as they were.
         var preferences = playback.Host.Scene.Preferences;

@@ -94,6 +94,9 @@ public sealed class Scene
     /// <summary>The keyboard's focus ring over the buttons on screen.</summary>
     public FocusNavigator Focus => _uiEvents.Focus;
 
+    /// <summary>The scene's presses and focus ring, for a run's start to be stood where another game's stood.</summary>
+    internal UiEvents UiEvents => _uiEvents;
+
     public IReadOnlyList<SceneObject> Roots => _roots;
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<AudioSource> AudioSources => _audioSources;
@@ -685,7 +688,7 @@ public sealed class Scene
         }
     }
 
-    private void CommitDestroys()
+    internal void CommitDestroys()
     {
         if (_destroyQueue.Count == 0)
         {

@@ -8,8 +8,8 @@ namespace FuelRun.Runs;
 
 /// <summary>
 /// A best run played back for watching: its recording into a host of its own, in a scratch
-/// directory with the save it began from, skipped silently up to the run's first frame and then
-/// shown at 1x, 2x or 4x, paused or left at will. Nothing reaches its game but the recording: the
+/// directory with the save it began from, stood at the run's own start at once and shown from its
+/// first frame at 1x, 2x or 4x, paused or left at will. Nothing reaches its game but the recording: the
 /// viewer's keys and presses go to <see cref="Controls"/>. A recording that cannot be read, or
 /// that this build plays otherwise, is dropped from the table with a line in the log.
 /// </summary>
@@ -62,11 +62,8 @@ public sealed class RunPlayback : IDisposable
 
     public bool Left { get; private set; }
 
-    /// <summary>Still skipping up to the run's first frame.</summary>
-    public bool Skipping => Host.FrameCount < Run.Start - 1;
-
-    /// <summary>How far the skip has come, 0 to 1.</summary>
-    public float SkipProgress => Run.Start <= 1 ? 1f : Math.Clamp((float)Host.FrameCount / (Run.Start - 1), 0f, 1f);
+    /// <summary>How far the run has played, 0 to 1.</summary>
+    public float Progress => Math.Clamp((float)(Host.FrameCount - _script.Header.FirstFrame) / Math.Max(1, _script.Length), 0f, 1f);
 
     /// <summary>Reads the run's recording and builds its host; null, with the run dropped from the table, when the recording cannot be read.</summary>
     public static RunPlayback? Start(BestRunTable table, BestRun run)
@@ -75,9 +72,9 @@ public sealed class RunPlayback : IDisposable
         try
         {
             script = ReplayScript.Read(table.PathOf(run));
-            if (script.End.Frame < run.Start)
+            if (script.Header.Start is null)
             {
-                throw new ReplayFileException("it ends before the run begins");
+                throw new ReplayFileException("it is the recording of a whole session, not of its run alone");
             }
         }
         catch (ReplayFileException e)
@@ -119,17 +116,6 @@ public sealed class RunPlayback : IDisposable
         return new RunPlayback(table, run, script, host, player, scratch);
     }
 
-    /// <summary>Skips up to frames towards the run's first frame; true while there is more to skip.</summary>
-    public bool Skip(int frames)
-    {
-        for (int i = 0; i < frames && Skipping && !Ended; i++)
-        {
-            Host.Step();
-        }
-
-        return Skipping && !Ended;
-    }
-
     /// <summary>One frame of real time: the run moves on by its speed, unless paused or over.</summary>
     public void Tick()
     {
@@ -165,9 +151,8 @@ public sealed class RunPlayback : IDisposable
         float top = screen.Height - BarHeight;
         list.AddRect(0f, top, screen.Width, BarHeight, BarBack);
 
-        float done = (float)(Host.FrameCount - Run.Start) / Math.Max(1, _script.End.Frame - Run.Start);
         list.AddRect(16f, top + 10f, screen.Width - 32f, 6f, Track);
-        list.AddRect(16f, top + 10f, (screen.Width - 32f) * Math.Clamp(done, 0f, 1f), 6f, Paused ? PausedLit : ButtonLit);
+        list.AddRect(16f, top + 10f, (screen.Width - 32f) * Progress, 6f, Paused ? PausedLit : ButtonLit);
         var font = Host.Scene.Font;
         list.AddText(font, _title, screen.Width * 0.5f, top + 30f, 18f, screen.Width, Color.White, BarBack);
 

@@ -98,7 +98,7 @@ public static partial class GameScene
 
     // Traffic, cans and sparks come and go all through play: their copies are built ahead and
     // made again from the destroyed ones' parts, and for most no copy differs from another.
-    private static readonly Action<SceneObject> AllAlike = static _ => { };
+    private static readonly Action<SceneObject, int> AllAlike = static (_, _) => { };
 
     // Twice the most of each that hours of play had on the road at once, so that play builds none.
     private const int CarsAhead = 8;
@@ -121,18 +121,10 @@ public static partial class GameScene
             paints[i] = prefix + SpriteManager.Suffix(i);
         }
 
-        int next = 0;
-        string NextPaint()
-        {
-            string paint = paints[next];
-            next = (next + 1) % count;
-            return paint;
-        }
-
         return new Template(
             name,
             scene => BuildEnemy(scene, name, kind, size, paints[0]),
-            copy => copy.RequireComponent<Enemy>()._sprites[0].Sprite = copy.Scene.Sprites.Load(ArtNames.RaceSheet, NextPaint()));
+            (copy, made) => copy.RequireComponent<Enemy>()._sprites[0].Sprite = copy.Scene.Sprites.Load(ArtNames.RaceSheet, paints[made % count]));
     }
 
     private static Template PoliceTemplate() =>

@@ -58,7 +58,7 @@ public sealed class CopyReuseTests
             car.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
             scene.CreateObject("body", car.Transform).AddComponent<SpriteRenderer>().Color = Color.Black;
             return car;
-        }, static _ => { });
+        }, static (_, _) => { });
         using var run = new GameRun(build: _ => { });
         var first = run.Scene.Instantiate(template);
         run.Frames(1);
@@ -88,7 +88,7 @@ public sealed class CopyReuseTests
             var car = scene.CreateObject("car");
             scene.CreateObject("body", car.Transform).AddComponent<SpriteRenderer>();
             return car;
-        }, static _ => { });
+        }, static (_, _) => { });
         using var run = new GameRun(build: _ => { });
         var first = run.Scene.Instantiate(template);
         run.Frames(1);
