@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using FuelRun.Platform;
 using Raylib_cs;
 
 namespace FuelRun.Desktop;
@@ -18,7 +19,12 @@ internal static unsafe class RaylibGlfw
     private static readonly string[] Wanted =
         ["InitWindow", "glfwInit", "glfwTerminate", "glfwGetX11Display", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwGetJoystickGUID"];
 
-    private static readonly Lazy<Found> Functions = new(Find);
+    private static readonly Lazy<Found> Functions = new(() =>
+    {
+        var found = Find();
+        LaunchTrace.Mark("GLFW's places read");
+        return found;
+    });
 
     /// <summary>Begins reading the library's symbols on another thread.</summary>
     public static void FindAhead() => _ = Task.Run(() => Functions.Value);
