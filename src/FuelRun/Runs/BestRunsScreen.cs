@@ -1,26 +1,21 @@
 using System.Globalization;
-using FuelRun.Pause;
 using FuelRun.Platform;
 
 namespace FuelRun.Runs;
 
 /// <summary>
-/// The best-runs screen, opened from the title's trophy over the standing title, on the pause
-/// canvas as the title's settings are: a row a run, best first, with its date, score, level
-/// reached, levels cleared and length. Choosing a row asks whoever runs the game to play that
-/// run's recording; Back, Esc and B go back to the title.
+/// The best-runs screen, opened from the title's trophy over the standing title: a row a run,
+/// best first, with its date, score, level reached, levels cleared and length. Choosing a row
+/// asks whoever runs the game to play that run's recording; Back, Esc and B go back to the title.
 /// </summary>
 public sealed class BestRunsScreen : Component
 {
-    public SceneObject _canvas = null!;
-    public PauseMenu _menu = null!;
     public Button[] _rows = [];
     public Text[] _headlines = [];
     public Text[] _details = [];
     public Text _empty = null!;
     public Button _back = null!;
     private IReadOnlyList<BestRun> _shown = [];
-    private bool _listening;
 
     /// <summary>The table to list; none lists no runs.</summary>
     public BestRunTable? Table { get; set; }
@@ -42,45 +37,16 @@ public sealed class BestRunsScreen : Component
     /// <inheritdoc cref="Open()"/>
     public void Open(int? ringRow)
     {
-        var opener = Scene.Focus.Current;
-        if (!Scene.Overlay.Open())
+        bool open = ringRow is null ? Scene.Screens.Open(Screen) : Scene.Screens.Open(Screen, ring: true);
+        if (open && ringRow is int row && row < _shown.Count)
         {
-            return;
-        }
-
-        if (!_listening)
-        {
-            // Whatever closes the overlay (Back, Esc, B) takes the list down with it.
-            Scene.Overlay.OpenChanged += open =>
-            {
-                if (!open)
-                {
-                    SceneObject.SetActive(false);
-                }
-            };
-            _listening = true;
-        }
-
-        _canvas.SetActive(true);
-        _menu._menuPage.SetActive(false);
-        _menu._settings.SceneObject.SetActive(false);
-        SceneObject.SetActive(true);
-        Refresh();
-
-        // A keyboard or gamepad player who pressed the trophy through the ring keeps a ring here.
-        var focus = Scene.Overlay.Focus;
-        focus.Clear();
-        if (ringRow is int row && row < _shown.Count)
-        {
-            focus.Focus(_rows[row]);
-        }
-        else if (opener is not null)
-        {
-            focus.Focus(_shown.Count > 0 ? _rows[0] : _back);
+            Scene.Overlay.Focus.Focus(_rows[row]);
         }
     }
 
-    public void Close() => _menu.Close();
+    public void Close() => Screen.Close();
+
+    private Screen Screen => GetComponent<Screen>()!;
 
     /// <summary>The row's run is played, if the row holds one.</summary>
     public void Choose(int row)
@@ -91,7 +57,7 @@ public sealed class BestRunsScreen : Component
         }
     }
 
-    /// <summary>Fills the rows from the table as it is now.</summary>
+    /// <summary>Fills the rows from the table as it is now; the ring starts on the first run, or on Back with none.</summary>
     public void Refresh()
     {
         Table?.CheckRecordings();
@@ -111,6 +77,7 @@ public sealed class BestRunsScreen : Component
         }
 
         _empty.SceneObject.SetActive(_shown.Count == 0);
+        Screen.First = _shown.Count > 0 ? _rows[0] : _back;
     }
 
     internal static string Headline(int place, BestRun run) =>

@@ -17,14 +17,14 @@ public static partial class GameScene
     private static readonly Color HintColor = Palette.Sky;
 
     /// <summary>
-    /// The Controls page on the pause canvas, reached by its button on the settings panel: a row a
-    /// action (its name, its keys, its gamepad buttons), the line that says what became of a key,
-    /// Reset, and the way back to the panel.
+    /// The Controls page, a screen reached by its button on the settings panel: a row an action
+    /// (its name, its keys, its gamepad buttons), the line that says what became of a key, Reset,
+    /// and the way back to the panel. Leaving it gives up a wait for a key.
     /// </summary>
-    internal static ControlsPage BuildControlsPage(Scene scene, ShellParts shell, PauseParts pause, SettingsPanel settings)
+    internal static ControlsPage BuildControlsPage(Scene scene, ShellParts shell, SettingsPanel settings)
     {
-        var menu = pause.Menu;
-        var root = UiObject(scene, "ControlsPage", shell.PauseCanvas, Vector2.Zero, Vector2.Zero);
+        var screen = UiScreen(scene, shell, "ControlsPage");
+        var root = screen.SceneObject;
         var page = root.AddComponent<ControlsPage>();
         var t = root.Transform;
         UiImage(scene, "ControlsCard", t, PauseArt.SettingsCard, Vector2.Zero);
@@ -54,11 +54,12 @@ public static partial class GameScene
         page._status = UiText(scene, "ControlsStatus", t, ControlsPage.Idle, new Vector2(0f, -228f), 16f, HintColor);
         page._status.SceneObject.RequireComponent<RectTransform>().SizeDelta = new Vector2(520f, 56f);
         UiButton(scene, "ResetButton", t, PauseArt.ResetButton, new Vector2(-124f, -296f)).OnClick = page.ResetKeys;
-        UiButton(scene, "ControlsBackButton", t, PauseArt.ControlsBack, new Vector2(124f, -296f)).OnClick = menu.Back;
-        root.SetActive(false);
+        UiButton(scene, "ControlsBackButton", t, PauseArt.ControlsBack, new Vector2(124f, -296f)).OnClick = screen.Close;
+        screen.First = page._first;
+        screen.OnOpen = page.Refresh;
+        screen.OnClose = page.Leave;
 
-        UiButton(scene, "ControlsButton", settings.Transform, PauseArt.ControlsButton, new Vector2(-SettingsFootX, SettingsFootY)).OnClick = menu.OpenControls;
-        menu._controls = page;
+        UiButton(scene, "ControlsButton", settings.Transform, PauseArt.ControlsButton, new Vector2(-SettingsFootX, SettingsFootY)).OnClick = screen.Open;
         scene.Preferences.Changed += page.Refresh;
         return page;
     }

@@ -17,15 +17,14 @@ public static partial class GameScene
     private const float SettingsFootX = 124f;
 
     /// <summary>
-    /// The settings panel on the pause canvas, a page of the pause menu: the volume, four
-    /// switches, the Controls page's button beside the way back to the menu (that page's build
+    /// The settings panel, a screen opened by the pause menu's Settings and the title's gear: the
+    /// volume, four switches, the Controls page's button beside the way back (that page's build
     /// puts it there), and the keys that do the same. It follows every change of the preferences.
     /// </summary>
-    internal static SettingsPanel BuildSettingsPanel(Scene scene, ShellParts shell, PauseParts pause)
+    internal static SettingsPanel BuildSettingsPanel(Scene scene, ShellParts shell, TitleParts title, PauseParts pause)
     {
-        var canvas = shell.PauseCanvas;
-        var menu = pause.Menu;
-        var root = UiObject(scene, "SettingsPanel", canvas, Vector2.Zero, Vector2.Zero);
+        var screen = UiScreen(scene, shell, "SettingsPanel");
+        var root = screen.SceneObject;
         var panel = root.AddComponent<SettingsPanel>();
         var t = root.Transform;
         UiImage(scene, "SettingsCard", t, PauseArt.SettingsCard, Vector2.Zero);
@@ -55,7 +54,7 @@ public static partial class GameScene
         panel._fullscreenToggle = SettingsSwitch(scene, t, "Fullscreen", PauseArt.FullscreenLabel, -18f, panel.ToggleFullscreen);
         panel._flashingToggle = SettingsSwitch(scene, t, "ReduceFlashing", PauseArt.FlashingLabel, -92f, panel.ToggleReduceFlashing);
         panel._barsToggle = SettingsSwitch(scene, t, "BlackBars", PauseArt.BarsLabel, -166f, panel.ToggleBlackBars);
-        UiButton(scene, "BackButton", t, PauseArt.ControlsBack, new Vector2(SettingsFootX, SettingsFootY)).OnClick = menu.Back;
+        UiButton(scene, "BackButton", t, PauseArt.ControlsBack, new Vector2(SettingsFootX, SettingsFootY)).OnClick = screen.Close;
         KeyHint(scene, "SettingsHint", t, new Vector2(0f, -322f), 16f, static (keys, pad) => pad is not null
             ? pad.Back + ": BACK"
             : FirstKey(keys, GameAction.Mute) + ": MUTE     " + FirstKey(keys, GameAction.Fullscreen) + ": FULLSCREEN");
@@ -65,8 +64,10 @@ public static partial class GameScene
         version.Value = "v" + GameVersion.Text;
         version.FontSize = 20f;
         version.Color = Color.FromBytes(150, 175, 230);
-        root.SetActive(false);
-        menu._settings = panel;
+        screen.First = panel._first;
+        screen.OnOpen = panel.Refresh;
+        pause.SettingsButton.OnClick = screen.Open;
+        title.SettingsGear._button.OnClick = screen.Open;
         scene.Preferences.Changed += panel.Refresh;
         return panel;
     }
