@@ -520,6 +520,9 @@ public sealed class Scene
             case Canvas canvas:
                 _canvases.Add(canvas);
                 break;
+            case Screen screen:
+                Screens.Add(screen);
+                break;
         }
 
         if (component is Behaviour behaviour)

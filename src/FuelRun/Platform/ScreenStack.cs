@@ -25,6 +25,7 @@ public sealed class ScreenStack
     private readonly Scene _scene;
     private readonly List<Entry> _open = [];
     private readonly List<Screen> _panels = [];
+    private readonly List<Screen> _built = [];
 
     internal ScreenStack(Scene scene) => _scene = scene;
 
@@ -35,6 +36,20 @@ public sealed class ScreenStack
     public int Count => _open.Count;
 
     public Screen this[int index] => _open[index].Screen;
+
+    /// <summary>The part of that kind on a screen of the scene, open or not: how someone outside the screens finds one (the runs' list, a trace).</summary>
+    public T? Find<T>() where T : class
+    {
+        for (int i = 0; i < _built.Count; i++)
+        {
+            if (!_built[i].IsDestroyed && _built[i].GetComponent<T>() is T part)
+            {
+                return part;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Open, on top or under others; a panel of the game's own while the game shows it.</summary>
     public bool IsOpen(Screen screen) => IndexOf(screen) >= 0 || (_panels.Contains(screen) && IsShown(screen));
@@ -200,6 +215,9 @@ public sealed class ScreenStack
         input.ConsumeKey(GameKeys.Back);
         panel.OnBack!();
     }
+
+    // Every screen made in the scene, as it is made.
+    internal void Add(Screen screen) => _built.Add(screen);
 
     private Screen? TopPanel()
     {

@@ -19,7 +19,7 @@ public static partial class GameScene
     /// </summary>
     internal static BestRunsScreen BuildBestRuns(Scene scene, ShellParts shell, TitleParts title)
     {
-        var root = UiScreen(scene, shell, "BestRuns").SceneObject;
+        var root = UiScreen(scene, "BestRuns").SceneObject;
         var screen = root.AddComponent<BestRunsScreen>();
         root.GetComponent<Screen>()!.OnOpen = screen.Refresh;
         var t = root.Transform;

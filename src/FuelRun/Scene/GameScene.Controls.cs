@@ -23,7 +23,7 @@ public static partial class GameScene
     /// </summary>
     internal static ControlsPage BuildControlsPage(Scene scene, ShellParts shell, SettingsPanel settings)
     {
-        var screen = UiScreen(scene, shell, "ControlsPage");
+        var screen = UiScreen(scene, "ControlsPage");
         var root = screen.SceneObject;
         var page = root.AddComponent<ControlsPage>();
         var t = root.Transform;

@@ -20,7 +20,7 @@ public static partial class GameScene
         dim.RequireComponent<RectTransform>().Stretch();
         dim.AddComponent<Image>().Color = PauseDim;
 
-        var screen = UiScreen(scene, shell, "PauseMenuPage", ScreenCover.Covers);
+        var screen = UiScreen(scene, "PauseMenuPage", ScreenCover.Covers);
         var page = screen.Transform;
         var menu = screen.SceneObject.AddComponent<PauseMenu>();
         UiImage(scene, "PauseCard", page, PauseArt.MenuCard, new Vector2(0f, 0f));

@@ -23,7 +23,7 @@ public static partial class GameScene
     /// </summary>
     internal static SettingsPanel BuildSettingsPanel(Scene scene, ShellParts shell, TitleParts title, PauseParts pause)
     {
-        var screen = UiScreen(scene, shell, "SettingsPanel");
+        var screen = UiScreen(scene, "SettingsPanel");
         var root = screen.SceneObject;
         var panel = root.AddComponent<SettingsPanel>();
         var t = root.Transform;

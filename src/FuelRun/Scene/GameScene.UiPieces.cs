@@ -29,13 +29,15 @@ public static partial class GameScene
     }
 
     /// <summary>
-    /// A screen of the stack: a root over the whole pause canvas, out of sight until it is opened
-    /// (<see cref="Screen.Open"/>), its parts built under it from its centre. A pop-up's first
-    /// part is a clear sheet over everything under it, so what it covers takes no press and no ring.
+    /// A screen of the stack: a root over the whole of the overlay's canvas (the pause canvas), out
+    /// of sight until it is opened (<see cref="Screen.Open"/>), its parts built under it from its
+    /// centre. A pop-up's first part is a clear sheet over everything under it, so what it covers
+    /// takes no press and no ring.
     /// </summary>
-    internal static Screen UiScreen(Scene scene, ShellParts shell, string name, ScreenCover cover = ScreenCover.Hides)
+    internal static Screen UiScreen(Scene scene, string name, ScreenCover cover = ScreenCover.Hides)
     {
-        var root = UiObject(scene, name, shell.PauseCanvas, Vector2.Zero, Vector2.Zero);
+        var canvas = scene.Overlay.Canvas ?? throw new InvalidOperationException("The shell gives the overlay its canvas before any screen is built.");
+        var root = UiObject(scene, name, canvas.Transform, Vector2.Zero, Vector2.Zero);
         root.RequireComponent<RectTransform>().Stretch();
         var screen = root.AddComponent<Screen>();
         screen.Cover = cover;
