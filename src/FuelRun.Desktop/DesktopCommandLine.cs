@@ -83,6 +83,13 @@ public sealed class DesktopCommandLine
         DefaultValueFactory = _ => "normal",
     };
 
+    private readonly Argument<string?> _open = new("RUN")
+    {
+        Description = "A recording to watch in the window, as a recording dropped on it is (what a desktop's \"open with\" passes)",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = static r => NotUtf8(r, "RUN", out string text) || text.Length == 0 || text.Contains('\0') ? null : Path.GetFullPath(text),
+    };
+
     public DesktopCommandLine()
     {
         _ads.AcceptOnlyFromAmong("never", "fail", "normal");
@@ -94,6 +101,7 @@ public sealed class DesktopCommandLine
             new HelpOption(),
             new VersionOption { Action = new PrintVersion() },
             _size, _fullscreen, _dataDir, _configDir, _seed, _mute, _frames, _screenshot, _headless, _ads, _autoplay, _record, _replay,
+            _open,
         };
     }
 
@@ -113,6 +121,19 @@ public sealed class DesktopCommandLine
         if (replay && ReplayProblem(parse) is string conflict)
         {
             return conflict;
+        }
+
+        // A recording to watch is the player's own session in the window, which plays it.
+        if (parse.GetResult(_open) is { Tokens.Count: > 0 })
+        {
+            Option[] notWith = [_headless, _autoplay, _record, _replay];
+            foreach (var option in notWith)
+            {
+                if (parse.GetResult(option) is { Implicit: false })
+                {
+                    return "a recording to watch (RUN) opens the window for a player: it cannot be used with " + option.Name + ".";
+                }
+            }
         }
 
         if (parse.GetValue(_headless) && parse.GetValue(_frames) is null && !parse.GetValue(_autoplay) && !replay)
@@ -153,6 +174,7 @@ public sealed class DesktopCommandLine
             Autoplay = parse.GetValue(_autoplay),
             RecordPath = parse.GetValue(_record),
             ReplayPath = parse.GetValue(_replay),
+            OpenPath = parse.GetValue(_open),
             Ads = AdsModeNames.Parse(parse.GetValue(_ads) ?? "") ?? AdsMode.Normal,
         };
     }

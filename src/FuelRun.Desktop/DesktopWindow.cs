@@ -130,7 +130,7 @@ public static class DesktopWindow
         var renderer = new RaylibRenderer(options.Width, options.Height);
         var window = new RaylibGameWindow(renderer, audio);
         var source = new RaylibInputSource(renderer);
-        var played = new WindowSession(session, window, source, tools.TakesPlayerInput, tools.FrameLimit);
+        var played = new WindowSession(session, window, source, tools.TakesPlayerInput, tools.FrameLimit, options.OpenPath);
         signals.OnStop(played.Stop);
         string? windowGone = null;
         if (source.ButtonEventsProblem is string problem)

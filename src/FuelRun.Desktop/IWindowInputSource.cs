@@ -47,4 +47,11 @@ public interface IWindowInputSource
     bool IsGamepadButtonDown(int gamepad, GamepadButton button);
 
     float GetGamepadAxisMovement(int gamepad, GamepadAxis axis);
+
+    /// <summary>The next file dropped on the window in the polls so far, taken off its queue; false when none is left.</summary>
+    bool TakeDroppedFile(out string path)
+    {
+        path = "";
+        return false;
+    }
 }

@@ -11,6 +11,7 @@ internal static class Scratch
 {
     public const string CatchUp = ".catch-up";
     public const string Watching = ".watching";
+    public const string Checking = ".checking";
 
     /// <summary>The folder, made afresh and empty.</summary>
     public static string Make(string dataDirectory, string name)

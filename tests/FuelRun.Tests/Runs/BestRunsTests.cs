@@ -34,7 +34,7 @@ public sealed class BestRunsTests : IDisposable
 
         var table = BestRunTable.Open(_dir, new GameLog());
         Assert.InRange(table.Runs.Count, 2, BestRunTable.Kept);
-        Assert.Equal(table.Runs.Count, Directory.GetFiles(Path.Combine(_dir, BestRunTable.FolderName), "*.jsonl").Length);
+        Assert.Equal(table.Runs.Count, Directory.GetFiles(Path.Combine(_dir, BestRunTable.FolderName), "run-*" + BestRunTable.Extension).Length);
         foreach (var run in table.Runs)
         {
             var script = ReplayScript.Read(table.PathOf(run));
