@@ -87,7 +87,10 @@ public sealed class DesktopCommandLine
     {
         Description = "A recording to watch in the window, as a recording dropped on it is (what a desktop's \"open with\" passes)",
         Arity = ArgumentArity.ZeroOrOne,
-        CustomParser = static r => NotUtf8(r, "RUN", out string text) || text.Length == 0 || text.Contains('\0') ? null : Path.GetFullPath(text),
+
+        // The usage stays "fuelrun [options]": the desktop passes the file; the README names it.
+        Hidden = true,
+        CustomParser = ParseOpenFile,
     };
 
     public DesktopCommandLine()
@@ -226,6 +229,18 @@ public sealed class DesktopCommandLine
         }
 
         return null;
+    }
+
+    // A word that looks like an option is one this program does not know, not a file to open.
+    private static string? ParseOpenFile(ArgumentResult result)
+    {
+        if (result.Tokens.Count > 0 && result.Tokens[0].Value.StartsWith('-'))
+        {
+            result.AddError("Unrecognized command or argument '" + result.Tokens[0].Value + "'.");
+            return null;
+        }
+
+        return NotUtf8(result, "RUN", out string text) || text.Length == 0 || text.Contains('\0') ? null : Path.GetFullPath(text);
     }
 
     private static string? ParseReplayFile(ArgumentResult result)

@@ -1,5 +1,6 @@
 using FuelRun.Platform;
 using FuelRun.Replay;
+using FuelRun.Hud;
 using FuelRun.Runs;
 
 namespace FuelRun.Desktop;

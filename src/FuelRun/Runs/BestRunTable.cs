@@ -61,6 +61,20 @@ public sealed class BestRunTable
 
     public string PathOf(BestRun run) => Path.Combine(Folder, run.File);
 
+    /// <summary>Makes the folder when there is none yet (a player who has kept no run may still look for it); false when it cannot be made.</summary>
+    public bool MakeFolder()
+    {
+        try
+        {
+            Storage.CreateDirectory(Folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Whether a run ending with this score and level on this date would make the ten.</summary>
     public bool Qualifies(int score, int level, DateTimeOffset date)
     {

@@ -28,7 +28,7 @@ public static partial class GameScene
     {
         BuildTitleNotice<StoreNotice>(scene, shell.PanelCanvas, "StoreNotice", StoreNotice.Message)._store = title.Store;
         BuildTitleNotice<ContinueNotice>(scene, shell.PanelCanvas, "ContinueNotice", ContinueNotice.Message)._game = shell.GameManager;
-        BuildTitleNotice<Runs.FileNotice>(scene, shell.AdCanvas, "FileNotice", "", FileNoticeY);
+        BuildTitleNotice<FileNotice>(scene, shell.AdCanvas, "FileNotice", "", FileNoticeY);
         BuildReviewNotice(scene, shell);
     }
 

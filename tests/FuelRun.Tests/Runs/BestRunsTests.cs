@@ -206,6 +206,29 @@ public sealed class BestRunsTests : IDisposable
     }
 
     [Fact]
+    public void The_list_opens_the_folder_its_runs_files_are_in_with_the_desktops_opener()
+    {
+        using (var played = Session(autoplay: true))
+        {
+            played.Host.RunFrames(12000);
+        }
+
+        var urls = new FuelRun.Platform.OutsideServices.RecordingUrlOpener();
+        using var session = RunSession.Start(new SessionSetup
+        {
+            Host = new HostOptions { DataDirectory = _dir, Seed = 1 },
+            Services = () => new FuelRun.Platform.OutsideServices.GameServices { Urls = urls },
+        });
+        var host = session.Host;
+        host.RunFrames(120);
+        Press(host, "BestRunsButton");
+        Press(host, "BestRunsFolder");
+        var folder = Assert.Single(urls.Opened);
+        Assert.Equal(new Uri(Path.Combine(_dir, BestRunTable.FolderName)).AbsoluteUri, folder);
+        Assert.True(File.Exists(Path.Combine(new Uri(folder).LocalPath, session.BestRuns!.Runs[0].File)));
+    }
+
+    [Fact]
     public void Runs_as_a_plain_is_said_once_a_launch_however_many_games_end()
     {
         string runs = Path.Combine(_dir, BestRunTable.FolderName);

@@ -322,8 +322,14 @@ internal sealed class SessionPlayer
         int roll = _rng.Next(100);
         if (roll < 35)
         {
-            // The faster speeds most, so a watched run gets somewhere.
+            // The faster speeds most, so a watched run gets somewhere; a button not pressed yet first,
+            // as best runs are watched in few of the walks.
             int button = roll < 5 ? 4 : roll < 12 ? 0 : roll < 16 ? 1 : roll < 22 ? 2 : 3;
+            int unpressed = Array.FindLastIndex(BarButtons, b => !_covered.Contains("click " + b));
+            if (unpressed >= 0 && roll < 20)
+            {
+                button = unpressed;
+            }
             var (x, y, w, h) = playback.ButtonRect(button);
             Click(BarButtons[button], new Vector2(x + (w * 0.5f), y + (h * 0.5f)));
             return;

@@ -1,6 +1,4 @@
-using FuelRun.Hud;
-
-namespace FuelRun.Runs;
+namespace FuelRun.Hud;
 
 /// <summary>
 /// The one line a file the player brought to the window gets when it is not played (not a
