@@ -65,6 +65,9 @@ internal sealed class WindowSession
     public void Run()
     {
         var (width, height) = _window.Screen;
+
+        // The device the player last used, handed from host to host, so the screens go on naming its buttons.
+        KeyBinder? lastKeys = null;
         while (true)
         {
             if (_session.CatchingUp)
@@ -84,6 +87,7 @@ internal sealed class WindowSession
                 host.RequestStop();
             }
 
+<<<<<<< HEAD
             var input = new WindowInput(_takesPlayerInput ? _source : new WatchOnlyInput(_source, host.Scene.Preferences.Keys), host.Scene.Keys, width, height)
             {
                 Dropped = path => Dropped(path, host),
@@ -118,6 +122,17 @@ internal sealed class WindowSession
                 continue;
             }
 
+=======
+            if (lastKeys is not null)
+            {
+                host.Scene.Keys.TakeDevice(lastKeys);
+            }
+
+            lastKeys = host.Scene.Keys;
+            var input = new WindowInput(_takesPlayerInput ? _source : new WatchOnlyInput(_source, host.Scene.Preferences.Keys), host.Scene.Keys, width, height);
+            input.PadLost += host.PadLost;
+            new WindowLoop(host, _window, input).Run(_frameLimit);
+>>>>>>> main
             if (_session.WatchRequested is BestRun run && _session.BestRuns is BestRunTable table && !_stopped && !_window.CloseRequested)
             {
                 // The title's game goes while the run plays in its place, and comes back with the list open.
@@ -125,8 +140,12 @@ internal sealed class WindowSession
                 _session.EndForWatching();
                 _window.HoldSound(false);
                 _window.MirrorSound([]);
+<<<<<<< HEAD
                 Watch(table, run, preferences);
                 WatchDropped(preferences);
+=======
+                Watch(table, run, preferences, lastKeys);
+>>>>>>> main
                 _session.Relaunch(showBestRuns: true);
                 continue;
             }
@@ -148,7 +167,7 @@ internal sealed class WindowSession
     /// control bar, until it ends or the viewer leaves. Sound plays at
     /// 1x only. The viewer's input goes to the playback's controls, never to its game.
     /// </summary>
-    private void Watch(BestRunTable table, BestRun run, Preferences player)
+    private void Watch(BestRunTable table, BestRun run, Preferences player, KeyBinder playerKeys)
     {
         using var playback = RunPlayback.Start(table, run);
         if (playback is not null)
@@ -166,7 +185,7 @@ internal sealed class WindowSession
         Watching = playback;
         try
         {
-            Play(playback, player);
+            Play(playback, player, playerKeys);
         }
         finally
         {
@@ -175,6 +194,7 @@ internal sealed class WindowSession
         }
     }
 
+<<<<<<< HEAD
     /// <summary>
     /// Takes a file dropped on the window (or named on the command line): one line on screen and one
     /// in the log when it is not a recording this build plays or a run is on; otherwise the host in
@@ -248,6 +268,9 @@ internal sealed class WindowSession
     }
 
     private void Play(RunPlayback playback, Preferences player)
+=======
+    private void Play(RunPlayback playback, Preferences player, KeyBinder playerKeys)
+>>>>>>> main
     {
         const double FrameSeconds = 1.0 / 60.0;
         var screen = playback.Host.Scene.Screen;
@@ -258,6 +281,7 @@ internal sealed class WindowSession
         preferences.Keys.CopyFrom(player.Keys);
         preferences.Fullscreen = _window.IsFullscreen;
         var sync = new WindowSync(playback.Host, _window);
+<<<<<<< HEAD
         var input = new WindowInput(_source, new KeyBinder(preferences, playback.Controls), screen.Width, screen.Height)
         {
             // Another recording brought meanwhile takes this one's place; a file that is not one is told of here.
@@ -275,6 +299,13 @@ internal sealed class WindowSession
                 playback.Leave();
             },
         };
+=======
+        var viewer = new KeyBinder(preferences, playback.Controls);
+        viewer.TakeDevice(playerKeys);
+        playback.Viewer = viewer;
+        var input = new WindowInput(_source, viewer, screen.Width, screen.Height);
+        input.PadLost += playback.Pause;
+>>>>>>> main
         double next = _window.Now;
         while (!playback.Ended && !_stopped && !_window.CloseRequested)
         {
@@ -294,6 +325,7 @@ internal sealed class WindowSession
             _window.Draw(playback.Draw(_window.SideRoom));
             input.EndDrawing();
             ScreenTrace.Note("watching");
+            StateTrace.Note(playback);
             while (next - _window.Now > 0.0015)
             {
                 _window.Wait();
@@ -301,6 +333,8 @@ internal sealed class WindowSession
             }
         }
 
+        // The title comes back naming the buttons of what the viewer used last.
+        playerKeys.TakeDevice(viewer);
         _window.HoldSound(false);
         _window.MirrorSound([]);
     }

@@ -1,3 +1,4 @@
+using FuelRun.Content.Art;
 using FuelRun.Flow;
 using FuelRun.Platform;
 using FuelRun.Platform.Files;
@@ -17,7 +18,7 @@ namespace FuelRun.Runs;
 /// </summary>
 public sealed class RunPlayback : IDisposable
 {
-    public const float BarHeight = 96f;
+    public const float BarHeight = 120f;
 
     private static readonly int[] Speeds = [1, 2, 4];
     private static readonly Color BarBack = new(0.03f, 0.04f, 0.1f, 0.86f);
@@ -38,6 +39,8 @@ public sealed class RunPlayback : IDisposable
     private readonly string _scratch;
     private readonly string _title;
     private int _speed;
+    private KeyBinder? _viewer;
+    private string _hint = "";
 
     private RunPlayback(BestRunTable? table, bool fromTable, BestRun run, ReplayScript script, GameHost host, ReplayPlayer player, string scratch, bool offersKeep)
     {
@@ -63,6 +66,30 @@ public sealed class RunPlayback : IDisposable
     public bool Paused { get; private set; }
 
     public int Speed => Speeds[_speed];
+
+    /// <summary>The viewer's keys, whose bindings and last device the bar's line of keys names; none, no line.</summary>
+    public KeyBinder? Viewer
+    {
+        get => _viewer;
+        set
+        {
+            if (_viewer is not null)
+            {
+                _viewer.DeviceChanged -= WriteHint;
+            }
+
+            _viewer = value;
+            if (value is not null)
+            {
+                value.DeviceChanged += WriteHint;
+            }
+
+            WriteHint();
+        }
+    }
+
+    /// <summary>The bar's line of keys, as it stands.</summary>
+    public string Hint => _hint;
 
     /// <summary>Leave was chosen, the run is over, or it played otherwise than recorded.</summary>
     public bool Ended => Left || _player.Finished || _player.DivergedAt is not null || Host.QuitRequested;
@@ -188,6 +215,9 @@ public sealed class RunPlayback : IDisposable
 
     public void TogglePause() => Paused = !Paused;
 
+    /// <summary>Pauses, if it is playing (a gamepad in use went away).</summary>
+    public void Pause() => Paused = true;
+
     public void Faster() => _speed = Math.Min(_speed + 1, Speeds.Length - 1);
 
     public void Slower() => _speed = Math.Max(_speed - 1, 0);
@@ -218,7 +248,33 @@ public sealed class RunPlayback : IDisposable
             list.AddText(font, label, x + (w * 0.5f), y + (h * 0.5f), 20f, w, lit ? Color.Black : Color.White, back);
         }
 
+        if (_hint.Length > 0)
+        {
+            list.AddText(font, _hint, screen.Width * 0.5f, top + 104f, 16f, screen.Width, Palette.Sky, BarBack);
+        }
+
         return list;
+    }
+
+    // What the bar's keys are, written when the viewer's bindings or device change, never in a frame.
+    private void WriteHint()
+    {
+        if (_viewer is null)
+        {
+            _hint = "";
+            return;
+        }
+
+        if (_viewer.Pad is PadNames pad)
+        {
+            _hint = pad.Pause + ": PAUSE   D-PAD: SPEED   " + pad.Back + ": LEAVE";
+            return;
+        }
+
+        var keys = Host.Scene.Preferences.Keys;
+        _hint = First(keys, GameAction.Pause) + ": PAUSE   " + First(keys, GameAction.Left) + "/" + First(keys, GameAction.Right) + ": SPEED   " + First(keys, GameAction.Back) + ": LEAVE";
+
+        static string First(KeyBindings keys, GameAction action) => KeyLabels.Of(keys.KeysOf(action)[0]).ToUpperInvariant();
     }
 
     public void Dispose()
