@@ -70,15 +70,6 @@ internal sealed class DesktopWindow(RunTools tools) : ILaunchSteps
     public void StartSound(RunSession session)
     {
         var clips = GameContent.Current.Sounds.Values;
-<<<<<<< HEAD
-        var audio = options.Mute ? null : RaylibAudio.Open(session.Host.Scene.Log, clips);
-        var renderer = new RaylibRenderer(options.Width, options.Height);
-        var window = new RaylibGameWindow(renderer, audio);
-        var source = new RaylibInputSource(renderer);
-        var played = new WindowSession(session, window, source, tools.TakesPlayerInput, tools.FrameLimit, options.OpenPath);
-        signals.OnStop(played.Stop);
-        string? windowGone = null;
-=======
         if (tools.Options.Mute)
         {
             RaylibAudio.ReleaseSamples(clips);
@@ -95,7 +86,6 @@ internal sealed class DesktopWindow(RunTools tools) : ILaunchSteps
         _window = new RaylibGameWindow(_renderer, _audio);
         var source = new RaylibInputSource(_renderer);
         var log = session.Host.Scene.Log;
->>>>>>> main
         if (source.ButtonEventsProblem is string problem)
         {
             log.Info("a click whose press and release come together may be missed: " + problem);

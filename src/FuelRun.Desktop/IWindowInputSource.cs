@@ -48,18 +48,16 @@ public interface IWindowInputSource
 
     float GetGamepadAxisMovement(int gamepad, GamepadAxis axis);
 
-<<<<<<< HEAD
+    /// <summary>The pad's name as its driver gives it.</summary>
+    string GetGamepadName(int gamepad);
+
+    /// <summary>GLFW's GUID of the pad (its bus, maker, product and version), or null where it cannot be had.</summary>
+    string? GetGamepadGuid(int gamepad);
+
     /// <summary>The next file dropped on the window in the polls so far, taken off its queue; false when none is left.</summary>
     bool TakeDroppedFile(out string path)
     {
         path = "";
         return false;
     }
-=======
-    /// <summary>The pad's name as its driver gives it.</summary>
-    string GetGamepadName(int gamepad);
-
-    /// <summary>GLFW's GUID of the pad (its bus, maker, product and version), or null where it cannot be had.</summary>
-    string? GetGamepadGuid(int gamepad);
->>>>>>> main
 }

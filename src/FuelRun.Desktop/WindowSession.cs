@@ -87,11 +87,17 @@ internal sealed class WindowSession
                 host.RequestStop();
             }
 
-<<<<<<< HEAD
+            if (lastKeys is not null)
+            {
+                host.Scene.Keys.TakeDevice(lastKeys);
+            }
+
+            lastKeys = host.Scene.Keys;
             var input = new WindowInput(_takesPlayerInput ? _source : new WatchOnlyInput(_source, host.Scene.Preferences.Keys), host.Scene.Keys, width, height)
             {
                 Dropped = path => Dropped(path, host),
             };
+            input.PadLost += host.PadLost;
             if (_untold is var (line, why))
             {
                 _untold = null;
@@ -117,22 +123,11 @@ internal sealed class WindowSession
                 _session.EndForWatching();
                 _window.HoldSound(false);
                 _window.MirrorSound([]);
-                WatchDropped(preferences);
+                WatchDropped(preferences, lastKeys);
                 _session.Relaunch(showBestRuns: listOpen);
                 continue;
             }
 
-=======
-            if (lastKeys is not null)
-            {
-                host.Scene.Keys.TakeDevice(lastKeys);
-            }
-
-            lastKeys = host.Scene.Keys;
-            var input = new WindowInput(_takesPlayerInput ? _source : new WatchOnlyInput(_source, host.Scene.Preferences.Keys), host.Scene.Keys, width, height);
-            input.PadLost += host.PadLost;
-            new WindowLoop(host, _window, input).Run(_frameLimit);
->>>>>>> main
             if (_session.WatchRequested is BestRun run && _session.BestRuns is BestRunTable table && !_stopped && !_window.CloseRequested)
             {
                 // The title's game goes while the run plays in its place, and comes back with the list open.
@@ -140,12 +135,8 @@ internal sealed class WindowSession
                 _session.EndForWatching();
                 _window.HoldSound(false);
                 _window.MirrorSound([]);
-<<<<<<< HEAD
-                Watch(table, run, preferences);
-                WatchDropped(preferences);
-=======
                 Watch(table, run, preferences, lastKeys);
->>>>>>> main
+                WatchDropped(preferences, lastKeys);
                 _session.Relaunch(showBestRuns: true);
                 continue;
             }
@@ -172,12 +163,12 @@ internal sealed class WindowSession
         using var playback = RunPlayback.Start(table, run);
         if (playback is not null)
         {
-            Show(playback, player);
+            Show(playback, player, playerKeys);
         }
     }
 
     // The run plays on the screen it was recorded on, which a --size may have made another.
-    private void Show(RunPlayback playback, Preferences player)
+    private void Show(RunPlayback playback, Preferences player, KeyBinder playerKeys)
     {
         var screen = playback.Host.Scene.Screen;
         var own = _window.Screen;
@@ -194,7 +185,6 @@ internal sealed class WindowSession
         }
     }
 
-<<<<<<< HEAD
     /// <summary>
     /// Takes a file dropped on the window (or named on the command line): one line on screen and one
     /// in the log when it is not a recording this build plays or a run is on; otherwise the host in
@@ -225,7 +215,7 @@ internal sealed class WindowSession
     /// the ones this build plays as recorded in the best-runs player; one from a game that differs is
     /// told of on the title that comes back.
     /// </summary>
-    private void WatchDropped(Preferences player)
+    private void WatchDropped(Preferences player, KeyBinder playerKeys)
     {
         while (_dropped is DroppedRecording dropped && !_stopped && !_window.CloseRequested)
         {
@@ -255,7 +245,7 @@ internal sealed class WindowSession
                     continue;
                 }
 
-                Show(playback, player);
+                Show(playback, player, playerKeys);
             }
         }
     }
@@ -267,10 +257,7 @@ internal sealed class WindowSession
         scene.Log.Info(why);
     }
 
-    private void Play(RunPlayback playback, Preferences player)
-=======
     private void Play(RunPlayback playback, Preferences player, KeyBinder playerKeys)
->>>>>>> main
     {
         const double FrameSeconds = 1.0 / 60.0;
         var screen = playback.Host.Scene.Screen;
@@ -281,8 +268,10 @@ internal sealed class WindowSession
         preferences.Keys.CopyFrom(player.Keys);
         preferences.Fullscreen = _window.IsFullscreen;
         var sync = new WindowSync(playback.Host, _window);
-<<<<<<< HEAD
-        var input = new WindowInput(_source, new KeyBinder(preferences, playback.Controls), screen.Width, screen.Height)
+        var viewer = new KeyBinder(preferences, playback.Controls);
+        viewer.TakeDevice(playerKeys);
+        playback.Viewer = viewer;
+        var input = new WindowInput(_source, viewer, screen.Width, screen.Height)
         {
             // Another recording brought meanwhile takes this one's place; a file that is not one is told of here.
             Dropped = path =>
@@ -299,13 +288,7 @@ internal sealed class WindowSession
                 playback.Leave();
             },
         };
-=======
-        var viewer = new KeyBinder(preferences, playback.Controls);
-        viewer.TakeDevice(playerKeys);
-        playback.Viewer = viewer;
-        var input = new WindowInput(_source, viewer, screen.Width, screen.Height);
         input.PadLost += playback.Pause;
->>>>>>> main
         double next = _window.Now;
         while (!playback.Ended && !_stopped && !_window.CloseRequested)
         {
