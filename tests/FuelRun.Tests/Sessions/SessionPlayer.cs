@@ -319,17 +319,27 @@ internal sealed class SessionPlayer
 
     private void ChooseWatching(RunPlayback playback)
     {
+        // Best runs are watched in few of the walks: each one is watched paused and at every speed,
+        // and left, before anything at random, so every installation's walks reach them all.
+        if (Unwatched(playback) is int press)
+        {
+            var (px, py, pw, ph) = playback.ButtonRect(press);
+            Click(BarButtons[press], new Vector2(px + (pw * 0.5f), py + (ph * 0.5f)));
+            return;
+        }
+
+        if (!_covered.Contains("click LEAVE") && _covered.Contains("watching at 4x") && _covered.Contains("watching paused"))
+        {
+            var (lx, ly, lw, lh) = playback.ButtonRect(4);
+            Click(BarButtons[4], new Vector2(lx + (lw * 0.5f), ly + (lh * 0.5f)));
+            return;
+        }
+
         int roll = _rng.Next(100);
         if (roll < 35)
         {
-            // The faster speeds most, so a watched run gets somewhere; a button not pressed yet first,
-            // as best runs are watched in few of the walks.
+            // The faster speeds most, so a watched run gets somewhere.
             int button = roll < 5 ? 4 : roll < 12 ? 0 : roll < 16 ? 1 : roll < 22 ? 2 : 3;
-            int unpressed = Array.FindLastIndex(BarButtons, b => !_covered.Contains("click " + b));
-            if (unpressed >= 0 && roll < 20)
-            {
-                button = unpressed;
-            }
             var (x, y, w, h) = playback.ButtonRect(button);
             Click(BarButtons[button], new Vector2(x + (w * 0.5f), y + (h * 0.5f)));
             return;
@@ -342,6 +352,26 @@ internal sealed class SessionPlayer
         }
 
         Wait(_rng.Next(1, 90));
+    }
+
+    // The bar button that brings the watching to a state no walk has seen yet; null when that state is on now (the next turn sees it) or all are seen.
+    private int? Unwatched(RunPlayback playback)
+    {
+        if (!_covered.Contains("watching paused"))
+        {
+            return playback.Paused ? null : 0;
+        }
+
+        (int Speed, int Button)[] speeds = [(1, 1), (2, 2), (4, 3)];
+        foreach (var (speed, button) in speeds)
+        {
+            if (!_covered.Contains("watching at " + speed + "x"))
+            {
+                return playback.Paused ? 0 : playback.Speed == speed ? null : button;
+            }
+        }
+
+        return null;
     }
 
     private void Click(string name, Vector2 at)
