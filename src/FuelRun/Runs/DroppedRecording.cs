@@ -122,33 +122,17 @@ public sealed class DroppedRecording : IDisposable
 
     private bool Begin()
     {
-        var header = Script.Header;
         try
         {
             _scratch = Scratch.Make(_dataDirectory, Scratch.Checking);
-            if (header.Save is byte[] save)
-            {
-                AtomicFile.WriteAllBytes(System.IO.Path.Combine(_scratch, SaveDataManager.SaveDataName), save);
-            }
+            _host = Scratch.HostFor(Script.Header, _scratch);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DivergedAt = header.FirstFrame;
+            DivergedAt = Script.Header.FirstFrame;
             return false;
         }
 
-        _host = GameHost.Headless(new HostOptions
-        {
-            DataDirectory = _scratch,
-            Seed = header.Seed,
-            ScreenWidth = header.Width,
-            ScreenHeight = header.Height,
-            CanPause = false,
-            Services = new GameServices
-            {
-                Ads = new TestModeAdvertisingService(neverReady: header.Ads == "never", failEveryShow: header.Ads == "fail"),
-            },
-        });
         _host.Scene.Log.Quiet = true;
         _player = ReplayPlayer.Start(Script, _host, stopsHost: false);
         _mode = GameManager.Instance.gameMode;

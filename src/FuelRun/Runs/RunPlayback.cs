@@ -161,24 +161,7 @@ public sealed class RunPlayback : IDisposable
 
     private static RunPlayback Open(BestRunTable? table, bool fromTable, BestRun run, ReplayScript script, string scratch, bool offersKeep)
     {
-        var header = script.Header;
-        if (header.Save is byte[] save)
-        {
-            AtomicFile.WriteAllBytes(Path.Combine(scratch, SaveDataManager.SaveDataName), save);
-        }
-
-        var host = GameHost.Headless(new HostOptions
-        {
-            DataDirectory = scratch,
-            Seed = header.Seed,
-            ScreenWidth = header.Width,
-            ScreenHeight = header.Height,
-            CanPause = false,
-            Services = new GameServices
-            {
-                Ads = new TestModeAdvertisingService(neverReady: header.Ads == "never", failEveryShow: header.Ads == "fail"),
-            },
-        });
+        var host = Scratch.HostFor(script.Header, scratch);
         var player = ReplayPlayer.Start(script, host);
         return new RunPlayback(table, fromTable, run, script, host, player, scratch, offersKeep);
     }
