@@ -50,7 +50,7 @@ public static class DesktopWindow
 
     // The scale the sheets are shown at when the window opens as large as it last was; null when that is not known beforehand.
     private static float? ReopeningScale(DesktopOptions options, SettingsRead read) =>
-        !options.SizeGiven && !options.Fullscreen && !read.Record.Fullscreen && read.Record.Window is WindowPlacement last
+        !options.SizeGiven && !options.Fullscreen && !SettingsTable.Fullscreen.IsOn(read.Record) && SettingsTable.Window.In(read.Record) is WindowPlacement last
             ? RaylibRenderer.SheetScale(options.Width, options.Height, Math.Max(last.Width, WindowPlacer.MinWidth), Math.Max(last.Height, WindowPlacer.MinHeight))
             : null;
 
@@ -105,7 +105,7 @@ public static class DesktopWindow
         // Escape is the phone's back key and belongs to the game, not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         DesktopIcon.Apply(reads.Icon.GetAwaiter().GetResult());
-        PlaceWindow(options, saved.Record.Window);
+        PlaceWindow(options, SettingsTable.Window.In(saved.Record));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         LaunchTrace.Mark("window shown");
 

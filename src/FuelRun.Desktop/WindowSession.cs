@@ -132,10 +132,9 @@ internal sealed class WindowSession
         var screen = playback.Host.Scene.Screen;
         BehindBar(playback.Skip, () => playback.SkipProgress, "LOADING THE RUN", playback.Host.Scene);
 
-        // The player's mute, fullscreen and keys go on as they were.
+        // The player's settings go on as they were: mute, keys, reduce flashing, the side bars, and the window as it is.
         var preferences = playback.Host.Scene.Preferences;
-        preferences.Muted = player.Muted;
-        preferences.Keys.CopyFrom(player.Keys);
+        preferences.CopyFrom(player);
         preferences.Fullscreen = _window.IsFullscreen;
         var sync = new WindowSync(playback.Host, _window);
         var input = new WindowInput(_source, new KeyBinder(preferences, playback.Controls), screen.Width, screen.Height);
