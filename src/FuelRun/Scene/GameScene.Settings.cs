@@ -11,8 +11,9 @@ public static partial class GameScene
     private const float SettingsLabelLeft = -250f;
     private const float SettingsSwitchX = 178f;
 
-    // The sign and the rows go down from the card's top edge, the foot up from its bottom edge.
-    // The card is drawn as tall as its switches need, so another switch moves the foot down with it.
+    // The card is drawn as tall as its switches need, and grows upwards from a bottom edge that
+    // stays put: the foot keeps its place, and the sign and the rows go down from the top edge.
+    private const float SettingsCardBottom = -360f;
     private const float SettingsSignBelowTop = 72f;
     private const float SettingsVersionBelowTop = 44f;
     private const float SettingsRowsBelowTop = 145f;
@@ -40,15 +41,17 @@ public static partial class GameScene
         var root = UiObject(scene, "SettingsPanel", canvas, Vector2.Zero, Vector2.Zero);
         var panel = root.AddComponent<SettingsPanel>();
         var t = root.Transform;
-        float top = SpriteSize(scene, PauseArt.SettingsCard).Y * 0.5f;
-        float foot = SettingsFootAboveBottom - top;
-        UiImage(scene, "SettingsCard", t, PauseArt.SettingsCard, Vector2.Zero);
+        float height = SpriteSize(scene, PauseArt.SettingsCard).Y;
+        float top = SettingsCardBottom + height;
+        float foot = SettingsCardBottom + SettingsFootAboveBottom;
+        UiImage(scene, "SettingsCard", t, PauseArt.SettingsCard, new Vector2(0f, SettingsCardBottom + (height * 0.5f)));
         UiImage(scene, "SettingsSign", t, PauseArt.SettingsSign, new Vector2(0f, top - SettingsSignBelowTop));
 
         panel._on = scene.Sprites.Find(PauseArt.ToggleOn)!;
         panel._off = scene.Sprites.Find(PauseArt.ToggleOff)!;
         panel._switches = new Image[SettingsTable.Switches.Count];
         int switches = 0;
+        KeysSetting? page = null;
         float y = top - SettingsRowsBelowTop;
         foreach (var setting in SettingsTable.All)
         {
@@ -63,13 +66,13 @@ public static partial class GameScene
                     y -= PauseArt.SettingsRowHeight;
                     break;
                 case KeysSetting keys:
-                    UiButton(scene, keys.Part + "Button", t, keys.Label!, new Vector2(-SettingsFootX, foot)).OnClick = menu.OpenControls;
+                    page = keys;
                     break;
             }
         }
 
         UiButton(scene, "BackButton", t, PauseArt.ControlsBack, new Vector2(SettingsFootX, foot)).OnClick = menu.Back;
-        KeyHint(scene, "SettingsHint", t, new Vector2(0f, SettingsHintAboveBottom - top), 16f, static (keys, pad) => pad
+        KeyHint(scene, "SettingsHint", t, new Vector2(0f, SettingsCardBottom + SettingsHintAboveBottom), 16f, static (keys, pad) => pad
             ? "B: BACK"
             : FirstKey(keys, GameAction.Mute) + ": MUTE     " + FirstKey(keys, GameAction.Fullscreen) + ": FULLSCREEN");
 
@@ -78,6 +81,14 @@ public static partial class GameScene
         version.Value = "v" + GameVersion.Text;
         version.FontSize = 20f;
         version.Color = Color.FromBytes(150, 175, 230);
+
+        // The Controls page's button at the foot, made last as it always was: the random sessions
+        // choose among the panel's buttons in the order they were made, and their seeds replay alike.
+        if (page is not null)
+        {
+            UiButton(scene, page.Part + "Button", t, page.Label!, new Vector2(-SettingsFootX, foot)).OnClick = menu.OpenControls;
+        }
+
         root.SetActive(false);
         menu._settings = panel;
         scene.Preferences.Changed += panel.Refresh;

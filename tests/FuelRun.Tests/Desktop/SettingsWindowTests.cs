@@ -8,8 +8,8 @@ namespace FuelRun.Tests.Desktop;
 /// <summary>
 /// The settings panel in a real window under openbox, driven as a player drives it: every row of
 /// the settings table clicked, the window closed, and the next launch reading back what was kept.
+/// It finds the controls on a headless run of the same panel, so it runs with the other hosts' tests.
 /// </summary>
-[Collection(nameof(SettingsWindowTests))]
 public sealed class SettingsWindowTests : IClassFixture<WindowDesk>
 {
     private static readonly TimeSpan Cap = TimeSpan.FromSeconds(20);

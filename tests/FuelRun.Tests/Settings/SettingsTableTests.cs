@@ -83,11 +83,12 @@ public sealed class SettingsTableTests : IDisposable
     }
 
     [Fact]
-    public void The_panels_rows_follow_the_table_inside_the_card_and_none_overlaps_another()
+    public void The_panels_rows_follow_the_table_inside_the_card_on_the_screen_and_none_overlaps_another()
     {
         using var run = new GameRun(atTitle: true);
         run.Press("SettingsGear");
         var card = ScreenPoints.Rect(run.Scene, "SettingsCard");
+        Assert.True(card.Y >= 0f && card.Y + card.H <= run.Scene.Screen.Height, "the settings card leaves the screen: its rows need to be tighter");
         var parts = new List<string> { "SettingsSign" };
         foreach (var setting in SettingsTable.All)
         {
