@@ -94,7 +94,7 @@ public sealed class SettingsKeeper
         try
         {
             Storage.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            AtomicFile.WriteAllText(Path, JsonSerializer.Serialize(Record(), SettingsJsonContext.Default.SettingsRecord) + "\n");
+            AtomicFile.WriteAllText(Path, Text(Record()));
         }
         catch (Exception e) when (IsFileFailure(e))
         {
@@ -110,6 +110,9 @@ public sealed class SettingsKeeper
 
     /// <summary>One line in the log about a setting that was read.</summary>
     internal void Note(string line) => _log.Info(line);
+
+    /// <summary>The file's whole text for a record.</summary>
+    internal static string Text(SettingsRecord record) => JsonSerializer.Serialize(record, SettingsJsonContext.Default.SettingsRecord) + "\n";
 
     private SettingsRecord Record()
     {

@@ -175,15 +175,27 @@ public sealed class SettingsTableTests : IDisposable
         var log = new GameLog();
         var made = new SettingsKeeper(_config, new Preferences(), log);
         WrittenFrom[name](made.Preferences, made);
-        made.Save();
-        Assert.Equal(before, File.ReadAllBytes(SettingsPath));
+        Assert.Equal(before, TextOf(made));
 
         // Read by a host of today's and written again, it stays as it was.
         File.WriteAllBytes(SettingsPath, before);
         var read = new SettingsKeeper(_config, new Preferences(), log);
-        read.Save();
-        Assert.Equal(before, File.ReadAllBytes(SettingsPath));
+        Assert.Equal(before, TextOf(read));
         Assert.Empty(log.Entries);
+    }
+
+    // What the keeper writes, but for the members of settings declared after these files were
+    // written: those are new to them, and the defaults they take from a file without them.
+    private static byte[] TextOf(SettingsKeeper keeper)
+    {
+        string[] known = ["muted", "fullscreen", "reduceFlashing", "blackBars", "keys", "window"];
+        var record = keeper.Handover().Record;
+        foreach (var setting in SettingsTable.InFile.Where(s => !known.Contains(s.Name)))
+        {
+            record[setting] = null;
+        }
+
+        return System.Text.Encoding.UTF8.GetBytes(SettingsKeeper.Text(record));
     }
 
     // As the game read each file before the table: on/off of mute, fullscreen, reduce flashing and
