@@ -15,7 +15,8 @@ public static class SettingsTable
     private static readonly List<FileSetting> Kept = [];
     private static readonly List<SwitchSetting> SwitchRows = [];
 
-    //                                                            name in the file   panel part  label (or button)
+    // Each: its name in the file (or the save record), what the panel calls its parts, and the
+    // sprite of its label; a switch also says where it is held, and its default when that is on.
     public static readonly VolumeSetting Volume = Declare(new VolumeSetting("SoundVolume", "Volume", PauseArt.VolumeLabel, step: 10, max: 100));
 
     public static readonly SwitchSetting Muted = Declare(new SwitchSetting("muted", "Mute", PauseArt.MuteLabel, static p => p.Muted, static (p, on) => p.Muted = on));

@@ -125,6 +125,30 @@ public sealed class SettingsTableTests : IDisposable
         Assert.Equal(switches.Order(), switches);
     }
 
+    [Fact]
+    public void A_watched_run_takes_every_setting_the_viewer_holds_in_the_preferences()
+    {
+        var viewer = new Preferences();
+        foreach (var setting in SettingsTable.Switches)
+        {
+            setting.Set(viewer, !setting.Default);
+        }
+
+        viewer.Keys.Bind(GameAction.Horn, Key.J);
+        var watched = new Preferences();
+        int changes = 0;
+        watched.Changed += () => changes++;
+        watched.CopyFrom(viewer);
+        Assert.All(SettingsTable.Switches, s => Assert.NotEqual(s.Default, s.IsOn(watched)));
+        Assert.Equal([Key.J], watched.Keys.KeysOf(GameAction.Horn));
+        Assert.NotEqual(0, changes);
+
+        // And back to the defaults, switches the other had never set included.
+        watched.CopyFrom(new Preferences());
+        Assert.All(SettingsTable.Switches, s => Assert.Equal(s.Default, s.IsOn(watched)));
+        Assert.True(watched.Keys.AreDefaults);
+    }
+
     public static TheoryData<string> FilesWrittenBefore => new(Directory.GetFiles(WrittenBefore, "*.json").Select(Path.GetFileNameWithoutExtension).Order()!);
 
     // What each file of WrittenBefore was written from.
