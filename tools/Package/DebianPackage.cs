@@ -126,6 +126,9 @@ internal static class DebianPackage
         text.Append("Upstream-Name: FuelRun\n\n");
         text.Append("Files: *\n");
         text.Append("Copyright: 2026 the FuelRun developers\n");
+        text.Append("Comment: The program is compiled together with the .NET runtime and libraries and\n");
+        text.Append(" System.CommandLine (MIT, the .NET Foundation and contributors), Raylib-cs (Zlib) and\n");
+        text.Append(" K4os.Compression.LZ4 (MIT), under the licences of their NuGet packages.\n");
         text.Append("License: proprietary\n");
         foreach (string line in File.ReadAllLines(Path.Combine(release.Repository, "LICENSE")))
         {

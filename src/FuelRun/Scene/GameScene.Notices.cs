@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using FuelRun.Content.Art;
 using FuelRun.Hud;
@@ -28,7 +29,7 @@ public static partial class GameScene
     }
 
     // Both title notices lie in the one band: a store link and a continue are never pressed in the same two seconds.
-    private static T BuildTitleNotice<T>(Scene scene, Transform canvas, string name, string message)
+    private static T BuildTitleNotice<[DynamicallyAccessedMembers(ComponentType.Members)] T>(Scene scene, Transform canvas, string name, string message)
         where T : TitleNotice, new()
     {
         var band = NoticeBand(scene, name, canvas, StoreNoticeY, 520f, StoreNoticeHeight);

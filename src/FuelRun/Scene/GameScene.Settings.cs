@@ -72,8 +72,8 @@ public static partial class GameScene
         }
 
         UiButton(scene, "BackButton", t, PauseArt.ControlsBack, new Vector2(SettingsFootX, foot)).OnClick = menu.Back;
-        KeyHint(scene, "SettingsHint", t, new Vector2(0f, SettingsCardBottom + SettingsHintAboveBottom), 16f, static (keys, pad) => pad
-            ? "B: BACK"
+        KeyHint(scene, "SettingsHint", t, new Vector2(0f, SettingsCardBottom + SettingsHintAboveBottom), 16f, static (keys, pad) => pad is not null
+            ? pad.Back + ": BACK"
             : FirstKey(keys, GameAction.Mute) + ": MUTE     " + FirstKey(keys, GameAction.Fullscreen) + ": FULLSCREEN");
 
         // Small, in the card's top corner: what a player quotes when they write about a fault.

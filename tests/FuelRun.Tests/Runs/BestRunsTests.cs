@@ -85,17 +85,17 @@ public sealed class BestRunsTests : IDisposable
         session.EndForWatching();
         using (var playback = RunPlayback.Start(table, run)!)
         {
-            while (playback.Skip(1000))
-            {
-            }
-
-            Assert.Equal(run.Start - 1, playback.Host.FrameCount);
+            // Stood at the run's start at once: its first frame is the next.
+            Assert.Equal(run.Start, playback.Host.FrameCount);
 
             // Space is the horn and confirm at once: it pauses once, and once more goes on.
             var keys = new KeyBinder(new Preferences(), playback.Controls);
             keys.QueueKeyDown(Key.Space);
             keys.QueueKeyUp(Key.Space);
             Assert.True(playback.Paused);
+            // Paused at 1x, both are lit, each in a hue of its own.
+            var (state, speed) = (FillOf(playback, 0), FillOf(playback, 1));
+            Assert.True(MathF.Abs(state.R - speed.R) + MathF.Abs(state.G - speed.G) + MathF.Abs(state.B - speed.B) > 0.6f, $"{state} against {speed}");
             keys.QueueKeyDown(Key.Space);
             keys.QueueKeyUp(Key.Space);
             Assert.False(playback.Paused);
@@ -245,5 +245,20 @@ public sealed class BestRunsTests : IDisposable
     {
         var (x, y) = ScreenPoints.Centre(host.Scene, name);
         host.Tap(x, y);
+    }
+
+    // The fill of a watch bar button as the bar draws it.
+    private static Color FillOf(RunPlayback playback, int button)
+    {
+        var (x, y, _, _) = playback.ButtonRect(button);
+        foreach (var cmd in playback.Draw().Commands)
+        {
+            if (cmd.Kind == DrawKind.Rect && cmd.X == x && cmd.Y == y)
+            {
+                return cmd.Color;
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException("no fill drawn for button " + button);
     }
 }
