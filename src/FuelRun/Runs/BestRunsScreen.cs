@@ -1,12 +1,14 @@
 using System.Globalization;
+using FuelRun.Hud;
 using FuelRun.Platform;
 
 namespace FuelRun.Runs;
 
 /// <summary>
-/// The best-runs screen, opened from the title's trophy over the standing title: a row a run,
-/// best first, with its date, score, level reached, levels cleared and length. Choosing a row
-/// asks whoever runs the game to play that run's recording; Back, Esc and B go back to the title.
+/// The best-runs screen, opened from the title's trophy over the standing title, on the pause
+/// canvas as the title's settings are: a row a run, best first, with its date, score, level
+/// reached, levels cleared and length. Choosing a row asks whoever runs the game to play that
+/// run's recording; Back, Esc and B go back to the title.
 /// </summary>
 public sealed class BestRunsScreen : Component
 {
@@ -15,6 +17,9 @@ public sealed class BestRunsScreen : Component
     public Text[] _details = [];
     public Text _empty = null!;
     public Button _back = null!;
+
+    /// <summary>Opens the folder the runs' files are in.</summary>
+    public Button? _folder;
     private IReadOnlyList<BestRun> _shown = [];
 
     /// <summary>The table to list; none lists no runs.</summary>
@@ -57,7 +62,7 @@ public sealed class BestRunsScreen : Component
         }
     }
 
-    /// <summary>Fills the rows from the table as it is now; the ring starts on the first run, or on Back with none.</summary>
+    /// <summary>Fills the rows from the table as it is now.</summary>
     public void Refresh()
     {
         Table?.CheckRecordings();
@@ -78,6 +83,18 @@ public sealed class BestRunsScreen : Component
 
         _empty.SceneObject.SetActive(_shown.Count == 0);
         Screen.First = _shown.Count > 0 ? _rows[0] : _back;
+    }
+
+    /// <summary>The folder holding the runs' files, in the desktop's file manager; a line says so when it cannot be opened.</summary>
+    public void ShowFolder()
+    {
+        if (Table is not BestRunTable table || (table.MakeFolder() && Scene.Services.Urls.OpenFolder(table.Folder)))
+        {
+            return;
+        }
+
+        Scene.Find("FileNotice")?.GetComponent<FileNotice>()?.Say("Could not open the folder");
+        Log.Info("could not open the best runs' folder " + table.Folder + " in the desktop's file manager");
     }
 
     internal static string Headline(int place, BestRun run) =>

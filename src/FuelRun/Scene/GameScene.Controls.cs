@@ -21,7 +21,7 @@ public static partial class GameScene
     /// (its name, its keys, its gamepad buttons), the line that says what became of a key, Reset,
     /// and the way back to the panel. Leaving it gives up a wait for a key.
     /// </summary>
-    internal static ControlsPage BuildControlsPage(Scene scene, ShellParts shell, SettingsPanel settings)
+    internal static ControlsPage BuildControlsPage(Scene scene, ShellParts shell, SettingsParts settings)
     {
         var screen = UiScreen(scene, "ControlsPage");
         var root = screen.SceneObject;
@@ -58,8 +58,7 @@ public static partial class GameScene
         screen.First = page._first;
         screen.OnOpen = page.Refresh;
         screen.OnClose = page.Leave;
-
-        UiButton(scene, "ControlsButton", settings.Transform, PauseArt.ControlsButton, new Vector2(-SettingsFootX, SettingsFootY)).OnClick = screen.Open;
+        settings.ControlsButton?.OnClick = screen.Open;
         scene.Preferences.Changed += page.Refresh;
         return page;
     }
