@@ -30,10 +30,20 @@ public sealed class RandomSessionTests(ITestOutputHelper output)
         var (from, count) = Seeds();
         var total = new SessionCounts();
         var clock = Stopwatch.StartNew();
-        for (int seed = from; seed < from + count; seed++)
+        int seed = from;
+        for (; seed < from + count; seed++)
         {
             total.Add(RandomSessions.Play(seed));
         }
+
+        // A walk that any change of a screen's buttons reshuffles may miss a rare step in its
+        // installations; a few more, with a cap, rather than a coverage that holds only by luck.
+        for (; count >= Installations && seed < from + (2 * count) && MustCover.Any(c => !total.Covered.Contains(c)); seed++)
+        {
+            total.Add(RandomSessions.Play(seed));
+        }
+
+        count = seed - from;
 
         output.WriteLine("seeds " + from + " to " + (from + count - 1) + " in " + clock.Elapsed.TotalSeconds.ToString("F1") + " s: " + total);
         output.WriteLine("covered: " + string.Join(", ", total.Covered));
