@@ -157,7 +157,7 @@ internal sealed class LaunchPlan
 
             signals.Dispose();
 
-            // The cache keeper's file unfinished is left to the next launch.
+            // The cache keeper stops; a file it has not finished is left to the next launch.
             GameContent.StopKeeping();
             _steps.Release();
             if (session is not null)
