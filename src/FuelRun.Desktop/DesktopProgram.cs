@@ -107,6 +107,11 @@ public static class DesktopProgram
     private static int Play(DesktopOptions options)
     {
         FrameCode.CompileAhead();
+
+        // Listened to from before the game is made until all of it is put away: a stop that comes at any
+        // point, a session manager's SIGTERM while the window closes down included, is a stop, and never
+        // ends the process before the run is kept.
+        using var signals = StopSignals.Listen();
         RunTools tools;
         try
         {
@@ -121,13 +126,12 @@ public static class DesktopProgram
 
         using (tools)
         {
-            return tools.Options.Headless ? RunHeadless(tools) : RunWindow(tools);
+            return tools.Options.Headless ? RunHeadless(tools, signals) : RunWindow(tools, signals);
         }
     }
 
-    private static int RunHeadless(RunTools tools)
+    private static int RunHeadless(RunTools tools, StopSignals signals)
     {
-        using var signals = StopSignals.Listen();
         using var session = RunSession.Start(tools.Session(headless: true));
         var host = session.Host;
         signals.OnStop(host.RequestStop);
@@ -140,7 +144,7 @@ public static class DesktopProgram
         return tools.Finish(host, ExitDone);
     }
 
-    private static int RunWindow(RunTools tools)
+    private static int RunWindow(RunTools tools, StopSignals signals)
     {
         var options = tools.Options;
         if (options.ScreenshotPath is string screenshot && ScreenshotTarget.Problem(screenshot) is string cannot)
@@ -160,7 +164,7 @@ public static class DesktopProgram
 
         try
         {
-            return DesktopWindow.Run(tools, reads);
+            return DesktopWindow.Run(tools, reads, signals);
         }
         catch (DllNotFoundException e)
         {

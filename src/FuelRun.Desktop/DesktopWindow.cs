@@ -51,14 +51,14 @@ public static class DesktopWindow
             ? RaylibRenderer.SheetScale(options.Width, options.Height, Math.Max(last.Width, WindowPlacer.MinWidth), Math.Max(last.Height, WindowPlacer.MinHeight))
             : null;
 
-    internal static int Run(RunTools tools, StartReads reads)
+    /// <param name="signals">Listened to by the caller from before the game is built until everything is put away.</param>
+    internal static int Run(RunTools tools, StartReads reads, StopSignals signals)
     {
         var options = tools.Options;
         var saved = reads.Settings.GetAwaiter().GetResult();
 
         // The game is built, and its first picture listed once, on another thread while the
         // window opens on this one; only the window needs the display, which is known good now.
-        var signals = StopSignals.Listen();
         var building = Task.Run(() =>
         {
             var built = RunSession.Start(tools.Session(headless: false, saved));
@@ -89,7 +89,6 @@ public static class DesktopWindow
             if (!ready)
             {
                 building.GetAwaiter().GetResult().Close();
-                signals.Dispose();
             }
         }
 
@@ -170,7 +169,6 @@ public static class DesktopWindow
         finally
         {
             session.Host?.Settings.Window = window.Windowed;
-            signals.Dispose();
             GameContent.StopKeeping();
             audio?.Dispose();
             renderer.Dispose();

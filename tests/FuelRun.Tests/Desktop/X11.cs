@@ -52,6 +52,13 @@ internal static unsafe partial class X11
     /// <summary>Reads the whole screen back from the server and writes it as a PNG.</summary>
     public static void SaveRoot(string display, string path)
     {
+        var (width, height, rgb) = ReadRoot(display);
+        Png.Write(path, width, height, rgb);
+    }
+
+    /// <summary>The whole screen read back from the server: its size and three floats (0..1) a pixel, rows top to bottom.</summary>
+    public static (int Width, int Height, float[] Rgb) ReadRoot(string display)
+    {
         nint connection = Open(display);
         try
         {
@@ -95,7 +102,7 @@ internal static unsafe partial class X11
                     }
                 }
 
-                Png.Write(path, (int)width, (int)height, rgb);
+                return ((int)width, (int)height, rgb);
             }
             finally
             {

@@ -35,9 +35,10 @@ internal sealed class GamePicture
     /// <summary>Every command, one a line.</summary>
     public string Text { get; }
 
-    public static GamePicture Of(GameHost host)
+    /// <summary>The host's frame as the window draws it, with the room the window has beside the picture.</summary>
+    public static GamePicture Of(GameHost host, float sideRoom)
     {
-        var list = host.Draw();
+        var list = host.Draw(sideRoom);
         var overlay = host.Scene.Overlay.Canvas?.SceneObject;
         var kept = new List<DrawCommand>(list.Count);
         var text = new StringBuilder();
@@ -98,6 +99,8 @@ internal sealed class GamePicture
 
         string where = Save(name);
         other.Save(name + "-resumed");
+        File.WriteAllText(Path.Combine(where, name + ".txt"), Text);
+        File.WriteAllText(Path.Combine(where, name + "-resumed.txt"), other.Text);
         return "command " + at + " of " + a.Length + "/" + b.Length + " differs: closed \"" + (at < a.Length ? a[at] : "(none)")
             + "\", resumed \"" + (at < b.Length ? b[at] : "(none)") + "\" (pictures in " + where + ")";
     }

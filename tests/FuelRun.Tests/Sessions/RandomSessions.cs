@@ -138,7 +138,7 @@ internal sealed class RandomSessions
     private bool _flashingAtLastFrame;
     private long _logStart;
 
-    private sealed record Kept(long Frame, ulong Digest, GamePicture? Picture, int Session);
+    private sealed record Kept(long Frame, ulong Digest, GamePicture? Picture, float SideRoom, int Session);
 
     private RandomSessions(int seed, string root)
     {
@@ -303,7 +303,7 @@ internal sealed class RandomSessions
 
                 if (!launchChecked && !session.CatchingUp && play.Watching is null)
                 {
-                    launchChecked = CheckLaunch(session.Host, number, player);
+                    launchChecked = CheckLaunch(session.Host, window, number);
                 }
 
                 if (!launchChecked)
@@ -363,6 +363,9 @@ internal sealed class RandomSessions
             session.Close();
         }
     }
+
+    private static string Describe(SessionWindow window) =>
+        window.WindowSize.Width + "x" + window.WindowSize.Height + (window.IsFullscreen ? " fullscreen" : "") + ", side room " + window.SideRoom.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
 
     private static string ScreenOf(RunSession session, WindowSession play)
     {
@@ -446,7 +449,8 @@ internal sealed class RandomSessions
             // The lights, the meter and the prompts follow "reduce flashing" from the next frame on: one switched
             // while the game stood still shows only when it goes on, so the standing picture is not the one to expect.
             bool settled = host.Scene.Preferences.ReduceFlashing == _flashingAtLastFrame;
-            _expected = new Kept(host.FrameCount, StateDigest.Compute(host.Scene), settled ? GamePicture.Of(host) : null, number);
+            _expected = new Kept(host.FrameCount, StateDigest.Compute(host.Scene), settled ? GamePicture.Of(host, window.SideRoom) : null, window.SideRoom, number);
+            _steps.Add("session " + number + ": closed in a run at frame " + host.FrameCount + ", the window " + Describe(window));
         }
         else
         {
@@ -456,7 +460,7 @@ internal sealed class RandomSessions
 
         string save = Path.Combine(_data, SaveDataManager.SaveDataName);
         byte[]? before = File.Exists(save) ? File.ReadAllBytes(save) : null;
-        var (w, h) = window.WindowSize;
+        var (w, h) = window.Windowed;
         host.Settings.Window = new WindowPlacement { X = 0, Y = 0, Width = w, Height = h };
         session.Close();
 
@@ -474,7 +478,7 @@ internal sealed class RandomSessions
     }
 
     // The first turn of a launch: the run kept at the last close, paused where it stood, or the title.
-    private bool CheckLaunch(GameHost host, int number, SessionPlayer player)
+    private bool CheckLaunch(GameHost host, SessionWindow window, int number)
     {
         string? bad = Errors();
         if (bad is not null)
@@ -516,13 +520,14 @@ internal sealed class RandomSessions
             {
                 _counts.PicturesUnsettled++;
             }
-            else if (kept.Picture.Difference(GamePicture.Of(host), "seed" + _seed + "-session" + number, compose) is string differs)
+            // Drawn for the window the close saw (one closed before its first frame was not yet made fullscreen, say).
+            else if (kept.Picture.Difference(GamePicture.Of(host, kept.SideRoom), "seed" + _seed + "-session" + number, compose) is string differs)
             {
                 throw Fault(number, "the resumed run does not look as it did at the close: " + differs);
             }
 
             _counts.RunsResumedChecked++;
-            _steps.Add("session " + number + ": resumed paused at frame " + host.FrameCount + ", digest and picture as at the close");
+            _steps.Add("session " + number + ": resumed paused at frame " + host.FrameCount + ", digest and picture as at the close, the window " + Describe(window));
             return true;
         }
 

@@ -76,12 +76,16 @@ internal sealed class SessionWindow : IGameWindow, IWindowInputSource
         _asksSinceProgress = 0;
     }
 
+    /// <summary>The window's size as a window: now, or when it leaves fullscreen.</summary>
+    public (int Width, int Height) Windowed => _windowed;
+
+    /// <summary>A size dragged or asked for; a fullscreen window takes it when it is a window again.</summary>
     public void Resize(int windowWidth, int windowHeight)
     {
-        WindowSize = (windowWidth, windowHeight);
+        _windowed = (windowWidth, windowHeight);
         if (!IsFullscreen)
         {
-            _windowed = WindowSize;
+            WindowSize = _windowed;
         }
     }
 
