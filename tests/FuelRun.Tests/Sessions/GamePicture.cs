@@ -8,7 +8,7 @@ namespace FuelRun.Tests.Sessions;
 
 /// <summary>
 /// What a game shows, apart from the pause menu over it: every command of its frame but those of
-/// the overlay's canvas and its focus ring, written out exactly (sprite by name, place, size, turn, colour), and the
+/// the overlay's canvas and the focus rings, written out exactly (sprite by name, place, size, turn, colour), and the
 /// picture they compose to. A game closed and resumed shows the same, with the menu up.
 /// </summary>
 internal sealed class GamePicture
@@ -43,13 +43,14 @@ internal sealed class GamePicture
         var kept = new List<DrawCommand>(list.Count);
         var text = new StringBuilder();
         var commands = list.Commands;
-        bool overlaid = false;
+        var ring = host.Scene.FocusColors;
         for (int i = 0; i < commands.Length; i++)
         {
             var c = commands[i];
 
-            // The overlay's graphics, and the focus ring drawn right after its button.
-            if (i >= list.UiStart && overlay is not null && (c.Source is null ? overlaid : overlaid = Under(c.Source, overlay)))
+            // The overlay's graphics, and any focus ring: an open overlay owns the ring, so the game's own is not drawn under it.
+            bool isRing = c.Kind == DrawKind.Rect && c.Source is null && (c.Color == ring.Ring || c.Color == ring.Edge);
+            if (i >= list.UiStart && (isRing || (overlay is not null && Under(c.Source, overlay))))
             {
                 continue;
             }

@@ -308,7 +308,8 @@ internal sealed class SessionPlayer
             return;
         }
 
-        if (!ViewManager.Loaded || !ViewManager.Instance.IsFadeOK)
+        // The title reads no key while it fades; the paused game's menu takes the back key whatever stands behind it.
+        if (!host.IsPaused && (!ViewManager.Loaded || !ViewManager.Instance.IsFadeOK))
         {
             Then("wait", AfterTurns(1), static () => { });
             return;
