@@ -87,22 +87,17 @@ public sealed class DesktopCommandLine
     {
         _ads.AcceptOnlyFromAmong("never", "fail", "normal");
 
-        Root = new RootCommand("FuelRun: a portrait, one-finger arcade lane racer.")
+        // A root command would be named after the file that started it (FuelRun.Desktop, a test
+        // host); the usage names the program as it is installed.
+        Root = new Command(ProgramName.Command, "FuelRun: a portrait, one-finger arcade lane racer.")
         {
+            new HelpOption(),
+            new VersionOption { Action = new PrintVersion() },
             _size, _fullscreen, _dataDir, _configDir, _seed, _mute, _frames, _screenshot, _headless, _ads, _autoplay, _record, _replay,
         };
-
-        // The parser's own --version names whatever program started it (a test host, say); ours names the game.
-        foreach (var option in Root.Options)
-        {
-            if (option is VersionOption)
-            {
-                option.Action = new PrintVersion();
-            }
-        }
     }
 
-    public RootCommand Root { get; }
+    public Command Root { get; }
 
     /// <summary>What makes the command line unusable, in one line, or null when it can be used.</summary>
     public string? UsageProblem(ParseResult parse)

@@ -29,6 +29,9 @@ public static class DesktopWindow
     internal static StartReads ReadAhead(RunTools tools)
     {
         var options = tools.Options;
+
+        // First: the driver reads its switches once, as the display check loads it.
+        string? note = DriverShaderCache.KeepOffFullDisk();
         GameContent.HoldKeepingForFirstFrames();
         GameContent.StartLoading(Storage.FindDefaultCacheDirectory());
         string? config = options.ToHostOptions().ConfigDirectory;
@@ -42,7 +45,7 @@ public static class DesktopWindow
 
             return read;
         });
-        return new StartReads(settings, DesktopIcon.PaintAhead());
+        return new StartReads(settings, DesktopIcon.PaintAhead(), note);
     }
 
     // The scale the sheets are shown at when the window opens as large as it last was; null when that is not known beforehand.
@@ -107,14 +110,20 @@ public static class DesktopWindow
 
         var session = building.GetAwaiter().GetResult();
 
-        // The X server gone mid-run (it closed, the session ended): the recording is finished with
-        // what was played, and the last line is ours rather than only Xlib's.
+        // The X server gone mid-run (it closed, the session ended): the game ends as at a stop, the
+        // recording finished with what was played and the run on kept, and the last line is ours
+        // rather than only Xlib's. Nothing here may speak to the display.
         DisplayProbe.OnDisplayLost(() =>
         {
+            long frame = session.Host?.FrameCount ?? 0;
             tools.Finish(session.Host, DesktopProgram.ExitFailure);
-            Console.Error.WriteLine("FuelRun: the display went away (its X server closed the connection); the run ended at frame " + session.Host.FrameCount
+            session.Close();
+            Console.Error.WriteLine("FuelRun: the display went away (its X server closed the connection); the run ended at frame " + frame
                 + (tools.Options.RecordPath is string record ? ", and its recording is finished in " + record : ""));
         });
+
+        // The window destroyed from outside: the loop ends as at a close (see RaylibGameWindow.CloseRequested).
+        DisplayProbe.CatchXErrors();
         var clips = GameContent.Current.Sounds.Values;
         var audio = options.Mute ? null : RaylibAudio.Open(session.Host.Scene.Log, clips);
         var renderer = new RaylibRenderer(options.Width, options.Height);
@@ -122,9 +131,19 @@ public static class DesktopWindow
         var source = new RaylibInputSource(renderer);
         var played = new WindowSession(session, window, source, tools.TakesPlayerInput, tools.FrameLimit);
         signals.OnStop(played.Stop);
+        string? windowGone = null;
         if (source.ButtonEventsProblem is string problem)
         {
             session.Host.Scene.Log.Info("a click whose press and release come together may be missed: " + problem);
+        }
+        else if (source.KeyEventsProblem is string keys)
+        {
+            session.Host.Scene.Log.Info("a key pressed twice between two polls may count once: " + keys);
+        }
+
+        if (reads.Note is string note)
+        {
+            session.Host.Scene.Log.Info(note);
         }
 
         try
@@ -140,7 +159,14 @@ public static class DesktopWindow
 
             LaunchTrace.Mark("loop ended");
             var last = session.Host;
+
             int status = tools.Finish(last, 0);
+            if (DisplayProbe.Failure is string xError)
+            {
+                windowGone = "FuelRun: " + xError + "; the game ended at frame " + last.FrameCount + " as at a close, a run on kept for the next launch";
+                return DesktopProgram.ExitFailure;
+            }
+
             if (options.ScreenshotPath is string path)
             {
                 string? failure;
@@ -164,17 +190,31 @@ public static class DesktopWindow
                 GameContent.FinishKeeping();
             }
 
+            if (GameContent.TakeKeepingProblem() is string unkept)
+            {
+                last.Scene.Log.Info(unkept);
+            }
+
             return status;
         }
         finally
         {
-            session.Host?.Settings.Window = window.Windowed;
+            // A window that is gone has no place to keep.
+            if (!DisplayProbe.Failed)
+            {
+                session.Host?.Settings.Window = window.Windowed;
+            }
+
             GameContent.StopKeeping();
             audio?.Dispose();
             renderer.Dispose();
             session.Close();
             Raylib.CloseWindow();
             LaunchTrace.Mark("window closed");
+            if (windowGone is not null)
+            {
+                Console.Error.WriteLine(windowGone);
+            }
         }
     }
 
@@ -184,7 +224,10 @@ public static class DesktopWindow
     /// </summary>
     private static void PlaceWindow(DesktopOptions options, WindowPlacement? saved)
     {
-        Raylib.SetWindowMinSize(WindowPlacer.MinWidth, WindowPlacer.MinHeight);
+        // The window manager is told the least size, which a monitor smaller than it caps.
+        int current = Raylib.GetCurrentMonitor();
+        var (leastW, leastH) = WindowPlacer.LeastSize(Raylib.GetMonitorWidth(current), Raylib.GetMonitorHeight(current));
+        Raylib.SetWindowMinSize(leastW, leastH);
         if (!options.SizeGiven && saved is not null)
         {
             WindowPlacer.Restore(saved);

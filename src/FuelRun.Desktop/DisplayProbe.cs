@@ -38,6 +38,11 @@ public static class DisplayProbe
     private static int _xErrors;
     private static nint _held;
     private static nint _close;
+    private static (int Code, int Request, nint Display) _failure;
+
+    // Xlib's error codes for a window, or a drawable, that is not there.
+    private const int BadWindow = 3;
+    private const int BadDrawable = 9;
 
     /// <summary>Null when a window with an OpenGL 3.3 context can be opened, else one line saying why not.</summary>
     public static unsafe string? Check()
@@ -129,6 +134,56 @@ public static class DisplayProbe
         if (_x11 != 0 && NativeLibrary.TryGetExport(_x11, "XSetIOErrorHandler", out nint set))
         {
             _ = ((delegate* unmanaged<delegate* unmanaged<nint, int>, nint>)set)(&DisplayWentAway);
+        }
+    }
+
+    /// <summary>
+    /// From now on, an X error that nothing else catches (the window destroyed from outside, by a
+    /// crashed compositor or xdotool windowclose) is noted instead of Xlib's own handler printing
+    /// its report and ending the process: the window then asks to close (see <see cref="Failure"/>),
+    /// and the game ends as at a close, the run kept. Errors after the first are dropped.
+    /// </summary>
+    public static unsafe void CatchXErrors()
+    {
+        if (_x11 != 0 && NativeLibrary.TryGetExport(_x11, "XSetErrorHandler", out nint set))
+        {
+            _ = ((delegate* unmanaged<delegate* unmanaged<nint, XErrorEvent*, int>, nint>)set)(&NoteXError);
+        }
+    }
+
+    /// <summary>Whether an X error was caught since <see cref="CatchXErrors"/>.</summary>
+    public static bool Failed => _failure.Code != 0;
+
+    /// <summary>What the first X error caught was, in one line (Xlib's own name for it and the request it failed); null while there was none.</summary>
+    public static unsafe string? Failure
+    {
+        get
+        {
+            var (code, request, display) = _failure;
+            if (code == 0)
+            {
+                return null;
+            }
+
+            string name = code switch
+            {
+                BadWindow => "BadWindow",
+                BadDrawable => "BadDrawable",
+                _ => "error " + code.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            };
+            if (display != 0 && NativeLibrary.TryGetExport(_x11, "XGetErrorText", out nint text))
+            {
+                byte* buffer = stackalloc byte[160];
+                _ = ((delegate* unmanaged<nint, int, byte*, int, int>)text)(display, code, buffer, 160);
+                string said = System.Text.Encoding.UTF8.GetString(MemoryMarshal.CreateReadOnlySpanFromNullTerminated(buffer));
+                if (said.Length > 0)
+                {
+                    name = said;
+                }
+            }
+
+            string what = code is BadWindow or BadDrawable ? "the window was destroyed from outside" : "the X server refused the window a request";
+            return what + " (X error " + name + ", request " + request.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
         }
     }
 
@@ -260,6 +315,18 @@ public static class DisplayProbe
         return 0;
     }
 
+    // Runs inside Xlib on the thread whose request failed; it may not call Xlib itself.
+    [UnmanagedCallersOnly]
+    private static unsafe int NoteXError(nint display, XErrorEvent* error)
+    {
+        if (_failure.Code == 0)
+        {
+            _failure = (error->ErrorCode, error->RequestCode, display);
+        }
+
+        return 0;
+    }
+
     [UnmanagedCallersOnly]
     private static int DisplayWentAway(nint display)
     {
@@ -273,5 +340,18 @@ public static class DisplayProbe
         }
 
         return 0;
+    }
+
+    // Xlib's XErrorEvent, as an error handler is given it.
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XErrorEvent
+    {
+        public int Type;
+        public nint Display;
+        public nuint ResourceId;
+        public nuint Serial;
+        public byte ErrorCode;
+        public byte RequestCode;
+        public byte MinorCode;
     }
 }

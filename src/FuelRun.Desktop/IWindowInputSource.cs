@@ -33,6 +33,12 @@ public interface IWindowInputSource
 
     bool IsKeyDown(KeyboardKey key);
 
+    /// <summary>The window reports each key's every press and release (<see cref="TakeKeyEvent"/>), not only the state after each poll.</summary>
+    bool KeyEvents { get; }
+
+    /// <summary>The next key press or release of the polls so far, in order, taken off its queue; false when none is left.</summary>
+    bool TakeKeyEvent(out KeyboardKey key, out bool down);
+
     /// <summary>The next key that went down during the last poll, taken off its queue; 0 when none is left.</summary>
     int GetKeyPressed();
 

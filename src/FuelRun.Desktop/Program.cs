@@ -1,5 +1,6 @@
 using FuelRun.Desktop;
 
+WindowsConsole.AttachToParent();
 FuelRun.Platform.LaunchTrace.Mark("main");
 int status = DesktopProgram.Run(args);
 FuelRun.Platform.LaunchTrace.Flush();

@@ -15,7 +15,8 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
 
     public double Now => Raylib.GetTime();
 
-    public bool CloseRequested => RaylibInputSource.CloseRequested;
+    // A close request, or the window gone under the game (an X error caught instead of ending the process).
+    public bool CloseRequested => RaylibInputSource.CloseRequested || DisplayProbe.Failed;
 
     public int RefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
 
@@ -46,6 +47,7 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
 
     public void Draw(DrawList frame)
     {
+        KeepLeastSize();
         Raylib.BeginDrawing();
 
         // raylib scales the frame for HiDPI itself and gets it wrong after a resize; drawing in the
@@ -64,6 +66,25 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
     }
 
     public void Wait() => Thread.Sleep(1);
+
+    // Where the window manager does not keep to the least size it was given (Wine tells an X one
+    // only for windows that cannot be resized), a window made smaller is made as large again.
+    private static void KeepLeastSize()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        int monitor = Raylib.GetCurrentMonitor();
+        var (leastW, leastH) = WindowPlacer.LeastSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+        if (w < leastW || h < leastH)
+        {
+            Raylib.SetWindowSize(Math.Max(w, leastW), Math.Max(h, leastH));
+        }
+    }
 
     // Borderless rather than exclusive: no video mode change, and the letterbox keeps the shape.
     public void ToggleFullscreen()

@@ -8,7 +8,7 @@ namespace FuelRun.Desktop;
 /// The GLFW linked into raylib's Linux library, which exports none of its functions: their places
 /// are read once from the library's symbol table, and handed out only if the loaded code is the code
 /// the file holds. The display check opens GLFW's own X connection through it, and the window's
-/// input wraps GLFW's button callback.
+/// input wraps GLFW's button and key callbacks.
 /// </summary>
 internal static unsafe class RaylibGlfw
 {
@@ -16,7 +16,7 @@ internal static unsafe class RaylibGlfw
     private const int CodeCheckBytes = 16;
 
     private static readonly string[] Wanted =
-        ["InitWindow", "glfwInit", "glfwTerminate", "glfwGetX11Display", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"];
+        ["InitWindow", "glfwInit", "glfwTerminate", "glfwGetX11Display", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback"];
 
     private static readonly Lazy<Found> Functions = new(Find);
 

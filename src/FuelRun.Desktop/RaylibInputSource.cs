@@ -12,7 +12,9 @@ namespace FuelRun.Desktop;
 /// the window together (a touchpad tap, a remote desktop) would leave no trace. Where the raylib
 /// library's own symbol table can be read (Linux), its GLFW button callback is wrapped; on Windows
 /// the window's own message procedure is. Ours hands each press and release on first, then notes
-/// it with where the pointer was.
+/// it with where the pointer was. The keys are followed the same way (GLFW's key callback, the
+/// window's key messages), so two keys pressed within one poll keep their order and a key pressed
+/// twice in it is pressed twice.
 /// </summary>
 public sealed unsafe class RaylibInputSource : IWindowInputSource
 {
@@ -25,6 +27,27 @@ public sealed unsafe class RaylibInputSource : IWindowInputSource
     private static readonly (bool Down, Vector2 Position)[] s_events = new (bool, Vector2)[MaxButtonEvents];
     private static int s_eventStart;
     private static int s_eventCount;
+
+    // The keys' presses and releases, in order, as the button's are: raylib's own state per poll
+    // loses the order of keys pressed within one poll and a key pressed twice in it.
+    private static readonly (KeyboardKey Key, bool Down)[] s_keyEvents = new (KeyboardKey, bool)[MaxButtonEvents];
+    private static int s_keyEventStart;
+    private static int s_keyEventCount;
+
+    // Where keys come only as window messages (Windows): each key of the table as last seen, to tell which one a message changed.
+    private static readonly bool[] s_keyState = new bool[KeyboardKeys.Table.Length];
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> s_raylibKeyCallback;
+    private static bool s_keyMessages;
+
+    // GLFW's key actions.
+    private const int KeyRelease = 0;
+    private const int KeyPress = 1;
+
+    // The keyboard's window messages.
+    private const uint WmKeyDown = 0x0100;
+    private const uint WmKeyUp = 0x0101;
+    private const uint WmSysKeyDown = 0x0104;
+    private const uint WmSysKeyUp = 0x0105;
     // The left button's window messages.
     private const uint WmLButtonDown = 0x0201;
     private const uint WmLButtonUp = 0x0202;
@@ -44,6 +67,37 @@ public sealed unsafe class RaylibInputSource : IWindowInputSource
         ButtonEventsProblem = s_raylibCallback != null || s_windowProc != 0 ? null
             : OperatingSystem.IsWindows() ? WrapWindowProc()
             : WrapButtonCallback();
+        if (OperatingSystem.IsWindows())
+        {
+            s_keyMessages = s_windowProc != 0;
+        }
+        else if (s_raylibKeyCallback == null && ButtonEventsProblem is null)
+        {
+            KeyEventsProblem = WrapKeyCallback();
+        }
+
+        KeyEvents = s_raylibKeyCallback != null || s_keyMessages;
+        KeyEventsProblem ??= KeyEvents ? null : ButtonEventsProblem ?? "the window's keys cannot be followed here";
+    }
+
+    /// <summary>Why every press of a key cannot be seen here (only its state after each poll), or null when it can.</summary>
+    public string? KeyEventsProblem { get; }
+
+    public bool KeyEvents { get; }
+
+    public bool TakeKeyEvent(out KeyboardKey key, out bool down)
+    {
+        if (s_keyEventCount == 0)
+        {
+            key = KeyboardKey.Null;
+            down = false;
+            return false;
+        }
+
+        (key, down) = s_keyEvents[s_keyEventStart];
+        s_keyEventStart = (s_keyEventStart + 1) % MaxButtonEvents;
+        s_keyEventCount--;
+        return true;
     }
 
     /// <summary>Why the button's every press cannot be seen here (only its state after each poll), or null when it can.</summary>
@@ -131,8 +185,45 @@ public sealed unsafe class RaylibInputSource : IWindowInputSource
         {
             NoteButton(message == WmLButtonDown);
         }
+        else if (message is WmKeyDown or WmKeyUp or WmSysKeyDown or WmSysKeyUp)
+        {
+            // GLFW's procedure has just handed the key to raylib: whatever key changed, changed now.
+            var keys = KeyboardKeys.Table;
+            for (int i = 0; i < keys.Length; i++)
+            {
+                bool held = Raylib.IsKeyDown(keys[i].Ray);
+                if (held != s_keyState[i])
+                {
+                    s_keyState[i] = held;
+                    NoteKey(keys[i].Ray, held);
+                }
+            }
+        }
 
         return result;
+    }
+
+    // Runs inside raylib's poll, on the main thread, after raylib has seen the key.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnKey(nint window, int key, int scancode, int action, int mods)
+    {
+        s_raylibKeyCallback(window, key, scancode, action, mods);
+        if (action is KeyPress or KeyRelease)
+        {
+            NoteKey((KeyboardKey)key, action == KeyPress);
+        }
+    }
+
+    private static void NoteKey(KeyboardKey key, bool down)
+    {
+        if (s_keyEventCount == MaxButtonEvents)
+        {
+            s_keyEventStart = (s_keyEventStart + 1) % MaxButtonEvents;
+            s_keyEventCount--;
+        }
+
+        s_keyEvents[(s_keyEventStart + s_keyEventCount) % MaxButtonEvents] = (key, down);
+        s_keyEventCount++;
     }
 
     private static void NoteButton(bool down)
@@ -175,6 +266,22 @@ public sealed unsafe class RaylibInputSource : IWindowInputSource
 
     [DllImport("user32.dll")]
     private static extern nint CallWindowProcW(nint previous, nint window, uint message, nint wParam, nint lParam);
+
+    private static string? WrapKeyCallback()
+    {
+        var currentContext = (delegate* unmanaged[Cdecl]<nint>)RaylibGlfw.Function("glfwGetCurrentContext");
+        var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)RaylibGlfw.Function("glfwSetKeyCallback");
+        nint window = currentContext();
+        var raylibs = setCallback(window, &OnKey);
+        if (raylibs == null)
+        {
+            setCallback(window, null);
+            return "raylib had no key callback to hand keys on to";
+        }
+
+        s_raylibKeyCallback = raylibs;
+        return null;
+    }
 
     // GLFW is linked into raylib's library without exporting its functions (see RaylibGlfw).
     private static string? WrapButtonCallback()

@@ -360,16 +360,25 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
             DrawCommands(list, Math.Max(cover, 0), list.UiStart, whole ? Area.Everywhere : new Area(bar.X, bar.Y, bar.X + bar.Width, bar.Y + bar.Height));
 
-            // A veil over the whole screen (the pause's dim, a fade to black) veils the bars too.
+            // A veil over the whole screen (the pause's dim, a fade to black) veils the bars too,
+            // and a band across the picture (the top display's) goes on across them, in their order.
             var commands = list.Commands;
             for (int i = list.UiStart; i < commands.Length; i++)
             {
                 ref readonly var cmd = ref commands[i];
-                if (cmd.Kind == DrawKind.Rect && cmd.Rotation == 0f && cmd.X - cmd.OriginX <= 0f && cmd.Y - cmd.OriginY <= 0f
-                    && cmd.X - cmd.OriginX + cmd.Width >= Width && cmd.Y - cmd.OriginY + cmd.Height >= Height)
+                if (cmd.Rotation != 0f || cmd.X - cmd.OriginX > 0f || cmd.X - cmd.OriginX + cmd.Width < Width)
+                {
+                    continue;
+                }
+
+                if (cmd.Kind == DrawKind.Rect && cmd.Y - cmd.OriginY <= 0f && cmd.Y - cmd.OriginY + cmd.Height >= Height)
                 {
                     Raylib.DrawRectangleRec(bar, ToRay(cmd.Color));
                     Issued(0);
+                }
+                else if (cmd.Kind == DrawKind.Sprite && cmd.Source is { ReachesSides: true } && cmd.Sprite is { } sprite)
+                {
+                    DrawBandAcross(in cmd, sprite, bar);
                 }
             }
         }
@@ -430,6 +439,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
         int w = (int)MathF.Round(area.X + area.Width, MidpointRounding.AwayFromZero) - x;
         int h = (int)MathF.Round(area.Y + area.Height, MidpointRounding.AwayFromZero) - y;
         return (x, y, w, h);
+    }
+
+    // The band's middle column, stretched over the bar at the band's height.
+    private void DrawBandAcross(in DrawCommand cmd, Sprite sprite, Rectangle bar)
+    {
+        var texture = _textures.Get(sprite.Sheet);
+        var source = texture.Source(sprite, cmd.FlipX, cmd.FlipY);
+        var column = new Rectangle(source.X + MathF.Floor(MathF.Abs(source.Width) * 0.5f), source.Y, 1f, source.Height);
+        var dest = new Rectangle(bar.X, cmd.Y - cmd.OriginY, bar.Width, cmd.Height);
+        Raylib.DrawTexturePro(texture.Texture, column, dest, Vector2.Zero, 0f, ToRay(cmd.Color));
+        Issued(texture.Texture.Id);
     }
 
     private void DrawSprite(in DrawCommand cmd)

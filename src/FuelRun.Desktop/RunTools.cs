@@ -126,7 +126,7 @@ internal sealed class RunTools : IDisposable
     };
 
     /// <summary>After the last frame, before the host goes: puts the recording in place and says how the run went. Returns the exit status.</summary>
-    public int Finish(GameHost host, int status)
+    public int Finish(GameHost? host, int status)
     {
         _recorder?.Finish();
         if (_driver is not null)
@@ -153,7 +153,7 @@ internal sealed class RunTools : IDisposable
 
         if (!_player.Finished)
         {
-            Console.Out.WriteLine("replay stopped at frame " + host.FrameCount + " of " + _script.End.Frame + ", before its end");
+            Console.Out.WriteLine("replay stopped at frame " + (host?.FrameCount ?? 0) + " of " + _script.End.Frame + ", before its end");
             return DesktopProgram.ExitFailure;
         }
 
@@ -161,10 +161,13 @@ internal sealed class RunTools : IDisposable
         return status;
     }
 
-    /// <summary>Leaves an unfinished recording in its temporary file and removes the scratch directory; after the host is disposed.</summary>
+    /// <summary>Leaves an unfinished recording in its temporary file, lets the data directory go and removes the scratch directory; after the host is disposed.</summary>
     public void Dispose()
     {
         _recorder?.Dispose();
+
+        // The lock goes first: Windows deletes no file still open, so the folder would stay behind.
+        _directoryLock?.Dispose();
         if (_scratch is not null)
         {
             try
@@ -175,8 +178,6 @@ internal sealed class RunTools : IDisposable
             {
             }
         }
-
-        _directoryLock?.Dispose();
     }
 
     // Before anything is written there, a replay's starting save included; a directory that cannot be

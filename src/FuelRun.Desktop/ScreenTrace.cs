@@ -7,7 +7,7 @@ namespace FuelRun.Desktop;
 
 /// <summary>
 /// With FUELRUN_SCREEN_TRACE set to a file, the window writes a line there each time what it
-/// shows changes ("title", "driving", "pause-menu", "settings", "controls-waiting", "best-runs",
+/// shows changes ("title", "how-to", "driving", "pause-menu", "settings", "controls-waiting", "best-runs",
 /// "watching", "resuming" ...), so a script or a test driving the real window can wait for the
 /// screen it needs instead of guessing with sleeps. Off, a note costs a flag test.
 /// </summary>
@@ -69,7 +69,7 @@ public static class ScreenTrace
 
         if (gate.TitleWaits)
         {
-            return ViewManager.Instance.IsFadeOK ? "title" : "title-fading";
+            return !ViewManager.Instance.IsFadeOK ? "title-fading" : scene.Find("HowTo")?.GetComponent<Hud.HowTo>() is { IsOpen: true } ? "how-to" : "title";
         }
 
         return gate.InRun && Flow.GameManager.Instance.player.IsControll ? "driving" : gate.InRun ? "run" : "other";

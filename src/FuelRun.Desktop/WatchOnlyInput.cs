@@ -35,6 +35,21 @@ internal sealed class WatchOnlyInput(IWindowInputSource window, KeyBindings bind
 
     public bool IsKeyDown(KeyboardKey key) => Watches(key) && window.IsKeyDown(key);
 
+    public bool KeyEvents => window.KeyEvents;
+
+    public bool TakeKeyEvent(out KeyboardKey key, out bool down)
+    {
+        while (window.TakeKeyEvent(out key, out down))
+        {
+            if (Watches(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public int GetKeyPressed()
     {
         int key;

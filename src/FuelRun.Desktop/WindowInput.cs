@@ -26,6 +26,15 @@ public sealed class WindowInput
     private readonly bool[] _padHeld = new bool[EngineKeyCount];
     private readonly bool[] _padDown = new bool[EngineKeyCount];
     private readonly bool[] _stickPushed = new bool[GamepadMap.Stick.Length];
+
+    // Keyboard presses and releases not yet handed to a frame (see FrameStarts); about four seconds' worth at most.
+    private const int MaxWaitingKeys = 256;
+    private readonly Queue<(EngineKey Key, bool Down)> _keyEdges = new();
+    private readonly bool[] _deliveredThisFrame = new bool[EngineKeyCount];
+
+    // With the window's key events: each raylib key of the table as held, and how many of them hold each engine key (either shift is Shift).
+    private readonly bool[] _rayHeld = new bool[KeyboardKeys.Table.Length];
+    private readonly int[] _holding = new int[EngineKeyCount];
     private bool _mouseHeld;
     private float _lastX = float.NaN;
     private float _lastY = float.NaN;
@@ -38,6 +47,23 @@ public sealed class WindowInput
         _device = device;
         _width = virtualWidth;
         _height = virtualHeight;
+    }
+
+    /// <summary>
+    /// A frame is about to run: the keyboard's presses and releases waiting go to the game, in order,
+    /// up to the first of a key that already had one this frame, which waits for the next. The engine
+    /// keeps one state a frame for each key, so a key pressed twice within one frame (a quick double
+    /// tap) would otherwise be pressed once, and a press and its release would cancel out.
+    /// </summary>
+    public void FrameStarts()
+    {
+        Array.Clear(_deliveredThisFrame);
+        while (_keyEdges.TryPeek(out var edge) && !_deliveredThisFrame[(int)edge.Key])
+        {
+            _keyEdges.Dequeue();
+            _deliveredThisFrame[(int)edge.Key] = true;
+            Deliver(edge);
+        }
     }
 
     /// <summary>Polls the window and queues what the poll saw.</summary>
@@ -59,20 +85,29 @@ public sealed class WindowInput
         HarvestMouse();
         Array.Clear(_down);
         Array.Clear(_padDown);
-        ReadKeyboard();
+        bool events = _source.KeyEvents;
+        if (events)
+        {
+            HarvestKeyEvents();
+        }
+        else
+        {
+            ReadKeyboard();
+        }
+
         ReadGamepads();
         for (int i = 0; i < EngineKeyCount; i++)
         {
-            if (_down[i] != _held[i])
+            if (!events && _down[i] != _held[i])
             {
                 _held[i] = _down[i];
                 if (_down[i])
                 {
-                    _device.QueueKeyDown((EngineKey)i);
+                    QueueKey((EngineKey)i, true);
                 }
                 else
                 {
-                    _device.QueueKeyUp((EngineKey)i);
+                    QueueKey((EngineKey)i, false);
                 }
             }
 
@@ -90,7 +125,80 @@ public sealed class WindowInput
             }
         }
 
-        HarvestQuickKeys();
+        if (!events)
+        {
+            HarvestQuickKeys();
+        }
+    }
+
+    // Every press and release the polls saw, in order; then any key whose state says otherwise
+    // (an event the window lost, a key let go while another window had the focus) is put right.
+    private void HarvestKeyEvents()
+    {
+        var keys = KeyboardKeys.Table;
+        while (_source.TakeKeyEvent(out var ray, out bool down))
+        {
+            for (int i = 0; i < keys.Length; i++)
+            {
+                if (keys[i].Ray == ray)
+                {
+                    KeyEdge(i, down);
+                }
+            }
+        }
+
+        for (int i = 0; i < keys.Length; i++)
+        {
+            KeyEdge(i, _source.IsKeyDown(keys[i].Ray));
+        }
+    }
+
+    private void KeyEdge(int tableIndex, bool down)
+    {
+        if (_rayHeld[tableIndex] == down)
+        {
+            return;
+        }
+
+        _rayHeld[tableIndex] = down;
+        var key = KeyboardKeys.Table[tableIndex].Engine;
+        int holding = _holding[(int)key] += down ? 1 : -1;
+        if (down && holding == 1)
+        {
+            _held[(int)key] = true;
+            QueueKey(key, true);
+        }
+        else if (!down && holding == 0)
+        {
+            _held[(int)key] = false;
+            QueueKey(key, false);
+        }
+    }
+
+    private void QueueKey(EngineKey key, bool down)
+    {
+        _keyEdges.Enqueue((key, down));
+
+        // Nobody has run a frame for a long while: what waits goes on at once rather than seconds late.
+        if (_keyEdges.Count > MaxWaitingKeys)
+        {
+            while (_keyEdges.TryDequeue(out var edge))
+            {
+                Deliver(edge);
+            }
+        }
+    }
+
+    private void Deliver((EngineKey Key, bool Down) edge)
+    {
+        if (edge.Down)
+        {
+            _device.QueueKeyDown(edge.Key);
+        }
+        else
+        {
+            _device.QueueKeyUp(edge.Key);
+        }
     }
 
     private void HarvestMouse()
@@ -206,8 +314,8 @@ public sealed class WindowInput
         {
             if (KeyboardKeys.EngineKeyOf((KeyboardKey)pressed) is EngineKey key && !_held[(int)key])
             {
-                _device.QueueKeyDown(key);
-                _device.QueueKeyUp(key);
+                QueueKey(key, true);
+                QueueKey(key, false);
             }
         }
     }

@@ -54,6 +54,7 @@ public sealed class WindowLoop
             last = now;
             while (backlog >= FrameSeconds - EarlySlack && framesRun < frameLimit && !_host.QuitRequested)
             {
+                _input.FrameStarts();
                 _host.Step();
                 framesRun++;
                 backlog -= FrameSeconds;
@@ -73,6 +74,7 @@ public sealed class WindowLoop
             // The last frame is never shown, so a run with a frame limit need not wait for its turn.
             if (frameLimit - framesRun == 1)
             {
+                _input.FrameStarts();
                 _host.Step();
                 break;
             }

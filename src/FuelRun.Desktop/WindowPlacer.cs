@@ -16,11 +16,17 @@ public static class WindowPlacer
     public const int MinHeight = 736;
 
     /// <summary>
-    /// The first window's size: the asked size, else 90% of the monitor's height at the screen's
-    /// shape; shrunk onto the monitor, but never below the least size unless the monitor is.
+    /// The first window's size: the asked size when it fits on the monitor, else 90% of the
+    /// monitor's height at the screen's shape; shrunk onto the monitor, but never below the least
+    /// size unless the monitor is.
     /// </summary>
     public static (int Width, int Height) FirstSize(int width, int height, bool sizeGiven, int monitorWidth, int monitorHeight, float heightOfMonitor)
     {
+        if (sizeGiven && width <= monitorWidth && height <= monitorHeight)
+        {
+            return (width, height);
+        }
+
         float aspect = (float)width / height;
         float h = sizeGiven ? height : monitorHeight * heightOfMonitor;
         float w = sizeGiven ? width : h * aspect;
@@ -29,6 +35,10 @@ public static class WindowPlacer
         int fh = Math.Max(1, (int)(h * fit));
         return (Math.Max(fw, Math.Min(MinWidth, monitorWidth)), Math.Max(fh, Math.Min(MinHeight, monitorHeight)));
     }
+
+    /// <summary>The least window on a monitor of this size: the legible least size, or the monitor where it is smaller.</summary>
+    public static (int Width, int Height) LeastSize(int monitorWidth, int monitorHeight) =>
+        (monitorWidth > 0 ? Math.Min(MinWidth, monitorWidth) : MinWidth, monitorHeight > 0 ? Math.Min(MinHeight, monitorHeight) : MinHeight);
 
     /// <summary>The window's place and size now, in screen coordinates.</summary>
     public static WindowPlacement Current()

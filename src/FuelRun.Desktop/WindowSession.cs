@@ -147,6 +147,7 @@ internal sealed class WindowSession
 
             if (_window.Now >= next - (FrameSeconds * 0.05))
             {
+                input.FrameStarts();
                 playback.Tick();
                 next = Math.Max(next + FrameSeconds, _window.Now - FrameSeconds);
             }

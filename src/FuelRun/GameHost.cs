@@ -89,6 +89,11 @@ public sealed class GameHost : IDisposable
             log.Info(unlocked + "; another game could play in the same directory");
         }
 
+        if (_directoryLock?.TakeNote() is string note)
+        {
+            log.Info(note);
+        }
+
         if (unusable is not null)
         {
             // The save manager still tries, and reports each failure in its own words.

@@ -12,6 +12,17 @@ public sealed class NeedsRootMountFactAttribute : FactAttribute
 
     public NeedsRootMountFactAttribute() => Skip = Missing.Value;
 
+    /// <summary>The test opens a window too, on an X server of its own (see <see cref="NeedsXvfbFactAttribute"/>).</summary>
+    public bool AndXvfb
+    {
+        get;
+        set
+        {
+            field = value;
+            Skip = Missing.Value ?? (value ? XvfbCheck.Missing : null);
+        }
+    }
+
     private static string? Probe()
     {
         const string why = "needs to mount a small tmpfs (root on Linux, where mounting is allowed) to make a disk that fills";

@@ -24,12 +24,18 @@ internal sealed class IconFiles
         }
     }
 
+    // What a Windows icon holds, up to the 256 pixels Explorer shows at most.
+    private static readonly int[] IcoSizes = [16, 24, 32, 48, 64, 128, 256];
+
     public byte[] Png(int size) => _png[size];
+
+    /// <summary>The images a Windows icon holds, smallest first.</summary>
+    public IReadOnlyList<(int Size, byte[] Png)> IcoImages() => [.. IcoSizes.Select(s => (s, _png[s]))];
 
     /// <summary>A Windows icon: PNG images in an ICO directory, as Windows has read since Vista.</summary>
     public byte[] Ico()
     {
-        int[] sizes = [16, 24, 32, 48, 64, 128, 256];
+        int[] sizes = IcoSizes;
         using var ico = new MemoryStream();
         var head = new byte[6 + (16 * sizes.Length)];
         BinaryPrimitives.WriteUInt16LittleEndian(head.AsSpan(2), 1);

@@ -2,12 +2,11 @@ namespace FuelRun.Package;
 
 /// <summary>
 /// fuelrun-VERSION-osx-RID.zip holding FuelRun.app: the published folder in Contents/MacOS, the
-/// executable byte for byte as the publish signed it (Apple Silicon runs no unsigned code).
+/// executable byte for byte as the publish signed it (Apple Silicon runs no unsigned code), only
+/// named FuelRun.
 /// </summary>
 internal static class MacPackage
 {
-    private const string Executable = "FuelRun.Desktop";
-
     public static string Make(Release release, IconFiles icons, string rid)
     {
         string published = release.Publish(rid, ManagedRelease.Properties());
@@ -19,10 +18,11 @@ internal static class MacPackage
         Directory.CreateDirectory(resources);
         foreach (string file in Directory.GetFiles(published))
         {
-            File.Copy(file, Path.Combine(macOS, Path.GetFileName(file)));
+            string name = Path.GetFileName(file);
+            File.Copy(file, Path.Combine(macOS, name == "FuelRun.Desktop" ? ProgramName.MacOS : name));
         }
 
-        File.WriteAllText(Path.Combine(contents, "Info.plist"), release.Template("Info.plist", ("@EXECUTABLE@", Executable)));
+        File.WriteAllText(Path.Combine(contents, "Info.plist"), release.Template("Info.plist", ("@EXECUTABLE@", ProgramName.MacOS)));
         File.WriteAllBytes(Path.Combine(resources, "FuelRun.icns"), icons.Icns());
         release.CopyTexts(root);
         return release.Zip(root);

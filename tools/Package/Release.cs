@@ -15,10 +15,15 @@ internal sealed class Release
         Work = Path.Combine(repository, "artifacts", "package-work");
     }
 
+    private DateTimeOffset? _date;
+
     public string Repository { get; }
 
     /// <summary>As the repository's VERSION file gives it.</summary>
     public string Version { get; }
+
+    /// <summary>When the commit the packages are made from was made, so the same tree gives the same packages.</summary>
+    public DateTimeOffset Date => _date ??= CommitDate();
 
     /// <summary>Where the archives go.</summary>
     public string Packages { get; }
@@ -89,6 +94,35 @@ internal sealed class Release
         return output;
     }
 
+    /// <summary>A command's output; it fails the packaging when the command does.</summary>
+    public string Run(string command, params string[] args) => RunIn(Repository, command, args);
+
+    public static string RunIn(string directory, string command, params string[] args)
+    {
+        var start = new ProcessStartInfo(command) { WorkingDirectory = directory, RedirectStandardOutput = true };
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new InvalidOperationException(command + " did not start");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException($"{command} cannot be run ({e.Message}); see the README's Release builds for what the packages need", e);
+        }
+
+        using (process)
+        {
+            string output = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            return process.ExitCode == 0 ? output : throw new InvalidOperationException($"{command} {string.Join(' ', args)} failed ({process.ExitCode})");
+        }
+    }
+
     /// <summary>A file from the Files folder beside this tool, its @NAME@ marks filled in.</summary>
     public string Template(string name, params (string Mark, string Value)[] values)
     {
@@ -101,11 +135,25 @@ internal sealed class Release
         return text;
     }
 
-    /// <summary>The README and the licence, which every package carries.</summary>
-    public void CopyTexts(string into)
+    /// <summary>The README and the licence, which every package carries (on Windows as LICENSE.txt, which opens with a double-click).</summary>
+    public void CopyTexts(string into, string licence = "LICENSE")
     {
         File.Copy(Path.Combine(Repository, "README.md"), Path.Combine(into, "README.md"));
-        File.Copy(Path.Combine(Repository, "LICENSE"), Path.Combine(into, "LICENSE"));
+        File.Copy(Path.Combine(Repository, "LICENSE"), Path.Combine(into, licence));
+    }
+
+    private DateTimeOffset CommitDate()
+    {
+        try
+        {
+            string seconds = Run("git", "log", "-1", "--format=%ct").Trim();
+            return DateTimeOffset.FromUnixTimeSeconds(long.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            // No git: today will do.
+            return DateTimeOffset.UtcNow;
+        }
     }
 
     /// <summary>The folder as a gzipped tarball, its files' modes kept.</summary>

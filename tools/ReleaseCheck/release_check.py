@@ -8,12 +8,15 @@ import sys
 import zipfile
 from pathlib import Path
 
-RT_ICON, RT_GROUP_ICON, RT_VERSION = 3, 14, 16
+RT_ICON, RT_GROUP_ICON, RT_VERSION, RT_MANIFEST = 3, 14, 16, 24
 LC_CODE_SIGNATURE, LC_BUILD_VERSION = 0x1D, 0x32
+WINDOWS_GUI = 2
+# What a self-contained publish brings that a game never loads (see FuelRun.Desktop.csproj).
+TOOLS_FILES = ("createdump.exe", "msquic.dll", "Microsoft.DiaSymReader.Native.amd64.dll", "mscordbi.dll", "clrgc.dll", "clrgcexp.dll")
 
 
-def pe_resources(path):
-    """The resource type ids of a PE file, and the version resource's text, read by hand."""
+def pe_file(path):
+    """A PE file's subsystem and its resources, as {type id: first entry's bytes}, read by hand."""
     data = Path(path).read_bytes()
     pe = struct.unpack_from("<I", data, 0x3C)[0]
     if data[pe:pe + 4] != b"PE\0\0":
@@ -22,10 +25,11 @@ def pe_resources(path):
     optional_size = struct.unpack_from("<H", data, pe + 20)[0]
     optional = pe + 24
     magic = struct.unpack_from("<H", data, optional)[0]
+    subsystem = struct.unpack_from("<H", data, optional + 68)[0]
     directories = optional + (112 if magic == 0x20B else 96)
     rva = struct.unpack_from("<I", data, directories + 2 * 8)[0]
     if rva == 0:
-        return set(), ""
+        return subsystem, {}
     table = optional + optional_size
     for i in range(sections):
         name, vsize, vaddr, rawsize, rawptr = struct.unpack_from("<8sIIII", data, table + 40 * i)
@@ -36,29 +40,85 @@ def pe_resources(path):
     else:
         raise SystemExit(f"{path}: resource directory outside every section")
     named, ids = struct.unpack_from("<HH", data, base + 12)
-    types = set()
-    version_text = ""
+    resources = {}
     for n in range(named + ids):
         type_id, offset = struct.unpack_from("<II", data, base + 16 + 8 * n)
-        types.add(type_id)
-        if type_id == RT_VERSION:
-            leaf = offset & 0x7FFFFFFF
-            # type -> name -> language -> data entry
-            for _ in range(2):
-                leaf = struct.unpack_from("<I", data, base + leaf + 16 + 4)[0] & 0x7FFFFFFF
-            entry_rva, size = struct.unpack_from("<II", data, base + leaf)
-            version_text = data[entry_rva + delta:entry_rva + delta + size].decode("utf-16-le", "ignore")
-    return types, version_text
+        leaf = offset & 0x7FFFFFFF
+        # type -> name -> language -> data entry
+        for _ in range(2):
+            leaf = struct.unpack_from("<I", data, base + leaf + 16 + 4)[0] & 0x7FFFFFFF
+        entry_rva, size = struct.unpack_from("<II", data, base + leaf)
+        resources[type_id] = data[entry_rva + delta:entry_rva + delta + size]
+    return subsystem, resources
+
+
+def version_info(block):
+    """A VS_VERSIONINFO's fixed file and product versions and its strings."""
+    strings = {}
+
+    def node(at):
+        length, value_length, kind = struct.unpack_from("<HHH", block, at)
+        end = block.index(b"\0\0", at + 6)
+        while (end - at) % 2:
+            end = block.index(b"\0\0", end + 1)
+        key = block[at + 6:end].decode("utf-16-le")
+        value_at = (end + 2 + 3) & ~3
+        size = value_length * 2 if kind == 1 else value_length
+        value = block[value_at:value_at + size]
+        child = (value_at + size + 3) & ~3
+        children = []
+        while child < at + length:
+            children.append(node(child))
+            child = (child + children[-1][3] + 3) & ~3
+        return key, value, children, length
+
+    def walk(tree):
+        key, value, children, _ = tree
+        if not children and value and key not in ("Translation", "VS_VERSION_INFO"):
+            strings[key] = value.decode("utf-16-le").rstrip("\0")
+        for c in children:
+            walk(c)
+
+    root = node(0)
+    fixed = root[1]
+    ms, ls, pms, pls = struct.unpack_from("<IIII", fixed, 8)
+    four = lambda a, b: f"{a >> 16}.{a & 0xFFFF}.{b >> 16}.{b & 0xFFFF}"
+    walk(root)
+    return four(ms, ls), four(pms, pls), strings
 
 
 def check_windows(exe, version):
-    types, text = pe_resources(exe)
+    subsystem, resources = pe_file(exe)
     problems = []
-    if RT_ICON not in types or RT_GROUP_ICON not in types:
+    if subsystem != WINDOWS_GUI:
+        problems.append(f"subsystem {subsystem}, not a window program ({WINDOWS_GUI}): a double-click would open a console")
+    if RT_ICON not in resources or RT_GROUP_ICON not in resources:
         problems.append("no icon resource")
-    for want in ("ProductName", "FuelRun", "FileVersion", version):
-        if want not in text:
-            problems.append(f"the version resource lacks {want!r}")
+    if RT_VERSION not in resources:
+        return problems + ["no version resource"]
+    numbers = ".".join((version.split(".") + ["0", "0", "0"])[:4])
+    file_version, product_version, strings = version_info(resources[RT_VERSION])
+    want = {
+        "FileVersion": version, "ProductVersion": version, "ProductName": "FuelRun",
+        "OriginalFilename": "FuelRun.exe", "InternalName": "FuelRun",
+    }
+    for key, value in want.items():
+        if strings.get(key) != value:
+            problems.append(f"the version resource's {key} is {strings.get(key)!r}, not {value!r}")
+    if file_version != numbers or product_version != numbers:
+        problems.append(f"the fixed file and product versions are {file_version} and {product_version}, not {numbers}")
+    manifest = resources.get(RT_MANIFEST, b"").decode("utf-8", "replace")
+    identity = f'name="dev.fuelrun.FuelRun" version="{numbers}"'
+    if identity not in manifest:
+        problems.append(f"the manifest's identity is not {identity}")
+    if 'level="asInvoker"' not in manifest:
+        problems.append("the manifest does not run the game as the user who starts it")
+    folder = Path(exe).parent
+    for name in TOOLS_FILES:
+        if (folder / name).exists():
+            problems.append(f"{name} is shipped, which the game never loads")
+    if not (folder / "LICENSE.txt").is_file():
+        problems.append("no LICENSE.txt beside the program")
     return problems
 
 

@@ -18,6 +18,7 @@ public static class GameContent
     private static readonly List<ContentCache> Caches = [];
     private static Task<ContentSet>? _loading;
     private static string? _cacheDirectory;
+    private static bool _keepingProblemTold;
 
     /// <summary>Starts making the content on the thread pool, through the cache in the directory when one is given.</summary>
     public static void StartLoading(string? cacheDirectory)
@@ -60,6 +61,32 @@ public static class GameContent
         }
 
         Task.WaitAll(keeping);
+    }
+
+    /// <summary>
+    /// The first cache file that could not be written, said once: a full disk costs the next
+    /// launch its head start, and the log should say so, but once is enough.
+    /// </summary>
+    public static string? TakeKeepingProblem()
+    {
+        lock (Gate)
+        {
+            if (_keepingProblemTold)
+            {
+                return null;
+            }
+
+            foreach (var cache in Caches)
+            {
+                if (cache.WriteProblem is string problem)
+                {
+                    _keepingProblemTold = true;
+                    return problem;
+                }
+            }
+
+            return null;
+        }
     }
 
     /// <summary>Stops every cache file being made: a run that ends leaves it to the next launch.</summary>

@@ -58,17 +58,31 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
     // The continuations of the running ad break, and the callbacks handed out for them; made once, so a break allocates nothing.
     private Action? _adFinished;
     private Action? _adSkipped;
+    private Action? _adFailed;
     private readonly Action _onAdFinished;
     private readonly Action _onAdSkipped;
+    private readonly Action _onAdFailed;
+    private readonly Action _continueAdFailed;
     private readonly Action _startAfterFade;
     private readonly Action _continueGameCall;
     private readonly Action _retryCall;
-    private static readonly Action DoNothing = static () => { };
+    private readonly Action _continueTurnedDown;
 
     public GameManager()
     {
         _onAdFinished = () => _adFinished?.Invoke();
         _onAdSkipped = () => _adSkipped?.Invoke();
+        _onAdFailed = () =>
+        {
+            _adSkipped?.Invoke();
+            _adFailed?.Invoke();
+        };
+        _continueTurnedDown = () => ContinueTurnedDown = true;
+        _continueAdFailed = () =>
+        {
+            ContinueAdFailures++;
+            Log.Info("the ad a continue costs could not be shown; the title stays as it was");
+        };
         Action startGame = StartGame;
         _startAfterFade = () => ViewManager.Instance.FadeOutAndIn(startGame);
         _continueGameCall = ContinueGame;
@@ -85,6 +99,19 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
     public int Fuel => _fuel;
 
     public int Score => _score;
+
+    /// <summary>
+    /// Continues whose advertisement could not be shown at all. The title stays as it was, as it does
+    /// after a skipped one, but a player who pressed a live button and saw nothing would be left with
+    /// no sign of why: the title's notice watches this grow.
+    /// </summary>
+    public int ContinueAdFailures { get; private set; }
+
+    /// <summary>
+    /// The last break was a continue's whose ad was skipped or failed: the mode stays SHOW_AD, but
+    /// the title is back waiting for the player. Every break starts with it false.
+    /// </summary>
+    public bool ContinueTurnedDown { get; private set; }
 
     /// <summary>The fuel clock: seconds since the last step or refill, and whether it waits for the meter's flash.</summary>
     public (float Timer, bool WaitBlink) FuelClock => (_fuelTimer, _waitBlink);
@@ -220,7 +247,7 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
             return;
         }
 
-        ShowAD(_continueGameCall, DoNothing, true);
+        ShowAD(_continueGameCall, _continueTurnedDown, true, _continueAdFailed);
     }
 
     public void OnClickedLeftButton()
@@ -537,10 +564,14 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
     }
 
     /// <summary>An ad break: the first two counted breaks pass straight on, the third (or a forced one) asks for an ad.</summary>
-    private void ShowAD(Action onFinished, Action? onSkipped, bool show)
+    private void ShowAD(Action onFinished, Action? onSkipped, bool show, Action? onFailed = null)
     {
         _adFinished = onFinished;
         _adSkipped = onSkipped ?? onFinished;
+        ContinueTurnedDown = false;
+
+        // A failed ad goes where a skipped one does, and then, for a continue, is counted for its notice.
+        _adFailed = onFailed;
         gameMode = GameMode.SHOW_AD;
         _adCount += 1;
         if (_adCount < AdCount && !show)
@@ -550,6 +581,6 @@ public sealed class GameManager : SingletonBehaviourBase<GameManager>
         }
 
         _adCount = 0;
-        AdsManager.Instance.PlayAds(_onAdFinished, _onAdSkipped, _onAdSkipped);
+        AdsManager.Instance.PlayAds(_onAdFinished, _onAdSkipped, _onAdFailed);
     }
 }

@@ -14,6 +14,9 @@ public sealed class HowTo : SceneBehaviourBase
     public Text[] _keyLines = [];
     private bool _enableHowToButton;
 
+    /// <summary>The panel is shown, not the button.</summary>
+    public bool IsOpen => !_enableHowToButton;
+
     public void OpenHowToDesc()
     {
         AudioManager.Instance.PlaySE(SE.OK);
@@ -26,8 +29,24 @@ public sealed class HowTo : SceneBehaviourBase
         DispButton(true);
     }
 
+    // Ahead of the system manager, whose back key would quit the game.
+    public override int UpdateOrder => -10;
+
     /// <summary>Before the first frame: the button shows, the panel does not.</summary>
     protected override void Start() => DispButton(true);
+
+    /// <summary>
+    /// Each frame: the back key (Esc, the gamepad's B) closes an open panel, as a desktop's Esc
+    /// closes what it opened, and is spent on it; on the bare title it still quits.
+    /// </summary>
+    protected override void Update()
+    {
+        if (IsOpen && Input.GetKeyDown(GameKeys.Back))
+        {
+            Input.ConsumeKey(GameKeys.Back);
+            CloseHowToDesc();
+        }
+    }
 
     /// <summary>The button shown and the panel closed, silently: how the title starts.</summary>
     internal void ShowButton() => DispButton(true);

@@ -1,71 +1,11 @@
-using FuelRun.Hud;
-using FuelRun.Platform;
-
 namespace FuelRun.Hud;
 
-/// <summary>
-/// A short band over the title when a store link found no browser to take it, so the press does
-/// not seem to have done nothing; it fades away by itself and presses pass through it.
-/// </summary>
-public sealed class StoreNotice : Behaviour
+/// <summary>That a store link found no browser to take it.</summary>
+public sealed class StoreNotice : TitleNotice
 {
     public const string Message = "Could not open the store page";
 
-    // Shown whole for ShowTime seconds, then faded out over FadeTime.
-    public const float ShowTime = 2.0f;
-    public const float FadeTime = 0.5f;
-
     public Store _store = null!;
-    public Image _band = null!;
-    public Text _text = null!;
-    private Color _bandColor;
-    private Color _textColor;
-    private int _seen;
-    private float _timer;
 
-    public bool IsShown => SceneObject.ActiveSelf && _band.Enabled;
-
-    /// <summary>Before the first frame: hidden, with the failures so far already seen.</summary>
-    protected override void Start()
-    {
-        _bandColor = _band.Color;
-        _textColor = _text.Color;
-        _seen = _store.OpenFailures;
-        Show(false);
-    }
-
-    /// <summary>Each frame: a new failure shows the band afresh; then it stays, fades and goes.</summary>
-    protected override void Update()
-    {
-        if (_store.OpenFailures != _seen)
-        {
-            _seen = _store.OpenFailures;
-            _timer = 0f;
-            Show(true);
-        }
-
-        if (!_band.Enabled)
-        {
-            return;
-        }
-
-        _timer += Time.DeltaTime;
-        if (_timer >= ShowTime + FadeTime)
-        {
-            Show(false);
-            return;
-        }
-
-        float alpha = _timer <= ShowTime ? 1f : 1f - ((_timer - ShowTime) / FadeTime);
-        _band.Color = _bandColor.WithAlpha(_bandColor.A * alpha);
-        _text.Color = _textColor.WithAlpha(_textColor.A * alpha);
-    }
-
-    private void Show(bool shown)
-    {
-        _band.Enabled = shown;
-        _text.Enabled = shown;
-        _band.Color = _bandColor;
-        _text.Color = _textColor;
-    }
+    protected override int Failures => _store.OpenFailures;
 }

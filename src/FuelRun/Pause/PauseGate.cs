@@ -39,8 +39,11 @@ public sealed class PauseGate : Component, IInputGate
     /// </summary>
     public bool InRun => _game.gameMode is not (GameMode.DEMO or GameMode.SHOW_AD) || !_titleLogo.ActiveSelf;
 
-    /// <summary>The title is up and waiting for the player: its mode, with its logo shown.</summary>
-    public bool TitleWaits => _game.gameMode == GameMode.DEMO && _titleLogo.ActiveSelf;
+    /// <summary>
+    /// The title is up and waiting for the player: its mode, with its logo shown; or the break of a
+    /// continue whose ad was skipped or failed, which stays in SHOW_AD with the title as it was.
+    /// </summary>
+    public bool TitleWaits => _titleLogo.ActiveSelf && (_game.gameMode == GameMode.DEMO || (_game.gameMode == GameMode.SHOW_AD && _game.ContinueTurnedDown));
 
     public bool IsPaused => Scene.Overlay.IsOpen;
 

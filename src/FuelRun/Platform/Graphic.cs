@@ -8,4 +8,10 @@ public abstract class Graphic : Component
 
     /// <summary>Whether presses hit it (and so are stopped by it).</summary>
     public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>
+    /// A band as wide as the picture, even along its width, that a wide window draws on across
+    /// its bars (its middle stretched), so it does not stop at the picture's edges.
+    /// </summary>
+    public bool ReachesSides { get; set; }
 }

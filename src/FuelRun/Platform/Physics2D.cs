@@ -27,6 +27,22 @@ public sealed class Physics2D
 
     internal void RemoveDestroyed() => Scene.RemoveDestroyed(_colliders);
 
+    /// <summary>
+    /// The object was put somewhere rather than moved there: its next step sweeps from where it
+    /// is, not across every collider between its old place and the new.
+    /// </summary>
+    public static void Placed(SceneObject placed)
+    {
+        var components = placed.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider2D collider)
+            {
+                collider.HasPrevious = false;
+            }
+        }
+    }
+
     // Every fixed step from the first: compiled optimized at once, as Scene.Tick is.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step()

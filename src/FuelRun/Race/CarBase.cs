@@ -50,6 +50,7 @@ public abstract class CarBase : SceneBehaviourBase
         _isScrap = false;
         var p = MyTransform.LocalPosition;
         MyTransform.LocalPosition = new Vector3(GetPosX(), y, p.Z);
+        Physics2D.Placed(SceneObject);
     }
 
     public float GetPosX() => GameManager.Instance.enemyController.GetLanePos(_lane);

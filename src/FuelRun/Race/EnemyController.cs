@@ -237,6 +237,7 @@ public sealed class EnemyController : SceneBehaviourBase
             goal.SetActive(showGoal && j == _lanes - 2);
             var p = goal.Transform.LocalPosition;
             goal.Transform.LocalPosition = new Vector3(p.X, _goalY, p.Z);
+            Physics2D.Placed(goal);
         }
     }
 

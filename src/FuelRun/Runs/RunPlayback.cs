@@ -21,6 +21,9 @@ public sealed class RunPlayback : IDisposable
     private static readonly Color BarBack = new(0.03f, 0.04f, 0.1f, 0.86f);
     private static readonly Color ButtonBack = new(0.2f, 0.24f, 0.45f);
     private static readonly Color ButtonLit = new(1f, 0.76f, 0.23f);
+
+    // The run standing still is told in another hue than the speed chosen, which stays gold.
+    private static readonly Color PausedLit = new(0.45f, 0.85f, 1f);
     private static readonly Color Track = new(0.25f, 0.28f, 0.4f);
     private static readonly string[] Labels = ["PAUSE", "1X", "2X", "4X", "LEAVE"];
 
@@ -164,7 +167,7 @@ public sealed class RunPlayback : IDisposable
 
         float done = (float)(Host.FrameCount - Run.Start) / Math.Max(1, _script.End.Frame - Run.Start);
         list.AddRect(16f, top + 10f, screen.Width - 32f, 6f, Track);
-        list.AddRect(16f, top + 10f, (screen.Width - 32f) * Math.Clamp(done, 0f, 1f), 6f, ButtonLit);
+        list.AddRect(16f, top + 10f, (screen.Width - 32f) * Math.Clamp(done, 0f, 1f), 6f, Paused ? PausedLit : ButtonLit);
         var font = Host.Scene.Font;
         list.AddText(font, _title, screen.Width * 0.5f, top + 30f, 18f, screen.Width, Color.White, BarBack);
 
@@ -172,8 +175,9 @@ public sealed class RunPlayback : IDisposable
         {
             var (x, y, w, h) = ButtonRect(i);
             bool lit = i == 0 ? Paused : i <= Speeds.Length && Speeds[i - 1] == Speed;
-            list.AddRect(x, y, w, h, lit ? ButtonLit : ButtonBack);
-            list.AddText(font, i == 0 && Paused ? "PLAY" : Labels[i], x + (w * 0.5f), y + (h * 0.5f), 20f, w, lit ? Color.Black : Color.White, lit ? ButtonLit : ButtonBack);
+            var back = !lit ? ButtonBack : i == 0 ? PausedLit : ButtonLit;
+            list.AddRect(x, y, w, h, back);
+            list.AddText(font, i == 0 && Paused ? "PLAY" : Labels[i], x + (w * 0.5f), y + (h * 0.5f), 20f, w, lit ? Color.Black : Color.White, back);
         }
 
         return list;

@@ -32,12 +32,18 @@ public static partial class GameScene
 
         var actions = KeyBindings.Actions;
         page._keys = new Text[actions.Length];
+        page._rows = new Image[actions.Length];
+        page._row = scene.Sprites.Find(PauseArt.ControlsRow);
+        page._waitingRow = scene.Sprites.Find(PauseArt.ControlsRowWaiting);
+        page._keysColour = ControlsKeys;
+        page._promptColour = Palette.Highlight;
         for (int i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
             var row = UiButton(scene, action + "Row", t, PauseArt.ControlsRow, new Vector2(0f, ControlsFirstRowY - (i * ControlsRowStep)));
             row.OnClick = () => page.Choose(action);
             page._first ??= row;
+            page._rows[i] = row.SceneObject.GetComponent<Image>()!;
             var rt = row.Transform;
             CellText(scene, "Name", rt, KeyLabels.Of(action).ToUpperInvariant(), new Vector2(-236f, 0f), 150f, TextAlign.Left, ControlsTextSize, ControlsName);
             page._keys[i] = CellText(scene, "Keys", rt, "", new Vector2(-80f, 0f), 160f, TextAlign.Left, ControlsTextSize, ControlsKeys);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using FuelRun.Content.Art;
 using FuelRun.Hud;
@@ -16,22 +17,26 @@ public static partial class GameScene
     private const float StoreNoticeY = ReviewNoticeY + (ReviewNoticeHeight * 0.5f) + 6f + (StoreNoticeHeight * 0.5f);
 
     /// <summary>
-    /// The two notices over the title: that a store link found no browser, on the panel canvas,
-    /// and the review flow's band on the ad canvas. Presses pass through both.
+    /// The notices over the title: that a store link found no browser and that a continue's ad could
+    /// not be shown, on the panel canvas, and the review flow's band on the ad canvas. Presses pass
+    /// through them all.
     /// </summary>
     internal static void BuildNotices(Scene scene, ShellParts shell, TitleParts title)
     {
-        BuildStoreNotice(scene, shell.PanelCanvas, title.Store);
+        BuildTitleNotice<StoreNotice>(scene, shell.PanelCanvas, "StoreNotice", StoreNotice.Message)._store = title.Store;
+        BuildTitleNotice<ContinueNotice>(scene, shell.PanelCanvas, "ContinueNotice", ContinueNotice.Message)._game = shell.GameManager;
         BuildReviewNotice(scene, shell);
     }
 
-    private static void BuildStoreNotice(Scene scene, Transform canvas, Store store)
+    // Both title notices lie in the one band: a store link and a continue are never pressed in the same two seconds.
+    private static T BuildTitleNotice<[DynamicallyAccessedMembers(ComponentType.Members)] T>(Scene scene, Transform canvas, string name, string message)
+        where T : TitleNotice, new()
     {
-        var band = NoticeBand(scene, "StoreNotice", canvas, StoreNoticeY, 520f, StoreNoticeHeight);
-        var notice = band.SceneObject.AddComponent<StoreNotice>();
-        notice._store = store;
+        var band = NoticeBand(scene, name, canvas, StoreNoticeY, 520f, StoreNoticeHeight);
+        var notice = band.SceneObject.AddComponent<T>();
         notice._band = band;
-        notice._text = UiText(scene, "StoreNoticeText", band.Transform, StoreNotice.Message, Vector2.Zero, 21f, Palette.Highlight);
+        notice._text = UiText(scene, name + "Text", band.Transform, message, Vector2.Zero, 21f, Palette.Highlight);
+        return notice;
     }
 
     private static void BuildReviewNotice(Scene scene, ShellParts shell)

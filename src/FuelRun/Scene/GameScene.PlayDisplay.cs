@@ -9,6 +9,9 @@ namespace FuelRun;
 
 public static partial class GameScene
 {
+    /// <summary>The course map's centre across the HUD canvas: down its right side.</summary>
+    private const float CourseMapX = 292f;
+
     /// <summary>The play display on the HUD canvas: level, score, fuel meter, course map and countdown.</summary>
     internal static HudParts BuildPlayDisplay(Scene scene, ShellParts shell)
     {
@@ -16,7 +19,7 @@ public static partial class GameScene
         var ui = UiObject(scene, "UiPanel", canvas, Vector2.Zero, Vector2.Zero);
         ui.RequireComponent<RectTransform>().Stretch();
 
-        UiImage(scene, "HudBar", ui.Transform, ArtNames.HudBar, new Vector2(0f, 508f));
+        UiImage(scene, "HudBar", ui.Transform, ArtNames.HudBar, new Vector2(0f, 508f)).ReachesSides = true;
         UiImage(scene, "LevelLabel", ui.Transform, ArtNames.LevelLabel, new Vector2(-220f, 538f), 0.8f);
         var level = UiNumber(scene, "LevelNumber", ui.Transform, new Vector2(-220f, 486f), 2, SprNum.NUMBER, 40f, 0.8f);
         UiImage(scene, "ScoreLabel", ui.Transform, ArtNames.ScoreLabel, new Vector2(170f, 538f), 0.8f);
@@ -28,7 +31,7 @@ public static partial class GameScene
         score._sound = true;
 
         var meter = BuildMeter(scene, ui.Transform, new Vector2(0f, 408f));
-        var map = BuildCourseMap(scene, canvas, new Vector2(292f, -40f));
+        var map = BuildCourseMap(scene, canvas, new Vector2(CourseMapX, -40f));
 
         var count = UiObject(scene, "StartCount", canvas, new Vector2(0f, 120f), Vector2.Zero);
         var startCount = count.AddComponent<StartCount>();

@@ -28,6 +28,7 @@ public static partial class GameScene
         game._roadMap = hud.RoadMap;
         game._uiPanel = hud.UiPanel;
         game._ending = ending;
+        ending.GetComponent<RollWindow>()!._car = race.Player.MyTransform;
         game._canvasTrans = shell.PanelCanvas;
         game._debugPanel = debug.DebugPanel;
         game._debugLevelText = debug.DebugLevelText;

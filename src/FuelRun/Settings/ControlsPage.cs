@@ -13,7 +13,10 @@ namespace FuelRun.Settings;
 public sealed class ControlsPage : Component
 {
     /// <summary>What the status line says while nothing is going on.</summary>
-    public const string Idle = "CHOOSE AN ACTION, THEN PRESS A KEY\nTHE LEFT STICK STEERS AS THE D-PAD";
+    public const string Idle = "CHOOSE AN ACTION, THEN PRESS A KEY\nSTEER WITH THE D-PAD OR THE LEFT STICK";
+
+    /// <summary>What the row of the action waiting for its key says in place of its keys.</summary>
+    public const string Prompt = "PRESS A KEY";
 
     /// <summary>Where the focus ring starts: the first action's row.</summary>
     public Button _first = null!;
@@ -21,6 +24,13 @@ public sealed class ControlsPage : Component
     /// <summary>Each action's keys, by <see cref="GameAction"/>.</summary>
     public Text[] _keys = [];
     public Text _status = null!;
+
+    /// <summary>Each action's row, and the looks of a row as it is and while it waits for its key.</summary>
+    public Image[] _rows = [];
+    public Sprite? _row;
+    public Sprite? _waitingRow;
+    public Color _keysColour = Color.White;
+    public Color _promptColour = Color.White;
 
     private GameAction? _waiting;
 
@@ -59,7 +69,13 @@ public sealed class ControlsPage : Component
         for (int i = 0; i < _keys.Length; i++)
         {
             var action = (GameAction)i;
-            _keys[i].Value = _waiting == action ? "..." : KeyLabels.Of(bindings.KeysOf(action), "/").ToUpperInvariant();
+            bool waiting = _waiting == action;
+            _keys[i].Value = waiting ? Prompt : KeyLabels.Of(bindings.KeysOf(action), "/").ToUpperInvariant();
+            _keys[i].Color = waiting ? _promptColour : _keysColour;
+            if (i < _rows.Length)
+            {
+                _rows[i].Sprite = waiting ? _waitingRow : _row;
+            }
         }
     }
 

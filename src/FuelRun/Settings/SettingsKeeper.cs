@@ -20,7 +20,7 @@ public sealed class SettingsKeeper
     public const string BackupSuffix = ".bak";
 
     // A few hundred bytes; anything far larger is not ours and is not read into memory.
-    private const int MaxFileBytes = 64 * 1024;
+    internal const int MaxFileBytes = 64 * 1024;
 
     private readonly Preferences _preferences;
     private readonly GameLog _log;
@@ -114,22 +114,30 @@ public sealed class SettingsKeeper
         Fullscreen = _preferences.Fullscreen,
         ReduceFlashing = _preferences.ReduceFlashing,
         BlackBars = _preferences.BlackBars,
-        Keys = _preferences.Keys.ToRecord()?.ToDictionary(e => e.Key, e => JsonSerializer.SerializeToElement(e.Value, SettingsJsonContext.Default.StringArray)),
+        Keys = _preferences.Keys.ToRecord() is { } keys ? JsonSerializer.SerializeToElement(keys, SettingsJsonContext.Default.DictionaryStringStringArray) : null,
         Window = _window,
     };
 
-    // Each action's key names: a list of strings, or one string alone.
-    private static Dictionary<string, string[]>? KeyNames(Dictionary<string, JsonElement>? keys, out List<string> problems)
+    // Each action's key names: a list of strings, or one string alone; anything but an object of them is no keys at all.
+    private static Dictionary<string, string[]>? KeyNames(JsonElement? keys, out List<string> problems)
     {
         problems = [];
-        if (keys is null)
+        if (keys is not JsonElement given || given.ValueKind == JsonValueKind.Null)
         {
             return null;
         }
 
-        var names = new Dictionary<string, string[]>(StringComparer.Ordinal);
-        foreach (var (action, value) in keys)
+        if (given.ValueKind != JsonValueKind.Object)
         {
+            problems.Add(Shape(given.ValueKind) + ", not an object from each action to its keys");
+            return null;
+        }
+
+        var names = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        foreach (var property in given.EnumerateObject())
+        {
+            string action = property.Name;
+            var value = property.Value;
             if (value.ValueKind == JsonValueKind.String)
             {
                 names[action] = [value.GetString()!];
@@ -146,6 +154,14 @@ public sealed class SettingsKeeper
 
         return names;
     }
+
+    private static string Shape(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.String => "a string",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Number => "a number",
+        _ => kind.ToString().ToLowerInvariant(),
+    };
 
     // Says what became of the file, for the log line.
     private static string MoveAside(string path)

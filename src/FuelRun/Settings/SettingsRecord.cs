@@ -11,10 +11,11 @@ public sealed class SettingsRecord
     public bool BlackBars { get; set; }
 
     /// <summary>
-    /// From action name to the names of its keys, for the actions whose keys are not the defaults;
-    /// read leniently (one key name alone counts too), so a slip here costs only that action.
+    /// From action name to the names of its keys, for the actions whose keys are not the defaults.
+    /// Taken as whatever JSON stands there and read leniently (one key name alone counts too), so a
+    /// slip here costs only that action, and keys of another shape altogether cost only the keys.
     /// </summary>
-    public Dictionary<string, JsonElement>? Keys { get; set; }
+    public JsonElement? Keys { get; set; }
 
     /// <summary>Null until a window has been closed once.</summary>
     public WindowPlacement? Window { get; set; }

@@ -95,7 +95,7 @@ public class AdBreakTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_skipped_or_failed_continue_leaves_the_title_as_it_was(bool failing)
+    public void A_skipped_or_failed_continue_leaves_the_title_as_it_was_with_its_corner_buttons_and_a_failed_one_says_so(bool failing)
     {
         using var game = new GameRun(
             atTitle: true,
@@ -122,6 +122,24 @@ public class AdBreakTests
         Assert.True(game.Object("SelectPanel").ActiveSelf);
         Assert.True(game.Object("ContinueButton").ActiveSelf);
         Assert.False(game.Object("TestAd").ActiveSelf);
+
+        // The title's corner buttons are back with it, and an ad that could not be shown says so.
+        foreach (string corner in (string[])["SettingsGear", "BestRunsButton"])
+        {
+            Assert.True(game.Object(corner).GetComponent<Button>()!.Enabled, corner);
+            Assert.True(game.Object(corner).GetComponent<FuelRun.Platform.Image>()!.Enabled, corner);
+        }
+
+        var notice = game.Part<FuelRun.Hud.ContinueNotice>("ContinueNotice");
+        Assert.Equal(failing, notice.IsShown);
+        Assert.Equal(failing ? 1 : 0, game.Host.Log.Count(e => e.Message == "the ad a continue costs could not be shown; the title stays as it was"));
+        Assert.Equal(FuelRun.Hud.ContinueNotice.Message, game.Part<Text>("ContinueNoticeText").Value);
+        game.Frames(GameRun.FramesOver(FuelRun.Hud.TitleNotice.ShowTime + FuelRun.Hud.TitleNotice.FadeTime));
+        Assert.False(notice.IsShown);
+
+        // And the gear opens the settings over it, as on any title.
+        game.Press("SettingsGear");
+        Assert.True(game.Host.IsPaused);
     }
 
     [Fact]

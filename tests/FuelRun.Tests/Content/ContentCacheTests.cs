@@ -164,7 +164,7 @@ public sealed class ContentCacheTests : IDisposable
         // clip's samples, which end the file.
         using (var file = new FileStream(CachePath, FileMode.Open, FileAccess.ReadWrite))
         {
-            foreach (long at in new[] { file.Length - TotalBlockBytes(Fresh.Value) + 100, file.Length - 3 })
+            foreach (long at in new[] { BlocksStart() + 100, file.Length - 3 })
             {
                 file.Position = at;
                 int b = file.ReadByte();
@@ -202,7 +202,7 @@ public sealed class ContentCacheTests : IDisposable
         // A bit flipped in the first sheet's pixels, which follow the index.
         using (var file = new FileStream(CachePath, FileMode.Open, FileAccess.ReadWrite))
         {
-            file.Position = file.Length - TotalBlockBytes(Fresh.Value) + 100;
+            file.Position = BlocksStart() + 100;
             int b = file.ReadByte();
             file.Position -= 1;
             file.WriteByte((byte)(b ^ 0x10));
@@ -259,6 +259,112 @@ public sealed class ContentCacheTests : IDisposable
         // A file under another scale's name is not this scale's, however whole it is.
         File.Copy(Path.Combine(_dir, ContentCache.FileNameAt(2f)), Path.Combine(_dir, ContentCache.FileNameAt(1.75f)), overwrite: true);
         Assert.Null(At(1.75f).TryRead());
+    }
+
+    // The game's own content, packed: the sheets are mostly clear or flat, and LZ4 takes them to a
+    // fifth or so (the clips' samples pack less). Unpacked, the 1x file was 59.5 MB.
+    [Fact]
+    public void The_cache_file_holds_the_content_packed_to_under_a_third_of_its_bytes()
+    {
+        Assert.True(Cache().TryWrite(Fresh.Value));
+
+        long file = new FileInfo(CachePath).Length;
+        Assert.True(file * 3 < TotalBlockBytes(Fresh.Value), $"{file} bytes hold {TotalBlockBytes(Fresh.Value)}");
+        AssertSame(Fresh.Value, Cache().TryRead()!);
+    }
+
+    // Noise packs to nothing smaller and is kept as it is; either kind reads back whole or through a
+    // buffer shorter than one chunk, or longer and no multiple of it.
+    [Theory]
+    [InlineData("noise", 1000)]
+    [InlineData("noise", 300_000)]
+    [InlineData("flat", 1000)]
+    [InlineData("flat", 300_000)]
+    public void A_sheet_packed_or_kept_as_it_is_reads_back_whole_and_in_pieces(string kind, int bufferLength)
+    {
+        const int side = 700;
+        var pixels = new byte[side * side * 4];
+        if (kind == "noise")
+        {
+            new Random(7).NextBytes(pixels);
+        }
+        else
+        {
+            Array.Fill(pixels, (byte)0x5A);
+        }
+
+        var sheet = new SpriteSheet("sheet", side, side, pixels);
+        sheet.AddSprite("all", 0, 0, side, side);
+        var content = new ContentSet([sheet], new Dictionary<string, AudioClip> { ["NONE"] = new("NONE", [], 44100) });
+        var cache = new ContentCache(_dir, ContentVersion.KeyOf("tiny"), () => content);
+        Assert.True(cache.TryWrite(content));
+
+        var read = cache.TryRead()!;
+        var whole = new byte[pixels.Length];
+        Assert.True(read.Sheets[0].TryReadPixels(new byte[bufferLength], (offset, piece) => piece.CopyTo(whole.AsSpan(offset))));
+        Assert.Equal(pixels, whole);
+        Assert.Equal(pixels, read.Sheets[0].Pixels);
+        Assert.Empty(read.Sounds["NONE"].Samples);
+    }
+
+    // A scale the window no longer shows, or a file of an older build, goes once unused for a month,
+    // or sooner when the files pass the cap; the least lately used first, and never one this launch reads.
+    [Theory]
+    [InlineData(1000, 3, "content-0.75x.bin content-1.75x.bin content-2x.bin content.bin")]
+    [InlineData(1000, 31, "content-0.75x.bin content-1.75x.bin content.bin")]
+    [InlineData(25, 3, "content-0.75x.bin content-1.75x.bin content.bin")]
+    [InlineData(15, 3, "content-0.75x.bin content.bin")]
+    [InlineData(5, 3, "content.bin")]
+    public void Files_unused_for_a_month_or_past_the_cap_go_least_lately_used_first(long capBytes, int daysUnusedOf2x, string left)
+    {
+        Directory.CreateDirectory(_dir);
+        var now = DateTime.UtcNow;
+
+        // Least lately used first: an older build's native file, then 2x, then 1.75x; 0.75x was read a moment ago.
+        (string Name, int Bytes, double DaysAgo)[] files =
+        [
+            ("content-2x.bin", 10, daysUnusedOf2x), ("content-native.bin", 10, 35), ("content-1.75x.bin", 10, 2), ("content-0.75x.bin", 10, 0.01),
+        ];
+        foreach (var (name, bytes, daysAgo) in files)
+        {
+            string path = Path.Combine(_dir, name);
+            File.WriteAllBytes(path, new byte[bytes]);
+            File.SetLastWriteTimeUtc(path, now.AddDays(-daysAgo));
+        }
+
+        // The launch's own file, older than all of them, is held.
+        File.WriteAllBytes(CachePath, new byte[5]);
+        File.SetLastWriteTimeUtc(CachePath, now.AddDays(-400));
+        File.WriteAllBytes(Path.Combine(_dir, "content.bin.0123.tmp"), new byte[100]);
+        CacheFolder.Hold(CachePath);
+
+        CacheFolder.Trim(_dir, capBytes, now);
+
+        Assert.Equal(left.Split(' ').Append("content.bin.0123.tmp").Order(), Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_file_read_is_marked_used_and_one_made_trims_the_folder_to_the_cap()
+    {
+        Assert.True(Cache().TryWrite(Fresh.Value));
+        var longAgo = DateTime.UtcNow.AddDays(-40);
+        File.SetLastWriteTimeUtc(CachePath, longAgo);
+        string stale = Path.Combine(_dir, ContentCache.FileNameAt(3f));
+        File.WriteAllBytes(stale, new byte[CacheFolder.Cap]);
+
+        Assert.NotNull(Cache().TryRead());
+        Assert.True(File.GetLastWriteTimeUtc(CachePath) > DateTime.UtcNow.AddMinutes(-5));
+
+        Assert.True(Cache().TryWrite(Fresh.Value));
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(CachePath));
+    }
+
+    [Fact]
+    public void The_tests_keep_their_windows_cache_in_a_folder_of_their_own()
+    {
+        Assert.StartsWith(Path.GetTempPath(), OwnCache.Directory, StringComparison.Ordinal);
+        Assert.Equal(Path.Combine(OwnCache.Directory, "fuelrun"), Storage.FindDefaultCacheDirectory());
     }
 
     // One sheet whose size and pixels follow the scale, as a drawn sheet's do.
@@ -329,6 +435,15 @@ public sealed class ContentCacheTests : IDisposable
             _ => "{\"Version\":\"0.01\",\"HighScore\":0}\n"u8.ToArray(),
         };
         File.WriteAllBytes(CachePath, spoiled);
+    }
+
+    // Where the blocks begin: after the header and the index it gives the length of.
+    private long BlocksStart()
+    {
+        var header = new byte[ContentCacheFormat.HeaderSize];
+        using var file = File.OpenRead(CachePath);
+        file.ReadExactly(header);
+        return ContentCacheFormat.HeaderSize + System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(header.AsSpan(8 + ContentCacheFormat.KeySize));
     }
 
     private static long TotalBlockBytes(ContentSet content)

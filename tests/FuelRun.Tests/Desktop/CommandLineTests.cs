@@ -98,6 +98,17 @@ public sealed class CommandLineTests : IDisposable
         }
     }
 
+    // The usage names the program as its package installs it, not the file that happened to start it.
+    [Fact]
+    public void A_usage_error_names_the_program_as_it_is_installed()
+    {
+        var (exit, lines) = Run(["--frames", "abc"]);
+
+        Assert.Equal(2, exit);
+        Assert.Equal(OperatingSystem.IsLinux() ? "fuelrun" : "FuelRun", ProgramName.Command);
+        Assert.Contains(ProgramName.Command + " [options]", lines);
+    }
+
     // stderr closed, or sent to a full disk: the messages are lost, the status is not.
     [Theory]
     [InlineData("--headless --frames abc", 2)]

@@ -113,6 +113,16 @@ internal sealed class FakeWindow : IWindowInputSource, IGameWindow
 
     public int GetKeyPressed() => _keyQueue.Count > 0 ? _keyQueue.Dequeue() : 0;
 
+    // As where the window tells only the state after each poll.
+    public bool KeyEvents => false;
+
+    public bool TakeKeyEvent(out KeyboardKey key, out bool down)
+    {
+        key = KeyboardKey.Null;
+        down = false;
+        return false;
+    }
+
     public bool IsGamepadAvailable(int gamepad) => GamepadConnected && gamepad == 0;
 
     public bool IsGamepadButtonDown(int gamepad, GamepadButton button) => _pad.GetValueOrDefault(button);

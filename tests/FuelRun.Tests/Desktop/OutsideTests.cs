@@ -13,7 +13,29 @@ public sealed class OutsideTests : IDisposable
 
     private static string Program => Path.Combine(AppContext.BaseDirectory, "FuelRun.Desktop");
 
-    // $P is the program, $D a fresh directory, $AS what runs it as another user when the tests run as root (to whom no directory is read-only).
+    // Root writes into any directory through these two capabilities; without them it is held to the
+    // permission bits as its own user. The program stays root's, so it runs from wherever root may
+    // reach (a clone in a folder of mode 0700, where another user such as nobody could not start it).
+    private const string NoOverride = "setpriv --bounding-set=-dac_override,-dac_read_search";
+
+    // Only where the capabilities can be dropped (not in a container that keeps them from root).
+    private static readonly Lazy<bool> DropsOverride = new(static () =>
+    {
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("sh", ["-c", NoOverride + " true"]) { RedirectStandardError = true })!;
+            probe.StandardError.ReadToEnd();
+            probe.WaitForExit();
+            return probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
+
+    // $P is the program, $D a fresh directory, $AS what makes a read-only directory read-only to it when
+    // the tests run as root (see DropsOverride).
     [Theory]
     [InlineData("""mkdir "$D/ro" "$D/d" && chmod 555 "$D/ro" && chmod 777 "$D/d" && exec $AS "$P" --headless --autoplay --frames 5 --data-dir "$D/d" --record "$D/ro/r.jsonl" """, 2, "FuelRun: --record $D/ro/r.jsonl cannot be written: Access to the path '$D/ro/r.jsonl.tmp' is denied.")]
     [InlineData("""exec "$P" --headless --autoplay --frames 600 --data-dir "$D/d" >&-""", 0, "FuelRun: stdout cannot be written (closed or full); the run's summary is not printed")]
@@ -24,7 +46,7 @@ public sealed class OutsideTests : IDisposable
         var start = new ProcessStartInfo("sh", ["-c", script]) { RedirectStandardError = true };
         start.Environment["P"] = Program;
         start.Environment["D"] = _dir;
-        start.Environment["AS"] = Environment.UserName == "root" ? "setpriv --reuid=65534 --regid=65534 --clear-groups" : "";
+        start.Environment["AS"] = Environment.UserName != "root" ? "" : DropsOverride.Value ? NoOverride : "setpriv --reuid=65534 --regid=65534 --clear-groups";
         using var process = Process.Start(start)!;
         string stderr = process.StandardError.ReadToEnd();
         Assert.True(process.WaitForExit(60_000));

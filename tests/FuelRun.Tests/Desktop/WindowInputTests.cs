@@ -30,6 +30,7 @@ public class WindowInputTests
         {
             change?.Invoke(Window);
             _input.Poll();
+            _input.FrameStarts();
             _host.Frames(1);
         }
 
@@ -175,6 +176,34 @@ public class WindowInputTests
             for (int frame = 0; frame < 30; frame++)
             {
                 input.Poll();
+                game.Frames(1);
+                changes += game.Player._lane != lane ? 1 : 0;
+                lane = game.Player._lane;
+            }
+        }
+
+        Assert.Equal(16, changes);
+    }
+
+    // Two taps between two polls, left then right, eight times: every tap a lane change.
+    [Fact]
+    public void Sixteen_lane_keys_tapped_two_a_poll_change_lanes_sixteen_times()
+    {
+        using var game = new GameRun(atTitle: true);
+        game.Press("NewGameButton");
+        game.FramesUntil(() => game.Game.player.IsControll);
+        var window = new FakeWindow();
+        var input = new WindowInput(window, game.Scene.Keys, 640, 1136);
+        int changes = 0;
+        int lane = game.Player._lane;
+        for (int pair = 0; pair < 8; pair++)
+        {
+            window.TapBetweenPolls(KeyboardKey.Left);
+            window.TapBetweenPolls(KeyboardKey.Right);
+            for (int frame = 0; frame < 30; frame++)
+            {
+                input.Poll();
+                input.FrameStarts();
                 game.Frames(1);
                 changes += game.Player._lane != lane ? 1 : 0;
                 lane = game.Player._lane;

@@ -121,7 +121,7 @@ public class WindowSyncTests
         Assert.Equal(new WindowPlacement { X = ex, Y = ey, Width = ew, Height = eh }, fit);
     }
 
-    // The first window: as asked or 90% of the monitor's height, onto the monitor, but never below
+    // The first window: as asked where that fits the monitor, else 90% of the monitor's height, onto it, but never below
     // the least size at which text is legible, unless the monitor itself is smaller.
     [Theory]
     [InlineData(640, 1136, false, 1920, 1080, 547, 972)]
@@ -130,6 +130,7 @@ public class WindowSyncTests
     [InlineData(640, 1136, false, 1024, 600, 414, 600)]
     [InlineData(1600, 900, true, 1280, 800, 1216, 736)]
     [InlineData(640, 1136, false, 320, 480, 320, 480)]
+    [InlineData(1080, 1920, true, 1400, 2100, 1080, 1920)]
     public void The_first_window_is_never_below_the_least_legible_size(int width, int height, bool given, int monitorW, int monitorH, int ew, int eh)
     {
         Assert.Equal((ew, eh), WindowPlacer.FirstSize(width, height, given, monitorW, monitorH, 0.9f));

@@ -28,6 +28,7 @@ public sealed class WindowedGame : IDisposable
     public static readonly (float X, float Y) NewGame = (320f, 688f);
     public static readonly (float X, float Y) BestRunsTrophy = (120f, 878f);
     public static readonly (float X, float Y) HowTo = (320f, 878f);
+    public static readonly (float X, float Y) FirstBestRun = (320f, 238f);
     public static readonly (float X, float Y) SettingsGear = (520f, 878f);
     public static readonly (float X, float Y) PauseSettings = (320f, 536f);
     public static readonly (float X, float Y) SettingsControls = (196f, 822f);

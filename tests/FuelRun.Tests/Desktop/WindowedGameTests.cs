@@ -1,4 +1,6 @@
+using FuelRun.Autoplay;
 using FuelRun.Platform;
+using FuelRun.Runs;
 
 namespace FuelRun.Tests.Desktop;
 
@@ -24,5 +26,25 @@ public sealed class WindowedGameTests
         race.Host.PressKey(Key.P);
         race.Frames(30);
         Assert.Equal(WindowedGame.PauseSettings, ScreenPoints.Centre(race.Scene, "SettingsButton"));
+    }
+
+    [Fact]
+    public void The_first_best_run_the_window_tests_watch_is_where_the_list_draws_it()
+    {
+        // A level to continue from that the driver loses on quickly, so runs end.
+        using var dir = new TempDirectory("points");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "savedata.json"), "{\"Version\":\"0.01\",\"HighScore\":120,\"SoundVolume\":100,\"TotalScore\":4321,\"IsReview\":false,\"NextLevel\":50}");
+        var setup = new SessionSetup { Host = new HostOptions { DataDirectory = dir, Seed = 1 } };
+        using (var played = RunSession.Start(setup with { Attach = static (host, _, _) => AutoplayDriver.Start(host) }))
+        {
+            played.Host.RunFrames(12000);
+        }
+
+        using var session = RunSession.Start(setup);
+        session.Host.RunFrames(120);
+        var (x, y) = ScreenPoints.Centre(session.Host.Scene, "BestRunsButton");
+        session.Host.Tap(x, y);
+        Assert.Equal(WindowedGame.FirstBestRun, ScreenPoints.Centre(session.Host.Scene, "BestRun0"));
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using FuelRun.Flow;
+using FuelRun.Hud;
 using FuelRun.Platform;
 using FuelRun.Race;
 using FuelRun.Services;
@@ -117,6 +118,37 @@ public class GameFlowTests
         Assert.Equal(99, SaveDataManager.saveData.NextLevel);
         Assert.Equal(score + (5 * fuel), Game.Score);
         Assert.True(Game.player.IsControll);
+    }
+
+    // The ending's course has the last level's goal distance: the car put back at the start from
+    // just past the goal once swept the whole road on its way and cleared the level again.
+    [Fact]
+    public void Driving_through_the_last_goal_rolls_the_ending_once_and_it_keeps_rolling()
+    {
+        using var run = new GameRun(atTitle: true, saveJson: "{\"NextLevel\":99}");
+        var button = run.Object("ContinueButton").GetComponent<Button>()!;
+        run.FramesUntil(() => button.Enabled);
+        run.Press("ContinueButton");
+        run.FramesUntil(() => Game.gameMode == GameMode.DEMO && !AdsManager.Instance.IsShowAds);
+        run.TapRoad();
+        run.FramesUntil(() => Game.gameMode == GameMode.GAME_PLAY, 3000);
+        Assert.Equal(99, Game.Level);
+        var car = run.Player.MyTransform;
+        car.LocalPosition = car.LocalPosition with { Y = run.Director.GoalY - 400f };
+        run.FramesUntil(() => Game.gameMode == GameMode.ENDING, 3000);
+
+        float y = run.Part<Ending>("Ending")._textTrans.LocalPosition.Y;
+        var modes = new HashSet<GameMode>();
+        for (int f = 0; f < 600; f++)
+        {
+            run.Frames(1);
+            modes.Add(Game.gameMode);
+        }
+
+        Assert.Equal([GameMode.ENDING], modes);
+        Assert.Equal(99, Game.Level);
+        // Ten seconds' climb, not a roll begun again.
+        Assert.InRange(run.Part<Ending>("Ending")._textTrans.LocalPosition.Y - y, 990f, 1010f);
     }
 
     [Fact]

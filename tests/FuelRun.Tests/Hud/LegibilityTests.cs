@@ -17,14 +17,14 @@ namespace FuelRun.Tests.Hud;
 /// </summary>
 public sealed class LegibilityTests
 {
-    private const float TextContrast = 4.5f;
-    private const float DisplayContrast = 3f;
+    internal const float TextContrast = 4.5f;
+    internal const float DisplayContrast = 3f;
 
     /// <summary>About 5% of the 640-pixel design width.</summary>
     private const int SideMargin = 32;
 
     // The big display lettering, which may read at the lower contrast.
-    private static readonly HashSet<string> Display =
+    internal static readonly HashSet<string> Display =
     [
         ArtNames.Logo, ArtNames.Count(0), ArtNames.Count(1), ArtNames.Count(2), ArtNames.Count(3), ArtNames.EndingTitle,
     ];
@@ -43,22 +43,40 @@ public sealed class LegibilityTests
     });
 
     /// <summary>Each screen as one or more poses (the roll at a few points of its climb), set on a course of the road's band.</summary>
-    private static readonly Dictionary<string, Action<GameRun>[]> Screens = new()
+    internal static readonly Dictionary<string, Action<GameRun>[]> Screens = new()
     {
         ["title"] = [static _ => { }],
         ["tap prompt"] = [static run => Show(run, play: true, "TapToStart")],
         ["countdown"] = [.. Enumerable.Range(0, 4).Select(static n => (Action<GameRun>)(run => Countdown(run, n)))],
-        ["play"] = [static run => Show(run, play: true, "CourseMap")],
+        // Every big digit: the level and score as play shows them.
+        ["play"] = [static run => Play(run, 1, 0), static run => Play(run, 23, 4567), static run => Play(run, 89, 8989)],
         ["hurry up"] = [static run => Show(run, play: true, "CourseMap", "HurryUp")],
         ["game over"] = [static run => Show(run, play: true, "ResultBoard", "GameOver", "RetryButton")],
         ["new record"] = [static run => { Show(run, play: true, "ResultBoard", "NewRecord"); run.Object("GameOver").SetActive(false); }],
-        ["ending"] = [static run => Ending(run, -200f), static run => Ending(run, 500f), static run => Ending(run, 1100f)],
-        ["store notice"] = [static run => StoreNotice(run)],
+        // The roll every few seconds of its climb, so each line is read whole, and at its worst
+        // moments: a heading just clear above the car, the widest lines beside the course map.
+        ["ending"] = [.. new[] { -600f, -390f, -240f, 100f, 800f, 880f, 1500f }.Select(static y => (Action<GameRun>)(run => Ending(run, y)))],
+        ["store notice"] = [static run => Notice(run, "StoreNotice")],
+        ["continue notice"] = [static run => Notice(run, "ContinueNotice")],
         ["review notice"] = [static run => Show(run, play: false, "ReviewNotice")],
         ["advertisement"] = [static run => Advertisement(run)],
         ["pause menu"] = [static run => PauseMenu(run)],
         ["settings"] = [static run => run.Press("SettingsGear")],
+        ["controls waiting for a key"] = [static run => { run.Press("SettingsGear"); run.Press("ControlsButton"); run.Press("HornRow"); }],
+        ["settings switched on"] = [static run => { run.Scene.Preferences.Muted = true; run.Scene.Preferences.ReduceFlashing = true; run.Press("SettingsGear"); }],
+        ["how to play"] = [static run => run.Press("HowToButton")],
+        ["best runs"] = [static run => run.Press("BestRunsButton")],
+        // Every small digit and the comma in the total, the longest total there is, and a level to continue.
+        ["title with a saved game"] = [static run => SavedGame(run, 56_789), static run => SavedGame(run, 1_234_567_890)],
     };
+
+    // A total at each rank from D- up (the plain title shows F). The marks are badges, their
+    // letters on their own shield whatever the road: they are read on the first road.
+    internal static readonly Action<GameRun>[] Ranks = [.. new ulong[]
+    {
+        1_234, 2_345, 3_456, 5_678, 12_345, 23_456, 34_567, 56_789, 123_456, 234_567, 345_678, 567_890,
+        1_234_567, 12_345_678, 123_456_789, 1_234_567_890,
+    }.Select(static total => (Action<GameRun>)(run => SavedGame(run, total)))];
 
     public static TheoryData<string, string> ScreensOnRoads()
     {
@@ -78,20 +96,15 @@ public sealed class LegibilityTests
     [MemberData(nameof(ScreensOnRoads))]
     public void Every_text_reads_on_every_road_and_keeps_off_the_sides(string screen, string look)
     {
-        var sheets = Sheets.Value;
         var faults = new List<string>();
         var measured = new HashSet<string>();
         string? picture = null;
         int pose = 0;
+        // The poses of a screen, one after another on one run: each sets all it shows.
+        using var run = OnRoad(look);
         foreach (var setUp in Screens[screen])
         {
-            using var run = new GameRun(atTitle: true);
-            run.FramesUntil(static () => ViewManager.Instance.IsFadeOK);
-            run.Course((Array.IndexOf(ArtNames.RoadLooks, look) * 10) + 5, GameMode.DEMO);
-            setUp(run);
-            var list = run.Host.Draw();
-            var frame = new FrameCompositor(run.Scene.Screen.Width, run.Scene.Screen.Height, s => sheets[s.ResourceName].Pixels);
-            frame.Compose(list);
+            var (list, frame, texts) = Pose(run, setUp);
             int before = faults.Count;
             // One type family: every text on screen, the notices and the advertisement's included, is the pixel font's glyphs.
             foreach (var cmd in list.Commands)
@@ -102,7 +115,6 @@ public sealed class LegibilityTests
                 }
             }
 
-            var texts = Legibility.Read(frame, list, s => sheets[s.ResourceName].Letters);
             Assert.NotEmpty(texts);
             foreach (var text in texts)
             {
@@ -129,7 +141,7 @@ public sealed class LegibilityTests
             {
                 for (int b = a + 1; b < texts.Count; b++)
                 {
-                    if ((texts[a].Sprite is null || texts[b].Sprite is null) && texts[a].Overlaps(texts[b]))
+                    if ((texts[a].Sprite is null || texts[b].Sprite is null) && texts[a].RunsInto(texts[b]))
                     {
                         faults.Add($"{texts[a].Name} runs into {texts[b].Name}");
                     }
@@ -153,10 +165,47 @@ public sealed class LegibilityTests
         Assert.True(faults.Count == 0, $"The {screen} on the {look} road:\n" + string.Join("\n", faults) + $"\n(the picture: {picture})");
     }
 
+    /// <summary>The title over a course of the road's band.</summary>
+    internal static GameRun OnRoad(string look)
+    {
+        var run = new GameRun(atTitle: true);
+        run.FramesUntil(static () => ViewManager.Instance.IsFadeOK);
+        run.Course((Array.IndexOf(ArtNames.RoadLooks, look) * 10) + 5, GameMode.DEMO);
+        return run;
+    }
+
+    /// <summary>A screen posed, composed from the sheets' pixels, and its texts read.</summary>
+    internal static (DrawList List, FrameCompositor Frame, List<Legibility.Reading> Texts) Pose(GameRun run, Action<GameRun> setUp)
+    {
+        var sheets = Sheets.Value;
+        setUp(run);
+        var list = run.Host.Draw();
+        var frame = new FrameCompositor(run.Scene.Screen.Width, run.Scene.Screen.Height, s => sheets[s.ResourceName].Pixels);
+        frame.Compose(list);
+        return (list, frame, Legibility.Read(frame, list, s => sheets[s.ResourceName].Letters));
+    }
+
+    // Drawn into the sheet, shown on no screen.
+    internal static readonly HashSet<string> Unposed = [ArtNames.LevelClearSign, ArtNames.ReadySign, ArtNames.GoalSign, ArtNames.BestLabel];
+
+    private static void Play(GameRun run, int level, int score)
+    {
+        Show(run, play: true, "CourseMap");
+        run.Game._levelNumber.Initialize(level);
+        run.Game._scoreNumber.Initialize(score);
+    }
+
+    private static void SavedGame(GameRun run, ulong total)
+    {
+        run.Save.TotalScore = total;
+        run.Save.NextLevel = 56;
+        run.Part<ContinueChecker>("ContinueButton").DispObject(true, true);
+        run.Frames(1);
+    }
+
     // The screens above, and those that open over the title and over play.
     private static readonly Dictionary<string, Action<GameRun>[]> MoreScreens = new()
     {
-        ["how to play"] = [static run => run.Press("HowToButton")],
         ["settings"] = [static run => run.Press("SettingsGear")],
         ["pause menu"] = [static run => { run.Host.PressKey(Key.Escape); run.Frames(2); }],
     };
@@ -217,7 +266,7 @@ public sealed class LegibilityTests
         Assert.True(small.Count == 0, $"at {windowWidth}x{windowHeight} on {screen}: " + string.Join("; ", small.Distinct()));
     }
 
-    private static readonly Lazy<IReadOnlyDictionary<string, float>> TextHeights = new(GameArt.TextHeights);
+    internal static readonly Lazy<IReadOnlyDictionary<string, float>> TextHeights = new(GameArt.TextHeights);
 
     // Every line of the roll is measured whole in one pose or another.
     private static void CountRollLines(GameRun run, HashSet<string> measured, List<string> faults)
@@ -266,16 +315,18 @@ public sealed class LegibilityTests
     private static void Ending(GameRun run, float climbed)
     {
         Show(run, play: false, "Ending");
+        run.Object("CourseMap").SetActive(true);
         var ending = run.Part<Ending>("Ending");
         ending._textTrans.LocalPosition = ending._textTrans.LocalPosition with { Y = climbed };
+        run.Part<RollWindow>("Ending").Apply();
     }
 
-    private static void StoreNotice(GameRun run)
+    private static void Notice(GameRun run, string name)
     {
-        var notice = run.Object("StoreNotice");
+        var notice = run.Object(name);
         notice.SetActive(true);
         notice.RequireComponent<Image>().Enabled = true;
-        run.Part<Text>("StoreNoticeText").Enabled = true;
+        run.Part<Text>(name + "Text").Enabled = true;
     }
 
     private static void PauseMenu(GameRun run)

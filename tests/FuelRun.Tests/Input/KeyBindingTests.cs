@@ -64,6 +64,36 @@ public sealed class KeyBindingTests : IDisposable
         Assert.Equal(logLines, run.Host.Log.Count(e => e.Message.Contains("\"keys\"", StringComparison.Ordinal)));
     }
 
+    // "keys" of another shape altogether costs the keys alone, in one line: the window, mute and the
+    // rest of the file are kept, and the file is not moved aside.
+    [Theory]
+    [InlineData("\"x\"", "a string")]
+    [InlineData("[]", "a list")]
+    [InlineData("5", "a number")]
+    [InlineData("true", "true")]
+    [InlineData("[{\"left\": [\"J\"]}]", "a list")]
+    [InlineData("a hundred lists deep", "a list")]
+    public void Keys_that_are_no_object_are_dropped_in_one_line_and_the_rest_of_settings_json_is_kept(string keys, string said)
+    {
+        if (keys == "a hundred lists deep")
+        {
+            keys = new string('[', 100) + "\"J\"" + new string(']', 100);
+        }
+
+        string path = Path.Combine(_dir, SettingsKeeper.FileName);
+        File.WriteAllText(path, "{\"muted\": true, \"blackBars\": true, \"keys\": " + keys + ", \"window\": {\"x\": 40, \"y\": 50, \"width\": 500, \"height\": 900}}");
+        using var run = new GameRun(configDirectory: _dir);
+
+        var preferences = run.Scene.Preferences;
+        Assert.True(preferences.Muted);
+        Assert.True(preferences.BlackBars);
+        Assert.Equal((40, 50, 500, 900), (run.Host.Settings.Window!.X, run.Host.Settings.Window.Y, run.Host.Settings.Window.Width, run.Host.Settings.Window.Height));
+        Assert.True(preferences.Keys.AreDefaults);
+        var line = Assert.Single(run.Host.Log, e => e.Message.Contains("settings", StringComparison.Ordinal));
+        Assert.Equal("settings.json \"keys\": " + said + ", not an object from each action to its keys; ignored", line.Message);
+        Assert.False(File.Exists(path + SettingsKeeper.BackupSuffix));
+    }
+
     [Fact]
     public void Settings_json_keeps_only_the_actions_off_their_defaults_and_reset_drops_them()
     {

@@ -53,12 +53,12 @@ internal sealed class FrameCompositor
     /// The coverage (0..1) one command lays on each pixel it touches: its texels' alpha, or, given
     /// a coverage byte per texel of its sheet, that instead.
     /// </summary>
-    public void Cover(in DrawCommand cmd, byte[]? texelCoverage, float[] coverage) =>
+    public void Cover(in DrawCommand cmd, byte[]? texelCoverage, float[] coverage, (int X0, int Y0, int X1, int Y1)? within = null) =>
         Raster(cmd, texelCoverage, (x, y, _, _, _, a) =>
         {
             int o = (y * Width) + x;
             coverage[o] = MathF.Max(coverage[o], a);
-        });
+        }, within);
 
     /// <summary>The pixels a command's box touches, clipped to the picture.</summary>
     public (int X0, int Y0, int X1, int Y1) Bounds(in DrawCommand cmd)
@@ -89,7 +89,7 @@ internal sealed class FrameCompositor
         return (x0, y0, x1, y1);
     }
 
-    private void Raster(in DrawCommand cmd, byte[]? texelCoverage, Plot plot)
+    private void Raster(in DrawCommand cmd, byte[]? texelCoverage, Plot plot, (int X0, int Y0, int X1, int Y1)? within = null)
     {
         if (cmd.Width == 0f || cmd.Height == 0f || cmd.Color.A <= 0f)
         {
@@ -101,6 +101,10 @@ internal sealed class FrameCompositor
         int iy0 = Math.Max(0, (int)MathF.Floor(by0));
         int ix1 = Math.Min(Width, (int)MathF.Ceiling(bx1));
         int iy1 = Math.Min(Height, (int)MathF.Ceiling(by1));
+        if (within is var (wx0, wy0, wx1, wy1))
+        {
+            (ix0, iy0, ix1, iy1) = (Math.Max(ix0, wx0), Math.Max(iy0, wy0), Math.Min(ix1, wx1), Math.Min(iy1, wy1));
+        }
         float rad = cmd.Rotation * MathF.PI / 180f;
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         var sprite = cmd.Kind == DrawKind.Sprite ? cmd.Sprite : null;

@@ -13,8 +13,43 @@ internal static class Legibility
     /// <summary>One text as measured: its name, its sprite (none for a laid-out text), its contrast, its letters' box (edges included) and whether all of it was on screen.</summary>
     public readonly record struct Reading(string Name, Sprite? Sprite, float Contrast, int Left, int Top, int Right, int Bottom, bool Whole)
     {
+        /// <summary>A sprite's letters' coverage within its letters' box, row by row; none for a laid-out text.</summary>
+        public float[]? Letters { get; init; }
+
         public bool Overlaps(Reading other) =>
             Left <= other.Right && other.Left <= Right && Top <= other.Bottom && other.Top <= Bottom;
+
+        /// <summary>
+        /// Whether the two run into each other: their boxes meet, and where one is a sprite (a
+        /// panel whose lettering leaves room for laid-out lines), a letter of it lies in the other's box.
+        /// </summary>
+        public bool RunsInto(Reading other)
+        {
+            if (!Overlaps(other))
+            {
+                return false;
+            }
+
+            var (sprite, box) = Letters is not null ? (this, other) : (other, this);
+            if (sprite.Letters is not { } letters)
+            {
+                return true;
+            }
+
+            int width = sprite.Right - sprite.Left + 1;
+            for (int y = Math.Max(sprite.Top, box.Top); y <= Math.Min(sprite.Bottom, box.Bottom); y++)
+            {
+                for (int x = Math.Max(sprite.Left, box.Left); x <= Math.Min(sprite.Right, box.Right); x++)
+                {
+                    if (letters[((y - sprite.Top) * width) + x - sprite.Left] >= 0.5f)
+                    {
+                        return true;
+                    }
+                }
+            }
+
+            return false;
+        }
     }
 
     /// <summary>Every text of the frame, in draw order.</summary>
@@ -81,25 +116,46 @@ internal static class Legibility
             var (contrast, left, top, right, bottom) = Measure(frame, coverage, clipped);
             if (left <= right)
             {
-                readings.Add(new Reading(name, cmd.Source is Text ? null : cmd.Sprite, contrast, left, top, right, bottom, whole));
+                readings.Add(new Reading(name, cmd.Source is Text ? null : cmd.Sprite, contrast, left, top, right, bottom, whole)
+                {
+                    Letters = cmd.Source is Text ? null : Cut(coverage, frame.Width, left, top, right, bottom),
+                });
             }
         }
 
         return readings;
     }
 
+    private static float[] Cut(float[] coverage, int frameWidth, int left, int top, int right, int bottom)
+    {
+        int width = right - left + 1;
+        var cut = new float[width * (bottom - top + 1)];
+        for (int y = top; y <= bottom; y++)
+        {
+            Array.Copy(coverage, (y * frameWidth) + left, cut, (y - top) * width, width);
+        }
+
+        return cut;
+    }
+
     // Under something drawn later over most of its letters, at least half opaque (a screen, or the
     // veil a menu dims the game behind it with): not on view, or not meant to be read.
     private static bool Hidden(FrameCompositor frame, ReadOnlySpan<DrawCommand> commands, int last, (int X0, int Y0, int X1, int Y1) box, float[] coverage, float[] above)
     {
-        Array.Clear(above);
+        // Only the text's box is read: only it is cleared and covered.
+        for (int y = Math.Max(0, box.Y0); y < Math.Min(frame.Height, box.Y1); y++)
+        {
+            int from = (y * frame.Width) + Math.Max(0, box.X0);
+            Array.Clear(above, from, Math.Max(0, Math.Min(frame.Width, box.X1) - Math.Max(0, box.X0)));
+        }
+
         bool any = false;
         for (int k = last + 1; k < commands.Length; k++)
         {
             var b = frame.Bounds(commands[k]);
             if (b.X1 > box.X0 && b.X0 < box.X1 && b.Y1 > box.Y0 && b.Y0 < box.Y1)
             {
-                frame.Cover(commands[k], null, above);
+                frame.Cover(commands[k], null, above, box);
                 any = true;
             }
         }

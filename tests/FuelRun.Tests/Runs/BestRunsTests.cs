@@ -96,6 +96,9 @@ public sealed class BestRunsTests : IDisposable
             keys.QueueKeyDown(Key.Space);
             keys.QueueKeyUp(Key.Space);
             Assert.True(playback.Paused);
+            // Paused at 1x, both are lit, each in a hue of its own.
+            var (state, speed) = (FillOf(playback, 0), FillOf(playback, 1));
+            Assert.True(MathF.Abs(state.R - speed.R) + MathF.Abs(state.G - speed.G) + MathF.Abs(state.B - speed.B) > 0.6f, $"{state} against {speed}");
             keys.QueueKeyDown(Key.Space);
             keys.QueueKeyUp(Key.Space);
             Assert.False(playback.Paused);
@@ -245,5 +248,20 @@ public sealed class BestRunsTests : IDisposable
     {
         var (x, y) = ScreenPoints.Centre(host.Scene, name);
         host.Tap(x, y);
+    }
+
+    // The fill of a watch bar button as the bar draws it.
+    private static Color FillOf(RunPlayback playback, int button)
+    {
+        var (x, y, _, _) = playback.ButtonRect(button);
+        foreach (var cmd in playback.Draw().Commands)
+        {
+            if (cmd.Kind == DrawKind.Rect && cmd.X == x && cmd.Y == y)
+            {
+                return cmd.Color;
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException("no fill drawn for button " + button);
     }
 }

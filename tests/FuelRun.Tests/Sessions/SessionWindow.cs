@@ -188,6 +188,16 @@ internal sealed class SessionWindow : IGameWindow, IWindowInputSource
 
     public int GetKeyPressed() => _keyQueue.Count > 0 ? _keyQueue.Dequeue() : 0;
 
+    // As where the window tells only the state after each poll.
+    public bool KeyEvents => false;
+
+    public bool TakeKeyEvent(out KeyboardKey key, out bool down)
+    {
+        key = KeyboardKey.Null;
+        down = false;
+        return false;
+    }
+
     public bool IsGamepadAvailable(int gamepad) => false;
 
     public bool IsGamepadButtonDown(int gamepad, GamepadButton button) => false;

@@ -1,3 +1,4 @@
+using FuelRun.Content.Art;
 using FuelRun.Pause;
 using FuelRun.Platform;
 using FuelRun.Settings;
@@ -26,11 +27,15 @@ public class ControlsPageTests
         Assert.Equal("SPACE/UP", Shown(run, GameAction.Horn));
 
         run.Press("HornRow");
-        Assert.Equal("...", Shown(run, GameAction.Horn));
+        Assert.Equal(ControlsPage.Prompt, Shown(run, GameAction.Horn));
+        // The waiting row alone is marked.
+        Assert.Equal(PauseArt.ControlsRowWaiting, run.Part<Image>("HornRow").Sprite!.Name);
+        Assert.Equal(PauseArt.ControlsRow, run.Part<Image>("PauseRow").Sprite!.Name);
         run.Host.PressKey(Key.H);
         run.Frames(2);
         Assert.Equal([Key.H], bindings.KeysOf(GameAction.Horn));
         Assert.Equal("H", Shown(run, GameAction.Horn));
+        Assert.Equal(PauseArt.ControlsRow, run.Part<Image>("HornRow").Sprite!.Name);
         Assert.Equal("H IS HORN NOW", Status(run));
 
         // M is mute's only key: the two swap.
@@ -66,7 +71,7 @@ public class ControlsPageTests
         run.Host.PressKey(Key.Tab);
         run.Frames(2);
         Assert.StartsWith("TAB MOVES THE FOCUS RING\nPRESS ANOTHER KEY", Status(run));
-        Assert.Equal("...", Shown(run, GameAction.Horn));
+        Assert.Equal(ControlsPage.Prompt, Shown(run, GameAction.Horn));
 
         run.Host.PressKey(Key.H);
         run.Frames(2);

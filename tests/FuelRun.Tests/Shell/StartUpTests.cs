@@ -84,6 +84,53 @@ public class StartUpTests
         Assert.Equal(frame + 1, run.Host.FrameCount);
     }
 
+    // The panel says "BACK: ESC" (or B): back closes it, as it closes the settings and the best runs,
+    // whatever key back is bound to; only the next back, on the bare title, quits.
+    [Theory]
+    [InlineData("Esc")]
+    [InlineData("gamepad B")]
+    [InlineData("a key bound to back")]
+    public void The_back_key_closes_an_open_how_to_panel_and_only_then_quits(string how)
+    {
+        using var run = new GameRun(atTitle: true);
+        var howTo = run.Part<FuelRun.Hud.HowTo>("HowTo");
+        if (how == "a key bound to back")
+        {
+            run.Scene.Preferences.Keys.Bind(GameAction.Back, Key.Backspace);
+        }
+
+        void Back()
+        {
+            switch (how)
+            {
+                case "gamepad B":
+                    run.Scene.Keys.QueueGameKeyDown(GameKeys.Back);
+                    run.Scene.Keys.QueueGameKeyUp(GameKeys.Back);
+                    break;
+                case "Esc":
+                    run.Host.PressKey(Key.Escape);
+                    break;
+                default:
+                    run.Host.PressKey(Key.Backspace);
+                    break;
+            }
+        }
+
+        run.Press("HowToButton");
+        Assert.False(howTo._howToButton.Enabled);
+        Back();
+        run.Frames(1);
+        Assert.Contains("CANCEL", run.Started());
+        run.Frames(10);
+        Assert.False(run.Host.QuitRequested);
+        Assert.True(howTo._howToButton.Enabled);
+        Assert.False(howTo._howToDesc.Enabled);
+
+        Back();
+        run.Frames(1);
+        Assert.True(run.Host.QuitRequested);
+    }
+
     // On the desktop the back key of a run opens the pause menu, whose Quit is the back key's quit.
     [Fact]
     public void In_a_run_the_back_key_pauses_and_the_pause_menus_quit_quits_at_once_without_saving()

@@ -145,6 +145,7 @@ public static class ArtNames
 
     // The map track inside MapBar: 0 at MapTrackBottom pixels above its bottom edge, 600 at the top flag.
     public const int MapTrackBottom = 30;
+    public const int MapBarWidth = 28;
 
     // The text font, sheet "ui_font": a letter and its outline per character and cell size.
     public const string FontSheet = "ui_font";

@@ -9,13 +9,14 @@ internal static class HudGlyphArt
     public const int DigitHeight = 64;
     public const int SmallDigitWidth = 24;
     public const int SmallDigitHeight = 32;
-    public const int CommaWidth = 12;
+    public const int CommaWidth = 14;
     public const int MarkWidth = 120;
     public const int MarkHeight = 104;
     public const int SparkSize = 72;
 
     private static readonly TextStyle BigDigits = new(Palette.White, Palette.Gold, Palette.Ink, 3.5f, 3f, 0f, 0.35f);
-    private static readonly TextStyle SmallDigits = new(Palette.White, Palette.Cream, Palette.Ink, 2f, 1.5f, 0f, 0f);
+    // The total runs off the road onto the roadside when it is long: an outline thick enough to part it from snow.
+    private static readonly TextStyle SmallDigits = new(Palette.White, Palette.Cream, Palette.Ink, 3f, 1.5f, 0f, 0f);
 
     public static SpriteSheet Numbers()
     {

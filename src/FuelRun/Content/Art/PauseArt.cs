@@ -32,6 +32,7 @@ public static class PauseArt
     public const string ControlsButton = "settings_button_controls"; // 220x76
     public const string ControlsSign = "controls_sign";
     public const string ControlsRow = "controls_row";          // 500x50, one action's keys
+    public const string ControlsRowWaiting = "controls_row_waiting"; // 500x50, the row whose key is being chosen
     public const string ResetButton = "controls_button_reset"; // 220x76
     public const string ControlsBack = "controls_button_back";
     public const string Gear = "ui_button_gear";               // 76x76
@@ -62,6 +63,7 @@ public static class PauseArt
         p.Add(ControlsButton, () => UiArt.Button("CONTROLS", 220, 76, Palette.Hex(0x3CD6C8), Palette.Hex(0x167F86), 3.6f));
         p.Add(ControlsSign, () => UiArt.Sign("CONTROLS", 7f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
         p.Add(ControlsRow, () => Row(500, 50));
+        p.Add(ControlsRowWaiting, () => WaitingRow(500, 50));
         p.Add(ResetButton, () => UiArt.Button("RESET", 220, 76, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 3.6f));
         p.Add(ControlsBack, () => UiArt.Button("BACK", 220, 76, Palette.Hex(0xC27CFF), Palette.Hex(0x6A2AB8), 3.6f));
         return p.Build();
@@ -81,6 +83,15 @@ public static class PauseArt
         var c = new Canvas(w, h);
         c.FillRoundRect(2f, 2f, w - 4f, h - 4f, 12f, Palette.Ink.WithAlpha(0.55f));
         c.StrokeRoundRect(2f, 2f, w - 4f, h - 4f, 12f, 2f, Color.White.WithAlpha(0.3f));
+        return c;
+    }
+
+    // The row waiting for its key: darker behind the prompt, in a gold frame that stands out from the rows round it.
+    private static Canvas WaitingRow(int w, int h)
+    {
+        var c = new Canvas(w, h);
+        c.FillRoundRect(2f, 2f, w - 4f, h - 4f, 12f, Palette.Ink.WithAlpha(0.85f));
+        c.StrokeRoundRect(2.5f, 2.5f, w - 5f, h - 5f, 12f, 3f, Palette.Gold);
         return c;
     }
 

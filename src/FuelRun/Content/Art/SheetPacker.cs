@@ -74,7 +74,7 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
             return;
         }
 
-        var drawn = new (byte[] Rgba, int Width, int Height, Mask? Letters)[_pending.Count];
+        var drawn = new (byte[] Rgba, int Width, int Height, Mask? Letters, float TextHeight)[_pending.Count];
         bool measuring = _measured;
         float scale = _scale;
         Parallel.For(0, drawn.Length, i =>
@@ -82,7 +82,7 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
             using (measuring ? ArtScale.MeasureOnly(scale) : ArtScale.At(scale))
             {
                 var art = _pending[i].Draw();
-                drawn[i] = (art.Measuring ? [] : art.ToRgba(), art.PixelWidth, art.PixelHeight, art.Letters);
+                drawn[i] = (art.Measuring ? [] : art.ToRgba(), art.PixelWidth, art.PixelHeight, art.Letters, art.TextHeight);
             }
         });
         for (int i = 0; i < drawn.Length; i++)
@@ -90,6 +90,13 @@ internal sealed class SheetPacker(string resourceName, int resourceWidth)
             int at = _pending[i].At;
             var item = _items[at];
             _items[at] = (item.Name, drawn[i].Rgba, drawn[i].Width, drawn[i].Height, item.Pivot);
+
+            // Drawn on the pool's threads, the heights are noted here, on the thread that asked for them.
+            if (_textHeights is not null && drawn[i].TextHeight > 0f)
+            {
+                _textHeights[item.Name] = drawn[i].TextHeight;
+            }
+
             if (drawn[i].Letters is Mask letters)
             {
                 _letters[at] = letters;

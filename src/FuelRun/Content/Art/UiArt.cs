@@ -220,20 +220,13 @@ internal static class UiArt
         return c;
     }
 
-    // The band behind the top display fades out at its ends, so in a window wider than the
-    // picture it melts into the roadside beside it instead of stopping at a hard edge.
+    // The band behind the top display is even from end to end: a window wider than the picture
+    // draws its middle on across the bars, so it never stops at an edge.
     private static Canvas HudBar()
     {
-        const int W = 640, H = 120, Fade = 24;
+        const int W = 640, H = 120;
         var bar = new Canvas(W, H);
-        bar.FillRect(Fade, 0, W - (2 * Fade), H, Band(1f));
-        for (int x = 0; x < Fade; x++)
-        {
-            var paint = Band((x + 0.5f) / Fade);
-            bar.FillRect(x, 0, 1, H, paint);
-            bar.FillRect(W - 1 - x, 0, 1, H, paint);
-        }
-
+        bar.FillRect(0, 0, W, H, Band(1f));
         return bar;
 
         static Paint Band(float k) => Paint.Vertical(0, Palette.Ink.WithAlpha(0.7f * k), H, Palette.Ink.WithAlpha(0f));

@@ -16,8 +16,10 @@ namespace FuelRun.Content.Cache;
 /// content is planned and each piece made when first used, while the file is made on a thread of
 /// its own, one block at a time, so a first launch holds little more than a later one. Only a
 /// regular file is ever opened, so nothing planted at the name (a named pipe, a device) can hold
-/// up a launch. Writing goes through <see cref="AtomicFile"/>, to a temporary file of its own
-/// beside the cache, since two launches may be making it at once. The index must describe what this
+/// up a launch. The blocks are packed (see <see cref="ContentCacheFormat"/>), native and JIT
+/// builds share the files, and <see cref="CacheFolder"/> keeps the folder small. Writing goes
+/// through <see cref="AtomicFile"/>, to a temporary file of its own beside the cache, since two
+/// launches may be making it at once. The index must describe what this
 /// build makes (<see cref="CacheIndexCheck"/>); and a temporary file that no running game is writing
 /// any more, left by a launch that died, is removed by the next launch that uses the cache.
 /// </summary>
@@ -36,6 +38,7 @@ internal sealed class ContentCache
     private bool _remaking;
     private volatile bool _stop;
     private volatile string? _temporary;
+    private volatile string? _writeProblem;
 
     /// <summary>The cache of this build's content at a scale; a sheet asked for at another scale comes from drawAt.</summary>
     public ContentCache(string directory, float scale = 1f, Func<int, float, SpriteSheet>? drawAt = null)
@@ -62,21 +65,21 @@ internal sealed class ContentCache
     /// </summary>
     public static ManualResetEventSlim KeepingGate { get; } = new(initialState: true);
 
-    /// <summary>One file per kind of build: a native and a JIT build draw alike, but each trusts only its own.</summary>
+    /// <summary>The 1x file, which holds the clips too; native and JIT builds share it, as they draw alike.</summary>
     public static string FileName { get; } = FileNameAt(1f);
 
     public string Directory { get; }
     public string FilePath => Path.Combine(Directory, FileNameAt(_scale));
 
+    /// <summary>Why the file could not be written (a full disk, a folder that takes no files), for one line in the log; null while it could.</summary>
+    public string? WriteProblem => _writeProblem;
+
     /// <summary>The file being made in the background, if one is; done at once otherwise.</summary>
     public Task Keeping => _keeping;
 
     /// <summary>The cache file's name for sheets drawn at a scale: content.bin at 1x, content-2x.bin at 2x.</summary>
-    public static string FileNameAt(float scale)
-    {
-        string kind = ContentVersion.IsNative ? "content-native" : "content";
-        return scale == 1f ? kind + ".bin" : kind + "-" + scale.ToString("0.##", CultureInfo.InvariantCulture) + "x.bin";
-    }
+    public static string FileNameAt(float scale) =>
+        scale == 1f ? "content.bin" : "content-" + scale.ToString("0.##", CultureInfo.InvariantCulture) + "x.bin";
 
     /// <summary>The cached content, its pixels and samples still on disk, or null when there is none this build can trust.</summary>
     public ContentSet? TryRead()
@@ -84,7 +87,14 @@ internal sealed class ContentCache
         var layout = TryReadLayout();
         try
         {
-            return layout is null || !CacheIndexCheck.Fits(layout, _fresh.Value) ? null : FromLayout(layout);
+            if (layout is null || !CacheIndexCheck.Fits(layout, _fresh.Value))
+            {
+                return null;
+            }
+
+            var content = FromLayout(layout);
+            CacheFolder.MarkUsed(FilePath);
+            return content;
         }
         catch (ArgumentException)
         {
@@ -99,9 +109,11 @@ internal sealed class ContentCache
     public ContentSet ReadOrBuild()
     {
         RemoveAbandoned();
+        CacheFolder.Hold(FilePath);
         var read = TryRead();
         if (read is not null)
         {
+            CacheFolder.Trim(Directory);
             return read;
         }
 
@@ -130,6 +142,7 @@ internal sealed class ContentCache
         try
         {
             Storage.CreateDirectory(Directory);
+            CacheFolder.Hold(FilePath);
             var stream = AtomicFile.CreateUniqueTemporary(FilePath, bufferSize: 1 << 16);
             _temporary = stream.Name;
             try
@@ -163,10 +176,16 @@ internal sealed class ContentCache
             // Not flushed to the disk: a file torn by a power cut fails its hash and is made again.
             AtomicFile.Commit(stream, FilePath, durable: false);
             _temporary = null;
+            CacheFolder.Trim(Directory);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OperationCanceledException)
+        catch (OperationCanceledException)
         {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _writeProblem ??= "could not keep the drawn sheets and sounds in " + FilePath + ": " + e.Message + "; the next launch draws them again";
             return false;
         }
     }

@@ -1,5 +1,4 @@
 using System.IO.Hashing;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -7,15 +6,14 @@ namespace FuelRun.Content.Cache;
 
 /// <summary>
 /// What made the content: the library's code (hashed at build time), the cache layout, and the
-/// runtime whose maths drew it. Two runs with the same key draw the same pixels and samples.
+/// runtime whose maths drew it. Two runs with the same key draw the same pixels and samples: a
+/// native and a JIT build of the same code draw them byte for byte alike (their cache files were
+/// compared), so they share one cache.
 /// </summary>
 internal static class ContentVersion
 {
     /// <summary>Bumped whenever the cache file's layout changes.</summary>
-    public const int FormatVersion = 1;
-
-    /// <summary>True in a native (ahead-of-time compiled) build.</summary>
-    public static bool IsNative => !RuntimeFeature.IsDynamicCodeSupported;
+    public const int FormatVersion = 2;
 
     /// <summary>The bytes naming this build's sheets drawn at a scale; at 1x, with the clips, its whole content.</summary>
     public static byte[] KeyAt(float scale) => scale == 1f ? Key : KeyOf(ContentSourceHash.Value + "@" + scale.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
@@ -31,6 +29,5 @@ internal static class ContentVersion
         Environment.Version,
         RuntimeInformation.RuntimeIdentifier,
         RuntimeInformation.ProcessArchitecture,
-        IsNative ? "native" : "jit",
         BitConverter.IsLittleEndian ? "le" : "be")));
 }

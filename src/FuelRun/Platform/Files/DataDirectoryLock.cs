@@ -31,6 +31,25 @@ public sealed class DataDirectoryLock : IDisposable
     public string? Problem { get; }
 
     /// <summary>
+    /// What went wrong with the lock file while the lock itself holds (its process id could not be
+    /// written), told once per process to whoever asks first, so a log says it once; else null.
+    /// </summary>
+    public string? TakeNote()
+    {
+        lock (Gate)
+        {
+            if (_released || !HeldHere.TryGetValue(_key, out var held))
+            {
+                return null;
+            }
+
+            string? note = held.Note;
+            held.Note = null;
+            return note;
+        }
+    }
+
+    /// <summary>
     /// Locks the directory, which must exist. Throws <see cref="DataDirectoryInUseException"/> when
     /// another process holds it; any other failure (a directory that takes no files) is no reason
     /// to stop a game that cannot save there anyway, and is told in <see cref="Problem"/>.
@@ -84,13 +103,22 @@ public sealed class DataDirectoryLock : IDisposable
             return new DataDirectoryLock(key, "cannot lock " + path + ": " + problem);
         }
 
+        string? note = null;
         if (writable)
         {
             FileLocks.Truncate(handle!);
-            RandomAccess.Write(handle!, Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"), 0);
+            try
+            {
+                RandomAccess.Write(handle!, Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"), 0);
+            }
+            catch (IOException e)
+            {
+                // The lock holds all the same; only a second game's message loses our process id.
+                note = NoPidNote(path, e);
+            }
         }
 
-        return Keep(key, handle!);
+        return Keep(key, handle!, note);
     }
 
     // Windows refuses a second open of a file held without sharing, macOS's runtime locks it as here,
@@ -99,11 +127,21 @@ public sealed class DataDirectoryLock : IDisposable
     {
         try
         {
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            stream.SetLength(0);
-            stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
-            stream.Flush();
-            return Keep(key, stream.SafeFileHandle);
+            // Unbuffered: a process id that cannot be written is never left for a finalizer to flush.
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+            string? note = null;
+            try
+            {
+                stream.SetLength(0);
+                stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
+                stream.Flush();
+            }
+            catch (IOException e)
+            {
+                note = NoPidNote(path, e);
+            }
+
+            return Keep(key, stream.SafeFileHandle, note);
         }
         catch (IOException) when (File.Exists(path))
         {
@@ -115,11 +153,14 @@ public sealed class DataDirectoryLock : IDisposable
         }
     }
 
-    private static DataDirectoryLock Keep(string key, SafeFileHandle handle)
+    private static DataDirectoryLock Keep(string key, SafeFileHandle handle, string? note)
     {
-        HeldHere.Add(key, new Held(handle));
+        HeldHere.Add(key, new Held(handle) { Note = note });
         return new DataDirectoryLock(key, null);
     }
+
+    private static string NoPidNote(string path, IOException e) =>
+        "cannot write the process id into " + path + " (" + e.Message + "); the directory is locked all the same, but a second game on it cannot say which process holds it";
 
     private static string? ReadHolder(SafeFileHandle handle)
     {
@@ -140,5 +181,7 @@ public sealed class DataDirectoryLock : IDisposable
     {
         public SafeFileHandle Handle { get; } = handle;
         public int Count { get; set; } = 1;
+
+        public string? Note { get; set; }
     }
 }
