@@ -28,6 +28,12 @@ internal enum CloseWay
 
     /// <summary>The terminal closed.</summary>
     HangUp,
+
+    /// <summary>The window destroyed from outside (a crashed compositor): the X error caught asks the window to close.</summary>
+    WindowDestroyed,
+
+    /// <summary>The X server gone: its handler keeps the run, inside the poll that noticed, and the process ends.</summary>
+    DisplayLost,
 }
 
 /// <summary>What the random sessions did, summed.</summary>
@@ -133,6 +139,7 @@ internal sealed class RandomSessions
     private readonly string _ads;
     private readonly double _drawSeconds;
     private readonly bool _windowManager;
+    private readonly bool _longFirst;
     private Kept? _expected;
     private bool _firstLaunch;
     private bool _flashingAtLastFrame;
@@ -150,6 +157,7 @@ internal sealed class RandomSessions
         _ads = AdsModes[_rng.Next(AdsModes.Length)];
         _drawSeconds = _rng.Next(5) switch { 0 => 0.03, 1 => 0.07, _ => 0.004 };
         _windowManager = _rng.Next(5) != 0;
+        _longFirst = _rng.Next(3) == 0;
     }
 
     /// <summary>Plays one installation's sessions; throws <see cref="SessionFault"/> naming the seed and the steps.</summary>
@@ -158,6 +166,13 @@ internal sealed class RandomSessions
         using var root = new TempDirectory("sessions-" + seed);
         var installation = new RandomSessions(seed, root);
         installation.PlayAll();
+
+        // FUELRUN_SESSIONS_STEPS=1 keeps every installation's steps, not only a failing one's.
+        if (Environment.GetEnvironmentVariable("FUELRUN_SESSIONS_STEPS") is { Length: > 0 })
+        {
+            installation.WriteSteps();
+        }
+
         return installation._counts;
     }
 
@@ -230,6 +245,7 @@ internal sealed class RandomSessions
         _steps.Add("session " + number + ": launched with seed " + launchSeed + (_expected is null ? ", expecting the title" : ", expecting the run closed in session " + _expected.Session + " at frame " + _expected.Frame));
         using var signals = StopSignals.Listen();
         session = RunSession.Start(setup);
+        _steps.Add("session " + number + ": " + (session.BestRuns?.Runs.Count ?? 0) + " best runs on the list");
         try
         {
             if (session.CatchingUp != (_expected is not null))
@@ -243,7 +259,8 @@ internal sealed class RandomSessions
 
             // When and how this session ends.
             var way = (CloseWay)_rng.Next(Enum.GetValues<CloseWay>().Length);
-            int closeTurn = last ? 1 : _rng.Next(4) switch
+            // Now and then a first session long enough to play games to their end, so later ones have best runs to watch.
+            int closeTurn = last ? 1 : number == 1 && _longFirst ? _rng.Next(4000, 9000) : _rng.Next(4) switch
             {
                 0 => _rng.Next(1, 60),
                 1 => _rng.Next(1, 600),
@@ -255,6 +272,7 @@ internal sealed class RandomSessions
             }
 
             CloseWay? began = null;
+            bool displayGone = false;
             bool closedWatching = false;
             RunPlayback? watched = null;
             GameHost? shown = null;
@@ -275,9 +293,18 @@ internal sealed class RandomSessions
                     + (play.Watching is not null ? " (watching)" : "") + ": closes by " + way);
                 switch (way)
                 {
-                    case CloseWay.Window:
+                    case CloseWay.Window or CloseWay.WindowDestroyed:
                         player.Still = true;
                         window.AskClose();
+                        break;
+                    case CloseWay.DisplayLost:
+                        player.Still = true;
+                        window.LoseDisplay(() =>
+                        {
+                            // What the display-lost handler does for the run: the session closes where it stands.
+                            displayGone = true;
+                            Close(session, window, number, closedWatching, windowGone: true);
+                        });
                         break;
                     case CloseWay.Quit:
                         player.HeadOut();
@@ -329,6 +356,10 @@ internal sealed class RandomSessions
             {
                 play.Run();
             }
+            catch (DisplayGoneException) when (displayGone)
+            {
+                // The process ends there.
+            }
             catch (StuckException e)
             {
                 throw Fault(number, "the session stands still: " + e.Message + (session.CatchingUp ? " while catching up at " + session.Host.FrameCount + " of " + session.CatchUpFrames + " frames" : ""));
@@ -345,7 +376,10 @@ internal sealed class RandomSessions
             }
 
             _counts.Closes[ended] = _counts.Closes.GetValueOrDefault(ended) + 1;
-            Close(session, window, number, closedWatching);
+            if (!displayGone)
+            {
+                Close(session, window, number, closedWatching, windowGone: ended == CloseWay.WindowDestroyed);
+            }
         }
         catch (SessionFault)
         {
@@ -429,16 +463,17 @@ internal sealed class RandomSessions
     }
 
     // What the session stood at when it ended becomes what the next launch must open; then it is closed as the window closes it.
-    private void Close(RunSession session, SessionWindow window, int number, bool watching)
+    private void Close(RunSession session, SessionWindow window, int number, bool watching, bool windowGone = false)
     {
+        // No host: the title's went for a best run to be watched in its place.
         var host = session.Host;
-        bool catching = session.CatchingUp;
-        bool inRun = !catching && host.Scene.FindObjectOfType<PauseGate>() is { InRun: true };
+        bool catching = host is not null && session.CatchingUp;
+        bool inRun = !catching && host?.Scene.FindObjectOfType<PauseGate>() is { InRun: true };
         if (catching)
         {
             _counts.ClosedCatchingUp++;
         }
-        else if (watching)
+        else if (watching || host is null)
         {
             _counts.ClosedWatching++;
             _expected = null;
@@ -460,8 +495,13 @@ internal sealed class RandomSessions
 
         string save = Path.Combine(_data, SaveDataManager.SaveDataName);
         byte[]? before = File.Exists(save) ? File.ReadAllBytes(save) : null;
+        // A window that is gone has no place to keep.
         var (w, h) = window.Windowed;
-        host.Settings.Window = new WindowPlacement { X = 0, Y = 0, Width = w, Height = h };
+        if (!windowGone && host is not null)
+        {
+            host.Settings.Window = new WindowPlacement { X = 0, Y = 0, Width = w, Height = h };
+        }
+
         session.Close();
 
         bool kept = File.Exists(KeptRun.PathIn(_data));
@@ -592,9 +632,7 @@ internal sealed class RandomSessions
     {
         var text = new StringBuilder();
         text.Append("Random sessions, seed ").Append(_seed).Append(", session ").Append(session).Append(": ").AppendLine(what);
-        string all = Path.Combine(Path.GetTempPath(), "fuelrun-sessions", "seed" + _seed + "-steps.txt");
-        Directory.CreateDirectory(Path.GetDirectoryName(all)!);
-        File.WriteAllLines(all, _steps);
+        string all = WriteSteps();
         text.Append("Replay it with FUELRUN_SESSIONS_SEED=").Append(_seed).Append("; all ").Append(_steps.Count).Append(" steps are in ").AppendLine(all).AppendLine("The last steps:");
         foreach (string step in _steps.Skip(Math.Max(0, _steps.Count - 40)))
         {
@@ -602,6 +640,14 @@ internal sealed class RandomSessions
         }
 
         return new SessionFault(text.ToString());
+    }
+
+    private string WriteSteps()
+    {
+        string all = Path.Combine(Path.GetTempPath(), "fuelrun-sessions", "seed" + _seed + "-steps.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(all)!);
+        File.WriteAllLines(all, _steps);
+        return all;
     }
 
     [DllImport("libc", SetLastError = true)]

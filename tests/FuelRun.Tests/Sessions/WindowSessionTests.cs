@@ -12,7 +12,8 @@ namespace FuelRun.Tests.Sessions;
 /// Random sessions in the real window under openbox, one installation launched again and again:
 /// each session clicks the buttons of whatever screen is up and presses keys at random, through
 /// xdotool, and is ended by one of the ways a desktop has (the window manager's close, Alt+F4, a
-/// WM_DELETE_WINDOW of our own, the pause menu's Quit, Ctrl-C, SIGTERM, SIGHUP). The next launch
+/// WM_DELETE_WINDOW of our own, the pause menu's Quit, Ctrl-C, SIGTERM, SIGHUP, the window
+/// destroyed from outside, the X server gone). The next launch
 /// must open where the last one closed: the log's word at the resume names the frame and digest
 /// its word at the close named, and a run paused (P) just before the close shows the very same
 /// picture again; no run on, the title. FUELRUN_WINDOW_SESSIONS_SEED replays another walk.
@@ -33,6 +34,8 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
         Interrupt,
         Terminate,
         HangUp,
+        WindowDestroyed,
+        DisplayLost,
     }
 
     private sealed record Kept(string Frame, string Digest, float[]? Picture);
@@ -40,7 +43,7 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
     [NeedsWindowManagerFact]
     public void Random_sessions_in_the_window_closed_every_way_open_again_where_they_were_left()
     {
-        int seed = int.TryParse(Environment.GetEnvironmentVariable("FUELRUN_WINDOW_SESSIONS_SEED"), out int given) ? given : 23;
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("FUELRUN_WINDOW_SESSIONS_SEED"), out int given) ? given : 1;
         var rng = new Random(seed);
         var buttons = Buttons();
         using var root = new TempDirectory("window-sessions");
@@ -54,7 +57,11 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
         for (int session = 0; session <= ways.Count; session++)
         {
             long logStart = LogLength(data);
-            using var game = WindowedGame.Start(desk.Display, cache, "--data-dir", data, "--config-dir", config);
+
+            // The X server taken away is one of this test's own, not the desk the other sessions share.
+            var way = session < ways.Count ? ways[session] : Way.WindowManager;
+            using var own = way == Way.DisplayLost ? TestDisplay.Start() : null;
+            using var game = WindowedGame.Start(own ?? desk.Display, cache, "--data-dir", data, "--config-dir", config);
             string Fail(string what) => "window sessions, seed " + seed + ", session " + session + ": " + what + "\nsteps:\n  " + string.Join("\n  ", steps)
                 + "\nscreens: " + string.Join(", ", game.Screens) + "\nlog:\n" + NewLog(data, logStart) + "\nstderr: " + game.Stderr;
 
@@ -98,7 +105,6 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
             }
 
             // The walk.
-            var way = ways[session];
             steps.Add("session " + session + " (closes by " + way + ")");
             int count = rng.Next(4, 24);
             for (int i = 0; i < count && !game.HasExited; i++)
@@ -120,7 +126,7 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
 
             // The close, unless the walk quit already; now and then paused first, to see the picture again.
             float[]? picture = null;
-            if (!game.HasExited && rng.Next(2) == 0 && Last(game) is "driving" or "run")
+            if (!game.HasExited && rng.Next(3) != 0 && Last(game) is "driving" or "run")
             {
                 // The back key, which pauses a run whatever the keys were rebound to, with the ring on Resume.
                 steps.Add("pauses and looks");
@@ -129,14 +135,17 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
                 picture = SettledPicture(game);
             }
 
-            if (!game.HasExited)
+            bool closedByWay = !game.HasExited;
+            if (closedByWay)
             {
                 steps.Add("closes by " + way + " on " + Last(game));
-                Close(game, way, buttons["pause-menu"].Find(static b => b.Name == "QuitButton").At);
+                Close(game, way, buttons["pause-menu"].Find(static b => b.Name == "QuitButton").At, own);
             }
 
             Assert.True(game.WaitForExit(ExitCap), Fail("the close by " + way + " did not end the game"));
-            Assert.True(game.ExitCode == 0, Fail("the game ended with status " + game.ExitCode));
+            // A window or a display gone is a failure to report; every other way out is the game's ordinary end.
+            int status = way is Way.WindowDestroyed or Way.DisplayLost && closedByWay ? 1 : 0;
+            Assert.True(game.ExitCode == status, Fail("the game ended with status " + game.ExitCode));
             string log = NewLog(data, logStart);
             var kept = KeptAt().Match(log);
             Assert.True(kept.Success == File.Exists(KeptRun.PathIn(data)), Fail("the log and resume.jsonl disagree on whether a run is kept"));
@@ -213,10 +222,16 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
         Thread.Sleep(rng.Next(30, 250));
     }
 
-    private static void Close(WindowedGame game, Way way, (float X, float Y) quitButton)
+    private static void Close(WindowedGame game, Way way, (float X, float Y) quitButton, TestDisplay? own)
     {
         switch (way)
         {
+            case Way.WindowDestroyed:
+                game.DestroyWindow();
+                break;
+            case Way.DisplayLost:
+                own!.Kill();
+                break;
             case Way.WindowManager:
                 game.RequestClose();
                 break;
