@@ -4,12 +4,9 @@ using Raylib_cs;
 
 namespace FuelRun.Desktop;
 
-/// <summary>Gives the window the game's icon, painted by code like the rest of the art.</summary>
+/// <summary>Gives the window the game's icon, painted by code like the rest of the art (<see cref="WindowIcon"/>).</summary>
 public static unsafe class DesktopIcon
 {
-    /// <summary>Paints the icon on another thread, for <see cref="Apply"/> to give the window once it has opened.</summary>
-    public static Task<byte[]> PaintAhead() => Task.Run(WindowIcon.Paint);
-
     public static void Apply(byte[] pixels)
     {
         var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);

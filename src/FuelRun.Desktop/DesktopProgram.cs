@@ -2,8 +2,6 @@ using System.Runtime.CompilerServices;
 using FuelRun.Platform;
 using FuelRun.Platform.Files;
 using FuelRun.Platform.Logging;
-using FuelRun.Replay;
-using FuelRun.Runs;
 
 [assembly: InternalsVisibleTo("FuelRun.Tests")]
 
@@ -19,12 +17,12 @@ public static class DesktopProgram
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    private const string SecondFailureKey = "FuelRun.SecondFailure";
+
     public static int Run(string[] args)
     {
-        // A window's display check needs GLFW's places in the raylib library, which take longer
-        // to read than the command line does to parse; they are read meanwhile.
-        RaylibGlfw.FindAhead();
-        return Run(args, Play);
+        LaunchPlan.BeforeCommandLine();
+        return Run(args, LaunchPlan.Play);
     }
 
     /// <summary>With what follows a usable command line given, so a test can make it fail.</summary>
@@ -97,6 +95,12 @@ public static class DesktopProgram
 
             return play(options);
         }
+        catch (DllNotFoundException e)
+        {
+            Console.Error.WriteLine("FuelRun: cannot open a window: a native library is missing (" + FirstLine(e.Message) + ")");
+            ReportSecondFailure(e, dataDirectory);
+            return ExitFailure;
+        }
         catch (Exception e)
         {
             ReportFailure(e, dataDirectory);
@@ -104,74 +108,12 @@ public static class DesktopProgram
         }
     }
 
-    private static int Play(DesktopOptions options)
-    {
-        FrameCode.CompileAhead();
-
-        // Listened to from before the game is made until all of it is put away: a stop that comes at any
-        // point, a session manager's SIGTERM while the window closes down included, is a stop, and never
-        // ends the process before the run is kept.
-        using var signals = StopSignals.Listen();
-        RunTools tools;
-        try
-        {
-            tools = RunTools.Prepare(options);
-            LaunchTrace.Mark("data directory locked");
-        }
-        catch (Exception e) when (e is ReplayFileException or CannotStartException or DataDirectoryInUseException)
-        {
-            Console.Error.WriteLine("FuelRun: " + e.Message);
-            return ExitFailure;
-        }
-
-        using (tools)
-        {
-            return tools.Options.Headless ? RunHeadless(tools, signals) : RunWindow(tools, signals);
-        }
-    }
-
-    private static int RunHeadless(RunTools tools, StopSignals signals)
-    {
-        using var session = RunSession.Start(tools.Session(headless: true));
-        var host = session.Host;
-        signals.OnStop(host.RequestStop);
-        long limit = tools.FrameLimit;
-        while (host.FrameCount < limit && !host.QuitRequested)
-        {
-            host.Step();
-        }
-
-        return tools.Finish(host, ExitDone);
-    }
-
-    private static int RunWindow(RunTools tools, StopSignals signals)
-    {
-        var options = tools.Options;
-        if (options.ScreenshotPath is string screenshot && ScreenshotTarget.Problem(screenshot) is string cannot)
-        {
-            Console.Error.WriteLine("FuelRun: cannot save a screenshot to '" + screenshot + "': " + cannot);
-            return ExitFailure;
-        }
-
-        var reads = DesktopWindow.ReadAhead(tools);
-        string? noDisplay = DisplayProbe.Check();
-        LaunchTrace.Mark("display checked");
-        if (noDisplay is not null)
-        {
-            Console.Error.WriteLine("FuelRun: " + noDisplay);
-            return ExitFailure;
-        }
-
-        try
-        {
-            return DesktopWindow.Run(tools, reads, signals);
-        }
-        catch (DllNotFoundException e)
-        {
-            Console.Error.WriteLine("FuelRun: cannot open a window: a native library is missing (" + FirstLine(e.Message) + ")");
-            return ExitFailure;
-        }
-    }
+    /// <summary>
+    /// Keeps a failure that came while another was on its way out (the game's build, when the
+    /// window would not open), to be said after that one: the first failure is the one reported.
+    /// </summary>
+    internal static void AttachSecondFailure(Exception first, string what, Exception second) =>
+        first.Data[SecondFailureKey] = what + ": " + second.GetType().FullName + ": " + FirstLine(second.Message);
 
     private static string? MakeDirectoryProblem(string path)
     {
@@ -189,7 +131,20 @@ public static class DesktopProgram
     // Whatever got this far is a fault of ours: one line on the terminal and in the log, no trace.
     private static void ReportFailure(Exception e, string? dataDirectory)
     {
-        string line = "stopped by an unexpected failure: " + e.GetType().FullName + ": " + FirstLine(e.Message);
+        Report("stopped by an unexpected failure: " + e.GetType().FullName + ": " + FirstLine(e.Message), dataDirectory);
+        ReportSecondFailure(e, dataDirectory);
+    }
+
+    private static void ReportSecondFailure(Exception first, string? dataDirectory)
+    {
+        if (first.Data[SecondFailureKey] is string second)
+        {
+            Report(second, dataDirectory);
+        }
+    }
+
+    private static void Report(string line, string? dataDirectory)
+    {
         Console.Error.WriteLine("FuelRun: " + line);
         if (dataDirectory is null)
         {
@@ -201,7 +156,7 @@ public static class DesktopProgram
         log.Close();
     }
 
-    private static string FirstLine(string text)
+    internal static string FirstLine(string text)
     {
         int end = text.IndexOf('\n');
         return (end < 0 ? text : text[..end]).TrimEnd('\r');

@@ -47,4 +47,10 @@ public interface IWindowInputSource
     bool IsGamepadButtonDown(int gamepad, GamepadButton button);
 
     float GetGamepadAxisMovement(int gamepad, GamepadAxis axis);
+
+    /// <summary>The pad's name as its driver gives it.</summary>
+    string GetGamepadName(int gamepad);
+
+    /// <summary>GLFW's GUID of the pad (its bus, maker, product and version), or null where it cannot be had.</summary>
+    string? GetGamepadGuid(int gamepad);
 }

@@ -157,7 +157,9 @@ public sealed unsafe class RaylibAudio : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         AlsaErrors.Silenced(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(DesktopWindow.TraceLevel);
-        return Raylib.IsAudioDeviceReady();
+        bool ready = Raylib.IsAudioDeviceReady();
+        LaunchTrace.Mark("sound device searched");
+        return ready;
     }
 
     private void ApplyMute()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using FuelRun.Platform;
 using Raylib_cs;
 
 namespace FuelRun.Desktop;
@@ -8,7 +9,7 @@ namespace FuelRun.Desktop;
 /// The GLFW linked into raylib's Linux library, which exports none of its functions: their places
 /// are read once from the library's symbol table, and handed out only if the loaded code is the code
 /// the file holds. The display check opens GLFW's own X connection through it, and the window's
-/// input wraps GLFW's button and key callbacks.
+/// input wraps GLFW's button and key callbacks and asks it for a pad's GUID.
 /// </summary>
 internal static unsafe class RaylibGlfw
 {
@@ -16,9 +17,14 @@ internal static unsafe class RaylibGlfw
     private const int CodeCheckBytes = 16;
 
     private static readonly string[] Wanted =
-        ["InitWindow", "glfwInit", "glfwTerminate", "glfwGetX11Display", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback"];
+        ["InitWindow", "glfwInit", "glfwTerminate", "glfwGetX11Display", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwGetJoystickGUID"];
 
-    private static readonly Lazy<Found> Functions = new(Find);
+    private static readonly Lazy<Found> Functions = new(() =>
+    {
+        var found = Find();
+        LaunchTrace.Mark("GLFW's places read");
+        return found;
+    });
 
     /// <summary>Begins reading the library's symbols on another thread.</summary>
     public static void FindAhead() => _ = Task.Run(() => Functions.Value);

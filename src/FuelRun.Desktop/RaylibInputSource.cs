@@ -162,6 +162,21 @@ public sealed unsafe class RaylibInputSource : IWindowInputSource
 
     public float GetGamepadAxisMovement(int gamepad, GamepadAxis axis) => Raylib.GetGamepadAxisMovement(gamepad, axis);
 
+    public string GetGamepadName(int gamepad) => Raylib.GetGamepadName_(gamepad) ?? "";
+
+    // raylib does not pass GLFW's GUID on; on Linux GLFW's own function is reached (see RaylibGlfw).
+    public string? GetGamepadGuid(int gamepad)
+    {
+        if (!OperatingSystem.IsLinux() || RaylibGlfw.Problem is not null)
+        {
+            return null;
+        }
+
+        var guidOf = (delegate* unmanaged[Cdecl]<int, sbyte*>)RaylibGlfw.Function("glfwGetJoystickGUID");
+        sbyte* guid = guidOf(gamepad);
+        return guid == null ? null : new string(guid);
+    }
+
     // Runs inside raylib's poll, on the main thread: raylib's own callback first, so the position
     // read afterwards is the pointer's at this very event.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

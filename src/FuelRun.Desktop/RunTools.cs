@@ -118,7 +118,8 @@ internal sealed class RunTools : IDisposable
     {
         Host = Options.ToHostOptions() with { DataDirectory = Options.DataDirectory ?? Storage.DefaultDataDirectory(), Settings = settings },
         Ads = AdsModeNames.Name(Options.Ads),
-        KeepsRun = !headless && TakesPlayerInput,
+        // A session recorded whole from its launch does not also resume a kept run, which its recording could not replay.
+        KeepsRun = !headless && TakesPlayerInput && Options.RecordPath is null,
         KeepsBestRuns = _scratch is null,
         Services = () => DesktopServices.Create(Options),
         NextSeed = Options.Seed is int seed ? () => seed : static () => Environment.TickCount,
@@ -157,7 +158,7 @@ internal sealed class RunTools : IDisposable
             return DesktopProgram.ExitFailure;
         }
 
-        Console.Out.WriteLine("replay matched: " + _script.End.Frame + " frames, " + (_script.Digests.Count + 1) + " digests equal");
+        Console.Out.WriteLine("replay matched: " + _script.Length + " frames, " + (_script.Digests.Count + 1) + " digests equal");
         return status;
     }
 

@@ -15,7 +15,7 @@ public static class ScreenTrace
 {
     public const string Variable = "FUELRUN_SCREEN_TRACE";
 
-    private static readonly StreamWriter? File = Open();
+    private static readonly StreamWriter? File = TraceFile.Open(Variable);
     private static string? _last;
 
     /// <summary>The screen the host shows, noted once a frame is drawn.</summary>
@@ -73,24 +73,5 @@ public static class ScreenTrace
         }
 
         return gate.InRun && Flow.GameManager.Instance.player.IsControll ? "driving" : gate.InRun ? "run" : "other";
-    }
-
-    private static StreamWriter? Open()
-    {
-        string? path = Environment.GetEnvironmentVariable(Variable);
-        if (string.IsNullOrEmpty(path))
-        {
-            return null;
-        }
-
-        try
-        {
-            return new StreamWriter(path, append: true) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine("FuelRun: " + Variable + " names a file that cannot be written: " + e.Message);
-            return null;
-        }
     }
 }

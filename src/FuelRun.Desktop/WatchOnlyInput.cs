@@ -73,4 +73,8 @@ internal sealed class WatchOnlyInput(IWindowInputSource window, KeyBindings bind
     public bool IsGamepadButtonDown(int gamepad, GamepadButton button) => false;
 
     public float GetGamepadAxisMovement(int gamepad, GamepadAxis axis) => 0f;
+
+    public string GetGamepadName(int gamepad) => "";
+
+    public string? GetGamepadGuid(int gamepad) => null;
 }

@@ -11,7 +11,8 @@ namespace FuelRun.Desktop;
 /// edges are found against this class's own record of what is held, so a poll can neither be
 /// missed nor be read twice. The engine's queue keeps a press and its release apart until frames
 /// sample them. Keys go to the bindings as the keys pressed; the gamepads, whose buttons are not
-/// bound, share one record per game key and go past them.
+/// bound, share one record per game key and go past them, each press saying which layout of pad
+/// made it. A pad that was used and goes away says so (<see cref="PadLost"/>).
 /// </summary>
 public sealed class WindowInput
 {
@@ -25,11 +26,20 @@ public sealed class WindowInput
     private readonly bool[] _down = new bool[EngineKeyCount];
     private readonly bool[] _padHeld = new bool[EngineKeyCount];
     private readonly bool[] _padDown = new bool[EngineKeyCount];
-    private readonly bool[] _stickPushed = new bool[GamepadMap.Stick.Length];
+    private readonly bool[,] _stickPushed = new bool[GamepadMap.MaxGamepads, GamepadMap.Stick.Length];
 
-    // Keyboard presses and releases not yet handed to a frame (see FrameStarts); about four seconds' worth at most.
+    // Each pad: there at the last poll, pressed since it came, its layout, and what it held (a bit
+    // for each of the table's buttons, then each stick direction).
+    private readonly bool[] _padPresent = new bool[GamepadMap.MaxGamepads];
+    private readonly bool[] _padUsed = new bool[GamepadMap.MaxGamepads];
+    private readonly PadLayout[] _padLayouts = new PadLayout[GamepadMap.MaxGamepads];
+    private readonly int[] _padHolds = new int[GamepadMap.MaxGamepads];
+    private PadLayout _pressedLast;
+
+    // Presses and releases not yet handed to a frame (see FrameStarts), the keyboard's and the
+    // pads' (these with the layout of the pad pressed last); about four seconds' worth at most.
     private const int MaxWaitingKeys = 256;
-    private readonly Queue<(EngineKey Key, bool Down)> _keyEdges = new();
+    private readonly Queue<(EngineKey Key, bool Down, PadLayout? Pad)> _keyEdges = new();
     private readonly bool[] _deliveredThisFrame = new bool[EngineKeyCount];
 
     // With the window's key events: each raylib key of the table as held, and how many of them hold each engine key (either shift is Shift).
@@ -47,10 +57,30 @@ public sealed class WindowInput
         _device = device;
         _width = virtualWidth;
         _height = virtualHeight;
+
+        // What is held already (the button that left a watched run, the key that went back to the
+        // title) was pressed for the input before this one: its let-go is not a press here.
+        _mouseHeld = source.IsMouseButtonDown();
+        ReadKeyboard();
+        ReadGamepads();
+        Array.Copy(_down, _held, _held.Length);
+        Array.Copy(_padDown, _padHeld, _padHeld.Length);
+        var keys = KeyboardKeys.Table;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (source.IsKeyDown(keys[i].Ray))
+            {
+                _rayHeld[i] = true;
+                _holding[(int)keys[i].Engine]++;
+            }
+        }
     }
 
+    /// <summary>A pad that had been pressed went away (its cable, its battery, its radio), seen at the poll that found it gone.</summary>
+    public event Action? PadLost;
+
     /// <summary>
-    /// A frame is about to run: the keyboard's presses and releases waiting go to the game, in order,
+    /// A frame is about to run: the keys' and pads' presses and releases waiting go to the game, in order,
     /// up to the first of a key that already had one this frame, which waits for the next. The engine
     /// keeps one state a frame for each key, so a key pressed twice within one frame (a quick double
     /// tap) would otherwise be pressed once, and a press and its release would cancel out.
@@ -114,14 +144,7 @@ public sealed class WindowInput
             if (_padDown[i] != _padHeld[i])
             {
                 _padHeld[i] = _padDown[i];
-                if (_padDown[i])
-                {
-                    _device.QueueGameKeyDown((EngineKey)i);
-                }
-                else
-                {
-                    _device.QueueGameKeyUp((EngineKey)i);
-                }
+                QueueKey((EngineKey)i, _padDown[i], _pressedLast);
             }
         }
 
@@ -175,9 +198,9 @@ public sealed class WindowInput
         }
     }
 
-    private void QueueKey(EngineKey key, bool down)
+    private void QueueKey(EngineKey key, bool down, PadLayout? pad = null)
     {
-        _keyEdges.Enqueue((key, down));
+        _keyEdges.Enqueue((key, down, pad));
 
         // Nobody has run a frame for a long while: what waits goes on at once rather than seconds late.
         if (_keyEdges.Count > MaxWaitingKeys)
@@ -189,9 +212,21 @@ public sealed class WindowInput
         }
     }
 
-    private void Deliver((EngineKey Key, bool Down) edge)
+    private void Deliver((EngineKey Key, bool Down, PadLayout? Pad) edge)
     {
-        if (edge.Down)
+        if (edge.Pad is PadLayout layout)
+        {
+            if (edge.Down)
+            {
+                _device.UsePad(layout);
+                _device.QueueGameKeyDown(edge.Key);
+            }
+            else
+            {
+                _device.QueueGameKeyUp(edge.Key);
+            }
+        }
+        else if (edge.Down)
         {
             _device.QueueKeyDown(edge.Key);
         }
@@ -273,36 +308,74 @@ public sealed class WindowInput
     {
         var buttons = GamepadMap.Buttons;
         var stick = GamepadMap.Stick;
-        for (int s = 0; s < stick.Length; s++)
-        {
-            float travel = 0f;
-            for (int pad = 0; pad < GamepadMap.MaxGamepads; pad++)
-            {
-                if (_source.IsGamepadAvailable(pad))
-                {
-                    travel = MathF.Max(travel, stick[s].Sign * _source.GetGamepadAxisMovement(pad, stick[s].Axis));
-                }
-            }
-
-            _stickPushed[s] = GamepadMap.StickPushed(travel, _stickPushed[s]);
-            _padDown[(int)stick[s].Key] |= _stickPushed[s];
-        }
-
         for (int pad = 0; pad < GamepadMap.MaxGamepads; pad++)
         {
-            if (!_source.IsGamepadAvailable(pad))
+            if (!Present(pad))
             {
                 continue;
             }
 
+            int holds = 0;
             for (int b = 0; b < buttons.Length; b++)
             {
                 if (_source.IsGamepadButtonDown(pad, buttons[b].Button))
                 {
                     _padDown[(int)buttons[b].Key] = true;
+                    holds |= 1 << b;
                 }
             }
+
+            // Each pad's stick on its own, so one resting off centre cannot add to another's push.
+            for (int s = 0; s < stick.Length; s++)
+            {
+                float travel = stick[s].Sign * _source.GetGamepadAxisMovement(pad, stick[s].Axis);
+                bool pushed = GamepadMap.StickPushed(travel, _stickPushed[pad, s]);
+                _stickPushed[pad, s] = pushed;
+                if (pushed)
+                {
+                    _padDown[(int)stick[s].Key] = true;
+                    holds |= 1 << (buttons.Length + s);
+                }
+            }
+
+            // A new press names the pad the player has in hand now.
+            if ((holds & ~_padHolds[pad]) != 0)
+            {
+                _padUsed[pad] = true;
+                _pressedLast = _padLayouts[pad];
+            }
+
+            _padHolds[pad] = holds;
         }
+    }
+
+    // Whether the pad is there, noting its coming (with its layout) and its going.
+    private bool Present(int pad)
+    {
+        bool present = _source.IsGamepadAvailable(pad);
+        if (present == _padPresent[pad])
+        {
+            return present;
+        }
+
+        _padPresent[pad] = present;
+        _padHolds[pad] = 0;
+        for (int s = 0; s < GamepadMap.Stick.Length; s++)
+        {
+            _stickPushed[pad, s] = false;
+        }
+
+        if (present)
+        {
+            _padLayouts[pad] = GamepadLayouts.Of(_source.GetGamepadGuid(pad), _source.GetGamepadName(pad));
+        }
+        else if (_padUsed[pad])
+        {
+            _padUsed[pad] = false;
+            PadLost?.Invoke();
+        }
+
+        return present;
     }
 
     // A key pressed and let go inside one poll never shows as held; only raylib's queue of

@@ -70,6 +70,7 @@ public sealed class WindowLoop
             _window.Draw(_host.Draw(_window.SideRoom));
             _input.EndDrawing();
             ScreenTrace.Note(_host);
+            StateTrace.Note(_host);
 
             // The last frame is never shown, so a run with a frame limit need not wait for its turn.
             if (frameLimit - framesRun == 1)

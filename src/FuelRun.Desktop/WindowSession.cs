@@ -13,7 +13,7 @@ namespace FuelRun.Desktop;
 /// </summary>
 internal sealed class WindowSession
 {
-    // A catch-up or a skip shows its bar only once it has taken more than a few frames' time; it
+    // A catch-up shows its bar only once it has taken more than a few frames' time; it
     // runs in slices of frames between which the window is drawn and polled.
     private const double QuietSeconds = 4.0 / 60.0;
     private const int FramesPerSlice = 2000;
@@ -52,6 +52,9 @@ internal sealed class WindowSession
     public void Run()
     {
         var (width, height) = _window.Screen;
+
+        // The device the player last used, handed from host to host, so the screens go on naming its buttons.
+        KeyBinder? lastKeys = null;
         while (true)
         {
             if (_session.CatchingUp)
@@ -71,7 +74,14 @@ internal sealed class WindowSession
                 host.RequestStop();
             }
 
+            if (lastKeys is not null)
+            {
+                host.Scene.Keys.TakeDevice(lastKeys);
+            }
+
+            lastKeys = host.Scene.Keys;
             var input = new WindowInput(_takesPlayerInput ? _source : new WatchOnlyInput(_source, host.Scene.Preferences.Keys), host.Scene.Keys, width, height);
+            input.PadLost += host.PadLost;
             new WindowLoop(host, _window, input).Run(_frameLimit);
             if (_session.WatchRequested is BestRun run && _session.BestRuns is BestRunTable table && !_stopped && !_window.CloseRequested)
             {
@@ -80,7 +90,7 @@ internal sealed class WindowSession
                 _session.EndForWatching();
                 _window.HoldSound(false);
                 _window.MirrorSound([]);
-                Watch(table, run, preferences);
+                Watch(table, run, preferences, lastKeys);
                 _session.Relaunch(showBestRuns: true);
                 continue;
             }
@@ -98,11 +108,11 @@ internal sealed class WindowSession
     }
 
     /// <summary>
-    /// Plays a best run in the window: skipped silently to its first frame behind a small bar, then
-    /// at the chosen speed with the control bar, until it ends or the viewer leaves. Sound plays at
+    /// Plays a best run in the window from its own first frame at once, at the chosen speed with the
+    /// control bar, until it ends or the viewer leaves. Sound plays at
     /// 1x only. The viewer's input goes to the playback's controls, never to its game.
     /// </summary>
-    private void Watch(BestRunTable table, BestRun run, Preferences player)
+    private void Watch(BestRunTable table, BestRun run, Preferences player, KeyBinder playerKeys)
     {
         using var playback = RunPlayback.Start(table, run);
         if (playback is null)
@@ -117,7 +127,7 @@ internal sealed class WindowSession
         Watching = playback;
         try
         {
-            Play(playback, player);
+            Play(playback, player, playerKeys);
         }
         finally
         {
@@ -126,11 +136,10 @@ internal sealed class WindowSession
         }
     }
 
-    private void Play(RunPlayback playback, Preferences player)
+    private void Play(RunPlayback playback, Preferences player, KeyBinder playerKeys)
     {
         const double FrameSeconds = 1.0 / 60.0;
         var screen = playback.Host.Scene.Screen;
-        BehindBar(playback.Skip, () => playback.SkipProgress, "LOADING THE RUN", playback.Host.Scene);
 
         // The player's mute, fullscreen and keys go on as they were.
         var preferences = playback.Host.Scene.Preferences;
@@ -138,7 +147,11 @@ internal sealed class WindowSession
         preferences.Keys.CopyFrom(player.Keys);
         preferences.Fullscreen = _window.IsFullscreen;
         var sync = new WindowSync(playback.Host, _window);
-        var input = new WindowInput(_source, new KeyBinder(preferences, playback.Controls), screen.Width, screen.Height);
+        var viewer = new KeyBinder(preferences, playback.Controls);
+        viewer.TakeDevice(playerKeys);
+        playback.Viewer = viewer;
+        var input = new WindowInput(_source, viewer, screen.Width, screen.Height);
+        input.PadLost += playback.Pause;
         double next = _window.Now;
         while (!playback.Ended && !_stopped && !_window.CloseRequested)
         {
@@ -158,6 +171,7 @@ internal sealed class WindowSession
             _window.Draw(playback.Draw(_window.SideRoom));
             input.EndDrawing();
             ScreenTrace.Note("watching");
+            StateTrace.Note(playback);
             while (next - _window.Now > 0.0015)
             {
                 _window.Wait();
@@ -165,6 +179,8 @@ internal sealed class WindowSession
             }
         }
 
+        // The title comes back naming the buttons of what the viewer used last.
+        playerKeys.TakeDevice(viewer);
         _window.HoldSound(false);
         _window.MirrorSound([]);
     }

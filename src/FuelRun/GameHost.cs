@@ -196,6 +196,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The window lost the focus it had: a run pauses.</summary>
     public void FocusLost() => Scene.InputGate?.FocusLost();
 
+    /// <summary>A gamepad that was in use went away: a run pauses, with the menu's ring on Resume.</summary>
+    public void PadLost() => Scene.InputGate?.PadLost();
+
     /// <summary>Window pixels, origin top left; takes effect in the next frame run.</summary>
     public void PointerDown(float x, float y) => Input.QueuePointerDown(x, y);
 

@@ -17,6 +17,9 @@ internal sealed class SteerClock
 
     private Enemy?[] _cars = new Enemy?[32];
     private long[] _seen = new long[32];
+
+    // A car's parts come back as another car once it has left the road: the incarnation tells them apart.
+    private int[] _incarnations = new int[32];
     private int _count;
 
     /// <summary>
@@ -49,10 +52,11 @@ internal sealed class SteerClock
         for (int i = 0; i < _count; i++)
         {
             var car = _cars[i];
-            if (car is not null && !car.IsDestroyed && !car.SceneObject.IsDestroyPending)
+            if (car is not null && !car.IsDestroyed && !car.SceneObject.IsDestroyPending && car.SceneObject.Incarnation == _incarnations[i])
             {
                 _cars[kept] = car;
                 _seen[kept] = _seen[i];
+                _incarnations[kept] = _incarnations[i];
                 kept++;
             }
         }
@@ -65,7 +69,7 @@ internal sealed class SteerClock
     {
         for (int i = 0; i < _count; i++)
         {
-            if (_cars[i] == car)
+            if (_cars[i] == car && _incarnations[i] == car.SceneObject.Incarnation)
             {
                 return _seen[i];
             }
@@ -75,10 +79,12 @@ internal sealed class SteerClock
         {
             Array.Resize(ref _cars, _count * 2);
             Array.Resize(ref _seen, _count * 2);
+            Array.Resize(ref _incarnations, _count * 2);
         }
 
         _cars[_count] = car;
         _seen[_count] = frame;
+        _incarnations[_count] = car.SceneObject.Incarnation;
         _count++;
         return frame;
     }

@@ -26,7 +26,12 @@ public static class GameContent
         lock (Gate)
         {
             _cacheDirectory = cacheDirectory;
-            _loading ??= Task.Run(() => cacheDirectory is null ? ContentSet.Plan() : Open(1f).ReadOrBuild());
+            _loading ??= Task.Run(() =>
+            {
+                var content = cacheDirectory is null ? ContentSet.Plan() : Open(1f).ReadOrBuild();
+                LaunchTrace.Mark("content read");
+                return content;
+            });
         }
     }
 

@@ -10,7 +10,9 @@ public sealed class Pauser : Behaviour
 {
     private static readonly List<Pauser> targets = [];
     private static readonly List<Pauser> found = [];
-    private static readonly List<Behaviour> collected = [];
+    // Room for every behaviour a road can hold, so a miss in play never grows them.
+    private const int Room = 256;
+    private static readonly List<Behaviour> collected = new(Room);
 
     // The scene the controllers live in; the game has exactly one.
     private static Scene? scene;
@@ -21,7 +23,10 @@ public sealed class Pauser : Behaviour
         scene = null;
     });
 
-    private Behaviour[]? pauseBehavs;
+    // What this controller switched off, in collection order; absent while running. A miss
+    // comes in play, so the list is kept and refilled rather than made anew.
+    private List<Behaviour>? pauseBehavs;
+    private readonly List<Behaviour> _switchedOff = new(Room);
 
     internal static IReadOnlyList<Pauser> Targets => targets;
 
@@ -81,14 +86,14 @@ public sealed class Pauser : Behaviour
             }
         }
 
-        pauseBehavs = new Behaviour[count];
+        pauseBehavs = _switchedOff;
         for (int i = 0; i < count; i++)
         {
-            pauseBehavs[i] = collected[i];
+            pauseBehavs.Add(collected[i]);
         }
 
         collected.Clear();
-        for (int i = 0; i < pauseBehavs.Length; i++)
+        for (int i = 0; i < pauseBehavs.Count; i++)
         {
             pauseBehavs[i].Enabled = false;
         }
@@ -101,7 +106,7 @@ public sealed class Pauser : Behaviour
             return;
         }
 
-        for (int i = 0; i < pauseBehavs.Length; i++)
+        for (int i = 0; i < pauseBehavs.Count; i++)
         {
             if (!pauseBehavs[i].IsDestroyed)
             {
@@ -109,6 +114,7 @@ public sealed class Pauser : Behaviour
             }
         }
 
+        _switchedOff.Clear();
         pauseBehavs = null;
     }
 }

@@ -5,8 +5,8 @@ namespace FuelRun.Pause;
 
 /// <summary>
 /// The desktop's pause, standing between the bindings and the game's own queue, so it reads the
-/// game's keys. Pause (the gamepad's Start), back during a run and a window that lost the focus
-/// it had pause the game; pause or back resume it, back on the settings panel goes back to the menu
+/// game's keys. Pause (the gamepad's Start), back during a run, a window that lost the focus
+/// it had and a gamepad in use that went away pause the game; pause or back resume it, back on the settings panel goes back to the menu
 /// first. Mute mutes anywhere. While the game is paused every press and key goes to the menu's own input and never
 /// to the game's queue, so a run that paused plays on exactly as if it had not. A key or a press
 /// always goes where its own going-down went: nothing the game saw go down is left held there.
@@ -58,6 +58,9 @@ public sealed class PauseGate : Component, IInputGate
 
     /// <summary>The window lost the focus it had.</summary>
     public void FocusLost() => PauseRun(ring: false);
+
+    /// <summary>A gamepad in use went away: nobody is at the wheel. The ring waits on Resume for the pad's return.</summary>
+    public void PadLost() => PauseRun(ring: true);
 
     public void QueueKeyDown(Key key)
     {

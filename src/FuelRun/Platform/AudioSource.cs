@@ -45,6 +45,30 @@ public sealed class AudioSource : Behaviour
 
     public void UnPause() => IsPaused = false;
 
+    /// <summary>Where it stands, as numbers (its clip is named by whoever captures it): a run's start is stood where another game's stood.</summary>
+    internal void Capture(IDictionary<string, double> into, string prefix)
+    {
+        into[prefix + "volume"] = Volume;
+        into[prefix + "loop"] = Loop ? 1 : 0;
+        into[prefix + "time"] = PlaybackTime;
+        into[prefix + "state"] = (_playing ? 1 : 0) | (IsPaused ? 2 : 0) | (Enabled ? 4 : 0);
+        into[prefix + "plays"] = PlayCount;
+    }
+
+    internal void Restore(IReadOnlyDictionary<string, double> from, string prefix)
+    {
+        Volume = from.TryGetValue(prefix + "volume", out double v) ? (float)v : 1f;
+        Loop = from.TryGetValue(prefix + "loop", out v) && v != 0;
+        PlaybackTime = from.TryGetValue(prefix + "time", out v) ? (float)v : 0f;
+        int state = from.TryGetValue(prefix + "state", out v) ? (int)v : 4;
+        _playing = (state & 1) != 0;
+        IsPaused = (state & 2) != 0;
+        PlayCount = from.TryGetValue(prefix + "plays", out v) ? (int)v : 0;
+
+        // Set last: switching it off stops it, as it would have.
+        Enabled = (state & 4) != 0;
+    }
+
     public void Stop()
     {
         _playing = false;

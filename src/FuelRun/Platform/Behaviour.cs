@@ -12,6 +12,7 @@ namespace FuelRun.Platform;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
+    private bool _builtEnabled = true;
 
     public bool Enabled
     {
@@ -92,6 +93,29 @@ public abstract class Behaviour : Component
     /// <summary>When the switch or the object's activity turns this behaviour off.</summary>
     protected virtual void OnDisable()
     {
+    }
+
+    /// <summary>
+    /// When the copy it is part of is made again from destroyed parts (a template with a reuse
+    /// step), before it is created anew: every field that changes after the build goes back to
+    /// what a fresh copy has.
+    /// </summary>
+    protected virtual void OnReuse()
+    {
+    }
+
+    internal override object? KeepAsBuilt()
+    {
+        _builtEnabled = _enabled;
+        return null;
+    }
+
+    internal override void RestoreAsBuilt(object? kept)
+    {
+        base.RestoreAsBuilt(kept);
+        _enabled = _builtEnabled;
+        Started = false;
+        OnReuse();
     }
 
     /// <summary>A contact begins where either collider is a trigger.</summary>

@@ -7,6 +7,12 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 Size { get; set; } = Vector2.One;
 
+    private protected override Vector2 Shape
+    {
+        get => Size;
+        set => Size = value;
+    }
+
     internal override Aabb CurrentBounds()
     {
         var centre = WorldCentre(out var scale);

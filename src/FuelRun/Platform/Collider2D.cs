@@ -19,6 +19,27 @@ public abstract class Collider2D : Behaviour
     /// <summary>World-space box around the shape now.</summary>
     internal abstract Aabb CurrentBounds();
 
+    internal override object? KeepAsBuilt()
+    {
+        base.KeepAsBuilt();
+        return new Kept(Offset, IsTrigger, Shape);
+    }
+
+    internal override void RestoreAsBuilt(object? kept)
+    {
+        base.RestoreAsBuilt(kept);
+        var k = (Kept)kept!;
+        (Offset, IsTrigger, Shape) = (k.Offset, k.IsTrigger, k.Shape);
+        PhysicsId = -1;
+        HasPrevious = false;
+        Previous = default;
+    }
+
+    /// <summary>The shape's own size, as its kind measures it.</summary>
+    private protected abstract Vector2 Shape { get; set; }
+
+    private sealed record Kept(Vector2 Offset, bool IsTrigger, Vector2 Shape);
+
     internal Vector2 WorldCentre(out Vector2 scale)
     {
         var position = Transform.Position;

@@ -58,4 +58,14 @@ public abstract class Component
     internal virtual void InvokeApplicationQuit()
     {
     }
+
+    /// <summary>Its settings as its template built them, kept by its object for a copy made again from these parts; null when it has none.</summary>
+    internal virtual object? KeepAsBuilt() => null;
+
+    /// <summary>Back as its template built it, not yet created: the copy it is part of is being made again.</summary>
+    internal virtual void RestoreAsBuilt(object? kept)
+    {
+        IsDestroyed = false;
+        Awakened = false;
+    }
 }

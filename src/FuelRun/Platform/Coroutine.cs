@@ -23,7 +23,14 @@ public sealed class Coroutine
     }
 
     /// <summary>The frame it was started in; it first resumes in a later one.</summary>
-    internal long StartFrame { get; }
+    internal long StartFrame { get; set; }
+
+    /// <summary>When a wait of seconds it stands in ends: the clock's time, or the frame that ends it anyway.</summary>
+    internal (float At, long ByFrame) WaitEnds
+    {
+        get => (_resumeAt, _resumeByFrame);
+        set => (_resumeAt, _resumeByFrame) = value;
+    }
 
     public Behaviour Owner { get; }
     public bool IsFinished { get; private set; }

@@ -9,6 +9,9 @@ public sealed class CoroutineRunner
 
     public int Count => _running.Count;
 
+    /// <summary>The tasks running, in the order they step.</summary>
+    internal IReadOnlyList<Coroutine> Running => _running;
+
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         var coroutine = new Coroutine(owner, routine);

@@ -33,6 +33,32 @@ public sealed class FocusNavigator
     /// <summary>Puts the ring on the button as soon as a press could reach it (a window may still be opening); dropped if it is switched off first.</summary>
     public void Focus(Button button) => _requested = button;
 
+    /// <summary>Where the ring stands, as numbers, its buttons numbered by whoever captures it: a run's start is stood where another game's stood.</summary>
+    internal void Capture(IDictionary<string, double> into, string prefix, Func<Button?, int> number)
+    {
+        into[prefix + "current"] = number(Current);
+        into[prefix + "requested"] = number(_requested);
+        into[prefix + "cameFrom"] = number(_cameFrom);
+        into[prefix + "pressed"] = number(_pressed);
+        into[prefix + "centre.x"] = _currentCentre.X;
+        into[prefix + "centre.y"] = _currentCentre.Y;
+        into[prefix + "pressedAt.x"] = _pressedAt.X;
+        into[prefix + "pressedAt.y"] = _pressedAt.Y;
+        into[prefix + "pressKey"] = (int)_pressKey;
+    }
+
+    internal void Restore(IReadOnlyDictionary<string, double> from, string prefix, Func<double, Button?> button)
+    {
+        double Get(string name) => from.TryGetValue(prefix + name, out double v) ? v : 0;
+        Current = button(Get("current"));
+        _requested = button(Get("requested"));
+        _cameFrom = button(Get("cameFrom"));
+        _pressed = button(Get("pressed"));
+        _currentCentre = new Vector2((float)Get("centre.x"), (float)Get("centre.y"));
+        _pressedAt = new Vector2((float)Get("pressedAt.x"), (float)Get("pressedAt.y"));
+        _pressKey = (Key)(int)Get("pressKey");
+    }
+
     /// <summary>Puts the ring away.</summary>
     public void Clear()
     {

@@ -30,6 +30,8 @@ public static class FrameCode
                     RuntimeHelpers.PrepareMethod(method.MethodHandle);
                 }
             }
+
+            LaunchTrace.Mark("frame code compiled");
         });
     }
 

@@ -3,16 +3,29 @@ namespace FuelRun.Platform;
 /// <summary>The game's one random generator; a fixed seed makes a run repeatable.</summary>
 public sealed class GameRandom(int seed)
 {
-    private readonly Random _random = new(seed);
+    private Random _random = new(seed);
 
     /// <summary>The seed the generator started from.</summary>
-    public int Seed { get; } = seed;
+    public int Seed { get; private set; } = seed;
 
     /// <summary>
     /// Numbers drawn so far. Each draw of a range this narrow takes one step of the seeded
     /// sequence, so the seed and this count say where the generator stands: its whole state.
     /// </summary>
     public long Draws { get; private set; }
+
+    /// <summary>Stands the generator where another stood, from its seed and its draws: each draw took one step of the sequence.</summary>
+    internal void Restore(int seed, long draws)
+    {
+        _random = new Random(seed);
+        Seed = seed;
+        for (long i = 0; i < draws; i++)
+        {
+            _random.Next();
+        }
+
+        Draws = draws;
+    }
 
     /// <summary>Uniform in [0, 1].</summary>
     public float Value

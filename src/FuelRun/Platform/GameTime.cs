@@ -26,6 +26,13 @@ public sealed class GameTime
     /// <summary>The rate the game asks for; the desktop loop honours it, headless runs ignore it.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>Stands the clock where another game's stood: a run started from its recording's header.</summary>
+    internal void Restore(long frameCount, float time)
+    {
+        FrameCount = frameCount;
+        Time = time;
+    }
+
     internal void BeginFrame()
     {
         if (FrameCount > 0)

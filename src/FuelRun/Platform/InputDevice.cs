@@ -125,6 +125,71 @@ public sealed class InputDevice : IInputQueue
         }
     }
 
+    /// <summary>
+    /// Everything the device holds between two frames, as numbers: each key's six flags as a bit
+    /// mask, the pointer and the edges still waiting for a frame. A run's start is stood where
+    /// another game's stood with it.
+    /// </summary>
+    internal void Capture(IDictionary<string, double> into, string prefix)
+    {
+        for (int i = 0; i < KeyCount; i++)
+        {
+            int bits = (_keysHeld[i] ? 1 : 0) | (_keysDown[i] ? 2 : 0) | (_keysUp[i] ? 4 : 0) | (_consumed[i] ? 8 : 0) | (_queuedKeyDown[i] ? 16 : 0) | (_queuedKeyHeld[i] ? 32 : 0);
+            if (bits != 0)
+            {
+                into[prefix + "key." + (Key)i] = bits;
+            }
+        }
+
+        into[prefix + "keysInPlay"] = _keysInPlay ? 1 : 0;
+        into[prefix + "held"] = _held ? 1 : 0;
+        into[prefix + "latest.x"] = _latestPosition.X;
+        into[prefix + "latest.y"] = _latestPosition.Y;
+        into[prefix + "pointer"] = (PointerDown ? 1 : 0) | (PointerUp ? 2 : 0) | (PointerHeld ? 4 : 0);
+        into[prefix + "pointer.x"] = PointerPosition.X;
+        into[prefix + "pointer.y"] = PointerPosition.Y;
+        into[prefix + "edges"] = _edgeCount;
+        for (int i = 0; i < _edgeCount; i++)
+        {
+            var (down, at) = _edges[(_edgeStart + i) % _edges.Length];
+            into[prefix + "edge" + i + ".down"] = down ? 1 : 0;
+            into[prefix + "edge" + i + ".x"] = at.X;
+            into[prefix + "edge" + i + ".y"] = at.Y;
+        }
+    }
+
+    /// <summary>Stands the device as <see cref="Capture"/> found another; what is not named is let go.</summary>
+    internal void Restore(IReadOnlyDictionary<string, double> from, string prefix)
+    {
+        for (int i = 0; i < KeyCount; i++)
+        {
+            int bits = from.TryGetValue(prefix + "key." + (Key)i, out double b) ? (int)b : 0;
+            _keysHeld[i] = (bits & 1) != 0;
+            _keysDown[i] = (bits & 2) != 0;
+            _keysUp[i] = (bits & 4) != 0;
+            _consumed[i] = (bits & 8) != 0;
+            _queuedKeyDown[i] = (bits & 16) != 0;
+            _queuedKeyHeld[i] = (bits & 32) != 0;
+        }
+
+        _keysInPlay = Get(from, prefix + "keysInPlay") != 0;
+        _held = Get(from, prefix + "held") != 0;
+        _latestPosition = new Vector2((float)Get(from, prefix + "latest.x"), (float)Get(from, prefix + "latest.y"));
+        int pointer = (int)Get(from, prefix + "pointer");
+        PointerDown = (pointer & 1) != 0;
+        PointerUp = (pointer & 2) != 0;
+        PointerHeld = (pointer & 4) != 0;
+        PointerPosition = new Vector2((float)Get(from, prefix + "pointer.x"), (float)Get(from, prefix + "pointer.y"));
+        _edgeStart = 0;
+        _edgeCount = Math.Clamp((int)Get(from, prefix + "edges"), 0, _edges.Length);
+        for (int i = 0; i < _edgeCount; i++)
+        {
+            _edges[i] = (Get(from, prefix + "edge" + i + ".down") != 0, new Vector2((float)Get(from, prefix + "edge" + i + ".x"), (float)Get(from, prefix + "edge" + i + ".y")));
+        }
+    }
+
+    private static double Get(IReadOnlyDictionary<string, double> from, string name) => from.TryGetValue(name, out double v) ? v : 0;
+
     /// <summary>Drops whatever is queued and forgets what is held, as if nothing had ever been pressed.</summary>
     internal void Reset()
     {

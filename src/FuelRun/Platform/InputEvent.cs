@@ -8,7 +8,7 @@ public readonly record struct InputEvent(InputEventKind Kind, float X, float Y, 
     public static InputEvent OfKey(InputEventKind kind, Key key) => new(kind, 0f, 0f, key);
 
     /// <summary>Hands the event to the device's queue, as the host that made it did.</summary>
-    public void QueueInto(InputDevice input)
+    public void QueueInto(IInputQueue input)
     {
         switch (Kind)
         {

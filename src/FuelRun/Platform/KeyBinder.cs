@@ -35,8 +35,34 @@ public sealed class KeyBinder : IInputQueue
     /// <summary>The last key or press came from a gamepad, not the keyboard or the mouse.</summary>
     public bool LastFromGamepad { get; private set; }
 
-    /// <summary>After <see cref="LastFromGamepad"/> changed.</summary>
+    /// <summary>The layout of the gamepad pressed last.</summary>
+    public PadLayout PadLayout { get; private set; }
+
+    /// <summary>How the screens name the gamepad's buttons when it was the last thing used; null when it was not.</summary>
+    public PadNames? Pad => LastFromGamepad ? PadNames.Of(PadLayout) : null;
+
+    /// <summary>After <see cref="Pad"/> changed: another device, or another pad's layout.</summary>
     public event Action? DeviceChanged;
+
+    /// <summary>Goes on from where another host's keys left off (a relaunch, a best run watched): the same device, the same pad's layout.</summary>
+    public void TakeDevice(KeyBinder from)
+    {
+        UsePad(from.PadLayout);
+        FromGamepad(from.LastFromGamepad);
+    }
+
+    /// <summary>The gamepad keys queued next come from a pad of this layout.</summary>
+    public void UsePad(PadLayout layout)
+    {
+        if (PadLayout != layout)
+        {
+            PadLayout = layout;
+            if (LastFromGamepad)
+            {
+                DeviceChanged?.Invoke();
+            }
+        }
+    }
 
     /// <summary>
     /// The next key pressed goes to <paramref name="taken"/> and nowhere else; a click, the

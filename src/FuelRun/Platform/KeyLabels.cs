@@ -48,15 +48,15 @@ public static class KeyLabels
         _ => "Fullscreen",
     };
 
-    /// <summary>The gamepad's buttons for an action, which are fixed; the left stick steers as the D-pad does.</summary>
-    public static string GamepadOf(GameAction action) => action switch
+    /// <summary>The gamepad's buttons for an action, which are fixed, as the pad names them; the left stick steers as the D-pad does.</summary>
+    public static string GamepadOf(GameAction action, PadNames pad) => action switch
     {
         GameAction.Left => "D-pad left",
         GameAction.Right => "D-pad right",
-        GameAction.Horn => "Hold A",
-        GameAction.Pause => "Start",
-        GameAction.Confirm => "A",
-        GameAction.Back => "B",
+        GameAction.Horn => "Hold " + pad.Confirm,
+        GameAction.Pause => pad.Pause,
+        GameAction.Confirm => pad.Confirm,
+        GameAction.Back => pad.Back,
         _ => "-",
     };
 }

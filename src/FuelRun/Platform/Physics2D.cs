@@ -14,9 +14,10 @@ public sealed class Physics2D
     private float[] _keys = new float[64];
     private Aabb[] _swept = new Aabb[64];
     private int[] _order = new int[64];
-    private HashSet<long> _touching = [];
-    private HashSet<long> _touchingNext = [];
-    private readonly List<(Collider2D A, Collider2D B)> _begins = [];
+    // Sized for far more than a road ever has touching at once, so a step never grows them.
+    private HashSet<long> _touching = new(256);
+    private HashSet<long> _touchingNext = new(256);
+    private readonly List<(Collider2D A, Collider2D B)> _begins = new(64);
     private int _nextId;
 
     internal void Register(Collider2D collider)
@@ -26,6 +27,20 @@ public sealed class Physics2D
     }
 
     internal void RemoveDestroyed() => Scene.RemoveDestroyed(_colliders);
+
+    /// <summary>Room for this many more colliders without growing: copies built ahead enter the scene in play.</summary>
+    internal void MakeRoom(int more)
+    {
+        _colliders.EnsureCapacity(_colliders.Count + more);
+        int live = _colliders.Count + more;
+        if (live > _live.Length)
+        {
+            Array.Resize(ref _live, live);
+            Array.Resize(ref _keys, live);
+            Array.Resize(ref _swept, live);
+            Array.Resize(ref _order, live);
+        }
+    }
 
     /// <summary>
     /// The object was put somewhere rather than moved there: its next step sweeps from where it

@@ -24,6 +24,16 @@ public sealed class Scene
     private List<Behaviour> _toStart = [];
     private List<Behaviour> _toStartNext = [];
     private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<SceneObject> _toKeep = [];
+
+    // Components of the copies built ahead: the scene's lists keep room for all of them at once.
+    private int _aheadComponents;
+    private int _aheadColliders;
+    private int _aheadCopies;
+    private bool _aheadRoomDue;
+
+    // While a copy is built ahead: its components in the order its build made them, none of them in the scene yet.
+    private List<Component>? _aheadOrder;
     private readonly List<Component> _deferredAwake = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<AudioSource> _audioSources = [];
@@ -84,6 +94,9 @@ public sealed class Scene
     /// <summary>The keyboard's focus ring over the buttons on screen.</summary>
     public FocusNavigator Focus => _uiEvents.Focus;
 
+    /// <summary>The scene's presses and focus ring, for a run's start to be stood where another game's stood.</summary>
+    internal UiEvents UiEvents => _uiEvents;
+
     public IReadOnlyList<SceneObject> Roots => _roots;
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<AudioSource> AudioSources => _audioSources;
@@ -123,7 +136,11 @@ public sealed class Scene
         var obj = new SceneObject(this, name);
         if (parent is null)
         {
-            _roots.Add(obj);
+            // A copy built ahead enters the scene when it is handed out.
+            if (_aheadOrder is null)
+            {
+                _roots.Add(obj);
+            }
         }
         else
         {
@@ -138,18 +155,136 @@ public sealed class Scene
         return obj;
     }
 
-    /// <summary>Builds a copy of the template; creation hooks run once the whole copy exists.</summary>
+    /// <summary>
+    /// Builds a copy of the template; creation hooks run once the whole copy exists. A template
+    /// with a reuse step makes the copy out of a destroyed one's parts when it kept one: put back
+    /// as built and created anew in the order its build created them, it is the copy a fresh
+    /// build would give, and costs no memory.
+    /// </summary>
     public SceneObject Instantiate(Template template)
     {
         BeginBuild();
         try
         {
-            return template.Build(this);
+            if (template.ReusesCopies && ReusesCopies && template.TryTake(out var kept))
+            {
+                Remake(kept);
+                return kept;
+            }
+
+            int first = _components.Count;
+            var copy = template.Build(this);
+            if (template.ReusesCopies)
+            {
+                copy.KeepAsBuilt();
+                copy.Origin = template;
+                copy.BuildOrder = CollectionsMarshal.AsSpan(_components)[first..].ToArray();
+                template.HandOut(copy);
+            }
+
+            return copy;
         }
         finally
         {
             EndBuild();
         }
+    }
+
+    /// <summary>Whether templates with a reuse step make copies out of destroyed ones; off, every copy is built afresh, as a test compares.</summary>
+    internal bool ReusesCopies { get; set; } = true;
+
+    /// <summary>
+    /// Builds copies of a template with a step for each copy and keeps them, outside the scene,
+    /// for the template's next copies: what play would otherwise build while it runs is built
+    /// beforehand, as many as play has at once.
+    /// </summary>
+    /// <param name="template">A template with a step for each copy.</param>
+    /// <param name="count">How many to build.</param>
+    /// <param name="under">Where its copies will be placed, which makes room for them.</param>
+    public void BuildAhead(Template template, int count, Transform under)
+    {
+        if (!template.ReusesCopies)
+        {
+            throw new ArgumentException("Only a template with a step for each copy keeps copies; '" + template.Name + "' has none.", nameof(template));
+        }
+
+        for (int n = 0; n < count; n++)
+        {
+            _aheadOrder = [];
+            try
+            {
+                var copy = template.Build(this);
+                copy.KeepAsBuilt();
+                copy.Origin = template;
+                copy.BuildOrder = [.. _aheadOrder];
+                template.Keep(copy);
+                _aheadCopies++;
+                _aheadComponents += _aheadOrder.Count;
+                for (int i = 0; i < _aheadOrder.Count; i++)
+                {
+                    if (_aheadOrder[i] is Collider2D)
+                    {
+                        _aheadColliders++;
+                    }
+                }
+            }
+            finally
+            {
+                _aheadOrder = null;
+            }
+        }
+
+        under.MakeRoom(count);
+        _aheadRoomDue = true;
+    }
+
+    // Once the build that made copies ahead has ended: every copy built ahead may be in the
+    // scene at once, or destroyed in one frame, without a list of the scene growing in play.
+    private void MakeRoomForAhead()
+    {
+        _components.EnsureCapacity(_components.Count + _aheadComponents);
+        _fixedUpdaters.EnsureCapacity(_fixedUpdaters.Count + _aheadComponents);
+        _updaters.EnsureCapacity(_updaters.Count + _aheadComponents);
+        _lateUpdaters.EnsureCapacity(_lateUpdaters.Count + _aheadComponents);
+        _addedBehaviours.EnsureCapacity(_aheadComponents);
+        _deferredAwake.EnsureCapacity(_aheadComponents);
+        _toStart.EnsureCapacity(_aheadComponents);
+        _toStartNext.EnsureCapacity(_aheadComponents);
+        _roots.EnsureCapacity(_roots.Count + _aheadCopies);
+        _destroyQueue.EnsureCapacity(_aheadCopies);
+        _toKeep.EnsureCapacity(_aheadCopies);
+        Physics.MakeRoom(_aheadColliders);
+    }
+
+    private void Remake(SceneObject copy)
+    {
+        copy.RestoreAsBuilt();
+        copy.Origin!.HandOut(copy);
+
+        // Where a fresh copy's root begins, until its maker places it.
+        _roots.Add(copy);
+        var order = copy.BuildOrder!;
+        for (int i = 0; i < order.Length; i++)
+        {
+            var c = order[i];
+            Register(c, c.SceneObject, c is Behaviour b ? b.Hooks : FrameHooks.None);
+        }
+    }
+
+    // A copy is kept whole or not at all: every part there, every behaviour past its Start, so
+    // that nothing still waiting on it (a Start, a merge into the update lists) sees it again.
+    private static bool MayRemake(SceneObject copy)
+    {
+        var order = copy.BuildOrder!;
+        for (int i = 0; i < order.Length; i++)
+        {
+            if (order[i] is Behaviour { Started: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Runs a whole scene build with the creation hooks held back until it ends, so every part sees the others.</summary>
@@ -191,6 +326,11 @@ public sealed class Scene
         }
 
         _deferredAwake.Clear();
+        if (_aheadRoomDue)
+        {
+            _aheadRoomDue = false;
+            MakeRoomForAhead();
+        }
     }
 
     /// <summary>Queues the object and its children for destruction at the end of the frame.</summary>
@@ -347,6 +487,18 @@ public sealed class Scene
 
     internal void Register(Component component, SceneObject owner, FrameHooks hooks)
     {
+        if (_aheadOrder is not null)
+        {
+            component.Attach(owner, 0);
+            if (component is Behaviour ahead)
+            {
+                ahead.Hooks = hooks;
+            }
+
+            _aheadOrder.Add(component);
+            return;
+        }
+
         component.Attach(owner, _sequence++);
         _components.Add(component);
         switch (component)
@@ -388,7 +540,11 @@ public sealed class Scene
 
     internal void OnActivityChanged(SceneObject root, bool active)
     {
-        ChangeActivity(root, active);
+        // A copy built ahead is created when it is handed out.
+        if (_aheadOrder is null)
+        {
+            ChangeActivity(root, active);
+        }
     }
 
     private void ChangeActivity(SceneObject obj, bool active)
@@ -532,7 +688,7 @@ public sealed class Scene
         }
     }
 
-    private void CommitDestroys()
+    internal void CommitDestroys()
     {
         if (_destroyQueue.Count == 0)
         {
@@ -548,8 +704,24 @@ public sealed class Scene
                 continue;
             }
 
+            if (obj.Origin is null)
+            {
+                // A part destroyed on its own leaves its copy short of it: that copy is not made again.
+                for (var up = obj.Transform.Parent; up is not null; up = up.Parent)
+                {
+                    if (up.SceneObject.Origin is not null)
+                    {
+                        up.SceneObject.Origin = null;
+                    }
+                }
+            }
+
             DestroyTree(obj);
             obj.Transform.DetachFromParent();
+            if (obj.Origin is not null && ReusesCopies && MayRemake(obj))
+            {
+                _toKeep.Add(obj);
+            }
         }
 
         _destroyQueue.Clear();
@@ -565,6 +737,14 @@ public sealed class Scene
             Physics.RemoveDestroyed();
             _needsCompaction = false;
         }
+
+        // Only once no list of the scene holds their parts.
+        for (int i = 0; i < _toKeep.Count; i++)
+        {
+            _toKeep[i].Origin!.Keep(_toKeep[i]);
+        }
+
+        _toKeep.Clear();
     }
 
     // In place and in order, without a call per entry: the component list runs to hundreds.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Diagnostics.CodeAnalysis;
 
 namespace FuelRun.Platform;
@@ -10,6 +11,8 @@ public sealed class SceneObject
     private bool _activeInHierarchy;
     private long _activeVersion = -1;
     private RectTransform? _rectTransform;
+    // Only on the parts of a template's copies that are made again; most objects never have it.
+    private AsBuilt? _built;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -70,6 +73,27 @@ public sealed class SceneObject
 
     /// <summary>Survives a scene replacement; kept for managers, the scene is never replaced.</summary>
     public bool KeepAcrossScenes { get; set; }
+
+    /// <summary>
+    /// How many times this object was made again as a new copy of its template after being
+    /// destroyed. A reference kept to a copy across frames names that copy only while its
+    /// incarnation is the one it had then.
+    /// </summary>
+    public int Incarnation => _built?.Incarnation ?? 0;
+
+    /// <summary>On a copy's root: the template it came from, while it may be made again.</summary>
+    internal Template? Origin
+    {
+        get => _built?.Origin;
+        set => _built!.Origin = value;
+    }
+
+    /// <summary>On a copy's root: its components in the order its build created them.</summary>
+    internal Component[]? BuildOrder
+    {
+        get => _built?.BuildOrder;
+        set => _built!.BuildOrder = value;
+    }
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -175,6 +199,44 @@ public sealed class SceneObject
         return null;
     }
 
+    internal void KeepAsBuilt()
+    {
+        var kept = new object?[_components.Count];
+        for (int i = 0; i < kept.Length; i++)
+        {
+            kept[i] = _components[i].KeepAsBuilt();
+        }
+
+        _built = new AsBuilt(Name, Layer, _activeSelf, Transform.Local, kept);
+
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).SceneObject.KeepAsBuilt();
+        }
+    }
+
+    internal void RestoreAsBuilt()
+    {
+        var built = _built!;
+        Name = built.Name;
+        Layer = built.Layer;
+        _activeSelf = built.Active;
+        IsDestroyed = false;
+        IsDestroyPending = false;
+        _activeVersion = -1;
+        built.Incarnation++;
+        Transform.RestoreAsBuilt(built.Local);
+        for (int i = 0; i < _components.Count; i++)
+        {
+            _components[i].RestoreAsBuilt(built.Components[i]);
+        }
+
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).SceneObject.RestoreAsBuilt();
+        }
+    }
+
     internal void OnHierarchyActivityChanged(bool wasActive)
     {
         bool isActive = ActiveInHierarchy;
@@ -185,4 +247,12 @@ public sealed class SceneObject
     }
 
     public override string ToString() => Name;
+
+    private sealed record AsBuilt(string Name, int Layer, bool Active, (Vector3 Position, Vector3 Euler, Vector3 Scale) Local, object?[] Components)
+    {
+        // On a copy's root only.
+        public Template? Origin { get; set; }
+        public Component[]? BuildOrder { get; set; }
+        public int Incarnation { get; set; }
+    }
 }

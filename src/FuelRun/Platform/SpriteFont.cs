@@ -41,12 +41,13 @@ public sealed class SpriteFont
     /// <summary>
     /// Adds a glyph at one of the font's sizes. A glyph with no sprites (a space) only advances.
     /// The sprites' rectangles reach <paramref name="padLeft"/> pixels left of the glyph's first
-    /// cell and <paramref name="padTop"/> above its top row, where its outline lies.
+    /// cell and <paramref name="padTop"/> above its top row, where its outline lies. A glyph with a
+    /// colour of its own (<paramref name="own"/>) keeps it in every text, at the text's opacity.
     /// </summary>
-    public void Add(int cell, char c, int columns, Sprite? letter, Sprite? outline, int padLeft, int padTop)
+    public void Add(int cell, char c, int columns, Sprite? letter, Sprite? outline, int padLeft, int padTop, Color? own = null)
     {
         var size = SizeOf(cell);
-        size.Glyphs[c] = new SpriteGlyph(columns, letter, outline, padLeft, padTop);
+        size.Glyphs[c] = new SpriteGlyph(columns, letter, outline, padLeft, padTop, own);
     }
 
     /// <summary>The index of the size whose letters come nearest the height asked for.</summary>
@@ -112,5 +113,5 @@ public sealed class SpriteFont
     }
 }
 
-/// <summary>One glyph at one size: its width in cells and its two sprites (none for a space).</summary>
-public readonly record struct SpriteGlyph(int Columns, Sprite? Letter, Sprite? Outline, int PadLeft, int PadTop);
+/// <summary>One glyph at one size: its width in cells, its two sprites (none for a space), and the colour it keeps whatever the text's, if any.</summary>
+public readonly record struct SpriteGlyph(int Columns, Sprite? Letter, Sprite? Outline, int PadLeft, int PadTop, Color? Own = null);

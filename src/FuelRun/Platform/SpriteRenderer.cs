@@ -14,4 +14,14 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>Draw before (lower) or after (higher) sprites at the same depth.</summary>
     public int SortingOrder { get; set; }
+
+    internal override object? KeepAsBuilt() => new Kept(Sprite, Color, Enabled, FlipX, FlipY, SortingOrder);
+
+    internal override void RestoreAsBuilt(object? kept)
+    {
+        base.RestoreAsBuilt(kept);
+        (Sprite, Color, Enabled, FlipX, FlipY, SortingOrder) = (Kept)kept!;
+    }
+
+    private sealed record Kept(Sprite? Sprite, Color Color, bool Enabled, bool FlipX, bool FlipY, int SortingOrder);
 }

@@ -135,7 +135,7 @@ internal static class TextLayout
                         cmd.OriginX = cx - (x - glyph.PadLeft);
                         cmd.OriginY = cy - (lineTop - glyph.PadTop);
                         cmd.Rotation = -angle;
-                        cmd.Color = outlines ? outline : color;
+                        cmd.Color = outlines ? outline : glyph.Own is Color own ? own with { A = own.A * color.A } : color;
                         cmd.Source = source;
                         cmd.Outline = outlines;
                     }

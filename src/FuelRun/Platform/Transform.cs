@@ -239,6 +239,18 @@ public sealed class Transform
         SceneObject.Scene.HierarchyChanged();
     }
 
+    /// <summary>Room for this many more children than it has room for now: copies built ahead come to live here in play.</summary>
+    internal void MakeRoom(int more) => _children.EnsureCapacity(Math.Max(_children.Capacity, _children.Count) + more);
+
+    internal (Vector3 Position, Vector3 Euler, Vector3 Scale) Local => (_localPosition, _localEulerAngles, _localScale);
+
+    // The copy's whole tree is put back at once, so each transform is simply dirty again.
+    internal void RestoreAsBuilt((Vector3 Position, Vector3 Euler, Vector3 Scale) local)
+    {
+        (_localPosition, _localEulerAngles, _localScale) = local;
+        _worldDirty = true;
+    }
+
     internal void MarkDirty()
     {
         // A world matrix is only made after its parent's, so below a dirty transform all are dirty.

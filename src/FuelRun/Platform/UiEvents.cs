@@ -11,6 +11,13 @@ internal sealed class UiEvents
     private readonly UiLayout _layout = new();
     private Button? _pressed;
 
+    /// <summary>The button a press in progress went down on.</summary>
+    internal Button? Pressed
+    {
+        get => _pressed;
+        set => _pressed = value;
+    }
+
     public FocusNavigator Focus { get; } = new();
 
     public void Process(Scene scene) => Process(scene, scene.Input, null);

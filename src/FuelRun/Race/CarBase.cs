@@ -53,6 +53,25 @@ public abstract class CarBase : SceneBehaviourBase
         Physics2D.Placed(SceneObject);
     }
 
+    /// <summary>A car made again from a destroyed one's parts starts as a fresh one does: still, upright and on no lane.</summary>
+    protected override void OnReuse()
+    {
+        _lane = 0;
+        _speed = 0f;
+        _maxSpeed = 0f;
+        _initSpeed = 0f;
+        _turnSpeed = 0f;
+        _stopTimer = 0f;
+        _spinTimer = 0f;
+        _isEmpty = false;
+        _isStop = false;
+        _isSpin = false;
+        _isScrap = false;
+        _isMoveLeft = false;
+        _isMoveRight = false;
+        _spinSpeed = 0f;
+    }
+
     public float GetPosX() => GameManager.Instance.enemyController.GetLanePos(_lane);
 
     /// <summary>The control step: one lane change at most, then the speed toward the limit.</summary>

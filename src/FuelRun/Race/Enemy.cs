@@ -33,6 +33,9 @@ public sealed class Enemy : CarBase
     private int _crashCnt;
     private int _carCount = -1;
     private Enemy? _hitEnemy;
+
+    // The knocked car's incarnation: once it has left the road its parts may come back as another car.
+    private int _hitIncarnation;
     private bool _rivalMode;
     private float _patTimer;
     private readonly EneData[] _eneData =
@@ -66,6 +69,20 @@ public sealed class Enemy : CarBase
     }
 
     public void SetIndex(int index) => _carCount = index;
+
+    protected override void OnReuse()
+    {
+        base.OnReuse();
+        _turnTimer = 0f;
+        _turnTime = 0f;
+        _isScore = false;
+        _crashCnt = 0;
+        _carCount = -1;
+        _hitEnemy = null;
+        _hitIncarnation = 0;
+        _rivalMode = false;
+        _patTimer = 0f;
+    }
 
     /// <summary>Knocks the car into a spin, or sets off the slick's sound.</summary>
     public void Stop()
@@ -224,13 +241,14 @@ public sealed class Enemy : CarBase
             return;
         }
 
-        if (other._enemyNo == _enemyNo || other._enemyNo == EnemyNo.OIL || other == _hitEnemy)
+        if (other._enemyNo == _enemyNo || other._enemyNo == EnemyNo.OIL || (other == _hitEnemy && obj.Incarnation == _hitIncarnation))
         {
             return;
         }
 
         other.Stop();
         _hitEnemy = other;
+        _hitIncarnation = obj.Incarnation;
         _crashCnt++;
         HitEffect(obj.Transform);
     }

@@ -91,7 +91,8 @@ public sealed class EnemyController : SceneBehaviourBase
     private int _rivalCnt;
     private float _goalY;
     private bool _isOil;
-    private readonly List<Enemy> _rivals = [];
+    // Room for more rivals than a road holds, so a line-up never grows it in play.
+    private readonly List<Enemy> _rivals = new(16);
     private readonly int[] _laneData = [5, 4, 3, 4, 5, 6, 5, 4, 3, 2];
     private readonly int _finalLanes = 6;
     private Zone _zone = Zone.NORMAL;

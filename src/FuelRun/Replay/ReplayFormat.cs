@@ -7,20 +7,33 @@ namespace FuelRun.Replay;
 /// <list type="bullet">
 /// <item>"header", first: "format" ("fuelrun-replay"), "version", "game" (the build's version),
 /// "seed", "width", "height" (the virtual screen), "ads" (how the stand-in advertisements behave),
-/// and "save" (the save file's bytes in base64 as the run began; absent when there was none).</item>
+/// "save" (the save file's bytes in base64 as the run began; absent when there was none), and, for a
+/// recording of a run alone, "start" (the game's fields by name after the frame the run began in)
+/// and "record" (the save record in memory then, when it is not the file's).</item>
 /// <item>"down", "up", "move": a pointer event in window pixels, origin top left: "frame", "x", "y".</item>
 /// <item>"keydown", "keyup": "frame", "key" (its name).</item>
 /// <item>"digest": "frame" and "digest", the game's state digest after that frame, sixteen hex digits.</item>
-/// <item>"end", last: "frame", the frames run in all, and "digest" after the last one.</item>
+/// <item>"end", last: "frame", the last frame run, and "digest" after it.</item>
 /// </list>
 /// A recording whose writing stopped early ends with a "cut" line instead, and cannot be played.
 /// An event's frame is the frame whose input sampling took it: it was queued after frame − 1 ran.
+/// Frames are the game's own count from its launch: a run's recording goes on from its start's.
 /// Events keep the order in which they were queued; readers ignore members they do not know.
 /// </summary>
 public static class ReplayFormat
 {
     public const string Name = "fuelrun-replay";
-    public const int Version = 1;
+
+    /// <summary>
+    /// What this build writes. Version 2 records the game's keys after the player's bindings and may
+    /// begin at a run's own start (the header's "start"); version 1, which every build before wrote,
+    /// began at a launch and, from some builds, held the keys as pressed, so its keys are read
+    /// through the default bindings.
+    /// </summary>
+    public const int Version = 2;
+
+    /// <summary>The oldest version this build reads.</summary>
+    public const int OldestVersion = 1;
 
     /// <summary>A digest line is written after every frame whose number is a multiple of this.</summary>
     public const int DigestEvery = 600;

@@ -1,14 +1,19 @@
+using FuelRun.Platform;
+
 namespace FuelRun.Replay;
 
 /// <summary>
-/// Plays a recording back into a host built from its header: before each frame it queues that
-/// frame's recorded events, as the recording's host queued them; after each frame it compares
-/// the recorded digests. The first difference stops the run, as does the recording's end.
+/// Plays a recording back into a host built from its header: a run's recording first has the
+/// host's game brought to its title and stood where the run began. Before each frame it queues
+/// that frame's recorded events, as the recording's host queued them (a version 1 recording's
+/// keys through the default bindings, as they were pressed); after each frame it compares the
+/// recorded digests. The first difference stops the run, as does the recording's end.
 /// </summary>
 public sealed class ReplayPlayer : IFrameHook
 {
     private readonly ReplayScript _script;
     private readonly GameHost _host;
+    private readonly IInputQueue _input;
     private int _nextEvent;
     private int _nextDigest;
 
@@ -19,6 +24,7 @@ public sealed class ReplayPlayer : IFrameHook
         _script = script;
         _host = host;
         _stopsHost = stopsHost;
+        _input = script.Version >= 2 ? host.Scene.Input : new KeyBinder(new Preferences(), host.Scene.Input);
     }
 
     /// <summary>The frame after which the game's state first differed from the recording's, if it did.</summary>
@@ -28,8 +34,10 @@ public sealed class ReplayPlayer : IFrameHook
     public bool Finished { get; private set; }
 
     /// <summary>
-    /// Plays the script into the host, which has run no frame yet. With stopsHost false the host is
-    /// left running at the recording's end or first difference, for a run that goes on from there.
+    /// Plays the script into the host, which has run no frame yet; a run's recording has it brought
+    /// to its title and stood at the run's start first (<see cref="RunStart"/>). With stopsHost false
+    /// the host is left running at the recording's end or first difference, for a run that goes on
+    /// from there.
     /// </summary>
     public static ReplayPlayer Start(ReplayScript script, GameHost host, bool stopsHost = true)
     {
@@ -39,13 +47,41 @@ public sealed class ReplayPlayer : IFrameHook
         }
 
         var player = new ReplayPlayer(script, host, stopsHost);
+        if (script.Header.Start is RunStart start)
+        {
+            if (!RunStart.ReachTitle(host))
+            {
+                // A game whose start-up never reaches its title is not the one that recorded the run.
+                player.DivergedAt = start.Frame;
+                player.Stop();
+                return player;
+            }
+
+            start.Apply(host.Scene);
+            player.SkipTo(start.Frame);
+        }
+
         host.AddFrameHook(player);
-        if (script.End.Frame == 0 && player.Check(script.End))
+        if (script.End.Frame == host.FrameCount && player.Check(script.End))
         {
             player.Finished = true;
         }
 
         return player;
+    }
+
+    // Events and digests up to the start were played in the session the run began in.
+    private void SkipTo(long frame)
+    {
+        while (_nextEvent < _script.Events.Count && _script.Events[_nextEvent].Frame <= frame)
+        {
+            _nextEvent++;
+        }
+
+        while (_nextDigest < _script.Digests.Count && _script.Digests[_nextDigest].Frame <= frame)
+        {
+            _nextDigest++;
+        }
     }
 
     public void BeforeFrame()
@@ -54,7 +90,7 @@ public sealed class ReplayPlayer : IFrameHook
         var events = _script.Events;
         while (_nextEvent < events.Count && events[_nextEvent].Frame == frame)
         {
-            events[_nextEvent].Event.QueueInto(_host.Scene.Input);
+            events[_nextEvent].Event.QueueInto(_input);
             _nextEvent++;
         }
     }

@@ -47,15 +47,7 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
         {
             // A file, never a web page: text such as the version's "+" stays as it is.
             _writer = new Utf8JsonWriter(_bytes, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
-            _line.Kind = ReplayFormat.Header;
-            _line.Format = ReplayFormat.Name;
-            _line.Version = ReplayFormat.Version;
-            _line.Game = header.Game;
-            _line.Seed = header.Seed;
-            _line.Width = header.Width;
-            _line.Height = header.Height;
-            _line.Ads = header.Ads;
-            _line.Save = header.Save;
+            _line.SetHeader(header);
             WriteLine();
             WriteOut();
         }
@@ -151,7 +143,7 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
         }
 
         _done = true;
-        _scene.Input.Listener = null;
+        LetGoOfInput();
         if (CutShort is null)
         {
             WriteDigest(ReplayFormat.End, _scene.Time.FrameCount);
@@ -185,9 +177,18 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
         }
 
         _done = true;
-        _scene.Input.Listener = null;
+        LetGoOfInput();
         _writer.Dispose();
         _stream.Dispose();
+    }
+
+    // Only when it is the listener: a run's recording told of the input after it stays told.
+    private void LetGoOfInput()
+    {
+        if (_scene.Input.Listener == this)
+        {
+            _scene.Input.Listener = null;
+        }
     }
 
     private void WriteDigest(string kind, long frame)
@@ -257,7 +258,7 @@ public sealed class ReplayRecorder : IInputListener, IFrameHook, IDisposable
     {
         long frame = _scene.Time.FrameCount;
         CutShort = reason;
-        _scene.Input.Listener = null;
+        LetGoOfInput();
         _bytes.ResetWrittenCount();
         try
         {

@@ -10,18 +10,25 @@ namespace FuelRun.Replay;
 /// <summary>A recording read back whole and checked line by line, ready to be played.</summary>
 public sealed class ReplayScript
 {
-    private ReplayScript(ReplayHeader header, FrameEvent[] events, FrameDigest[] digests, FrameDigest end)
+    private ReplayScript(ReplayHeader header, FrameEvent[] events, FrameDigest[] digests, FrameDigest end, int version)
     {
         Header = header;
         Events = events;
         Digests = digests;
         End = end;
+        Version = version;
     }
 
-    /// <summary>A recording made in memory (a session's so far), to be played or written as it is.</summary>
-    public static ReplayScript Of(ReplayHeader header, FrameEvent[] events, FrameDigest[] digests, FrameDigest end) => new(header, events, digests, end);
+    /// <summary>A recording made in memory (a run's so far), to be played or written as it is.</summary>
+    public static ReplayScript Of(ReplayHeader header, FrameEvent[] events, FrameDigest[] digests, FrameDigest end) => new(header, events, digests, end, ReplayFormat.Version);
 
     public ReplayHeader Header { get; }
+
+    /// <summary>The format version it was written in: a version 1 recording's keys are read through the default bindings.</summary>
+    public int Version { get; }
+
+    /// <summary>The frames it plays: from its start (a launch, or its run's first frame) to its end.</summary>
+    public long Length => End.Frame - Header.FirstFrame;
     public IReadOnlyList<FrameEvent> Events { get; }
     public IReadOnlyList<FrameDigest> Digests { get; }
 
@@ -68,6 +75,7 @@ public sealed class ReplayScript
         var events = new List<FrameEvent>();
         var digests = new List<FrameDigest>();
         ReplayHeader? header = null;
+        int version = 0;
         FrameDigest? end = null;
         int eventsThisFrame = 0;
         int number = 0;
@@ -108,12 +116,14 @@ public sealed class ReplayScript
                 header = line.Kind == ReplayFormat.Header
                     ? ReadHeader(line, name, number)
                     : throw Bad(name, number, "not a recording: it does not begin with a \"" + ReplayFormat.Header + "\" line");
+                version = line.Version!.Value;
                 continue;
             }
 
+            // From a launch everything comes after frame 0; a run's recording comes after its start's frame.
             long frame = line.Frame ?? throw Bad(name, number, "the line has no frame");
-            long lastDigest = digests.Count > 0 ? digests[^1].Frame : 0;
-            long nextDigest = lastDigest + ReplayFormat.DigestEvery;
+            long lastDigest = digests.Count > 0 ? digests[^1].Frame : header.FirstFrame;
+            long nextDigest = ((lastDigest / ReplayFormat.DigestEvery) + 1) * ReplayFormat.DigestEvery;
             switch (line.Kind)
             {
                 case ReplayFormat.Cut:
@@ -173,7 +183,7 @@ public sealed class ReplayScript
             throw new ReplayFileException("cannot replay '" + name + "': it ends after line " + number + " without its end line, so the recording was cut short.");
         }
 
-        return new ReplayScript(header, [.. events], [.. digests], end.Value);
+        return new ReplayScript(header, [.. events], [.. digests], end.Value, version);
     }
 
     // Strict UTF-8, checked here so the message can say which line and where in it.
@@ -206,9 +216,9 @@ public sealed class ReplayScript
             throw Bad(name, number, "the header's format is \"" + line.Format + "\", not \"" + ReplayFormat.Name + "\"");
         }
 
-        if (line.Version != ReplayFormat.Version)
+        if (line.Version is not int version || version < ReplayFormat.OldestVersion || version > ReplayFormat.Version)
         {
-            throw Bad(name, number, "the recording is of format version " + (line.Version?.ToString() ?? "(none)") + "; this build reads version " + ReplayFormat.Version);
+            throw Bad(name, number, "the recording is of format version " + (line.Version?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "(none)") + "; this build reads versions " + ReplayFormat.OldestVersion + " to " + ReplayFormat.Version);
         }
 
         int width = line.Width ?? throw Bad(name, number, "the header has no width");
@@ -226,7 +236,32 @@ public sealed class ReplayScript
             Height = height,
             Ads = line.Ads ?? throw Bad(name, number, "the header does not say how the advertisements behaved"),
             Save = line.Save,
+            Start = version >= 2 && line.Start is not null ? ReadStart(line, name, number) : null,
         };
+    }
+
+    private static RunStart ReadStart(ReplayLine line, string name, int number)
+    {
+        var values = line.Start!;
+        if (!values.TryGetValue("clock.frame", out double frame) || frame < 0 || frame > long.MaxValue / 2 || frame != Math.Floor(frame))
+        {
+            throw Bad(name, number, "the run's start does not say at which frame it began");
+        }
+
+        foreach (var (key, value) in values)
+        {
+            if (!double.IsFinite(value))
+            {
+                throw Bad(name, number, "the run's start holds " + key + " that is not a number");
+            }
+        }
+
+        var saved = (line.Save is byte[] save ? RunStart.ParseSave(save) : null)
+            ?? throw Bad(name, number, "a run's start needs the save it began with, and the header's is not one");
+        var record = line.Record is byte[] held
+            ? RunStart.ParseSave(held) ?? throw Bad(name, number, "the header's save record in memory is not one")
+            : saved;
+        return new RunStart { Values = values, Record = record, Saved = saved };
     }
 
     private static InputEvent ReadEvent(ReplayLine line, InputEventKind kind, string name, int number)

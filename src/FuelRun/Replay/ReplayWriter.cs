@@ -21,16 +21,7 @@ public static class ReplayWriter
         // A file, never a web page: text such as the version's "+" stays as it is.
         using var writer = new Utf8JsonWriter(bytes, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         var line = new ReplayLine();
-        var header = script.Header;
-        line.Kind = ReplayFormat.Header;
-        line.Format = ReplayFormat.Name;
-        line.Version = ReplayFormat.Version;
-        line.Game = header.Game;
-        line.Seed = header.Seed;
-        line.Width = header.Width;
-        line.Height = header.Height;
-        line.Ads = header.Ads;
-        line.Save = header.Save;
+        line.SetHeader(script.Header);
         Emit(writer, bytes, line);
 
         var events = script.Events;

@@ -128,7 +128,6 @@ public sealed class BestRunTable
         for (int i = 0; i < fallen.Count; i++)
         {
             AtomicFile.TryDelete(PathOf(fallen[i]));
-            Log.Info("the best run " + fallen[i].File + " falls out of the ten and its recording is deleted.");
         }
 
         return run;

@@ -5,8 +5,8 @@ using FuelRun.Replay;
 namespace FuelRun.Runs;
 
 /// <summary>
-/// The run that was on when the game last closed, kept as a recording beside the save so the next
-/// launch can catch up to it. Only a recording this build can play on this screen is taken; any
+/// The run that was on when the game last closed, kept as its own recording from its own start
+/// beside the save, so the next launch can catch up to it by replaying that run alone. Only a recording this build can play on this screen is taken; any
 /// other is moved aside (as a save that cannot be used is) and the game starts at its title.
 /// </summary>
 public static class KeptRun
@@ -96,6 +96,7 @@ public static class KeptRun
             return "its advertisements behaved as \"" + header.Ads + "\", this launch's as \"" + launch.Ads + "\"";
         }
 
-        return script.End.Frame <= 0 ? "it holds no frame" : null;
+        // A recording from a launch (one made with --record) catches up from the launch, as it was played.
+        return script.Length <= 0 ? "it holds no frame" : null;
     }
 }

@@ -1,3 +1,4 @@
+using FuelRun.Content.Art;
 using FuelRun.Flow;
 using FuelRun.Platform;
 using FuelRun.Platform.Files;
@@ -8,14 +9,14 @@ namespace FuelRun.Runs;
 
 /// <summary>
 /// A best run played back for watching: its recording into a host of its own, in a scratch
-/// directory with the save it began from, skipped silently up to the run's first frame and then
-/// shown at 1x, 2x or 4x, paused or left at will. Nothing reaches its game but the recording: the
+/// directory with the save it began from, stood at the run's own start at once and shown from its
+/// first frame at 1x, 2x or 4x, paused or left at will. Nothing reaches its game but the recording: the
 /// viewer's keys and presses go to <see cref="Controls"/>. A recording that cannot be read, or
 /// that this build plays otherwise, is dropped from the table with a line in the log.
 /// </summary>
 public sealed class RunPlayback : IDisposable
 {
-    public const float BarHeight = 96f;
+    public const float BarHeight = 120f;
 
     private static readonly int[] Speeds = [1, 2, 4];
     private static readonly Color BarBack = new(0.03f, 0.04f, 0.1f, 0.86f);
@@ -33,6 +34,8 @@ public sealed class RunPlayback : IDisposable
     private readonly string _scratch;
     private readonly string _title;
     private int _speed;
+    private KeyBinder? _viewer;
+    private string _hint = "";
 
     private RunPlayback(BestRunTable table, BestRun run, ReplayScript script, GameHost host, ReplayPlayer player, string scratch)
     {
@@ -57,16 +60,37 @@ public sealed class RunPlayback : IDisposable
 
     public int Speed => Speeds[_speed];
 
+    /// <summary>The viewer's keys, whose bindings and last device the bar's line of keys names; none, no line.</summary>
+    public KeyBinder? Viewer
+    {
+        get => _viewer;
+        set
+        {
+            if (_viewer is not null)
+            {
+                _viewer.DeviceChanged -= WriteHint;
+            }
+
+            _viewer = value;
+            if (value is not null)
+            {
+                value.DeviceChanged += WriteHint;
+            }
+
+            WriteHint();
+        }
+    }
+
+    /// <summary>The bar's line of keys, as it stands.</summary>
+    public string Hint => _hint;
+
     /// <summary>Leave was chosen, the run is over, or it played otherwise than recorded.</summary>
     public bool Ended => Left || _player.Finished || _player.DivergedAt is not null || Host.QuitRequested;
 
     public bool Left { get; private set; }
 
-    /// <summary>Still skipping up to the run's first frame.</summary>
-    public bool Skipping => Host.FrameCount < Run.Start - 1;
-
-    /// <summary>How far the skip has come, 0 to 1.</summary>
-    public float SkipProgress => Run.Start <= 1 ? 1f : Math.Clamp((float)Host.FrameCount / (Run.Start - 1), 0f, 1f);
+    /// <summary>How far the run has played, 0 to 1.</summary>
+    public float Progress => Math.Clamp((float)(Host.FrameCount - _script.Header.FirstFrame) / Math.Max(1, _script.Length), 0f, 1f);
 
     /// <summary>Reads the run's recording and builds its host; null, with the run dropped from the table, when the recording cannot be read.</summary>
     public static RunPlayback? Start(BestRunTable table, BestRun run)
@@ -75,9 +99,9 @@ public sealed class RunPlayback : IDisposable
         try
         {
             script = ReplayScript.Read(table.PathOf(run));
-            if (script.End.Frame < run.Start)
+            if (script.Header.Start is null)
             {
-                throw new ReplayFileException("it ends before the run begins");
+                throw new ReplayFileException("it is the recording of a whole session, not of its run alone");
             }
         }
         catch (ReplayFileException e)
@@ -119,17 +143,6 @@ public sealed class RunPlayback : IDisposable
         return new RunPlayback(table, run, script, host, player, scratch);
     }
 
-    /// <summary>Skips up to frames towards the run's first frame; true while there is more to skip.</summary>
-    public bool Skip(int frames)
-    {
-        for (int i = 0; i < frames && Skipping && !Ended; i++)
-        {
-            Host.Step();
-        }
-
-        return Skipping && !Ended;
-    }
-
     /// <summary>One frame of real time: the run moves on by its speed, unless paused or over.</summary>
     public void Tick()
     {
@@ -151,6 +164,9 @@ public sealed class RunPlayback : IDisposable
 
     public void TogglePause() => Paused = !Paused;
 
+    /// <summary>Pauses, if it is playing (a gamepad in use went away).</summary>
+    public void Pause() => Paused = true;
+
     public void Faster() => _speed = Math.Min(_speed + 1, Speeds.Length - 1);
 
     public void Slower() => _speed = Math.Max(_speed - 1, 0);
@@ -165,9 +181,8 @@ public sealed class RunPlayback : IDisposable
         float top = screen.Height - BarHeight;
         list.AddRect(0f, top, screen.Width, BarHeight, BarBack);
 
-        float done = (float)(Host.FrameCount - Run.Start) / Math.Max(1, _script.End.Frame - Run.Start);
         list.AddRect(16f, top + 10f, screen.Width - 32f, 6f, Track);
-        list.AddRect(16f, top + 10f, (screen.Width - 32f) * Math.Clamp(done, 0f, 1f), 6f, Paused ? PausedLit : ButtonLit);
+        list.AddRect(16f, top + 10f, (screen.Width - 32f) * Progress, 6f, Paused ? PausedLit : ButtonLit);
         var font = Host.Scene.Font;
         list.AddText(font, _title, screen.Width * 0.5f, top + 30f, 18f, screen.Width, Color.White, BarBack);
 
@@ -180,7 +195,33 @@ public sealed class RunPlayback : IDisposable
             list.AddText(font, i == 0 && Paused ? "PLAY" : Labels[i], x + (w * 0.5f), y + (h * 0.5f), 20f, w, lit ? Color.Black : Color.White, back);
         }
 
+        if (_hint.Length > 0)
+        {
+            list.AddText(font, _hint, screen.Width * 0.5f, top + 104f, 16f, screen.Width, Palette.Sky, BarBack);
+        }
+
         return list;
+    }
+
+    // What the bar's keys are, written when the viewer's bindings or device change, never in a frame.
+    private void WriteHint()
+    {
+        if (_viewer is null)
+        {
+            _hint = "";
+            return;
+        }
+
+        if (_viewer.Pad is PadNames pad)
+        {
+            _hint = pad.Pause + ": PAUSE   D-PAD: SPEED   " + pad.Back + ": LEAVE";
+            return;
+        }
+
+        var keys = Host.Scene.Preferences.Keys;
+        _hint = First(keys, GameAction.Pause) + ": PAUSE   " + First(keys, GameAction.Left) + "/" + First(keys, GameAction.Right) + ": SPEED   " + First(keys, GameAction.Back) + ": LEAVE";
+
+        static string First(KeyBindings keys, GameAction action) => KeyLabels.Of(keys.KeysOf(action)[0]).ToUpperInvariant();
     }
 
     public void Dispose()

@@ -48,7 +48,6 @@ public sealed class RunSession : IDisposable
 {
     private readonly SessionSetup _setup;
     private readonly string _dataDirectory;
-    private SessionRecording? _recording;
     private RunTracker? _tracker;
     private ReplayPlayer? _catchUp;
     private ReplayScript? _kept;
@@ -79,13 +78,16 @@ public sealed class RunSession : IDisposable
     private int? _watchedRing;
 
     /// <summary>The host is still catching up on the kept run; it is not the player's yet.</summary>
-    public bool CatchingUp => _catchUp is not null;
+    public bool CatchingUp => _catchUp is not null || _catchUpDue;
+
+    // The kept run is taken and its host built; the first slice brings that host to its title and stands it at the run's start.
+    private bool _catchUpDue;
 
     /// <summary>How far the catch-up has come, 0 to 1.</summary>
-    public float CatchUpProgress => _kept is null ? 1f : Math.Clamp((float)Host.FrameCount / _kept.End.Frame, 0f, 1f);
+    public float CatchUpProgress => _kept is null ? 1f : Math.Clamp((float)(Host.FrameCount - _kept.Header.FirstFrame) / Math.Max(1, _kept.Length), 0f, 1f);
 
-    /// <summary>The frames the catch-up runs in all; 0 when there is none.</summary>
-    public long CatchUpFrames => _kept?.End.Frame ?? 0;
+    /// <summary>The frames the catch-up runs in all: the kept run's, from its own start; 0 when there is none.</summary>
+    public long CatchUpFrames => _kept?.Length ?? 0;
 
     /// <summary>Launches: catches up on the kept run when there is one this build can play, else a fresh game at its title.</summary>
     public static RunSession Start(SessionSetup setup)
@@ -103,16 +105,18 @@ public sealed class RunSession : IDisposable
     /// </summary>
     public bool CatchUp(int frames)
     {
+        var clock = _setup.Clock;
+        if (_catchUpDue)
+        {
+            _catchUpDue = false;
+            _catchUpBegan = clock.GetTimestamp();
+            StandAtKeptStart();
+        }
+
         var player = _catchUp;
         if (player is null)
         {
             return false;
-        }
-
-        var clock = _setup.Clock;
-        if (_catchUpBegan == 0)
-        {
-            _catchUpBegan = clock.GetTimestamp();
         }
 
         long before = Host.FrameCount;
@@ -147,9 +151,9 @@ public sealed class RunSession : IDisposable
         {
             problem = "it ran past its end, frame " + end;
         }
-        else if (clock.GetElapsedTime(_catchUpBegan) > CatchUpBudget(end))
+        else if (clock.GetElapsedTime(_catchUpBegan) > CatchUpBudget(_kept.Length))
         {
-            problem = "it took longer than " + CatchUpBudget(end).TotalSeconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)
+            problem = "it took longer than " + CatchUpBudget(_kept.Length).TotalSeconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)
                 + " s to catch up, and stood at frame " + at + " of " + end;
         }
 
@@ -261,8 +265,8 @@ public sealed class RunSession : IDisposable
                     AtomicFile.WriteAllBytes(Path.Combine(_scratch, SaveDataManager.SaveDataName), save);
                 }
 
-                launch = _kept.Header;
-                options = options with { Seed = launch.Seed };
+                options = options with { Seed = _kept.Header.Seed };
+                launch = launch with { Seed = options.Seed };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -285,8 +289,7 @@ public sealed class RunSession : IDisposable
         }
 
         _setup.Attach?.Invoke(Host, Header, _relaunched);
-        bool records = _setup.KeepsRun || _setup.KeepsBestRuns;
-        _recording = records ? SessionRecording.Start(Host, Header) : null;
+
         // Read once a launch; each host it builds says in its own log what the table could not do.
         if (_setup.KeepsBestRuns)
         {
@@ -294,7 +297,6 @@ public sealed class RunSession : IDisposable
             BestRuns.Log = Host.Scene.Log;
         }
 
-        _tracker = _recording is not null && BestRuns is not null ? RunTracker.Start(Host, _recording, BestRuns) : null;
         if (BestRunsScreen is BestRunsScreen screen)
         {
             var host = Host;
@@ -314,10 +316,20 @@ public sealed class RunSession : IDisposable
             // The log has said all the catch-up would say, and of the scratch save besides.
             Host.Scene.Overlay.CanOpen = false;
             Host.Scene.Log.Quiet = true;
-            _tracker?.Enters = false;
-            _catchUpBegan = 0;
-            _catchUp = ReplayPlayer.Start(_kept, Host, stopsHost: false);
+            _catchUpDue = true;
+            _tracker = null;
+            return;
         }
+
+        _tracker = _setup.KeepsRun || _setup.KeepsBestRuns ? RunTracker.Start(Host, Header, BestRuns) : null;
+    }
+
+    // The game is brought to its title and stood where the kept run began; the catch-up plays that run alone, followed but not entered.
+    private void StandAtKeptStart()
+    {
+        _catchUp = ReplayPlayer.Start(_kept!, Host, stopsHost: false);
+        _tracker = _setup.KeepsRun || _setup.KeepsBestRuns ? RunTracker.Start(Host, Header, BestRuns, _kept!.Header.Start) : null;
+        _tracker?.Enters = false;
     }
 
     // The catch-up reached the frame the game was left on with every digest equal.
@@ -336,7 +348,7 @@ public sealed class RunSession : IDisposable
         Host.Scene.Overlay.CanOpen = _setup.Host.CanPause;
         Host.Scene.Log.Quiet = false;
         RemoveScratch();
-        _tracker?.Enters = true;
+        _tracker?.Resume(_kept!);
 
         // The hands that held a key or the button at the close are gone: the run resumes with them let go,
         // and the menu opens with the ring on Resume, as P and Esc open it.
@@ -393,14 +405,14 @@ public sealed class RunSession : IDisposable
     private void EndHost(bool keep)
     {
         var host = Host;
-        if (_catchUp is null && _setup.KeepsRun && _recording is not null)
+        if (!CatchingUp && _setup.KeepsRun && _tracker is not null)
         {
             bool inRun = host.Scene.FindObjectOfType<PauseGate>()?.InRun ?? false;
             try
             {
-                if (keep && inRun)
+                if (keep && inRun && _tracker.Recording is RunRecording run)
                 {
-                    KeptRun.Keep(_dataDirectory, _recording.Snapshot());
+                    KeptRun.Keep(_dataDirectory, run.Snapshot());
                     host.Scene.Log.Info("the run on is kept for the next launch: " + Where(host) + ".");
                 }
                 else
@@ -415,6 +427,7 @@ public sealed class RunSession : IDisposable
         }
 
         _catchUp = null;
+        _catchUpDue = false;
         _kept = null;
         _settings = host.Settings.Handover();
         host.Dispose();

@@ -46,8 +46,8 @@ public static partial class GameScene
         screen._empty = UiText(scene, "NoRunsYet", t, "NO RUNS YET: A GAME PLAYED TO ITS END COMES HERE", new Vector2(0f, 200f), 20f, RunDetails);
         screen._back = UiButton(scene, "BestRunsBack", t, PauseArt.BackButton, new Vector2(0f, -390f));
         screen._back.OnClick = screen.Close;
-        KeyHint(scene, "BestRunsHint", t, new Vector2(0f, -455f), 16f, static (keys, pad) => pad
-            ? "A: WATCH   B: BACK"
+        KeyHint(scene, "BestRunsHint", t, new Vector2(0f, -455f), 16f, static (keys, pad) => pad is not null
+            ? pad.Confirm + ": WATCH   " + pad.Back + ": BACK"
             : FirstKey(keys, GameAction.Confirm) + ": WATCH   " + FirstKey(keys, GameAction.Back) + ": BACK");
         root.SetActive(false);
 

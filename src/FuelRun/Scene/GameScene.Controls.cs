@@ -47,7 +47,8 @@ public static partial class GameScene
             var rt = row.Transform;
             CellText(scene, "Name", rt, KeyLabels.Of(action).ToUpperInvariant(), new Vector2(-236f, 0f), 150f, TextAlign.Left, ControlsTextSize, ControlsName);
             page._keys[i] = CellText(scene, "Keys", rt, "", new Vector2(-80f, 0f), 160f, TextAlign.Left, ControlsTextSize, ControlsKeys);
-            CellText(scene, "Pad", rt, KeyLabels.GamepadOf(action).ToUpperInvariant(), new Vector2(236f, 0f), 150f, TextAlign.Right, ControlsTextSize, ControlsPad);
+            // As the pad last used names them; before any pad, as an Xbox pad does.
+            FollowKeys(scene, CellText(scene, "Pad", rt, "", new Vector2(236f, 0f), 150f, TextAlign.Right, ControlsTextSize, ControlsPad), (_, pad) => KeyLabels.GamepadOf(action, pad ?? PadNames.Of(scene.Keys.PadLayout)).ToUpperInvariant());
         }
 
         page._status = UiText(scene, "ControlsStatus", t, ControlsPage.Idle, new Vector2(0f, -228f), 16f, HintColor);
@@ -74,13 +75,13 @@ public static partial class GameScene
         return text;
     }
 
-    /// <summary>A line that names the keys in use, or the gamepad's buttons when it was the last thing used; written again when either changes.</summary>
-    private static Text KeyHint(Scene scene, string name, Transform parent, Vector2 position, float size, Func<KeyBindings, bool, string> say) =>
+    /// <summary>A line that names the keys in use, or the gamepad's buttons (as that pad names them) when it was the last thing used; written again when either changes.</summary>
+    private static Text KeyHint(Scene scene, string name, Transform parent, Vector2 position, float size, Func<KeyBindings, PadNames?, string> say) =>
         FollowKeys(scene, UiText(scene, name, parent, "", position, size, HintColor), say);
 
-    private static Text FollowKeys(Scene scene, Text text, Func<KeyBindings, bool, string> say)
+    private static Text FollowKeys(Scene scene, Text text, Func<KeyBindings, PadNames?, string> say)
     {
-        void Write() => text.Value = say(scene.Preferences.Keys, scene.Keys.LastFromGamepad);
+        void Write() => text.Value = say(scene.Preferences.Keys, scene.Keys.Pad);
         scene.Preferences.Changed += Write;
         scene.Keys.DeviceChanged += Write;
         Write();

@@ -34,15 +34,15 @@ public static partial class GameScene
         const float size = 16f;
         const float lineStep = 24f;
         float top = ArtNames.HowToKeysTop + 24f;
-        Func<KeyBindings, bool, string>[] lines =
+        Func<KeyBindings, PadNames?, string>[] lines =
         [
-            static (k, pad) => "LANES: " + (pad ? "D-PAD OR STICK" : Keys(k, GameAction.Left) + " AND " + Keys(k, GameAction.Right)),
-            static (k, pad) => "HORN: HOLD " + (pad ? "A" : Keys(k, GameAction.Horn)),
-            static (k, pad) => pad ? "CONFIRM: A   BACK: B" : "CONFIRM: " + Keys(k, GameAction.Confirm) + "   BACK: " + Keys(k, GameAction.Back),
-            static (k, pad) => "PAUSE: " + (pad ? "START" : Keys(k, GameAction.Pause) + "   MUTE: " + Keys(k, GameAction.Mute)),
-            static (k, pad) => pad ? "" : "FULLSCREEN: " + Keys(k, GameAction.Fullscreen),
-            static (_, pad) => "FOCUS RING: " + (pad ? "D-PAD UP/DOWN" : "UP/DOWN OR TAB"),
-            static (_, pad) => pad ? "" : "YOUR OWN KEYS: SETTINGS, CONTROLS",
+            static (k, pad) => "LANES: " + (pad is not null ? "D-PAD OR STICK" : Keys(k, GameAction.Left) + " AND " + Keys(k, GameAction.Right)),
+            static (k, pad) => "HORN: HOLD " + (pad?.Confirm ?? Keys(k, GameAction.Horn)),
+            static (k, pad) => pad is not null ? "CONFIRM: " + pad.Confirm + "   BACK: " + pad.Back : "CONFIRM: " + Keys(k, GameAction.Confirm) + "   BACK: " + Keys(k, GameAction.Back),
+            static (k, pad) => "PAUSE: " + (pad is not null ? pad.Pause : Keys(k, GameAction.Pause) + "   MUTE: " + Keys(k, GameAction.Mute)),
+            static (k, pad) => pad is not null ? "" : "FULLSCREEN: " + Keys(k, GameAction.Fullscreen),
+            static (_, pad) => "FOCUS RING: " + (pad is not null ? "D-PAD UP/DOWN" : "UP/DOWN OR TAB"),
+            static (_, pad) => pad is not null ? "" : "YOUR OWN KEYS: SETTINGS, CONTROLS",
         ];
         var texts = new Text[lines.Length];
         for (int i = 0; i < lines.Length; i++)

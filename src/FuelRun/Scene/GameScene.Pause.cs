@@ -35,8 +35,8 @@ public static partial class GameScene
         UiButton(scene, "SettingsButton", page.Transform, PauseArt.SettingsButton, new Vector2(0f, 32f)).OnClick = menu.OpenSettings;
         UiButton(scene, "BackToTitleButton", page.Transform, PauseArt.BackToTitleButton, new Vector2(0f, -62f)).OnClick = menu.BackToTitle;
         UiButton(scene, "QuitButton", page.Transform, PauseArt.QuitButton, new Vector2(0f, -156f)).OnClick = menu.Quit;
-        KeyHint(scene, "ResumeHint", page.Transform, new Vector2(0f, -246f), 16f, static (keys, pad) => pad
-            ? "START OR B TO RESUME"
+        KeyHint(scene, "ResumeHint", page.Transform, new Vector2(0f, -246f), 16f, static (keys, pad) => pad is not null
+            ? pad.Pause + " OR " + pad.Back + " TO RESUME"
             : FirstKey(keys, GameAction.Pause) + " OR " + FirstKey(keys, GameAction.Back) + " TO RESUME");
         menu._menuPage = page;
 

@@ -39,6 +39,12 @@ public static partial class GameScene
         director._enemyTemplates[(int)EnemyNo.TRUCK] = CyclingTemplate("Truck", EnemyNo.TRUCK, ArtNames.TruckPrefix, ArtNames.TruckCount, TruckBody);
         director._oilTemplate = CarTemplate("Oil", EnemyNo.OIL, ArtNames.OilSlick, OilBody);
         director._fuelTemplate = FuelTemplate();
+        scene.BuildAhead(director._enemyTemplates[(int)EnemyNo.RIVAL]!, RivalsAhead, directorObject.Transform);
+        scene.BuildAhead(director._enemyTemplates[(int)EnemyNo.POLICE]!, PoliceAhead, directorObject.Transform);
+        scene.BuildAhead(director._enemyTemplates[(int)EnemyNo.NORMAL]!, CarsAhead, directorObject.Transform);
+        scene.BuildAhead(director._enemyTemplates[(int)EnemyNo.TRUCK]!, TrucksAhead, directorObject.Transform);
+        scene.BuildAhead(director._oilTemplate, SlicksAhead, directorObject.Transform);
+        scene.BuildAhead(director._fuelTemplate, CansAhead, directorObject.Transform);
 
         // Siblings of the director, never its children: clearing a course must not destroy them.
         director._goalObjects = new SceneObject[ArtNames.MaxLanes - ArtNames.MinLanes + 1];
@@ -50,12 +56,14 @@ public static partial class GameScene
         var player = CreatePlayer(scene, race, shell.MainCamera);
         var effects = scene.CreateObject("Effects", race);
         effects.AddComponent<Pauser>();
+        var spark = SparkTemplate();
+        scene.BuildAhead(spark, SparksAhead, effects.Transform);
         return new RaceParts
         {
             Player = player,
             EnemyController = director,
             EffectParent = effects.Transform,
-            SparkTemplate = SparkTemplate(),
+            SparkTemplate = spark,
         };
     }
 
@@ -88,23 +96,39 @@ public static partial class GameScene
         return obj;
     }
 
-    private static Template CarTemplate(string name, EnemyNo kind, string sprite, Vector2 size) =>
-        new(name, scene => BuildEnemy(scene, name, kind, size, sprite));
+    // Traffic, cans and sparks come and go all through play: their copies are built ahead and
+    // made again from the destroyed ones' parts, and for most no copy differs from another.
+    private static readonly Action<SceneObject, int> AllAlike = static (_, _) => { };
 
-    /// <summary>Ordinary cars and trucks come in several paints; each copy takes the next one.</summary>
+    // Twice the most of each that hours of play had on the road at once, so that play builds none.
+    private const int CarsAhead = 8;
+    private const int PoliceAhead = 10;
+    private const int RivalsAhead = 6;
+    private const int TrucksAhead = 4;
+    private const int CansAhead = 4;
+    private const int SlicksAhead = 2;
+    private const int SparksAhead = 16;
+
+    private static Template CarTemplate(string name, EnemyNo kind, string sprite, Vector2 size) =>
+        new(name, scene => BuildEnemy(scene, name, kind, size, sprite), AllAlike);
+
+    /// <summary>Ordinary cars and trucks come in several paints; each copy takes the next one as it is handed out.</summary>
     private static Template CyclingTemplate(string name, EnemyNo kind, string prefix, int count, Vector2 size)
     {
-        int next = 0;
-        return new Template(name, scene =>
+        var paints = new string[count];
+        for (int i = 0; i < count; i++)
         {
-            string sprite = prefix + SpriteManager.Suffix(next);
-            next = (next + 1) % count;
-            return BuildEnemy(scene, name, kind, size, sprite);
-        });
+            paints[i] = prefix + SpriteManager.Suffix(i);
+        }
+
+        return new Template(
+            name,
+            scene => BuildEnemy(scene, name, kind, size, paints[0]),
+            (copy, made) => copy.RequireComponent<Enemy>()._sprites[0].Sprite = copy.Scene.Sprites.Load(ArtNames.RaceSheet, paints[made % count]));
     }
 
     private static Template PoliceTemplate() =>
-        new("Police", scene => BuildEnemy(scene, "Police", EnemyNo.POLICE, CarBody, ArtNames.PoliceCarA, ArtNames.PoliceCarB));
+        new("Police", scene => BuildEnemy(scene, "Police", EnemyNo.POLICE, CarBody, ArtNames.PoliceCarA, ArtNames.PoliceCarB), AllAlike);
 
     private static SceneObject BuildEnemy(Scene scene, string name, EnemyNo kind, Vector2 size, params string[] sprites)
     {
@@ -136,7 +160,7 @@ public static partial class GameScene
         item.itemNo = ItemNo.FUEL;
         item._sprites = [body];
         return obj;
-    });
+    }, AllAlike);
 
     /// <summary>One tile of a lane count with its four looks stacked, each the whole view drawn at half size.</summary>
     private static Template RoadTileTemplate(int lanes) => new("Road" + lanes, scene =>
@@ -208,7 +232,7 @@ public static partial class GameScene
         var renderer = obj.AddComponent<SpriteRenderer>();
         obj.AddComponent<Effect>()._sprite = renderer;
         return obj;
-    });
+    }, AllAlike);
 
     /// <summary>The drawn car on a child, so spins turn the picture and not the contact box.</summary>
     private static SpriteRenderer Body(Scene scene, SceneObject owner, string sprite)

@@ -56,8 +56,8 @@ public static partial class GameScene
         panel._flashingToggle = SettingsSwitch(scene, t, "ReduceFlashing", PauseArt.FlashingLabel, -92f, panel.ToggleReduceFlashing);
         panel._barsToggle = SettingsSwitch(scene, t, "BlackBars", PauseArt.BarsLabel, -166f, panel.ToggleBlackBars);
         UiButton(scene, "BackButton", t, PauseArt.ControlsBack, new Vector2(SettingsFootX, SettingsFootY)).OnClick = menu.Back;
-        KeyHint(scene, "SettingsHint", t, new Vector2(0f, -322f), 16f, static (keys, pad) => pad
-            ? "B: BACK"
+        KeyHint(scene, "SettingsHint", t, new Vector2(0f, -322f), 16f, static (keys, pad) => pad is not null
+            ? pad.Back + ": BACK"
             : FirstKey(keys, GameAction.Mute) + ": MUTE     " + FirstKey(keys, GameAction.Fullscreen) + ": FULLSCREEN");
 
         // Small, in the card's top corner: what a player quotes when they write about a fault.

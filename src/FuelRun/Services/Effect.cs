@@ -29,6 +29,12 @@ public sealed class Effect : SceneBehaviourBase
         SetAni();
     }
 
+    protected override void OnReuse()
+    {
+        _effectNo = 0;
+        _aniIndex = 0;
+    }
+
     private void SetAni()
     {
         var data = _effectData[_effectNo];

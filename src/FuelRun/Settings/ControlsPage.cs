@@ -42,7 +42,7 @@ public sealed class ControlsPage : Component
     private void Wait(GameAction action, string prompt)
     {
         _waiting = action;
-        string cancel = Scene.Keys.LastFromGamepad ? "B" : "ESC";
+        string cancel = Scene.Keys.Pad?.Back ?? "ESC";
         _status.Value = prompt + "  (" + cancel + ": CANCEL)";
         Refresh();
         Scene.Keys.CaptureNextKey(Take);

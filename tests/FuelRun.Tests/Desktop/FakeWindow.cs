@@ -13,8 +13,7 @@ internal sealed class FakeWindow : IWindowInputSource, IGameWindow
 {
     private readonly HashSet<KeyboardKey> _keysHeld = [];
     private readonly Queue<int> _keyQueue = new();
-    private readonly Dictionary<GamepadButton, bool> _pad = [];
-    private readonly Dictionary<GamepadAxis, float> _axes = [];
+    private readonly Pad[] _pads = [new(), new(), new(), new()];
     private readonly List<int> _queuedTaps = [];
     private readonly List<(bool Down, Vector2 At)> _clicks = [];
     private readonly Queue<(bool Down, Vector2 At)> _buttonEvents = new();
@@ -35,7 +34,12 @@ internal sealed class FakeWindow : IWindowInputSource, IGameWindow
     // What the next poll will see.
     public bool MouseDown { get; set; }
     public Vector2 Mouse { get; set; } = new(320f, 900f);
-    public bool GamepadConnected { get; set; }
+    /// <summary>The first pad is there (an Xbox 360 pad, unless <see cref="Plug"/> says otherwise).</summary>
+    public bool GamepadConnected
+    {
+        get => _pads[0].Connected;
+        set => _pads[0].Connected = value;
+    }
 
     /// <summary>The window reports each press and release of the button, as the real one does where it can; else only the state after each poll.</summary>
     public bool ButtonEvents { get; set; } = true;
@@ -54,9 +58,17 @@ internal sealed class FakeWindow : IWindowInputSource, IGameWindow
         _clicks.Add((false, at));
     }
 
-    public void SetButton(GamepadButton button, bool down) => _pad[button] = down;
+    public void SetButton(GamepadButton button, bool down, int pad = 0) => _pads[pad].Buttons[button] = down;
 
-    public void SetAxis(GamepadAxis axis, float value) => _axes[axis] = value;
+    public void SetAxis(GamepadAxis axis, float value, int pad = 0) => _pads[pad].Axes[axis] = value;
+
+    /// <summary>A pad comes, named as its driver and GLFW name it, with nothing held.</summary>
+    public void Plug(int pad, string name, string? guid)
+    {
+        _pads[pad] = new Pad { Connected = true, Name = name, Guid = guid };
+    }
+
+    public void Unplug(int pad) => _pads[pad].Connected = false;
 
     // IWindowInputSource
     public void PollInputEvents()
@@ -123,11 +135,15 @@ internal sealed class FakeWindow : IWindowInputSource, IGameWindow
         return false;
     }
 
-    public bool IsGamepadAvailable(int gamepad) => GamepadConnected && gamepad == 0;
+    public bool IsGamepadAvailable(int gamepad) => _pads[gamepad].Connected;
 
-    public bool IsGamepadButtonDown(int gamepad, GamepadButton button) => _pad.GetValueOrDefault(button);
+    public bool IsGamepadButtonDown(int gamepad, GamepadButton button) => _pads[gamepad].Buttons.GetValueOrDefault(button);
 
-    public float GetGamepadAxisMovement(int gamepad, GamepadAxis axis) => _axes.GetValueOrDefault(axis);
+    public float GetGamepadAxisMovement(int gamepad, GamepadAxis axis) => _pads[gamepad].Axes.GetValueOrDefault(axis);
+
+    public string GetGamepadName(int gamepad) => _pads[gamepad].Name;
+
+    public string? GetGamepadGuid(int gamepad) => _pads[gamepad].Guid;
 
     // IGameWindow
     public double Now => _now;
@@ -167,4 +183,13 @@ internal sealed class FakeWindow : IWindowInputSource, IGameWindow
     public void HoldSound(bool hold) => SoundHeld = hold;
 
     public void SetMuted(bool muted) => Muted = muted;
+
+    private sealed class Pad
+    {
+        public bool Connected { get; set; }
+        public string Name { get; init; } = "Microsoft X-Box 360 pad";
+        public string? Guid { get; init; } = "030000005e0400008e02000014010000";
+        public Dictionary<GamepadButton, bool> Buttons { get; } = [];
+        public Dictionary<GamepadAxis, float> Axes { get; } = [];
+    }
 }

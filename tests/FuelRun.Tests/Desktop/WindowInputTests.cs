@@ -7,10 +7,13 @@ namespace FuelRun.Tests.Desktop;
 
 public class WindowInputTests
 {
+    private const string DualShock = "Sony Interactive Entertainment Wireless Controller";
+    private const string DualShockGuid = "030000004c050000cc09000011810000";
+
     private sealed class Rig : IDisposable
     {
         private readonly GameRun _host;
-        private readonly WindowInput _input;
+        private WindowInput _input;
         private EdgeCounter? _counter;
 
         /// <param name="watching">The game plays itself or a recording, so the window only lets its own keys through.</param>
@@ -21,6 +24,8 @@ public class WindowInputTests
         }
 
         public FakeWindow Window { get; } = new() { GamepadConnected = true };
+        public WindowInput Input => _input;
+        public FuelRun.Platform.KeyBinder Keys => _host.Scene.Keys;
         public EdgeCounter Counter => _counter!;
         public FuelRun.Platform.InputDevice Device => _host.Scene.Input;
         public FuelRun.Platform.KeyBindings Bindings => _host.Scene.Preferences.Keys;
@@ -33,6 +38,9 @@ public class WindowInputTests
             _input.FrameStarts();
             _host.Frames(1);
         }
+
+        /// <summary>A new input and keys over the same window, as the next host's loop makes.</summary>
+        public void TakeOver() => _input = new WindowInput(Window, new FuelRun.Platform.KeyBinder(_host.Scene.Preferences, _host.Scene.Keys.Target), 640, 1136);
 
         public (int Downs, int Ups) Edges(Key key) =>
             (Counter.KeyDowns.GetValueOrDefault(key), Counter.KeyUps.GetValueOrDefault(key));
@@ -91,6 +99,98 @@ public class WindowInputTests
         rig.Step(w => w.SetButton(GamepadButton.LeftFaceLeft, false));
         rig.Step();
         Assert.Equal((1, 1), rig.Edges(Key.Left));
+    }
+
+    [Fact]
+    public void Two_pads_both_steer_and_a_lane_held_on_both_is_one_press_until_both_let_go()
+    {
+        using var rig = new Rig();
+        rig.Window.Plug(1, DualShock, DualShockGuid);
+        rig.Step(w => w.SetAxis(GamepadAxis.LeftX, -1f));
+        rig.Step(w => w.SetAxis(GamepadAxis.LeftX, 0f));
+        rig.Step(w => w.SetButton(GamepadButton.LeftFaceRight, true, pad: 1));
+        rig.Step(w => w.SetButton(GamepadButton.LeftFaceRight, false, pad: 1));
+        Assert.Equal((1, 1), rig.Edges(Key.Left));
+        Assert.Equal((1, 1), rig.Edges(Key.Right));
+
+        rig.Step(w => w.SetButton(GamepadButton.LeftFaceLeft, true));
+        rig.Step(w => w.SetAxis(GamepadAxis.LeftX, -0.9f, pad: 1));
+        rig.Step(w => w.SetButton(GamepadButton.LeftFaceLeft, false));
+        Assert.True(rig.Device.GetKey(Key.Left));
+        rig.Step(w => w.SetAxis(GamepadAxis.LeftX, 0f, pad: 1));
+        rig.Step();
+        Assert.Equal((2, 2), rig.Edges(Key.Left));
+    }
+
+    // The screens name the buttons as the pad in the player's hand prints them.
+    [Fact]
+    public void The_keys_name_the_buttons_of_the_pad_pressed_last_and_the_keyboard_puts_them_away()
+    {
+        using var rig = new Rig();
+        rig.Window.Plug(1, DualShock, DualShockGuid);
+        rig.Step();
+        Assert.Null(rig.Keys.Pad);
+
+        rig.Step(w => w.SetButton(GamepadButton.RightFaceDown, true, pad: 1));
+        Assert.Same(FuelRun.Platform.PadNames.PlayStation, rig.Keys.Pad);
+        rig.Step(w => w.SetButton(GamepadButton.RightFaceDown, false, pad: 1));
+        rig.Step(w => w.SetAxis(GamepadAxis.LeftY, 1f));
+        Assert.Same(FuelRun.Platform.PadNames.Xbox, rig.Keys.Pad);
+        rig.Step(w => w.SetAxis(GamepadAxis.LeftY, 0f));
+        rig.Step(w => w.Hold(KeyboardKey.Down));
+        Assert.Null(rig.Keys.Pad);
+        Assert.Equal(FuelRun.Platform.PadLayout.Xbox, rig.Keys.PadLayout);
+    }
+
+    // Nobody is at the wheel once the pad in use goes; a pad lying unused may go without a word.
+    [Fact]
+    public void A_pad_in_use_that_goes_away_lets_go_of_what_it_held_and_says_so_once_and_back_it_steers_at_once()
+    {
+        using var rig = new Rig();
+        int lost = 0;
+        rig.Input.PadLost += () => lost++;
+        rig.Window.Plug(1, DualShock, DualShockGuid);
+        rig.Step();
+        rig.Step(w => w.Unplug(1));
+        Assert.Equal(0, lost);
+
+        rig.Step(w => w.SetButton(GamepadButton.LeftFaceLeft, true));
+        rig.Step(w => w.Unplug(0));
+        rig.Step();
+        Assert.Equal(1, lost);
+        Assert.Equal((1, 1), rig.Edges(Key.Left));
+
+        rig.Step(w => w.Plug(0, DualShock, DualShockGuid));
+        rig.Step(w => w.SetButton(GamepadButton.LeftFaceLeft, true));
+        Assert.True(rig.Device.GetKeyDown(Key.Left));
+        Assert.Same(FuelRun.Platform.PadNames.PlayStation, rig.Keys.Pad);
+        rig.Step(w => w.Unplug(0));
+        Assert.Equal(2, lost);
+    }
+
+    // The B that left a watched run is still down when the list's host begins: it must not close the list too.
+    [Fact]
+    public void What_is_held_when_a_new_input_takes_over_is_no_press_there_and_its_let_go_none_either()
+    {
+        using var rig = new Rig();
+        rig.Step(w =>
+        {
+            w.Hold(KeyboardKey.Left);
+            w.SetButton(GamepadButton.LeftFaceRight, true);
+        });
+        rig.TakeOver();
+        rig.Step();
+        rig.Step(w =>
+        {
+            w.Release(KeyboardKey.Left);
+            w.SetButton(GamepadButton.LeftFaceRight, false);
+        });
+        rig.Step();
+        Assert.Equal(1, rig.Edges(Key.Left).Downs);
+        Assert.Equal(1, rig.Edges(Key.Right).Downs);
+
+        rig.Step(w => w.SetButton(GamepadButton.LeftFaceRight, true));
+        Assert.Equal(2, rig.Edges(Key.Right).Downs);
     }
 
     [Fact]

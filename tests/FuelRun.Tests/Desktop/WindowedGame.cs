@@ -99,6 +99,27 @@ public sealed class WindowedGame : IDisposable
     /// <summary>The screens the window showed, in order, one a line.</summary>
     public string[] Screens => ReadShared(_screens).Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
+    /// <summary>What the window showed of the car, the horn, its texts and a best run's bar (FUELRUN_STATE_TRACE), in order, one change a line.</summary>
+    public string[] States => ReadShared(Path.Combine(_own, "states.txt")).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>The latest value of a thing the state trace names ("lane", "horn", "text ResumeHint", "watch"), or null before any.</summary>
+    public string? State(string name)
+    {
+        string prefix = name + " ";
+        return Array.FindLast(States, l => l.StartsWith(prefix, StringComparison.Ordinal)) is string line ? line[prefix.Length..] : null;
+    }
+
+    /// <summary>Waits until the thing's latest value is this one (a text's value as "= TEXT").</summary>
+    public void WaitForState(string name, string value, double capSeconds = 60) =>
+        Wait.Until(() => State(name) == value || HasExited, TimeSpan.FromSeconds(capSeconds), name + " to be \"" + value + "\" (it is \"" + State(name) + "\"; screens: " + string.Join(", ", Screens.TakeLast(6)) + ")");
+
+    /// <summary>Waits until the thing's latest value meets the condition; that value.</summary>
+    public string WaitForState(string name, Func<string, bool> condition, string what, double capSeconds = 60)
+    {
+        Wait.Until(() => State(name) is string v && condition(v), TimeSpan.FromSeconds(capSeconds), name + " to be " + what + " (it is \"" + State(name) + "\")");
+        return State(name)!;
+    }
+
     /// <summary>
     /// Starts the game on the display with these arguments; --mute, and --data-dir, --config-dir
     /// of its own, are added unless given. A data folder given is the test's and stays.
@@ -144,6 +165,7 @@ public sealed class WindowedGame : IDisposable
         display.Apply(start);
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(own, "cache");
         start.Environment[ScreenTrace.Variable] = screens;
+        start.Environment[StateTrace.Variable] = Path.Combine(own, "states.txt");
         foreach (var (name, value) in environment)
         {
             start.Environment[name] = value;

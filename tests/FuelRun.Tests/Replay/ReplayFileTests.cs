@@ -15,7 +15,7 @@ public sealed class ReplayFileTests
     [InlineData("", "it is empty")]
     [InlineData("not json", "line 1: not a line of a recording")]
     [InlineData("{\"t\":\"down\",\"frame\":1,\"x\":1,\"y\":1}", "line 1: not a recording: it does not begin with a \"header\" line")]
-    [InlineData("{\"t\":\"header\",\"format\":\"fuelrun-replay\",\"version\":2,\"seed\":4,\"width\":640,\"height\":1136,\"ads\":\"normal\"}", "format version 2; this build reads version 1")]
+    [InlineData("{\"t\":\"header\",\"format\":\"fuelrun-replay\",\"version\":3,\"seed\":4,\"width\":640,\"height\":1136,\"ads\":\"normal\"}", "format version 3; this build reads versions 1 to 2")]
     [InlineData("{\"t\":\"header\",\"format\":\"fuelrun-replay\",\"version\":1,\"width\":640,\"height\":1136,\"ads\":\"normal\"}", "line 1: the header has no seed")]
     [InlineData("{\"t\":\"header\",\"format\":\"fuelrun-replay\",\"version\":1,\"seed\":4,\"width\":9,\"height\":1136,\"ads\":\"normal\"}", "outside 16 to 8192")]
     [InlineData(Header + "\n{\"t\":\"down\",\"frame\":5,\"x\":1,\"y\":2}\n{\"t\":\"digest\",\"frame\":600,\"digest\":\"00112233445566AA\"}", "ends after line 3 without its end line")]

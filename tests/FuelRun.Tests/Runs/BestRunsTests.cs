@@ -85,11 +85,8 @@ public sealed class BestRunsTests : IDisposable
         session.EndForWatching();
         using (var playback = RunPlayback.Start(table, run)!)
         {
-            while (playback.Skip(1000))
-            {
-            }
-
-            Assert.Equal(run.Start - 1, playback.Host.FrameCount);
+            // Stood at the run's start at once: its first frame is the next.
+            Assert.Equal(run.Start, playback.Host.FrameCount);
 
             // Space is the horn and confirm at once: it pauses once, and once more goes on.
             var keys = new KeyBinder(new Preferences(), playback.Controls);

@@ -36,7 +36,7 @@ internal sealed class GamePicture
     public string Text { get; }
 
     /// <summary>The host's frame as the window draws it, with the room the window has beside the picture.</summary>
-    public static GamePicture Of(GameHost host, float sideRoom)
+    public static GamePicture Of(GameHost host, float sideRoom = 0f)
     {
         var list = host.Draw(sideRoom);
         var overlay = host.Scene.Overlay.Canvas?.SceneObject;

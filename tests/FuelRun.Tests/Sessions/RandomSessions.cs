@@ -418,8 +418,7 @@ internal sealed class RandomSessions
             return "between games";
         }
 
-        string screen = ScreenTrace.Of(host.Scene);
-        return screen == "title" && host.Scene.Find("HowToPanel")?.GetComponent<Button>() is { IsActiveAndEnabled: true } ? "how-to" : screen;
+        return ScreenTrace.Of(host.Scene);
     }
 
     private static bool RarelyClosedOn(string screen) => screen is not ("driving" or "run" or "pause-menu");

@@ -216,6 +216,10 @@ internal sealed class SessionWindow : IGameWindow, IWindowInputSource
 
     public float GetGamepadAxisMovement(int gamepad, GamepadAxis axis) => 0f;
 
+    public string GetGamepadName(int gamepad) => "";
+
+    public string? GetGamepadGuid(int gamepad) => null;
+
     // IGameWindow
     private double _now;
 

@@ -40,12 +40,29 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
 
     private sealed record Kept(string Frame, string Digest, float[]? Picture);
 
+    /// <summary>
+    /// The buttons of each screen the window trace names, where the game draws them on a 640x1136
+    /// screen (the store's links left out: they would open a browser on the machine running the
+    /// tests). Written out, since the window's tests run beside the others and may build no game of
+    /// their own; <see cref="WindowSessionButtonsTests"/> holds them to the game's layout.
+    /// </summary>
+    internal static readonly Dictionary<string, List<(string Name, (float X, float Y) At)>> Buttons = new()
+    {
+        ["title"] = [("NewGameButton", (320f, 688f)), ("SettingsGear", (520f, 878f)), ("BestRunsButton", (120f, 878f)), ("HowToButton", (320f, 878f))],
+        ["settings"] = [("VolumeDown", (170f, 428f)), ("VolumeUp", (470f, 428f)), ("MuteSwitch", (498f, 512f)), ("FullscreenSwitch", (498f, 586f)), ("ReduceFlashingSwitch", (498f, 660f)), ("BlackBarsSwitch", (498f, 734f)), ("BackButton", (444f, 822f)), ("ControlsButton", (196f, 822f))],
+        ["controls-waiting"] = [("LeftRow", (320f, 362f)), ("RightRow", (320f, 416f)), ("HornRow", (320f, 470f)), ("PauseRow", (320f, 524f)), ("ConfirmRow", (320f, 578f)), ("BackRow", (320f, 632f)), ("MuteRow", (320f, 686f)), ("FullscreenRow", (320f, 740f)), ("ResetButton", (196f, 864f)), ("ControlsBackButton", (444f, 864f))],
+        ["controls"] = [("LeftRow", (320f, 362f)), ("RightRow", (320f, 416f)), ("HornRow", (320f, 470f)), ("PauseRow", (320f, 524f)), ("ConfirmRow", (320f, 578f)), ("BackRow", (320f, 632f)), ("MuteRow", (320f, 686f)), ("FullscreenRow", (320f, 740f)), ("ResetButton", (196f, 864f)), ("ControlsBackButton", (444f, 864f))],
+        ["best-runs"] = [("BestRunsBack", (320f, 958f))],
+        ["pause-menu"] = [("ResumeButton", (320f, 442f)), ("SettingsButton", (320f, 536f)), ("BackToTitleButton", (320f, 630f)), ("QuitButton", (320f, 724f))],
+        ["watching"] = [("PAUSE", (67.2f, 1083f)), ("1X", (193.59999f, 1083f)), ("2X", (320f, 1083f)), ("4X", (446.40002f, 1083f)), ("LEAVE", (572.8f, 1083f))],
+    };
+
     [NeedsWindowManagerFact]
     public void Random_sessions_in_the_window_closed_every_way_open_again_where_they_were_left()
     {
         int seed = int.TryParse(Environment.GetEnvironmentVariable("FUELRUN_WINDOW_SESSIONS_SEED"), out int given) ? given : 1;
         var rng = new Random(seed);
-        var buttons = Buttons();
+        var buttons = Buttons;
         using var root = new TempDirectory("window-sessions");
         string data = Path.Combine(root, "data"), config = Path.Combine(root, "config");
         KeyValuePair<string, string>[] cache = [new("XDG_CACHE_HOME", Path.Combine(root, "cache"))];
@@ -161,7 +178,7 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
     {
         // Quit on the pause menu, then SIGTERM a moment later, as a session manager sends it to a game that is already going:
         // whenever it lands, the game ends as a stop ends it, with the run kept.
-        var quit = Buttons()["pause-menu"].Find(static b => b.Name == "QuitButton").At;
+        var quit = Buttons["pause-menu"].Find(static b => b.Name == "QuitButton").At;
         foreach (int delay in (int[])[0, 10, 20, 30, 45, 60])
         {
             using var game = WindowedGame.Start(desk.Display);
@@ -295,8 +312,8 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
 
     private static string Last(WindowedGame game) => game.Screens is { Length: > 0 } s ? s[^1] : "starting";
 
-    // The buttons of each screen the trace names, where the game draws them on a 640x1136 screen.
-    private static Dictionary<string, List<(string Name, (float X, float Y) At)>> Buttons()
+    // The buttons of each screen the trace names, where the game draws them on a 640x1136 screen, laid out by a game built here.
+    internal static Dictionary<string, List<(string Name, (float X, float Y) At)>> LaidOut()
     {
         var table = new Dictionary<string, List<(string Name, (float X, float Y) At)>>();
         using (var run = new GameRun(atTitle: true))
@@ -334,7 +351,6 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
         return table;
     }
 
-    // Not the store's links: they would open a browser on the machine running the tests.
     private static List<(string Name, (float X, float Y) At)> Centres(GameRun run) =>
         [.. SessionPlayer.Pressable(run.Scene).Where(static b => !b.Name.StartsWith("Store", StringComparison.Ordinal)).Select(static b => (b.Name, (b.At.X, b.At.Y)))];
 

@@ -70,7 +70,7 @@ internal static class FontArt
             int pad = Edge(cell) + 1;
             foreach (char c in PixelFont.TextCharacters)
             {
-                font.Add(cell, c, PixelFont.Columns(c), sheet?.Find(ArtNames.FontLetter(cell, c)), sheet?.Find(ArtNames.FontOutline(cell, c)), pad, pad);
+                font.Add(cell, c, PixelFont.Columns(c), sheet?.Find(ArtNames.FontLetter(cell, c)), sheet?.Find(ArtNames.FontOutline(cell, c)), pad, pad, PixelFont.OwnColour(c));
             }
         }
 

@@ -27,6 +27,12 @@ internal static class Palette
     public static readonly Color PanelTop = Hex(0x2B3F8C);
     public static readonly Color PanelBottom = Hex(0x17204D);
 
+    /// <summary>A PlayStation pad's shapes, in the colours the pads print them in.</summary>
+    public static readonly Color PadCross = Hex(0x8CC6FF);
+    public static readonly Color PadCircle = Hex(0xFF6B6B);
+    public static readonly Color PadSquare = Hex(0xEE8FD8);
+    public static readonly Color PadTriangle = Hex(0x40E2A0);
+
     public static Color Hex(int rgb, float a = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, a);
 

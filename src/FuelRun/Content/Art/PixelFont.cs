@@ -1,10 +1,11 @@
 using System.Runtime.CompilerServices;
+using FuelRun.Platform;
 
 namespace FuelRun.Content.Art;
 
 /// <summary>
-/// A chunky 5x7 arcade font (capitals, digits, a few symbols and the lower-case letters of the
-/// logo), rendered into masks at any cell size with 4x4 supersampling and an optional italic slant.
+/// A chunky 5x7 arcade font (capitals, digits, a few symbols, a PlayStation pad's four shapes and
+/// the lower-case letters of the logo), rendered into masks at any cell size with 4x4 supersampling and an optional italic slant.
 /// </summary>
 internal static class PixelFont
 {
@@ -67,6 +68,12 @@ internal static class PixelFont
         ['<'] = ["   #", "  # ", " #  ", "#   ", " #  ", "  # ", "   #"],
         ['>'] = ["#   ", " #  ", "  # ", "   #", "  # ", " #  ", "#   "],
         [' '] = ["   ", "   ", "   ", "   ", "   ", "   ", "   "],
+
+        // A PlayStation pad's face buttons, as wide as they are tall so they read as shapes beside the capitals.
+        [PadNames.Cross] = ["#     #", " #   # ", "  # #  ", "   #   ", "  # #  ", " #   # ", "#     #"],
+        [PadNames.Circle] = ["  ###  ", " #   # ", "#     #", "#     #", "#     #", " #   # ", "  ###  "],
+        [PadNames.Square] = ["#######", "#     #", "#     #", "#     #", "#     #", "#     #", "#######"],
+        [PadNames.Triangle] = ["   #   ", "  # #  ", "  # #  ", " #   # ", " #   # ", "#     #", "#######"],
     };
 
     /// <summary>The characters the text font carries: everything but the logo's lower-case letters, which texts set as capitals.</summary>
@@ -83,6 +90,20 @@ internal static class PixelFont
             }
         }
     }
+
+    /// <summary>
+    /// The colour a glyph keeps in any text, or null for one tinted as its text is: the pad's
+    /// shapes are told apart from the letters X and O, and from each other, by the colours the
+    /// pads print them in.
+    /// </summary>
+    public static Color? OwnColour(char c) => c switch
+    {
+        PadNames.Cross => Palette.PadCross,
+        PadNames.Circle => Palette.PadCircle,
+        PadNames.Square => Palette.PadSquare,
+        PadNames.Triangle => Palette.PadTriangle,
+        _ => null,
+    };
 
     /// <summary>Width of one glyph in cells.</summary>
     public static int Columns(char c) => Glyph(c)[0].Length;

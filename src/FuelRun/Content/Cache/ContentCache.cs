@@ -204,6 +204,7 @@ internal sealed class ContentCache
                 if (TryWrite(content))
                 {
                     _kept = TryReadLayout();
+                    LaunchTrace.Mark("cache kept: " + FileNameAt(_scale));
                 }
             }
             catch (Exception e) when (e is InvalidDataException or InvalidOperationException or ArgumentException)
