@@ -319,6 +319,15 @@ public sealed class WindowedGame : IDisposable
         _own.Dispose();
     }
 
+    /// <summary>Where a point of the virtual screen lies on the whole screen, for reading the screen back.</summary>
+    public (int X, int Y) OnScreen((float X, float Y) at)
+    {
+        string said = Display.Tool("xwininfo", "-id", WindowHex);
+        int Absolute(string axis) => int.Parse(said.Split('\n').First(l => l.Contains("Absolute upper-left " + axis + ":", StringComparison.Ordinal)).Split(':')[1].Trim(), CultureInfo.InvariantCulture);
+        var (x, y) = InWindow(at);
+        return (Absolute("X") + x, Absolute("Y") + y);
+    }
+
     private (int X, int Y) InWindow((float X, float Y) at)
     {
         var (w, h) = Size();

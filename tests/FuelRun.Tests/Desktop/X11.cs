@@ -56,7 +56,7 @@ internal static unsafe partial class X11
         Png.Write(path, width, height, rgb);
     }
 
-    /// <summary>The whole screen read back from the server: its size and three floats (0..1) a pixel, rows top to bottom.</summary>
+    /// <summary>The whole screen as it shows now: its size and its pixels, red, green and blue from 0 to 1, row by row from the top.</summary>
     public static (int Width, int Height, float[] Rgb) ReadRoot(string display)
     {
         nint connection = Open(display);
