@@ -21,6 +21,10 @@ public sealed class AutoplayDriver : IFrameHook
     // Presses of the continue button that brought no ad before the driver gives up on it.
     private const int ContinueTries = 2;
 
+    // How long the driver waits at the title for the continue button to go live: an ad is ready a
+    // second after launch and a little after each show, but with no ads at all it never is.
+    private const int ContinueWaitFrames = 300;
+
     // Frames left for a pressed button's effect to show before the driver looks again.
     private const int SettleFrames = 8;
 
@@ -42,6 +46,7 @@ public sealed class AutoplayDriver : IFrameHook
     private bool _paidContinue;
     private int _continuesTaken;
     private int _continueTries;
+    private int _continueWait;
 
     private AutoplayDriver(GameHost host)
     {
@@ -197,12 +202,13 @@ public sealed class AutoplayDriver : IFrameHook
         {
             _paidContinue = true;
             _startPending = true;
+            _continueWait = 0;
             return;
         }
 
-        if (wantContinue && _continueTries < ContinueTries)
+        if (wantContinue && ++_continueWait < ContinueWaitFrames)
         {
-            // Its button goes live once an ad is ready; a player would wait a moment for it.
+            // Its button goes live once an ad is ready; a player would wait a moment for it, not for ever.
             return;
         }
 
@@ -210,6 +216,7 @@ public sealed class AutoplayDriver : IFrameHook
         {
             _continuesTaken = 0;
             _continueTries = 0;
+            _continueWait = 0;
             _startPending = true;
         }
     }

@@ -1,6 +1,7 @@
 using FuelRun.Autoplay;
 using FuelRun.Flow;
 using FuelRun.Platform.Logging;
+using FuelRun.Platform.OutsideServices;
 
 namespace FuelRun.Tests.Autoplay;
 
@@ -64,6 +65,19 @@ public sealed class AutoplayTests
         run.FramesUntil(() => run.Game.gameMode == GameMode.GAME_OVER, 20000);
         run.FramesUntil(() => run.Game.gameMode == GameMode.GAME_PLAY, 3000);
         Assert.Equal(2, driver.Stats.Games);
+    }
+
+    // With no ad ever ready the continue never goes live: the driver waits a moment, then starts a new game.
+    [Fact]
+    public void A_saved_level_with_no_ads_at_all_leads_to_a_new_game()
+    {
+        var services = new GameServices { Ads = new TestModeAdvertisingService(neverReady: true) };
+        using var run = new GameRun(seed: 3, saveJson: SaveAtLevel50, services: services);
+        var driver = AutoplayDriver.Start(run.Host);
+
+        run.FramesUntil(() => run.Game.gameMode == GameMode.GAME_PLAY, 3000);
+        Assert.Equal(1, run.Game.Level);
+        Assert.Equal(1, driver.Stats.Games);
     }
 
     [Fact]
