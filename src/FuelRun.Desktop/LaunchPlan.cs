@@ -142,7 +142,7 @@ internal sealed class LaunchPlan
         try
         {
             // Main: the icon awaited, the window placed and shown, the game awaited.
-            _steps.ShowWindow(icon.GetAwaiter().GetResult(), options, saved.Record.Window);
+            _steps.ShowWindow(icon.GetAwaiter().GetResult(), options, SettingsTable.Window.In(saved.Record));
             LaunchTrace.Mark("window shown");
             session = building.GetAwaiter().GetResult();
             return Play(session, signals, driverNote);
@@ -297,7 +297,7 @@ internal sealed class LaunchPlan
 
     // The scale the sheets are shown at when the window opens as large as it last was; null when that is not known beforehand.
     private static float? ReopeningScale(DesktopOptions options, SettingsRead read) =>
-        !options.SizeGiven && !options.Fullscreen && !read.Record.Fullscreen && read.Record.Window is WindowPlacement last
+        !options.SizeGiven && !options.Fullscreen && !SettingsTable.Fullscreen.IsOn(read.Record) && SettingsTable.Window.In(read.Record) is WindowPlacement last
             ? RaylibRenderer.SheetScale(options.Width, options.Height, Math.Max(last.Width, WindowPlacer.MinWidth), Math.Max(last.Height, WindowPlacer.MinHeight))
             : null;
 

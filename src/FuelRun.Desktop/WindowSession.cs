@@ -141,10 +141,9 @@ internal sealed class WindowSession
         const double FrameSeconds = 1.0 / 60.0;
         var screen = playback.Host.Scene.Screen;
 
-        // The player's mute, fullscreen and keys go on as they were.
+        // The player's settings go on as they were: mute, keys, reduce flashing, the side bars, and the window as it is.
         var preferences = playback.Host.Scene.Preferences;
-        preferences.Muted = player.Muted;
-        preferences.Keys.CopyFrom(player.Keys);
+        preferences.CopyFrom(player);
         preferences.Fullscreen = _window.IsFullscreen;
         var sync = new WindowSync(playback.Host, _window);
         var viewer = new KeyBinder(preferences, playback.Controls);

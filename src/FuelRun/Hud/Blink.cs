@@ -1,5 +1,6 @@
 using FuelRun.Foundation;
 using FuelRun.Platform;
+using FuelRun.Settings;
 
 namespace FuelRun.Hud;
 
@@ -16,6 +17,6 @@ public sealed class Blink : SceneBehaviourBase
     protected override void Update()
     {
         timer += Time.DeltaTime;
-        _image.Enabled = ((int)(timer * 1.5f) & 1) == 1 || Scene.Preferences.ReduceFlashing;
+        _image.Enabled = ((int)(timer * 1.5f) & 1) == 1 || SettingsTable.ReduceFlashing.IsOn(Scene.Preferences);
     }
 }

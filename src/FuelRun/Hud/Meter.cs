@@ -1,6 +1,7 @@
 using FuelRun.Foundation;
 using FuelRun.Platform;
 using FuelRun.Services;
+using FuelRun.Settings;
 
 namespace FuelRun.Hud;
 
@@ -59,7 +60,7 @@ public sealed class Meter : SceneBehaviourBase
         bool lit = (phase & 1) == 1;
 
         // With flashing reduced the lost segment stays lit through the flash instead; the beeps keep time.
-        _meters[_blinkMeter].SetActive(lit || Scene.Preferences.ReduceFlashing);
+        _meters[_blinkMeter].SetActive(lit || SettingsTable.ReduceFlashing.IsOn(Scene.Preferences));
         if (lit && !_blinkOld && _blinkMeter >= 0)
         {
             AudioManager.Instance.PlaySE(SE.METER);

@@ -240,7 +240,7 @@ public sealed class Transform
     }
 
     /// <summary>Room for this many more children than it has room for now: copies built ahead come to live here in play.</summary>
-    internal void MakeRoom(int more) => _children.EnsureCapacity(Math.Max(_children.Capacity, _children.Count) + more);
+    internal void MakeRoom(int more) => _children.Capacity = Math.Max(_children.Capacity, _children.Count) + more;
 
     internal (Vector3 Position, Vector3 Euler, Vector3 Scale) Local => (_localPosition, _localEulerAngles, _localScale);
 

@@ -1,6 +1,7 @@
 using FuelRun.Flow;
 using FuelRun.Platform;
 using FuelRun.Services;
+using FuelRun.Settings;
 
 namespace FuelRun.Race;
 
@@ -222,7 +223,7 @@ public sealed class Enemy : CarBase
         int p = (int)(_patTimer / LightTime);
 
         // Reduced flashing holds the bar on one look; the timer runs on either way.
-        bool even = (p & 1) == 0 || Scene.Preferences.ReduceFlashing;
+        bool even = (p & 1) == 0 || SettingsTable.ReduceFlashing.IsOn(Scene.Preferences);
         _sprites[0].Enabled = even;
         _sprites[1].Enabled = !even;
     }

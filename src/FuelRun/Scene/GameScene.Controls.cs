@@ -21,7 +21,7 @@ public static partial class GameScene
     /// action (its name, its keys, its gamepad buttons), the line that says what became of a key,
     /// Reset, and the way back to the panel.
     /// </summary>
-    internal static ControlsPage BuildControlsPage(Scene scene, ShellParts shell, PauseParts pause, SettingsPanel settings)
+    internal static ControlsPage BuildControlsPage(Scene scene, ShellParts shell, PauseParts pause)
     {
         var menu = pause.Menu;
         var root = UiObject(scene, "ControlsPage", shell.PauseCanvas, Vector2.Zero, Vector2.Zero);
@@ -56,8 +56,6 @@ public static partial class GameScene
         UiButton(scene, "ResetButton", t, PauseArt.ResetButton, new Vector2(-124f, -296f)).OnClick = page.ResetKeys;
         UiButton(scene, "ControlsBackButton", t, PauseArt.ControlsBack, new Vector2(124f, -296f)).OnClick = menu.Back;
         root.SetActive(false);
-
-        UiButton(scene, "ControlsButton", settings.Transform, PauseArt.ControlsButton, new Vector2(-SettingsFootX, SettingsFootY)).OnClick = menu.OpenControls;
         menu._controls = page;
         scene.Preferences.Changed += page.Refresh;
         return page;

@@ -14,9 +14,9 @@ namespace FuelRun;
 /// <para>
 /// A new screen is its file, its art (a sprite sheet in Content/Art, named in ArtNames) and one
 /// line below, in the place of its canvas's drawing order. A screen reached from another takes
-/// that screen's parts and hooks up its own way in: the controls page takes the settings panel
-/// and puts its button there; the best runs take the title and put their trophy on it with
-/// <see cref="TitleButton"/>.
+/// that screen's parts and hooks up its own way in: the best runs take the title and put their
+/// trophy on it with <see cref="TitleButton"/>. The settings panel makes a row for each setting of
+/// the settings table, the Controls page's button among them.
 /// </para>
 /// </summary>
 public static partial class GameScene
@@ -43,8 +43,8 @@ public static partial class GameScene
         BuildServices(scene, shell);
         BuildNotices(scene, shell, title);
         var pause = BuildPauseMenu(scene, shell);
-        var settings = BuildSettingsPanel(scene, shell, pause);
-        BuildControlsPage(scene, shell, pause, settings);
+        BuildSettingsPanel(scene, shell, pause);
+        BuildControlsPage(scene, shell, pause);
         BuildBestRuns(scene, shell, title, pause);
         Wire(shell, race, hud, title, result, ending, debug, pause);
     }

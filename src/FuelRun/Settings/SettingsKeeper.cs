@@ -37,22 +37,16 @@ public sealed class SettingsKeeper
         _preferences = preferences;
         _log = log;
         read = read is not null && read.Path == Path ? read : ReadFile(directory);
-        var record = read.Record;
         if (read.Problem is string problem)
         {
             _log.Error("could not read the settings in " + Path + " (" + problem + "); playing with the default settings; " + MoveAside(Path!));
         }
 
-        _preferences.Muted = record.Muted;
-        _preferences.Fullscreen = record.Fullscreen;
-        _preferences.ReduceFlashing = record.ReduceFlashing;
-        _preferences.BlackBars = record.BlackBars;
-        foreach (string keyProblem in _preferences.Keys.Load(KeyNames(record.Keys, out var shapeProblems)).Concat(shapeProblems))
+        foreach (var setting in SettingsTable.InFile)
         {
-            _log.Info("settings.json \"keys\": " + keyProblem + "; ignored");
+            setting.Give(this, read.Record[setting]);
         }
 
-        _window = record.Window;
         _preferences.Changed += Save;
     }
 
@@ -100,7 +94,7 @@ public sealed class SettingsKeeper
         try
         {
             Storage.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            AtomicFile.WriteAllText(Path, JsonSerializer.Serialize(Record(), SettingsJsonContext.Default.SettingsRecord) + "\n");
+            AtomicFile.WriteAllText(Path, Text(Record()));
         }
         catch (Exception e) when (IsFileFailure(e))
         {
@@ -108,60 +102,28 @@ public sealed class SettingsKeeper
         }
     }
 
-    private SettingsRecord Record() => new()
+    /// <summary>The preferences this keeper keeps.</summary>
+    internal Preferences Preferences => _preferences;
+
+    /// <summary>Places the window as read, without writing the file back.</summary>
+    internal void Place(WindowPlacement? window) => _window = window;
+
+    /// <summary>One line in the log about a setting that was read.</summary>
+    internal void Note(string line) => _log.Info(line);
+
+    /// <summary>The file's whole text for a record.</summary>
+    internal static string Text(SettingsRecord record) => JsonSerializer.Serialize(record, SettingsJsonContext.Default.SettingsRecord) + "\n";
+
+    private SettingsRecord Record()
     {
-        Muted = _preferences.Muted,
-        Fullscreen = _preferences.Fullscreen,
-        ReduceFlashing = _preferences.ReduceFlashing,
-        BlackBars = _preferences.BlackBars,
-        Keys = _preferences.Keys.ToRecord() is { } keys ? JsonSerializer.SerializeToElement(keys, SettingsJsonContext.Default.DictionaryStringStringArray) : null,
-        Window = _window,
-    };
-
-    // Each action's key names: a list of strings, or one string alone; anything but an object of them is no keys at all.
-    private static Dictionary<string, string[]>? KeyNames(JsonElement? keys, out List<string> problems)
-    {
-        problems = [];
-        if (keys is not JsonElement given || given.ValueKind == JsonValueKind.Null)
+        var record = new SettingsRecord();
+        foreach (var setting in SettingsTable.InFile)
         {
-            return null;
+            record[setting] = setting.Take(this);
         }
 
-        if (given.ValueKind != JsonValueKind.Object)
-        {
-            problems.Add(Shape(given.ValueKind) + ", not an object from each action to its keys");
-            return null;
-        }
-
-        var names = new Dictionary<string, string[]>(StringComparer.Ordinal);
-        foreach (var property in given.EnumerateObject())
-        {
-            string action = property.Name;
-            var value = property.Value;
-            if (value.ValueKind == JsonValueKind.String)
-            {
-                names[action] = [value.GetString()!];
-            }
-            else if (value.ValueKind == JsonValueKind.Array && value.EnumerateArray().All(static e => e.ValueKind == JsonValueKind.String))
-            {
-                names[action] = [.. value.EnumerateArray().Select(static e => e.GetString()!)];
-            }
-            else
-            {
-                problems.Add(action + " is given no list of key names");
-            }
-        }
-
-        return names;
+        return record;
     }
-
-    private static string Shape(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.String => "a string",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.Number => "a number",
-        _ => kind.ToString().ToLowerInvariant(),
-    };
 
     // Says what became of the file, for the log line.
     private static string MoveAside(string path)

@@ -6,15 +6,13 @@ using FuelRun.Platform;
 namespace FuelRun.Settings;
 
 /// <summary>
-/// The settings: the sound volume in steps of ten (the save record's own field, written alone),
-/// and mute, fullscreen, reduce flashing and black side bars (the scene's preferences, which the host keeps in
-/// settings.json). What it shows follows the values, whoever changed them (M, F11).
+/// The settings panel: a row for each setting of <see cref="SettingsTable"/> that has one, the
+/// volume (the save record's own field, written alone) and the switches (kept by the host in
+/// settings.json), and the Controls page's button. What it shows follows the values, whoever
+/// changed them (M, F11).
 /// </summary>
 public sealed class SettingsPanel : Component
 {
-    public const int VolumeStep = 10;
-    public const int MaxVolume = 100;
-
     /// <summary>Where the focus ring starts: the first control.</summary>
     public Button _first = null!;
 
@@ -24,51 +22,37 @@ public sealed class SettingsPanel : Component
 
     /// <summary>The sprites of the digits 0 to 9.</summary>
     public Sprite[] _digits = [];
-    public Image _muteToggle = null!;
-    public Image _fullscreenToggle = null!;
-    public Image _flashingToggle = null!;
-    public Image _barsToggle = null!;
+
+    /// <summary>Each switch's on/off, as <see cref="SettingsTable.Switches"/> lists them.</summary>
+    public Image[] _switches = [];
     public Sprite _on = null!;
     public Sprite _off = null!;
 
-    public static int VolumeUp(int volume) => Math.Min(MaxVolume, ((Math.Clamp(volume, 0, MaxVolume) / VolumeStep) + 1) * VolumeStep);
+    public void LowerVolume() => SetVolume(SettingsTable.Volume.Down(SaveDataManager.saveData.SoundVolume));
 
-    public static int VolumeDown(int volume) => Math.Max(0, (((Math.Clamp(volume, 0, MaxVolume) + VolumeStep - 1) / VolumeStep) - 1) * VolumeStep);
+    public void RaiseVolume() => SetVolume(SettingsTable.Volume.Up(SaveDataManager.saveData.SoundVolume));
 
-    public void LowerVolume() => SetVolume(VolumeDown(SaveDataManager.saveData.SoundVolume));
-
-    public void RaiseVolume() => SetVolume(VolumeUp(SaveDataManager.saveData.SoundVolume));
-
-    public void ToggleMute() => Scene.Preferences.Muted = !Scene.Preferences.Muted;
-
-    public void ToggleFullscreen() => Scene.Preferences.Fullscreen = !Scene.Preferences.Fullscreen;
-
-    public void ToggleReduceFlashing() => Scene.Preferences.ReduceFlashing = !Scene.Preferences.ReduceFlashing;
-
-    public void ToggleBlackBars() => Scene.Preferences.BlackBars = !Scene.Preferences.BlackBars;
+    public void Toggle(SwitchSetting setting) => setting.Set(Scene.Preferences, !setting.IsOn(Scene.Preferences));
 
     /// <summary>Shows the current values; before start-up has loaded the save there is no volume to show yet.</summary>
     public void Refresh()
     {
         var preferences = Scene.Preferences;
-        _muteToggle.Sprite = preferences.Muted ? _on : _off;
-        _fullscreenToggle.Sprite = preferences.Fullscreen ? _on : _off;
-        _flashingToggle.Sprite = preferences.ReduceFlashing ? _on : _off;
-        _barsToggle.Sprite = preferences.BlackBars ? _on : _off;
-        if (SaveDataManager.saveData is { } save)
+        var switches = SettingsTable.Switches;
+        for (int i = 0; i < _switches.Length; i++)
         {
-            ShowVolume(save.SoundVolume);
+            _switches[i].Sprite = switches[i].IsOn(preferences) ? _on : _off;
+        }
+
+        if (SettingsTable.Volume.Current is int volume)
+        {
+            ShowVolume(volume);
         }
     }
 
     private void SetVolume(int volume)
     {
-        if (volume == SaveDataManager.saveData.SoundVolume)
-        {
-            return;
-        }
-
-        SaveDataManager.Instance.SaveVolume(volume);
+        SettingsTable.Volume.Set(volume);
         ShowVolume(volume);
     }
 

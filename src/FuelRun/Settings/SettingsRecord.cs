@@ -1,22 +1,20 @@
-using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace FuelRun.Settings;
 
-/// <summary>What settings.json holds: every choice of the player's other than the volume (which the save record keeps), and the window.</summary>
+/// <summary>
+/// What settings.json holds: a value for each setting of <see cref="SettingsTable.InFile"/>, or
+/// none (unset: left out of the file, and the setting's default holds). Read a value through its
+/// setting, as <c>SettingsTable.Fullscreen.IsOn(record)</c>.
+/// </summary>
+[JsonConverter(typeof(SettingsRecordJson))]
 public sealed class SettingsRecord
 {
-    public bool Muted { get; set; }
-    public bool Fullscreen { get; set; }
-    public bool ReduceFlashing { get; set; }
-    public bool BlackBars { get; set; }
+    private readonly object?[] _values = new object?[SettingsTable.InFile.Count];
 
-    /// <summary>
-    /// From action name to the names of its keys, for the actions whose keys are not the defaults.
-    /// Taken as whatever JSON stands there and read leniently (one key name alone counts too), so a
-    /// slip here costs only that action, and keys of another shape altogether cost only the keys.
-    /// </summary>
-    public JsonElement? Keys { get; set; }
-
-    /// <summary>Null until a window has been closed once.</summary>
-    public WindowPlacement? Window { get; set; }
+    internal object? this[FileSetting setting]
+    {
+        get => _values[setting.Slot];
+        set => _values[setting.Slot] = value;
+    }
 }

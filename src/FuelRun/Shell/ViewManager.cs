@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using FuelRun.Foundation;
 using FuelRun.Platform;
+using FuelRun.Settings;
 
 namespace FuelRun.Shell;
 
@@ -233,7 +234,7 @@ public sealed class ViewManager : SingletonBehaviourBase<ViewManager>
         }
 
         // With flashing reduced the root keeps still, though the shake still draws its numbers.
-        if (Scene.Preferences.ReduceFlashing)
+        if (SettingsTable.ReduceFlashing.IsOn(Scene.Preferences))
         {
             x = 0f;
             y = 0f;

@@ -48,7 +48,7 @@ public sealed class LaunchPlanTests : IDisposable
 
         Assert.True(launch.Window.Draws > 0);
         Assert.Null(launch.Built!.Host);
-        Assert.Equal(launch.Placement, SettingsKeeper.ReadFile(Config).Record.Window);
+        Assert.Equal(launch.Placement, SettingsTable.Window.In(SettingsKeeper.ReadFile(Config).Record));
     }
 
     // Where the window fails, how the build went, what the terminal says in order, and whether the window was closed.
@@ -120,7 +120,7 @@ public sealed class LaunchPlanTests : IDisposable
         Assert.Equal(DesktopProgram.ExitFailure, exit);
         Assert.Equal(["FuelRun: the window was destroyed from outside (X error BadWindow, request 2); the game ended at frame 3 as at a close, a run on kept for the next launch"], lines);
         Assert.Equal("close", launch.OnMain.Last());
-        Assert.Null(SettingsKeeper.ReadFile(Config).Record.Window);
+        Assert.Null(SettingsTable.Window.In(SettingsKeeper.ReadFile(Config).Record));
     }
 
     public void Dispose() => _dir.Dispose();

@@ -3,6 +3,7 @@ using FuelRun.Flow;
 using FuelRun.Hud;
 using FuelRun.Platform;
 using FuelRun.Services;
+using FuelRun.Settings;
 using FuelRun.Shell;
 using FuelRun.Tests.Pictures;
 
@@ -63,7 +64,7 @@ public sealed class LegibilityTests
         ["pause menu"] = [static run => PauseMenu(run)],
         ["settings"] = [static run => run.Press("SettingsGear")],
         ["controls waiting for a key"] = [static run => { run.Press("SettingsGear"); run.Press("ControlsButton"); run.Press("HornRow"); }],
-        ["settings switched on"] = [static run => { run.Scene.Preferences.Muted = true; run.Scene.Preferences.ReduceFlashing = true; run.Press("SettingsGear"); }],
+        ["settings switched on"] = [static run => { run.Scene.Preferences.Muted = true; SettingsTable.ReduceFlashing.Set(run.Scene.Preferences, true); run.Press("SettingsGear"); }],
         ["how to play"] = [static run => run.Press("HowToButton")],
         ["best runs"] = [static run => run.Press("BestRunsButton")],
         // Every small digit and the comma in the total, the longest total there is, and a level to continue.

@@ -5,6 +5,7 @@ using FuelRun.Platform;
 using FuelRun.Platform.Logging;
 using FuelRun.Replay;
 using FuelRun.Runs;
+using FuelRun.Settings;
 using FuelRun.Shell;
 using FuelRun.Tests.Sessions;
 
@@ -145,7 +146,7 @@ public sealed class RunStartTests : IDisposable
             using var host = GameHost.Headless(new HostOptions { DataDirectory = dir, Seed = script.Header.Seed, CanPause = false });
 
             // The session's player reduced flashing, which only the picture shows: so does the replay's viewer.
-            host.Scene.Preferences.ReduceFlashing = true;
+            SettingsTable.ReduceFlashing.Set(host.Scene.Preferences, true);
             var player = ReplayPlayer.Start(script, host);
             Assert.Equal(run.Start, host.FrameCount);
             while (!player.Finished && player.DivergedAt is null)

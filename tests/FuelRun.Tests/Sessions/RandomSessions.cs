@@ -194,7 +194,7 @@ internal sealed class RandomSessions
     {
         _counts.Sessions++;
         var settings = SettingsKeeper.ReadFile(_config);
-        var placement = settings.Record.Window;
+        var placement = SettingsTable.Window.In(settings.Record);
         var window = new SessionWindow(_screen.W, _screen.H, placement?.Width ?? _screen.W, placement?.Height ?? _screen.H)
         {
             DrawSeconds = _drawSeconds,
@@ -209,7 +209,7 @@ internal sealed class RandomSessions
         var hook = new StepCounter(() =>
         {
             framesStepped++;
-            _flashingAtLastFrame = session!.Host.Scene.Preferences.ReduceFlashing;
+            _flashingAtLastFrame = SettingsTable.ReduceFlashing.IsOn(session!.Host.Scene.Preferences);
             window.FrameStepped();
             if (session is { CatchingUp: true })
             {
@@ -482,7 +482,7 @@ internal sealed class RandomSessions
             _counts.ClosedInRun++;
             // The lights, the meter and the prompts follow "reduce flashing" from the next frame on: one switched
             // while the game stood still shows only when it goes on, so the standing picture is not the one to expect.
-            bool settled = host.Scene.Preferences.ReduceFlashing == _flashingAtLastFrame;
+            bool settled = SettingsTable.ReduceFlashing.IsOn(host.Scene.Preferences) == _flashingAtLastFrame;
             _expected = new Kept(host.FrameCount, StateDigest.Compute(host.Scene), settled ? GamePicture.Of(host, window.SideRoom) : null, window.SideRoom, number);
             _steps.Add("session " + number + ": closed in a run at frame " + host.FrameCount + ", the window " + Describe(window));
         }

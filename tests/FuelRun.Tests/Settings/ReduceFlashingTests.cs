@@ -1,6 +1,7 @@
 using FuelRun.Hud;
 using FuelRun.Platform;
 using FuelRun.Services;
+using FuelRun.Settings;
 using FuelRun.Shell;
 
 namespace FuelRun.Tests.Settings;
@@ -33,7 +34,7 @@ public class ReduceFlashingTests
     {
         using var run = new GameRun();
         run.Course(1);
-        run.Scene.Preferences.ReduceFlashing = reduce;
+        SettingsTable.ReduceFlashing.Set(run.Scene.Preferences, reduce);
         var police = run.Spawn(FuelRun.Race.EnemyNo.POLICE, 6, run.CameraY + 300f);
         run.Frames(1);
 
@@ -57,7 +58,7 @@ public class ReduceFlashingTests
     {
         using var run = new GameRun(atTitle: true);
         run.TakeOverRace();
-        run.Scene.Preferences.ReduceFlashing = reduce;
+        SettingsTable.ReduceFlashing.Set(run.Scene.Preferences, reduce);
         var meter = run.Part<Meter>("FuelMeter");
         var segment = meter._meters[4];
         var prompt = run.Part<RawImage>("TapToStart");

@@ -39,7 +39,7 @@ public sealed class SettingsTests : IDisposable
 
         using var second = new GameRun(dataDirectory: data, configDirectory: _config);
         var preferences = second.Scene.Preferences;
-        Assert.Equal((true, true, true, true), (preferences.Muted, preferences.Fullscreen, preferences.ReduceFlashing, preferences.BlackBars));
+        Assert.Equal((true, true, true, true), (preferences.Muted, preferences.Fullscreen, SettingsTable.ReduceFlashing.IsOn(preferences), preferences.BlackBars));
         Assert.Contains("\"blackBars\": true", File.ReadAllText(SettingsPath), StringComparison.Ordinal);
 
         // The default keys are left out, not written as null.
@@ -76,7 +76,7 @@ public sealed class SettingsTests : IDisposable
         run.Frames(3);
 
         var preferences = run.Scene.Preferences;
-        Assert.Equal((false, false, false, false), (preferences.Muted, preferences.Fullscreen, preferences.ReduceFlashing, preferences.BlackBars));
+        Assert.Equal((false, false, false, false), (preferences.Muted, preferences.Fullscreen, SettingsTable.ReduceFlashing.IsOn(preferences), preferences.BlackBars));
         Assert.Null(run.Host.Settings.Window);
         var lines = run.Host.Log.Where(e => e.Message.Contains("settings", StringComparison.Ordinal)).ToList();
         Assert.Single(lines);
@@ -130,13 +130,13 @@ public sealed class SettingsTests : IDisposable
             KeepsBestRuns = false,
         });
         Assert.True(session.Host.Scene.Preferences.Muted);
-        session.Host.Scene.Preferences.ReduceFlashing = true;
+        SettingsTable.ReduceFlashing.Set(session.Host.Scene.Preferences, true);
         Assert.Contains("\"reduceFlashing\": true", File.ReadAllText(SettingsPath));
         File.WriteAllText(SettingsPath, Unreadable);
 
         session.Relaunch();
         var preferences = session.Host.Scene.Preferences;
-        Assert.Equal((true, true), (preferences.Muted, preferences.ReduceFlashing));
+        Assert.Equal((true, true), (preferences.Muted, SettingsTable.ReduceFlashing.IsOn(preferences)));
         Assert.Equal(new WindowPlacement { X = 40, Y = 30, Width = 450, Height = 800 }, session.Host.Settings.Window);
         Assert.DoesNotContain(session.Host.Log, e => e.Message.Contains("settings", StringComparison.Ordinal));
         Assert.Equal(Unreadable, File.ReadAllText(SettingsPath));
@@ -200,8 +200,8 @@ public sealed class SettingsTests : IDisposable
     [InlineData(250, 100, 90)]
     public void The_volume_moves_in_steps_of_ten_from_wherever_the_save_had_it(int volume, int up, int down)
     {
-        Assert.Equal(up, SettingsPanel.VolumeUp(volume));
-        Assert.Equal(down, SettingsPanel.VolumeDown(volume));
+        Assert.Equal(up, SettingsTable.Volume.Up(volume));
+        Assert.Equal(down, SettingsTable.Volume.Down(volume));
     }
 
     [Fact]

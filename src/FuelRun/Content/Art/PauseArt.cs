@@ -17,7 +17,7 @@ public static class PauseArt
     public const string SettingsButton = "pause_button_settings";
     public const string BackToTitleButton = "pause_button_title";
     public const string QuitButton = "pause_button_quit";
-    public const string SettingsCard = "settings_card";     // 560x720
+    public const string SettingsCard = "settings_card";     // 560 wide; 720 high for four switches, a row more for each one after
     public const string SettingsSign = "settings_sign";
     public const string VolumeLabel = "settings_label_volume";
     public const string MuteLabel = "settings_label_mute";
@@ -37,7 +37,22 @@ public static class PauseArt
     public const string ControlsBack = "controls_button_back";
     public const string Gear = "ui_button_gear";               // 76x76
 
+    /// <summary>How far apart the settings panel's switches are.</summary>
+    public const float SettingsRowHeight = 74f;
+
+    /// <summary>The settings panel's switches' labels, top first, in the words they show.</summary>
+    public static readonly (string Sprite, string Text)[] SwitchLabels =
+    [
+        (MuteLabel, "MUTE"),
+        (FullscreenLabel, "FULLSCREEN"),
+        (FlashingLabel, "REDUCE FLASHING"),
+        (BarsLabel, "BLACK SIDE BARS"),
+    ];
+
     private static readonly TextStyle LabelText = new(Palette.White, Palette.Cream, Palette.Ink, 2.5f, 2f, 0f, 0f);
+
+    // The card is drawn as tall as its switches need.
+    private static int SettingsCardHeight => 720 + ((int)SettingsRowHeight * Math.Max(0, SwitchLabels.Length - 4));
 
     public static SpriteSheet Build()
     {
@@ -48,13 +63,14 @@ public static class PauseArt
         p.Add(SettingsButton, () => UiArt.Button("SETTINGS", 300, 84, Palette.Hex(0x5AA8FF), Palette.Hex(0x1A4CC0)));
         p.Add(BackToTitleButton, () => UiArt.Button("BACK TO TITLE", 300, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 3.2f));
         p.Add(QuitButton, () => UiArt.Button("QUIT", 300, 84, Palette.Hex(0xFF7A4A), Palette.Hex(0xC0202E)));
-        p.Add(SettingsCard, () => Card(560, 720));
+        p.Add(SettingsCard, () => Card(560, SettingsCardHeight));
         p.Add(SettingsSign, () => UiArt.Sign("SETTINGS", 7f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
         p.Add(VolumeLabel, () => Label("SOUND VOLUME", 3.4f, LabelText));
-        p.Add(MuteLabel, () => Label("MUTE", 3.4f, LabelText));
-        p.Add(FullscreenLabel, () => Label("FULLSCREEN", 3.4f, LabelText));
-        p.Add(FlashingLabel, () => Label("REDUCE FLASHING", 3.4f, LabelText));
-        p.Add(BarsLabel, () => Label("BLACK SIDE BARS", 3.4f, LabelText));
+        foreach (var (sprite, text) in SwitchLabels)
+        {
+            p.Add(sprite, () => Label(text, 3.4f, LabelText));
+        }
+
         p.Add(MinusButton, () => UiArt.Button("-", 84, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 6f));
         p.Add(PlusButton, () => UiArt.Button("+", 84, 84, Palette.Hex(0xFFC23A), Palette.Hex(0xD0661A), 6f));
         p.Add(ToggleOn, () => UiArt.Button("ON", 140, 68, Palette.Hex(0x4FD86A), Palette.Hex(0x16803A), 3.4f));
