@@ -83,6 +83,16 @@ public sealed class DesktopCommandLine
         DefaultValueFactory = _ => "normal",
     };
 
+    private readonly Argument<string?> _open = new("RUN")
+    {
+        Description = "A recording to watch in the window, as a recording dropped on it is (what a desktop's \"open with\" passes)",
+        Arity = ArgumentArity.ZeroOrOne,
+
+        // The usage stays "fuelrun [options]": the desktop passes the file; the README names it.
+        Hidden = true,
+        CustomParser = ParseOpenFile,
+    };
+
     public DesktopCommandLine()
     {
         _ads.AcceptOnlyFromAmong("never", "fail", "normal");
@@ -94,6 +104,7 @@ public sealed class DesktopCommandLine
             new HelpOption(),
             new VersionOption { Action = new PrintVersion() },
             _size, _fullscreen, _dataDir, _configDir, _seed, _mute, _frames, _screenshot, _headless, _ads, _autoplay, _record, _replay,
+            _open,
         };
     }
 
@@ -113,6 +124,19 @@ public sealed class DesktopCommandLine
         if (replay && ReplayProblem(parse) is string conflict)
         {
             return conflict;
+        }
+
+        // A recording to watch is the player's own session in the window, which plays it.
+        if (parse.GetResult(_open) is { Tokens.Count: > 0 })
+        {
+            Option[] notWith = [_headless, _autoplay, _record, _replay];
+            foreach (var option in notWith)
+            {
+                if (parse.GetResult(option) is { Implicit: false })
+                {
+                    return "a recording to watch (RUN) opens the window for a player: it cannot be used with " + option.Name + ".";
+                }
+            }
         }
 
         if (parse.GetValue(_headless) && parse.GetValue(_frames) is null && !parse.GetValue(_autoplay) && !replay)
@@ -153,6 +177,7 @@ public sealed class DesktopCommandLine
             Autoplay = parse.GetValue(_autoplay),
             RecordPath = parse.GetValue(_record),
             ReplayPath = parse.GetValue(_replay),
+            OpenPath = parse.GetValue(_open),
             Ads = AdsModeNames.Parse(parse.GetValue(_ads) ?? "") ?? AdsMode.Normal,
         };
     }
@@ -204,6 +229,18 @@ public sealed class DesktopCommandLine
         }
 
         return null;
+    }
+
+    // A word that looks like an option is one this program does not know, not a file to open.
+    private static string? ParseOpenFile(ArgumentResult result)
+    {
+        if (result.Tokens.Count > 0 && result.Tokens[0].Value.StartsWith('-'))
+        {
+            result.AddError("Unrecognized command or argument '" + result.Tokens[0].Value + "'.");
+            return null;
+        }
+
+        return NotUtf8(result, "RUN", out string text) || text.Length == 0 || text.Contains('\0') ? null : Path.GetFullPath(text);
     }
 
     private static string? ParseReplayFile(ArgumentResult result)

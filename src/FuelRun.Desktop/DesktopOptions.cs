@@ -40,6 +40,9 @@ public sealed record DesktopOptions
     /// <summary>The recording to play back, or null.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>A recording to watch in the window's best-runs player as the window opens, or null.</summary>
+    public string? OpenPath { get; init; }
+
     /// <summary>The game plays itself or a recording: nobody is there to resume a pause, so it never pauses.</summary>
     public bool PlaysItself => Autoplay || ReplayPath is not null;
     public AdsMode Ads { get; init; } = AdsMode.Normal;

@@ -4,8 +4,9 @@ using FuelRun.Platform.OutsideServices;
 namespace FuelRun.Desktop;
 
 /// <summary>
-/// Hands web addresses to the desktop's own opener as a process with an argument list, so
-/// nothing in the address is ever read by a shell. Anything but http and https is refused.
+/// Hands web addresses, and folders of the game's own, to the desktop's own opener as a process
+/// with an argument list, so nothing in them is ever read by a shell. Anything but http and https
+/// addresses and folders that exist is refused.
 /// </summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
@@ -16,6 +17,22 @@ public sealed class DesktopUrlOpener : IUrlOpener
             return false;
         }
 
+        return Start(uri.AbsoluteUri);
+    }
+
+    public bool OpenFolder(string path)
+    {
+        if (!Path.IsPathFullyQualified(path) || !Directory.Exists(path))
+        {
+            return false;
+        }
+
+        // Explorer takes a folder by its path; the others by its file URI, which no leading dash can turn into an option.
+        return Start(OperatingSystem.IsWindows() ? path : new Uri(path).AbsoluteUri);
+    }
+
+    private static bool Start(string argument)
+    {
         string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var start = new ProcessStartInfo(opener)
         {
@@ -23,7 +40,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
             RedirectStandardOutput = false,
             RedirectStandardError = false,
         };
-        start.ArgumentList.Add(uri.AbsoluteUri);
+        start.ArgumentList.Add(argument);
         try
         {
             using var process = Process.Start(start);

@@ -53,4 +53,11 @@ public interface IWindowInputSource
 
     /// <summary>GLFW's GUID of the pad (its bus, maker, product and version), or null where it cannot be had.</summary>
     string? GetGamepadGuid(int gamepad);
+
+    /// <summary>The next file dropped on the window in the polls so far, taken off its queue; false when none is left.</summary>
+    bool TakeDroppedFile(out string path)
+    {
+        path = "";
+        return false;
+    }
 }

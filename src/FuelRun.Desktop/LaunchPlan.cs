@@ -191,7 +191,7 @@ internal sealed class LaunchPlan
 
         // Main: the picture and the input.
         var (window, input) = _steps.Attach(session);
-        var played = new WindowSession(session, window, input, _tools.TakesPlayerInput, _tools.FrameLimit);
+        var played = new WindowSession(session, window, input, _tools.TakesPlayerInput, _tools.FrameLimit, _tools.Options.OpenPath);
 
         // The signal thread from now on stops the session itself, through a volatile flag its loop reads.
         signals.OnStop(played.Stop);

@@ -57,6 +57,7 @@ public sealed unsafe class RaylibInputSource : IWindowInputSource
     private static nint s_windowProc;
 
     private readonly RaylibRenderer _renderer;
+    private readonly Queue<string> _dropped = new();
 
     public RaylibInputSource(RaylibRenderer renderer)
     {
@@ -114,12 +115,30 @@ public sealed unsafe class RaylibInputSource : IWindowInputSource
     {
         Raylib.PollInputEvents();
         NoteClose();
+        NoteDrops();
     }
 
     public void EndDrawing()
     {
         Raylib.EndDrawing();
         NoteClose();
+        NoteDrops();
+    }
+
+    public bool TakeDroppedFile(out string path) => _dropped.TryDequeue(out path!);
+
+    // raylib keeps what was dropped until it is taken, and takes a new drop in its place.
+    private void NoteDrops()
+    {
+        if (!Raylib.IsFileDropped())
+        {
+            return;
+        }
+
+        foreach (string path in Raylib.GetDroppedFiles())
+        {
+            _dropped.Enqueue(path);
+        }
     }
 
     private static void NoteClose() => CloseRequested |= Raylib.WindowShouldClose();

@@ -110,8 +110,16 @@ public sealed class WindowInput
         Harvest();
     }
 
+    /// <summary>Told of each file dropped on the window, as the poll that saw it is harvested.</summary>
+    public Action<string>? Dropped { get; set; }
+
     private void Harvest()
     {
+        while (_source.TakeDroppedFile(out string dropped))
+        {
+            Dropped?.Invoke(dropped);
+        }
+
         HarvestMouse();
         Array.Clear(_down);
         Array.Clear(_padDown);

@@ -1,4 +1,6 @@
 using FuelRun.Platform;
+using FuelRun.Replay;
+using FuelRun.Hud;
 using FuelRun.Runs;
 
 namespace FuelRun.Desktop;
@@ -25,15 +27,26 @@ internal sealed class WindowSession
     private readonly long _frameLimit;
     private volatile bool _stopped;
 
+    // A file named on the command line, opened as a drop on the first host.
+    private string? _openFirst;
+
+    // A recording brought to the window, to be checked and played once the host in its way has ended.
+    private DroppedRecording? _dropped;
+
+    // The line the next host tells, when the host that should have told it has gone.
+    private (string Line, string Why)? _untold;
+
     /// <param name="takesPlayerInput">The player's presses reach the game; not while it plays itself or a recording.</param>
     /// <param name="frameLimit">The frames each host runs at most.</param>
-    public WindowSession(RunSession session, IGameWindow window, IWindowInputSource source, bool takesPlayerInput, long frameLimit)
+    /// <param name="openFirst">A recording to open in the best-runs player as the window opens (the command line's).</param>
+    public WindowSession(RunSession session, IGameWindow window, IWindowInputSource source, bool takesPlayerInput, long frameLimit, string? openFirst = null)
     {
         _session = session;
         _window = window;
         _source = source;
         _takesPlayerInput = takesPlayerInput;
         _frameLimit = frameLimit;
+        _openFirst = openFirst;
     }
 
     /// <summary>A stop signal came.</summary>
@@ -80,9 +93,41 @@ internal sealed class WindowSession
             }
 
             lastKeys = host.Scene.Keys;
-            var input = new WindowInput(_takesPlayerInput ? _source : new WatchOnlyInput(_source, host.Scene.Preferences.Keys), host.Scene.Keys, width, height);
+            var input = new WindowInput(_takesPlayerInput ? _source : new WatchOnlyInput(_source, host.Scene.Preferences.Keys), host.Scene.Keys, width, height)
+            {
+                Dropped = path => Dropped(path, host),
+            };
             input.PadLost += host.PadLost;
-            new WindowLoop(host, _window, input).Run(_frameLimit);
+            if (_untold is var (line, why))
+            {
+                _untold = null;
+                Tell(host.Scene, line, why);
+            }
+
+            if (_openFirst is string first)
+            {
+                _openFirst = null;
+                Dropped(first, host);
+            }
+
+            if (!_stopped && _dropped is null)
+            {
+                new WindowLoop(host, _window, input).Run(_frameLimit);
+            }
+
+            if (_dropped is not null && !_stopped && !_window.CloseRequested)
+            {
+                // A recording brought to the title plays in its place, and the title comes back as it was left.
+                bool listOpen = host.Scene.Find("BestRuns")?.ActiveSelf ?? false;
+                var preferences = host.Scene.Preferences;
+                _session.EndForWatching();
+                _window.HoldSound(false);
+                _window.MirrorSound([]);
+                WatchDropped(preferences, lastKeys);
+                _session.Relaunch(showBestRuns: listOpen);
+                continue;
+            }
+
             if (_session.WatchRequested is BestRun run && _session.BestRuns is BestRunTable table && !_stopped && !_window.CloseRequested)
             {
                 // The title's game goes while the run plays in its place, and comes back with the list open.
@@ -91,6 +136,7 @@ internal sealed class WindowSession
                 _window.HoldSound(false);
                 _window.MirrorSound([]);
                 Watch(table, run, preferences, lastKeys);
+                WatchDropped(preferences, lastKeys);
                 _session.Relaunch(showBestRuns: true);
                 continue;
             }
@@ -115,12 +161,15 @@ internal sealed class WindowSession
     private void Watch(BestRunTable table, BestRun run, Preferences player, KeyBinder playerKeys)
     {
         using var playback = RunPlayback.Start(table, run);
-        if (playback is null)
+        if (playback is not null)
         {
-            return;
+            Show(playback, player, playerKeys);
         }
+    }
 
-        // The run plays on the screen it was recorded on, which a --size may have made another.
+    // The run plays on the screen it was recorded on, which a --size may have made another.
+    private void Show(RunPlayback playback, Preferences player, KeyBinder playerKeys)
+    {
         var screen = playback.Host.Scene.Screen;
         var own = _window.Screen;
         _window.Screen = (screen.Width, screen.Height);
@@ -136,6 +185,78 @@ internal sealed class WindowSession
         }
     }
 
+    /// <summary>
+    /// Takes a file dropped on the window (or named on the command line): one line on screen and one
+    /// in the log when it is not a recording this build plays or a run is on; otherwise the host in
+    /// its way ends, for it to be checked and played.
+    /// </summary>
+    private void Dropped(string path, GameHost host)
+    {
+        var opened = DroppedRecording.Open(path, _session.DataDirectory, out string? line, out string? why);
+        if (opened is null)
+        {
+            Tell(host.Scene, line!, "a file brought to the window is not played: " + why);
+            return;
+        }
+
+        if (host.Scene.FindObjectOfType<FuelRun.Pause.PauseGate>()?.InRun ?? false)
+        {
+            Tell(host.Scene, "Leave the run to watch a recording", "a file brought to the window is not played while a run is on: " + path);
+            return;
+        }
+
+        _dropped?.Dispose();
+        _dropped = opened;
+        host.RequestStop();
+    }
+
+    /// <summary>
+    /// Checks each recording brought to the window behind a small bar, as fast as it goes, and plays
+    /// the ones this build plays as recorded in the best-runs player; one from a game that differs is
+    /// told of on the title that comes back.
+    /// </summary>
+    private void WatchDropped(Preferences player, KeyBinder playerKeys)
+    {
+        while (_dropped is DroppedRecording dropped && !_stopped && !_window.CloseRequested)
+        {
+            _dropped = null;
+            using (dropped)
+            {
+                if (dropped.Check(1))
+                {
+                    BehindBar(dropped.Check, () => dropped.Progress, "CHECKING THE RUN", dropped.Scene!);
+                }
+
+                if (dropped.DivergedAt is long frame)
+                {
+                    _untold = (DroppedRecording.Line(RecordingProblem.OtherBuild), "a file brought to the window is not played: " + dropped.Path + " plays otherwise on this build, from frame " + frame);
+                    continue;
+                }
+
+                if (!dropped.Matched)
+                {
+                    continue;
+                }
+
+                using var playback = RunPlayback.Start(_session.BestRuns, dropped, _session.DataDirectory);
+                if (playback is null)
+                {
+                    _untold = ("That recording cannot be played here", "a file brought to the window is not played: there is no folder to play it in");
+                    continue;
+                }
+
+                Show(playback, player, playerKeys);
+            }
+        }
+    }
+
+    // A line on the scene's file notice and in its log.
+    private static void Tell(Scene scene, string line, string why)
+    {
+        scene.Find("FileNotice")?.GetComponent<FileNotice>()?.Say(line);
+        scene.Log.Info(why);
+    }
+
     private void Play(RunPlayback playback, Preferences player, KeyBinder playerKeys)
     {
         const double FrameSeconds = 1.0 / 60.0;
@@ -149,7 +270,23 @@ internal sealed class WindowSession
         var viewer = new KeyBinder(preferences, playback.Controls);
         viewer.TakeDevice(playerKeys);
         playback.Viewer = viewer;
-        var input = new WindowInput(_source, viewer, screen.Width, screen.Height);
+        var input = new WindowInput(_source, viewer, screen.Width, screen.Height)
+        {
+            // Another recording brought meanwhile takes this one's place; a file that is not one is told of here.
+            Dropped = path =>
+            {
+                var opened = DroppedRecording.Open(path, _session.DataDirectory, out string? line, out string? why);
+                if (opened is null)
+                {
+                    Tell(playback.Host.Scene, line!, "a file brought to the window is not played: " + why);
+                    return;
+                }
+
+                _dropped?.Dispose();
+                _dropped = opened;
+                playback.Leave();
+            },
+        };
         input.PadLost += playback.Pause;
         double next = _window.Now;
         while (!playback.Ended && !_stopped && !_window.CloseRequested)

@@ -41,7 +41,7 @@ public sealed class ReplayScript
         var kind = FileProbe.Of(path, followLinks: true);
         if (kind != FileKind.Regular)
         {
-            throw new ReplayFileException("cannot replay '" + path + "': it is " + FileProbe.Describe(kind) + ", not a recording.");
+            throw new ReplayFileException("cannot replay '" + path + "': it is " + FileProbe.Describe(kind) + ", not a recording.", RecordingProblem.NotARecording);
         }
 
         try
@@ -96,7 +96,9 @@ public sealed class ReplayScript
             number++;
             if (result == LineReader.Result.TooLong)
             {
-                throw Bad(name, number, "the line is longer than " + limit + " bytes, longer than any a recording holds");
+                var tooLong = Bad(name, number, "the line is longer than " + limit + " bytes, longer than any a recording holds");
+                tooLong.Problem = header is null ? RecordingProblem.NotARecording : RecordingProblem.Damaged;
+                throw tooLong;
             }
 
             if (raw.Trim(" \t\r"u8).Length == 0)
@@ -109,16 +111,29 @@ public sealed class ReplayScript
                 throw Bad(name, number, "there is more after the end line");
             }
 
-            CheckUtf8(raw, text, name, number);
-            var line = ParseLine(raw, name, number);
             if (header is null)
             {
-                header = line.Kind == ReplayFormat.Header
-                    ? ReadHeader(line, name, number)
-                    : throw Bad(name, number, "not a recording: it does not begin with a \"" + ReplayFormat.Header + "\" line");
-                version = line.Version!.Value;
+                // Until its header is read, nothing says the file is a recording at all.
+                try
+                {
+                    CheckUtf8(raw, text, name, number);
+                    var first = ParseLine(raw, name, number);
+                    header = first.Kind == ReplayFormat.Header
+                        ? ReadHeader(first, name, number)
+                        : throw Bad(name, number, "not a recording: it does not begin with a \"" + ReplayFormat.Header + "\" line");
+                    version = first.Version!.Value;
+                }
+                catch (ReplayFileException e) when (e.Problem == RecordingProblem.Damaged)
+                {
+                    e.Problem = RecordingProblem.NotARecording;
+                    throw;
+                }
+
                 continue;
             }
+
+            CheckUtf8(raw, text, name, number);
+            var line = ParseLine(raw, name, number);
 
             // From a launch everything comes after frame 0; a run's recording comes after its start's frame.
             long frame = line.Frame ?? throw Bad(name, number, "the line has no frame");
@@ -175,7 +190,7 @@ public sealed class ReplayScript
 
         if (header is null)
         {
-            throw new ReplayFileException("cannot replay '" + name + "': it is empty.");
+            throw new ReplayFileException("cannot replay '" + name + "': it is empty.", RecordingProblem.NotARecording);
         }
 
         if (end is null)
@@ -218,7 +233,9 @@ public sealed class ReplayScript
 
         if (line.Version is not int version || version < ReplayFormat.OldestVersion || version > ReplayFormat.Version)
         {
-            throw Bad(name, number, "the recording is of format version " + (line.Version?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "(none)") + "; this build reads versions " + ReplayFormat.OldestVersion + " to " + ReplayFormat.Version);
+            var other = Bad(name, number, "the recording is of format version " + (line.Version?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "(none)") + "; this build reads versions " + ReplayFormat.OldestVersion + " to " + ReplayFormat.Version);
+            other.Problem = RecordingProblem.OtherBuild;
+            throw other;
         }
 
         int width = line.Width ?? throw Bad(name, number, "the header has no width");
@@ -287,7 +304,7 @@ public sealed class ReplayScript
         new("cannot replay '" + name + "': line " + number + ": " + problem + ".");
 
     private static ReplayFileException TooLarge(string name, long length) =>
-        new("cannot replay '" + name + "': it is " + length + " bytes or more, and a recording is at most " + ReplayFormat.MaxFileBytes + " bytes.");
+        new("cannot replay '" + name + "': it is " + length + " bytes or more, and a recording is at most " + ReplayFormat.MaxFileBytes + " bytes.", RecordingProblem.TooLarge);
 
     // The whole of the parser's reason; its line number is always 0, as it sees one line at a time.
     private static string Reason(JsonException e) =>

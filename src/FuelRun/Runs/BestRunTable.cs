@@ -20,6 +20,9 @@ public sealed class BestRunTable
     public const string FolderName = "runs";
     public const string IndexName = "index.json";
 
+    /// <summary>A recording's own file type, which the desktop knows as application/x-fuelrun-run.</summary>
+    public const string Extension = ".fuelrun";
+
     // The index names a handful of small entries; anything larger is not ours.
     private const int MaxIndexBytes = 256 * 1024;
 
@@ -57,6 +60,20 @@ public sealed class BestRunTable
     }
 
     public string PathOf(BestRun run) => Path.Combine(Folder, run.File);
+
+    /// <summary>Makes the folder when there is none yet (a player who has kept no run may still look for it); false when it cannot be made.</summary>
+    public bool MakeFolder()
+    {
+        try
+        {
+            Storage.CreateDirectory(Folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Whether a run ending with this score and level on this date would make the ten.</summary>
     public bool Qualifies(int score, int level, DateTimeOffset date)
@@ -299,7 +316,7 @@ public sealed class BestRunTable
             {
                 File.Delete(entries[i]);
                 string name = Path.GetFileName(entries[i]);
-                if (name.EndsWith(".jsonl", StringComparison.Ordinal))
+                if (IsOwnName(name))
                 {
                     names.Add(name);
                 }
@@ -341,7 +358,7 @@ public sealed class BestRunTable
         string[] files;
         try
         {
-            files = Directory.GetFiles(Folder, "run-*.jsonl");
+            files = Directory.GetFiles(Folder, "run-*");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -405,15 +422,19 @@ public sealed class BestRunTable
         return kind == FileKind.Regular ? null : run.File + " is " + FileProbe.Describe(kind);
     }
 
-    /// <summary>A name the table itself would give: "run-", letters, digits and dashes, ".jsonl"; never a path.</summary>
+    /// <summary>
+    /// A name the table itself would give: "run-", letters, digits and dashes, ".fuelrun" (the
+    /// recordings' own file type; ".jsonl" from builds before); never a path.
+    /// </summary>
     internal static bool IsOwnName(string? name)
     {
-        if (name is null || name.Length is < 11 or > 64 || !name.StartsWith("run-", StringComparison.Ordinal) || !name.EndsWith(".jsonl", StringComparison.Ordinal))
+        string? extension = name is null ? null : name.EndsWith(Extension, StringComparison.Ordinal) ? Extension : name.EndsWith(".jsonl", StringComparison.Ordinal) ? ".jsonl" : null;
+        if (name is null || extension is null || name.Length is < 11 or > 64 || !name.StartsWith("run-", StringComparison.Ordinal))
         {
             return false;
         }
 
-        for (int i = 0; i < name.Length - 6; i++)
+        for (int i = 0; i < name.Length - extension.Length; i++)
         {
             char c = name[i];
             if (!(char.IsAsciiLetterOrDigit(c) || c == '-'))
@@ -428,10 +449,10 @@ public sealed class BestRunTable
     private string FreeName(DateTimeOffset date)
     {
         string stem = "run-" + date.UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string name = stem + ".jsonl";
+        string name = stem + Extension;
         for (int n = 2; FileProbe.Of(Path.Combine(Folder, name), followLinks: false) != FileKind.Missing; n++)
         {
-            name = stem + "-" + n + ".jsonl";
+            name = stem + "-" + n + Extension;
         }
 
         return name;

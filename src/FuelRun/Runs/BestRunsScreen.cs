@@ -1,4 +1,5 @@
 using System.Globalization;
+using FuelRun.Hud;
 using FuelRun.Pause;
 using FuelRun.Platform;
 
@@ -19,6 +20,9 @@ public sealed class BestRunsScreen : Component
     public Text[] _details = [];
     public Text _empty = null!;
     public Button _back = null!;
+
+    /// <summary>Opens the folder the runs' files are in.</summary>
+    public Button? _folder;
     private IReadOnlyList<BestRun> _shown = [];
     private bool _listening;
 
@@ -111,6 +115,18 @@ public sealed class BestRunsScreen : Component
         }
 
         _empty.SceneObject.SetActive(_shown.Count == 0);
+    }
+
+    /// <summary>The folder holding the runs' files, in the desktop's file manager; a line says so when it cannot be opened.</summary>
+    public void ShowFolder()
+    {
+        if (Table is not BestRunTable table || (table.MakeFolder() && Scene.Services.Urls.OpenFolder(table.Folder)))
+        {
+            return;
+        }
+
+        Scene.Find("FileNotice")?.GetComponent<FileNotice>()?.Say("Could not open the folder");
+        Log.Info("could not open the best runs' folder " + table.Folder + " in the desktop's file manager");
     }
 
     internal static string Headline(int place, BestRun run) =>

@@ -12,7 +12,9 @@ namespace FuelRun.Runs;
 /// directory with the save it began from, stood at the run's own start at once and shown from its
 /// first frame at 1x, 2x or 4x, paused or left at will. Nothing reaches its game but the recording: the
 /// viewer's keys and presses go to <see cref="Controls"/>. A recording that cannot be read, or
-/// that this build plays otherwise, is dropped from the table with a line in the log.
+/// that this build plays otherwise, is dropped from the table with a line in the log. A recording
+/// the player brought (<see cref="DroppedRecording"/>) plays the same way, and when it is a run
+/// that would make the ten best, the bar offers to keep it among them.
 /// </summary>
 public sealed class RunPlayback : IDisposable
 {
@@ -27,8 +29,11 @@ public sealed class RunPlayback : IDisposable
     private static readonly Color PausedLit = new(0.45f, 0.85f, 1f);
     private static readonly Color Track = new(0.25f, 0.28f, 0.4f);
     private static readonly string[] Labels = ["PAUSE", "1X", "2X", "4X", "LEAVE"];
+    private static readonly string[] LabelsWithKeep = ["PAUSE", "1X", "2X", "4X", "KEEP", "LEAVE"];
 
-    private readonly BestRunTable _table;
+    private readonly BestRunTable? _table;
+    private readonly bool _fromTable;
+    private readonly string[] _labels;
     private readonly ReplayScript _script;
     private readonly ReplayPlayer _player;
     private readonly string _scratch;
@@ -37,15 +42,17 @@ public sealed class RunPlayback : IDisposable
     private KeyBinder? _viewer;
     private string _hint = "";
 
-    private RunPlayback(BestRunTable table, BestRun run, ReplayScript script, GameHost host, ReplayPlayer player, string scratch)
+    private RunPlayback(BestRunTable? table, bool fromTable, BestRun run, ReplayScript script, GameHost host, ReplayPlayer player, string scratch, bool offersKeep)
     {
         _table = table;
+        _fromTable = fromTable;
+        _labels = offersKeep ? LabelsWithKeep : Labels;
         Run = run;
         _script = script;
         Host = host;
         _player = player;
         _scratch = scratch;
-        _title = BestRunsScreen.Summary(run).Trim();
+        _title = fromTable || run.Level > 0 ? BestRunsScreen.Summary(run).Trim() : "A RECORDING";
         Controls = new PlaybackControls(this);
     }
 
@@ -89,6 +96,12 @@ public sealed class RunPlayback : IDisposable
 
     public bool Left { get; private set; }
 
+    /// <summary>The bar offers to keep the run among the best runs (a recording the player brought that would make the ten).</summary>
+    public bool OffersKeep => _labels == LabelsWithKeep;
+
+    /// <summary>The run was kept among the best runs from here.</summary>
+    public bool Kept { get; private set; }
+
     /// <summary>How far the run has played, 0 to 1.</summary>
     public float Progress => Math.Clamp((float)(Host.FrameCount - _script.Header.FirstFrame) / Math.Max(1, _script.Length), 0f, 1f);
 
@@ -96,6 +109,7 @@ public sealed class RunPlayback : IDisposable
     public static RunPlayback? Start(BestRunTable table, BestRun run)
     {
         ReplayScript script;
+        string scratch;
         try
         {
             script = ReplayScript.Read(table.PathOf(run));
@@ -110,8 +124,6 @@ public sealed class RunPlayback : IDisposable
             return null;
         }
 
-        var header = script.Header;
-        string scratch;
         try
         {
             scratch = Scratch.Make(Path.GetDirectoryName(table.Folder)!, Scratch.Watching);
@@ -122,25 +134,36 @@ public sealed class RunPlayback : IDisposable
             return null;
         }
 
-        if (header.Save is byte[] save)
+        return Open(table, fromTable: true, run, script, scratch, offersKeep: false);
+    }
+
+    /// <summary>
+    /// Plays a recording the player brought, checked already: from its own start, or from its launch
+    /// for a whole session's. Null when there is no folder to play it in.
+    /// </summary>
+    public static RunPlayback? Start(BestRunTable? table, DroppedRecording dropped, string dataDirectory)
+    {
+        string scratch;
+        try
         {
-            AtomicFile.WriteAllBytes(Path.Combine(scratch, SaveDataManager.SaveDataName), save);
+            scratch = Scratch.Make(dataDirectory, Scratch.Watching);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
 
-        var host = GameHost.Headless(new HostOptions
-        {
-            DataDirectory = scratch,
-            Seed = header.Seed,
-            ScreenWidth = header.Width,
-            ScreenHeight = header.Height,
-            CanPause = false,
-            Services = new GameServices
-            {
-                Ads = new TestModeAdvertisingService(neverReady: header.Ads == "never", failEveryShow: header.Ads == "fail"),
-            },
-        });
+        var result = dropped.Result;
+        bool keeps = table is not null && result is not null && table.Qualifies(result.Score, result.Level, result.Date);
+        var shown = result ?? new BestRun { Start = dropped.Script.Header.FirstFrame, Frames = dropped.Script.Length };
+        return Open(table, fromTable: false, shown, dropped.Script, scratch, keeps);
+    }
+
+    private static RunPlayback Open(BestRunTable? table, bool fromTable, BestRun run, ReplayScript script, string scratch, bool offersKeep)
+    {
+        var host = Scratch.HostFor(script.Header, scratch);
         var player = ReplayPlayer.Start(script, host);
-        return new RunPlayback(table, run, script, host, player, scratch);
+        return new RunPlayback(table, fromTable, run, script, host, player, scratch, offersKeep);
     }
 
     /// <summary>One frame of real time: the run moves on by its speed, unless paused or over.</summary>
@@ -156,10 +179,21 @@ public sealed class RunPlayback : IDisposable
             Host.Step();
         }
 
-        if (_player.DivergedAt is long frame)
+        if (_player.DivergedAt is long frame && _fromTable)
         {
-            _table.Drop(Run, "it plays otherwise on this build, from frame " + frame);
+            _table?.Drop(Run, "it plays otherwise on this build, from frame " + frame);
         }
+    }
+
+    /// <summary>Keeps the run the player brought among the best runs, once.</summary>
+    public void Keep()
+    {
+        if (!OffersKeep || Kept || _table is null)
+        {
+            return;
+        }
+
+        Kept = _table.Add(Run, _script) is not null;
     }
 
     public void TogglePause() => Paused = !Paused;
@@ -186,13 +220,15 @@ public sealed class RunPlayback : IDisposable
         var font = Host.Scene.Font;
         list.AddText(font, _title, screen.Width * 0.5f, top + 30f, 18f, screen.Width, Color.White, BarBack);
 
-        for (int i = 0; i < Labels.Length; i++)
+        for (int i = 0; i < _labels.Length; i++)
         {
             var (x, y, w, h) = ButtonRect(i);
-            bool lit = i == 0 ? Paused : i <= Speeds.Length && Speeds[i - 1] == Speed;
+            bool keep = _labels[i] == "KEEP";
+            bool lit = i == 0 ? Paused : keep ? Kept : i <= Speeds.Length && Speeds[i - 1] == Speed;
             var back = !lit ? ButtonBack : i == 0 ? PausedLit : ButtonLit;
+            string label = i == 0 && Paused ? "PLAY" : keep && Kept ? "KEPT" : _labels[i];
             list.AddRect(x, y, w, h, back);
-            list.AddText(font, i == 0 && Paused ? "PLAY" : Labels[i], x + (w * 0.5f), y + (h * 0.5f), 20f, w, lit ? Color.Black : Color.White, back);
+            list.AddText(font, label, x + (w * 0.5f), y + (h * 0.5f), 20f, w, lit ? Color.Black : Color.White, back);
         }
 
         if (_hint.Length > 0)
@@ -236,18 +272,18 @@ public sealed class RunPlayback : IDisposable
         }
     }
 
-    /// <summary>The bar's buttons, left to right: pause, the three speeds, leave; in screen pixels from the top left.</summary>
+    /// <summary>The bar's buttons, left to right: pause, the three speeds, keep (when offered), leave; in screen pixels from the top left.</summary>
     internal (float X, float Y, float W, float H) ButtonRect(int index)
     {
         var screen = Host.Scene.Screen;
         float gap = 8f;
-        float w = (screen.Width - (gap * (Labels.Length + 1))) / Labels.Length;
+        float w = (screen.Width - (gap * (_labels.Length + 1))) / _labels.Length;
         return (gap + (index * (w + gap)), screen.Height - BarHeight + 46f, w, 42f);
     }
 
     internal void Press(float x, float y)
     {
-        for (int i = 0; i < Labels.Length; i++)
+        for (int i = 0; i < _labels.Length; i++)
         {
             var (bx, by, w, h) = ButtonRect(i);
             if (x < bx || x >= bx + w || y < by || y >= by + h)
@@ -262,6 +298,10 @@ public sealed class RunPlayback : IDisposable
             else if (i <= Speeds.Length)
             {
                 _speed = i - 1;
+            }
+            else if (_labels[i] == "KEEP")
+            {
+                Keep();
             }
             else
             {

@@ -62,6 +62,9 @@ public sealed class RunSession : IDisposable
         _dataDirectory = setup.Host.DataDirectory ?? throw new ArgumentException("A session needs its data directory given.", nameof(setup));
     }
 
+    /// <summary>Where the session keeps the save, the log and the runs.</summary>
+    public string DataDirectory => _dataDirectory;
+
     /// <summary>The host now running.</summary>
     public GameHost Host { get; private set; } = null!;
 

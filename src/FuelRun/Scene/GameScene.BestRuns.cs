@@ -18,7 +18,7 @@ public static partial class GameScene
     /// <summary>
     /// The best-runs screen on the pause canvas, and the trophy that opens it on the title's select
     /// panel, beside the how-to button opposite the gear: a card, ten rows that hide while empty,
-    /// a line for no runs yet, and Back.
+    /// a line for no runs yet, the folder their files are in, and Back.
     /// </summary>
     internal static BestRunsScreen BuildBestRuns(Scene scene, ShellParts shell, TitleParts title, PauseParts pause)
     {
@@ -44,8 +44,12 @@ public static partial class GameScene
         }
 
         screen._empty = UiText(scene, "NoRunsYet", t, "NO RUNS YET: A GAME PLAYED TO ITS END COMES HERE", new Vector2(0f, 200f), 20f, RunDetails);
-        screen._back = UiButton(scene, "BestRunsBack", t, PauseArt.BackButton, new Vector2(0f, -390f));
+        screen._back = UiButton(scene, "BestRunsBack", t, PauseArt.BackButton, new Vector2(114f, -390f));
         screen._back.OnClick = screen.Close;
+
+        // Where the runs' files are, for a player who wants to send one.
+        screen._folder = UiButton(scene, "BestRunsFolder", t, RunsArt.FolderButton, new Vector2(-164f, -390f));
+        screen._folder.OnClick = screen.ShowFolder;
         KeyHint(scene, "BestRunsHint", t, new Vector2(0f, -455f), 16f, static (keys, pad) => pad is not null
             ? pad.Confirm + ": WATCH   " + pad.Back + ": BACK"
             : FirstKey(keys, GameAction.Confirm) + ": WATCH   " + FirstKey(keys, GameAction.Back) + ": BACK");

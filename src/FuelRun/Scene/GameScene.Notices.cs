@@ -16,23 +16,27 @@ public static partial class GameScene
     private const float StoreNoticeHeight = 56f;
     private const float StoreNoticeY = ReviewNoticeY + (ReviewNoticeHeight * 0.5f) + 6f + (StoreNoticeHeight * 0.5f);
 
+    // A file brought to the window is told of near the top, clear of the title's buttons and a run's bar.
+    private const float FileNoticeY = 430f;
+
     /// <summary>
     /// The notices over the title: that a store link found no browser and that a continue's ad could
-    /// not be shown, on the panel canvas, and the review flow's band on the ad canvas. Presses pass
-    /// through them all.
+    /// not be shown, on the panel canvas; the review flow's band, and that a file brought to the
+    /// window was not played, on the ad canvas. Presses pass through them all.
     /// </summary>
     internal static void BuildNotices(Scene scene, ShellParts shell, TitleParts title)
     {
         BuildTitleNotice<StoreNotice>(scene, shell.PanelCanvas, "StoreNotice", StoreNotice.Message)._store = title.Store;
         BuildTitleNotice<ContinueNotice>(scene, shell.PanelCanvas, "ContinueNotice", ContinueNotice.Message)._game = shell.GameManager;
+        BuildTitleNotice<FileNotice>(scene, shell.AdCanvas, "FileNotice", "", FileNoticeY);
         BuildReviewNotice(scene, shell);
     }
 
     // Both title notices lie in the one band: a store link and a continue are never pressed in the same two seconds.
-    private static T BuildTitleNotice<[DynamicallyAccessedMembers(ComponentType.Members)] T>(Scene scene, Transform canvas, string name, string message)
+    private static T BuildTitleNotice<[DynamicallyAccessedMembers(ComponentType.Members)] T>(Scene scene, Transform canvas, string name, string message, float y = StoreNoticeY)
         where T : TitleNotice, new()
     {
-        var band = NoticeBand(scene, name, canvas, StoreNoticeY, 520f, StoreNoticeHeight);
+        var band = NoticeBand(scene, name, canvas, y, 520f, StoreNoticeHeight);
         var notice = band.SceneObject.AddComponent<T>();
         notice._band = band;
         notice._text = UiText(scene, name + "Text", band.Transform, message, Vector2.Zero, 21f, Palette.Highlight);

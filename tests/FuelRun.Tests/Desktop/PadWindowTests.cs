@@ -269,6 +269,6 @@ public sealed class PadWindowTests : IClassFixture<WindowDesk>, IDisposable
         string stderr = run.StandardError.ReadToEnd();
         Assert.True(run.WaitForExit(120_000), "the headless run did not end");
         Assert.True(run.ExitCode == 0, stderr);
-        Assert.NotEmpty(Directory.GetFiles(Path.Combine(data, "runs"), "*.jsonl"));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(data, "runs"), "run-*"));
     }
 }

@@ -252,6 +252,13 @@ public sealed class WindowedGame : IDisposable
         Display.Tool("xdotool", "mousemove", "--window", Window.ToString(CultureInfo.InvariantCulture), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
     }
 
+    /// <summary>Drags a file onto the window and drops it there (XDND, as a file manager does), at a point of the virtual screen.</summary>
+    public void Drop(string path, (float X, float Y) at)
+    {
+        var (x, y) = InWindow(at);
+        X11.DropFile(Display.Name, Window, path, x, y, TimeSpan.FromSeconds(20));
+    }
+
     /// <summary>The window's client size in pixels.</summary>
     public (int Width, int Height) Size()
     {

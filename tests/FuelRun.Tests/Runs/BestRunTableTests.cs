@@ -53,13 +53,13 @@ public sealed class BestRunTableTests : IDisposable
         Assert.Null(entered[11]);
         Assert.DoesNotContain(entered[0]!, table.Runs);
         Assert.False(File.Exists(table.PathOf(entered[0]!)));
-        var recordings = Directory.GetFiles(Folder, "*.jsonl").Select(Path.GetFileName).Order().ToArray();
+        var recordings = Directory.GetFiles(Folder, "run-*").Select(Path.GetFileName).Order().ToArray();
         Assert.Equal(table.Runs.Select(static r => r.File).Order().ToArray(), recordings);
 
         // A recording written by a run that died before its index was goes at the next opening.
         File.WriteAllText(Path.Combine(Folder, "run-20261224-999999.jsonl"), "{}");
         Assert.Equal(BestRunTable.Kept, BestRunTable.Open(_dir, _log).Runs.Count);
-        Assert.Equal(recordings, Directory.GetFiles(Folder, "*.jsonl").Select(Path.GetFileName).Order().ToArray());
+        Assert.Equal(recordings, Directory.GetFiles(Folder, "run-*").Select(Path.GetFileName).Order().ToArray());
         Assert.All(table.Runs, r => Assert.Equal(Recording().End, ReplayScript.Read(table.PathOf(r)).End));
     }
 

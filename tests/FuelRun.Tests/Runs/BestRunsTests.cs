@@ -34,7 +34,7 @@ public sealed class BestRunsTests : IDisposable
 
         var table = BestRunTable.Open(_dir, new GameLog());
         Assert.InRange(table.Runs.Count, 2, BestRunTable.Kept);
-        Assert.Equal(table.Runs.Count, Directory.GetFiles(Path.Combine(_dir, BestRunTable.FolderName), "*.jsonl").Length);
+        Assert.Equal(table.Runs.Count, Directory.GetFiles(Path.Combine(_dir, BestRunTable.FolderName), "run-*" + BestRunTable.Extension).Length);
         foreach (var run in table.Runs)
         {
             var script = ReplayScript.Read(table.PathOf(run));
@@ -203,6 +203,29 @@ public sealed class BestRunsTests : IDisposable
         // The first row is the one that can play now.
         Press(host, "BestRun0");
         Assert.Equal(runs[1], session.WatchRequested);
+    }
+
+    [Fact]
+    public void The_list_opens_the_folder_its_runs_files_are_in_with_the_desktops_opener()
+    {
+        using (var played = Session(autoplay: true))
+        {
+            played.Host.RunFrames(12000);
+        }
+
+        var urls = new FuelRun.Platform.OutsideServices.RecordingUrlOpener();
+        using var session = RunSession.Start(new SessionSetup
+        {
+            Host = new HostOptions { DataDirectory = _dir, Seed = 1 },
+            Services = () => new FuelRun.Platform.OutsideServices.GameServices { Urls = urls },
+        });
+        var host = session.Host;
+        host.RunFrames(120);
+        Press(host, "BestRunsButton");
+        Press(host, "BestRunsFolder");
+        var folder = Assert.Single(urls.Opened);
+        Assert.Equal(new Uri(Path.Combine(_dir, BestRunTable.FolderName)).AbsoluteUri, folder);
+        Assert.True(File.Exists(Path.Combine(new Uri(folder).LocalPath, session.BestRuns!.Runs[0].File)));
     }
 
     [Fact]

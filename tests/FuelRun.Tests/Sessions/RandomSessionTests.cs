@@ -34,7 +34,8 @@ public sealed class RandomSessionTests(ITestOutputHelper output)
         // A soak goes on past a fault, to find them all in one go; the test's own range stops at the first.
         bool soak = count > Installations;
         var faults = new List<string>();
-        for (int seed = from; seed < from + count; seed++)
+        int seed = from;
+        for (; seed < from + count; seed++)
         {
             try
             {
@@ -46,6 +47,15 @@ public sealed class RandomSessionTests(ITestOutputHelper output)
                 output.WriteLine(e.Message);
             }
         }
+
+        // A walk that any change of a screen's buttons reshuffles may miss a rare step in its
+        // installations; a few more, with a cap, rather than a coverage that holds only by luck.
+        for (; count >= Installations && seed < from + (2 * count) && MustCover.Any(c => !total.Covered.Contains(c)); seed++)
+        {
+            total.Add(RandomSessions.Play(seed));
+        }
+
+        count = seed - from;
 
         output.WriteLine("seeds " + from + " to " + (from + count - 1) + " in " + clock.Elapsed.TotalSeconds.ToString("F1") + " s: " + total);
         output.WriteLine("covered: " + string.Join(", ", total.Covered));

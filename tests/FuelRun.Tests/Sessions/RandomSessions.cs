@@ -4,6 +4,7 @@ using FuelRun.Desktop;
 using FuelRun.Flow;
 using FuelRun.Pause;
 using FuelRun.Platform;
+using FuelRun.Platform.Files;
 using FuelRun.Platform.OutsideServices;
 using FuelRun.Replay;
 using FuelRun.Runs;
@@ -180,6 +181,12 @@ internal sealed class RandomSessions
     {
         _steps.Add("installation: screen " + _screen.W + "x" + _screen.H + ", ads " + _ads + ", draws take " + (_drawSeconds * 1000) + " ms, "
             + (_windowManager ? "a window manager" : "no window manager"));
+
+        // The data directory stays locked by this process from launch to launch, as the command line
+        // locks it for a whole run: each host's lock is then counted in the process, never given back to
+        // the system and taken again while another test's child process, forked meanwhile, still holds it.
+        Directory.CreateDirectory(_data);
+        using var locked = DataDirectoryLock.Take(_data);
         int sessions = _rng.Next(1, 9);
         for (int s = 1; s <= sessions; s++)
         {
@@ -244,7 +251,15 @@ internal sealed class RandomSessions
         _logStart = File.Exists(logPath) ? new FileInfo(logPath).Length : 0;
         _steps.Add("session " + number + ": launched with seed " + launchSeed + (_expected is null ? ", expecting the title" : ", expecting the run closed in session " + _expected.Session + " at frame " + _expected.Frame));
         using var signals = StopSignals.Listen();
-        session = RunSession.Start(setup);
+        try
+        {
+            session = RunSession.Start(setup);
+        }
+        catch (Exception e)
+        {
+            throw Fault(number, "the launch failed: " + e);
+        }
+
         _steps.Add("session " + number + ": " + (session.BestRuns?.Runs.Count ?? 0) + " best runs on the list");
         try
         {

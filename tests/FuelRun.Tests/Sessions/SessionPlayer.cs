@@ -328,6 +328,22 @@ internal sealed class SessionPlayer
 
     private void ChooseWatching(RunPlayback playback)
     {
+        // Best runs are watched in few of the walks: each one is watched paused and at every speed,
+        // and left, before anything at random, so every installation's walks reach them all.
+        if (Unwatched(playback) is int press)
+        {
+            var (px, py, pw, ph) = playback.ButtonRect(press);
+            Click(BarButtons[press], new Vector2(px + (pw * 0.5f), py + (ph * 0.5f)));
+            return;
+        }
+
+        if (!_covered.Contains("click LEAVE") && _covered.Contains("watching at 4x") && _covered.Contains("watching paused"))
+        {
+            var (lx, ly, lw, lh) = playback.ButtonRect(4);
+            Click(BarButtons[4], new Vector2(lx + (lw * 0.5f), ly + (lh * 0.5f)));
+            return;
+        }
+
         int roll = _rng.Next(100);
         if (roll < 40)
         {
@@ -345,6 +361,26 @@ internal sealed class SessionPlayer
         }
 
         Wait(_rng.Next(1, 60));
+    }
+
+    // The bar button that brings the watching to a state no walk has seen yet; null when that state is on now (the next turn sees it) or all are seen.
+    private int? Unwatched(RunPlayback playback)
+    {
+        if (!_covered.Contains("watching paused"))
+        {
+            return playback.Paused ? null : 0;
+        }
+
+        (int Speed, int Button)[] speeds = [(1, 1), (2, 2), (4, 3)];
+        foreach (var (speed, button) in speeds)
+        {
+            if (!_covered.Contains("watching at " + speed + "x"))
+            {
+                return playback.Paused ? 0 : playback.Speed == speed ? null : button;
+            }
+        }
+
+        return null;
     }
 
     private void Click(string name, Vector2 at)

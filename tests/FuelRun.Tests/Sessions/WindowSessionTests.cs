@@ -42,8 +42,8 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
 
     /// <summary>
     /// The buttons of each screen the window trace names, where the game draws them on a 640x1136
-    /// screen (the store's links left out: they would open a browser on the machine running the
-    /// tests). Written out, since the window's tests run beside the others and may build no game of
+    /// screen (the store's links and the runs' folder left out: they would open a browser or a file
+    /// manager on the machine running the tests). Written out, since the window's tests run beside the others and may build no game of
     /// their own; <see cref="WindowSessionButtonsTests"/> holds them to the game's layout.
     /// </summary>
     internal static readonly Dictionary<string, List<(string Name, (float X, float Y) At)>> Buttons = new()
@@ -52,7 +52,7 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
         ["settings"] = [("VolumeDown", (170f, 428f)), ("VolumeUp", (470f, 428f)), ("MuteSwitch", (498f, 512f)), ("FullscreenSwitch", (498f, 586f)), ("ReduceFlashingSwitch", (498f, 660f)), ("BlackBarsSwitch", (498f, 734f)), ("BackButton", (444f, 822f)), ("ControlsButton", (196f, 822f))],
         ["controls-waiting"] = [("LeftRow", (320f, 362f)), ("RightRow", (320f, 416f)), ("HornRow", (320f, 470f)), ("PauseRow", (320f, 524f)), ("ConfirmRow", (320f, 578f)), ("BackRow", (320f, 632f)), ("MuteRow", (320f, 686f)), ("FullscreenRow", (320f, 740f)), ("ResetButton", (196f, 864f)), ("ControlsBackButton", (444f, 864f))],
         ["controls"] = [("LeftRow", (320f, 362f)), ("RightRow", (320f, 416f)), ("HornRow", (320f, 470f)), ("PauseRow", (320f, 524f)), ("ConfirmRow", (320f, 578f)), ("BackRow", (320f, 632f)), ("MuteRow", (320f, 686f)), ("FullscreenRow", (320f, 740f)), ("ResetButton", (196f, 864f)), ("ControlsBackButton", (444f, 864f))],
-        ["best-runs"] = [("BestRunsBack", (320f, 958f))],
+        ["best-runs"] = [("BestRunsBack", (434f, 958f))],
         ["pause-menu"] = [("ResumeButton", (320f, 442f)), ("SettingsButton", (320f, 536f)), ("BackToTitleButton", (320f, 630f)), ("QuitButton", (320f, 724f))],
         ["watching"] = [("PAUSE", (67.2f, 1083f)), ("1X", (193.59999f, 1083f)), ("2X", (320f, 1083f)), ("4X", (446.40002f, 1083f)), ("LEAVE", (572.8f, 1083f))],
     };
@@ -351,8 +351,9 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
         return table;
     }
 
+    // Not the store's links nor the runs' folder: they would open a browser or a file manager on the machine running the tests.
     private static List<(string Name, (float X, float Y) At)> Centres(GameRun run) =>
-        [.. SessionPlayer.Pressable(run.Scene).Where(static b => !b.Name.StartsWith("Store", StringComparison.Ordinal)).Select(static b => (b.Name, (b.At.X, b.At.Y)))];
+        [.. SessionPlayer.Pressable(run.Scene).Where(static b => !b.Name.StartsWith("Store", StringComparison.Ordinal) && b.Name != "BestRunsFolder").Select(static b => (b.Name, (b.At.X, b.At.Y)))];
 
     // The window once it stands still, the same three times over a second and more: sheets for a new size are painted in the background, and a frame may still be on its way.
     private static float[] SettledPicture(WindowedGame game)

@@ -13,6 +13,7 @@ public static class RunsArt
     public const string Sign = "runs_sign";
     public const string Row = "runs_row";            // 540x74
     public const string Trophy = "ui_button_runs";   // 76x76, on the gear's sheet
+    public const string FolderButton = "runs_button_folder"; // 220x76
 
     public static SpriteSheet Build()
     {
@@ -20,6 +21,7 @@ public static class RunsArt
         p.Add(Card, CardArt(580, 1000));
         p.Add(Sign, UiArt.Sign("BEST RUNS", 7f, Palette.Hex(0xFFF6B0), Palette.Hex(0xFF9A10), 0.18f));
         p.Add(Row, RowArt(540, 74));
+        p.Add(FolderButton, UiArt.Button("FOLDER", 220, 76, Palette.Hex(0x5ED1FF), Palette.Hex(0x1F6FB8), 3.6f));
         return p.Build();
     }
 

@@ -83,6 +83,9 @@ public interface IUrlOpener
 {
     /// <summary>Opens the address in the desktop's browser; false when it could not be handed over.</summary>
     bool Open(string url);
+
+    /// <summary>Opens a folder (an absolute path to one that exists) in the desktop's file manager; false when it could not be handed over.</summary>
+    bool OpenFolder(string path) => false;
 }
 
 /// <summary>Keeps the addresses instead of opening them; for headless runs.</summary>
@@ -93,6 +96,12 @@ public sealed class RecordingUrlOpener : IUrlOpener
     public bool Open(string url)
     {
         Opened.Add(url);
+        return true;
+    }
+
+    public bool OpenFolder(string path)
+    {
+        Opened.Add(new Uri(path).AbsoluteUri);
         return true;
     }
 }

@@ -72,6 +72,12 @@ Section "FuelRun"
   WriteUninstaller "$INSTDIR\Uninstall.exe"
   CreateShortCut "$SMPROGRAMS\${PRODUCT}.lnk" "$INSTDIR\FuelRun.exe" "" "$INSTDIR\FuelRun.exe" 0
 
+  ; A run's file (.fuelrun) opens in the game, shown with the game's icon.
+  WriteRegStr HKCU "Software\Classes\.fuelrun" "" "FuelRun.Run"
+  WriteRegStr HKCU "Software\Classes\FuelRun.Run" "" "FuelRun run"
+  WriteRegStr HKCU "Software\Classes\FuelRun.Run\DefaultIcon" "" "$INSTDIR\FuelRun.exe,0"
+  WriteRegStr HKCU "Software\Classes\FuelRun.Run\shell\open\command" "" '"$INSTDIR\FuelRun.exe" "%1"'
+
   ${GetSize} "$INSTDIR" "/S=0K" $1 $2 $3
   WriteRegStr HKCU "${UNINSTALL_KEY}" "DisplayName" "${PRODUCT}"
   WriteRegStr HKCU "${UNINSTALL_KEY}" "DisplayVersion" "${VERSION}"
@@ -96,4 +102,11 @@ Section "Uninstall"
   RMDir /r "$LOCALAPPDATA\${PRODUCT}\cache"
   RMDir "$LOCALAPPDATA\${PRODUCT}"
   DeleteRegKey HKCU "${UNINSTALL_KEY}"
+
+  ; The run's file type, and its extension while it is still ours.
+  DeleteRegKey HKCU "Software\Classes\FuelRun.Run"
+  ReadRegStr $0 HKCU "Software\Classes\.fuelrun" ""
+  ${If} $0 == "FuelRun.Run"
+    DeleteRegKey HKCU "Software\Classes\.fuelrun"
+  ${EndIf}
 SectionEnd
