@@ -24,9 +24,6 @@ internal sealed class DesktopWindow(RunTools tools) : ILaunchSteps
     private RaylibRenderer? _renderer;
     private RaylibGameWindow? _window;
 
-    /// <summary>The windowed run, with the data directory locked and the stop signals listened to; returns the exit status.</summary>
-    internal static int Run(RunTools tools, StopSignals signals) => new LaunchPlan(tools, new DesktopWindow(tools)).Run(signals);
-
     public void StartContent()
     {
         GameContent.HoldKeepingForFirstFrames();
@@ -128,10 +125,14 @@ internal sealed class DesktopWindow(RunTools tools) : ILaunchSteps
     /// </summary>
     private static void PlaceWindow(DesktopOptions options, WindowPlacement? saved)
     {
-        // The window manager is told the least size, which a monitor smaller than it caps.
-        int current = Raylib.GetCurrentMonitor();
-        var (leastW, leastH) = WindowPlacer.LeastSize(Raylib.GetMonitorWidth(current), Raylib.GetMonitorHeight(current));
-        Raylib.SetWindowMinSize(leastW, leastH);
+        // The window manager is told the least size, which a monitor smaller than it caps. Under
+        // Wine it is not: there the game makes a window made smaller as large again itself.
+        if (!WindowPlacer.UnderWine)
+        {
+            int current = Raylib.GetCurrentMonitor();
+            var (leastW, leastH) = WindowPlacer.LeastSize(Raylib.GetMonitorWidth(current), Raylib.GetMonitorHeight(current));
+            Raylib.SetWindowMinSize(leastW, leastH);
+        }
         if (!options.SizeGiven && saved is not null)
         {
             WindowPlacer.Restore(saved);

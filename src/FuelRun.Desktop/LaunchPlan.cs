@@ -155,7 +155,7 @@ internal sealed class LaunchPlan
                 session.Host?.Settings.Window = windowed;
             }
 
-            // The cache keeper's file unfinished is left to the next launch.
+            // The cache keeper stops; a file it has not finished is left to the next launch.
             GameContent.StopKeeping();
             _steps.Release();
             if (session is not null)

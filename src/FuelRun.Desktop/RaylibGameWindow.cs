@@ -67,8 +67,8 @@ public sealed class RaylibGameWindow(RaylibRenderer renderer, RaylibAudio? audio
 
     public void Wait() => Thread.Sleep(1);
 
-    // Where the window manager does not keep to the least size it was given (Wine tells an X one
-    // only for windows that cannot be resized), a window made smaller is made as large again.
+    // Where the window manager does not keep to the least size it was given, or is not given it
+    // (under Wine, see WindowPlacer.UnderWine), a window made smaller is made as large again.
     private static void KeepLeastSize()
     {
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized())

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using FuelRun.Settings;
 using Raylib_cs;
 
@@ -35,6 +36,14 @@ public static class WindowPlacer
         int fh = Math.Max(1, (int)(h * fit));
         return (Math.Max(fw, Math.Min(MinWidth, monitorWidth)), Math.Max(fh, Math.Min(MinHeight, monitorHeight)));
     }
+
+    /// <summary>
+    /// Whether the game runs under Wine, which keeps a least size given to a window on the Windows
+    /// side only: dragged smaller by the X window manager, the window stays small on the screen with
+    /// the picture cut off, while the game is told it is as large as the least size.
+    /// </summary>
+    public static bool UnderWine { get; } = OperatingSystem.IsWindows()
+        && NativeLibrary.TryLoad("ntdll.dll", out nint ntdll) && NativeLibrary.TryGetExport(ntdll, "wine_get_version", out _);
 
     /// <summary>The least window on a monitor of this size: the legible least size, or the monitor where it is smaller.</summary>
     public static (int Width, int Height) LeastSize(int monitorWidth, int monitorHeight) =>
