@@ -47,13 +47,7 @@ public sealed class SettingsWindowTests : IClassFixture<WindowDesk>
         using (var game = WindowedGame.Start(_desk.Display, "--data-dir", data, "--config-dir", config))
         {
             game.WaitForScreen("title");
-
-            // The first frame may count as the title before its fade-in, which lets no click through.
-            Wait.Until(() =>
-            {
-                game.Click(WindowedGame.SettingsGear);
-                return Wait.Within(() => game.Screens[^1] == "settings", TimeSpan.FromSeconds(1));
-            }, TimeSpan.FromSeconds(30), "the settings to open; screens: " + string.Join(", ", game.Screens));
+            game.ClickUntil(WindowedGame.SettingsGear, "settings");
 
             foreach (var setting in SettingsTable.All)
             {

@@ -20,13 +20,7 @@ public sealed class WindowBackTests : IClassFixture<WindowDesk>
     {
         using var game = WindowedGame.Start(_desk.Display);
         game.WaitForScreen("title");
-
-        // The first frame may count as the title before its fade-in, which lets no click through.
-        Wait.Until(() =>
-        {
-            game.Click(WindowedGame.HowTo);
-            return Wait.Within(() => game.Screens[^1] == "how-to", TimeSpan.FromSeconds(1));
-        }, TimeSpan.FromSeconds(30), "the how-to panel to open; screens: " + string.Join(", ", game.Screens));
+        game.ClickUntil(WindowedGame.HowTo, "how-to");
 
         game.Keys("Escape");
         game.WaitForScreen("title");
@@ -42,11 +36,7 @@ public sealed class WindowBackTests : IClassFixture<WindowDesk>
     {
         using var game = WindowedGame.Start(_desk.Display);
         game.WaitForScreen("title");
-        Wait.Until(() =>
-        {
-            game.Click(WindowedGame.SettingsGear);
-            return Wait.Within(() => game.Screens[^1] == "settings", TimeSpan.FromSeconds(1));
-        }, TimeSpan.FromSeconds(30), "the settings to open from the gear; screens: " + string.Join(", ", game.Screens));
+        game.ClickUntil(WindowedGame.SettingsGear, "settings");
 
         game.Click(WindowedGame.SettingsControls);
         game.WaitForScreen("controls");

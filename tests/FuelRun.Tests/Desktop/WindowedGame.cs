@@ -252,6 +252,19 @@ public sealed class WindowedGame : IDisposable
         Display.Tool("xdotool", "mousemove", "--window", Window.ToString(CultureInfo.InvariantCulture), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
     }
 
+    /// <summary>
+    /// Clicks the point, a second apart, until the screen shows: the first frames may count as the
+    /// title before its fade-in, which lets no click through.
+    /// </summary>
+    public void ClickUntil((float X, float Y) at, string screen, double capSeconds = 30)
+    {
+        bool Shows() => Screens is { Length: > 0 } seen && seen[^1] == screen;
+        if (!Wait.Within(() => { Click(at); return Wait.Within(Shows, TimeSpan.FromSeconds(1)); }, TimeSpan.FromSeconds(capSeconds)))
+        {
+            throw new TimeoutException("clicked for " + capSeconds.ToString(CultureInfo.InvariantCulture) + " s and the screen \"" + screen + "\" did not show (seen: " + string.Join(", ", Screens) + ")");
+        }
+    }
+
     /// <summary>Drags a file onto the window and drops it there (XDND, as a file manager does), at a point of the virtual screen.</summary>
     public void Drop(string path, (float X, float Y) at)
     {
