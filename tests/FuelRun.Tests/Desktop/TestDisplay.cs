@@ -40,17 +40,17 @@ public sealed class TestDisplay : IDisposable
     /// <summary>Starts Xvfb with these arguments as they stand, with openbox on it when asked.</summary>
     public static TestDisplay StartWith(string[] serverArgs, bool windowManager)
     {
-        var server = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-nolisten", "tcp", .. serverArgs])
+        var server = ChildProcess.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-nolisten", "tcp", .. serverArgs])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-        })!;
+        });
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
         string? line = server.StandardOutput.ReadLine();
         if (line is null || !int.TryParse(line, CultureInfo.InvariantCulture, out int number))
         {
-            server.Kill();
+            ChildProcess.Kill(server);
             server.Dispose();
             throw new InvalidOperationException("Xvfb did not start");
         }
@@ -88,12 +88,12 @@ public sealed class TestDisplay : IDisposable
             RedirectStandardError = true,
         };
         Apply(start);
-        using var tool = Process.Start(start)!;
+        using var tool = ChildProcess.Start(start);
         var stdout = tool.StandardOutput.ReadToEndAsync();
         var stderr = tool.StandardError.ReadToEndAsync();
         if (!tool.WaitForExit(ToolCap))
         {
-            tool.Kill();
+            ChildProcess.Kill(tool);
             tool.WaitForExit();
             return (-1, stdout.Result, stderr.Result);
         }
@@ -133,10 +133,10 @@ public sealed class TestDisplay : IDisposable
         }
 
         _gone = true;
-        Stop(_server);
+        ChildProcess.Kill(_server);
         if (_windowManager is not null)
         {
-            Stop(_windowManager);
+            ChildProcess.Kill(_windowManager);
         }
     }
 
@@ -160,7 +160,7 @@ public sealed class TestDisplay : IDisposable
         string home = Path.Combine(Path.GetTempPath(), "fuelrun-openbox-" + Number.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(home);
         start.Environment["XDG_CONFIG_HOME"] = home;
-        _windowManager = Process.Start(start)!;
+        _windowManager = ChildProcess.Start(start);
         _windowManager.OutputDataReceived += (_, _) => { };
         _windowManager.ErrorDataReceived += (_, _) => { };
         _windowManager.BeginOutputReadLine();
@@ -169,21 +169,6 @@ public sealed class TestDisplay : IDisposable
         if (_windowManager.HasExited)
         {
             throw new InvalidOperationException("openbox did not start on " + Name);
-        }
-    }
-
-    private static void Stop(Process process)
-    {
-        try
-        {
-            if (!process.HasExited)
-            {
-                process.Kill();
-                process.WaitForExit(10_000);
-            }
-        }
-        catch (InvalidOperationException)
-        {
         }
     }
 }

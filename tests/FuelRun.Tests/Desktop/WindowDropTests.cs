@@ -136,11 +136,11 @@ public sealed class WindowDropTests : IClassFixture<WindowDesk>, IDisposable
         {
             Directory.CreateDirectory(played);
             File.WriteAllText(Path.Combine(played, "savedata.json"), "{\"Version\":\"0.01\",\"HighScore\":120,\"SoundVolume\":100,\"TotalScore\":4321,\"IsReview\":false,\"NextLevel\":50}");
-            using var run = Process.Start(new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "FuelRun.Desktop"), ["--headless", "--autoplay", "--frames", "12000", "--seed", "3", "--data-dir", played])
+            using var run = ChildProcess.Start(new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "FuelRun.Desktop"), ["--headless", "--autoplay", "--frames", "12000", "--seed", "3", "--data-dir", played])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
-            })!;
+            });
             var stderr = run.StandardError.ReadToEndAsync();
             _ = run.StandardOutput.ReadToEnd();
             Assert.True(run.WaitForExit(120_000));

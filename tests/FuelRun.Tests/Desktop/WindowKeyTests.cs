@@ -33,7 +33,7 @@ public sealed class WindowKeyTests : IClassFixture<WindowDesk>, IDisposable
             game.Keys("p");
             game.WaitForScreen("pause-menu");
             game.RequestClose();
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)));
+            Assert.True(game.WaitForExit());
         }
 
         var script = ReplayScript.Read(recording);
@@ -68,7 +68,7 @@ public sealed class WindowKeyTests : IClassFixture<WindowDesk>, IDisposable
         game.Keys("Return");
         game.WaitForScreen("settings", capSeconds: 10);
         game.RequestClose();
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.True(game.WaitForExit());
     }
 
     public void Dispose() => _dir.Dispose();

@@ -34,6 +34,13 @@ public sealed class WindowedGame : IDisposable
     public static readonly (float X, float Y) SettingsControls = (196f, 822f);
     public static readonly (float X, float Y) ControlsHornRow = (320f, 470f);
 
+    /// <summary>
+    /// How long an end asked for (a close request, Esc on the title, a window or display lost) may
+    /// take on a loaded machine, where the last frames, the kept run and the shutdown crawl; a game
+    /// that missed the request never ends at all, so a long cap proves as much as a short one.
+    /// </summary>
+    public static readonly TimeSpan ExitCap = TimeSpan.FromSeconds(60);
+
     private static readonly TimeSpan StartCap = TimeSpan.FromSeconds(60);
 
     private readonly Process _process;
@@ -113,6 +120,13 @@ public sealed class WindowedGame : IDisposable
     public void WaitForState(string name, string value, double capSeconds = 60) =>
         Wait.Until(() => State(name) == value || HasExited, TimeSpan.FromSeconds(capSeconds), name + " to be \"" + value + "\" (it is \"" + State(name) + "\"; screens: " + string.Join(", ", Screens.TakeLast(6)) + ")");
 
+    /// <summary>The buttons a click would press now, as the state trace last said.</summary>
+    public string[] Live => State("live")?.Split(' ') ?? [];
+
+    /// <summary>Waits until a click on the button would press it (no fade's mask over it, not dimmed, not covered).</summary>
+    public void WaitForLive(string button, double capSeconds = 60) =>
+        Wait.Until(() => Array.IndexOf(Live, button) >= 0 || HasExited, TimeSpan.FromSeconds(capSeconds), button + " to take clicks (live: " + State("live") + "; screens: " + string.Join(", ", Screens.TakeLast(6)) + ")");
+
     /// <summary>Waits until the thing's latest value meets the condition; that value.</summary>
     public string WaitForState(string name, Func<string, bool> condition, string what, double capSeconds = 60)
     {
@@ -171,7 +185,7 @@ public sealed class WindowedGame : IDisposable
             start.Environment[name] = value;
         }
 
-        var process = Process.Start(start)!;
+        var process = ChildProcess.Start(start);
         var game = new WindowedGame(display, process, own, data, screens, width, height);
         process.OutputDataReceived += (_, e) => Append(game._stdout, e.Data);
         process.ErrorDataReceived += (_, e) => Append(game._stderr, e.Data);
@@ -216,10 +230,20 @@ public sealed class WindowedGame : IDisposable
     public void WaitForLog(string text, double capSeconds = 60) =>
         Wait.Until(() => Log.Contains(text, StringComparison.Ordinal), TimeSpan.FromSeconds(capSeconds), "the log to say \"" + text + "\"\n" + Log);
 
+    /// <summary>Whether the game ended within <see cref="ExitCap"/>.</summary>
+    public bool WaitForExit() => WaitForExit(ExitCap);
+
     /// <summary>Whether the game ended within the cap.</summary>
     public bool WaitForExit(TimeSpan cap)
     {
-        if (!_process.WaitForExit(cap))
+        var clock = Stopwatch.StartNew();
+        bool ended = _process.WaitForExit(cap);
+        if (Environment.GetEnvironmentVariable("STEADY_TIMES") is string times)
+        {
+            File.AppendAllText(times, "exit " + clock.Elapsed.TotalSeconds.ToString("F2", CultureInfo.InvariantCulture) + " " + ended + " " + Screens.LastOrDefault() + "\n");
+        }
+
+        if (!ended)
         {
             return false;
         }
@@ -299,14 +323,14 @@ public sealed class WindowedGame : IDisposable
     {
         if (!HasExited)
         {
-            using (var kill = Process.Start("kill", ["-TERM", Id.ToString(CultureInfo.InvariantCulture)]))
+            using (var kill = ChildProcess.Start("kill", ["-TERM", Id.ToString(CultureInfo.InvariantCulture)]))
             {
                 kill.WaitForExit();
             }
 
             if (!WaitForExit(TimeSpan.FromSeconds(capSeconds)))
             {
-                _process.Kill();
+                ChildProcess.Kill(_process);
                 _process.WaitForExit();
             }
         }
@@ -316,12 +340,7 @@ public sealed class WindowedGame : IDisposable
 
     public void Dispose()
     {
-        if (!_process.HasExited)
-        {
-            _process.Kill();
-            _process.WaitForExit(10_000);
-        }
-
+        ChildProcess.Kill(_process);
         _process.Dispose();
         _own.Dispose();
     }
