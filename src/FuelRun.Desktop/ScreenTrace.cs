@@ -41,24 +41,15 @@ public static class ScreenTrace
 
     internal static string Of(Scene scene)
     {
-        if (scene.Find("ControlsPage") is { ActiveInHierarchy: true } controls)
+        // The screen on top of the stack, if one stands the game still; a screen without a name here is traced by its object's.
+        if (scene.Screens.Count > 0)
         {
-            return controls.GetComponent<ControlsPage>() is { Waiting: true } ? "controls-waiting" : "controls";
-        }
-
-        if (scene.Find("SettingsPanel") is { ActiveInHierarchy: true })
-        {
-            return "settings";
-        }
-
-        if (scene.Find("BestRuns") is { ActiveInHierarchy: true })
-        {
-            return "best-runs";
-        }
-
-        if (scene.Find("PauseMenuPage") is { ActiveInHierarchy: true })
-        {
-            return "pause-menu";
+            var top = scene.Screens.Top!;
+            return top.GetComponent<ControlsPage>() is ControlsPage controls ? (controls.Waiting ? "controls-waiting" : "controls")
+                : top.GetComponent<SettingsPanel>() is not null ? "settings"
+                : top.GetComponent<Runs.BestRunsScreen>() is not null ? "best-runs"
+                : top.GetComponent<PauseMenu>() is not null ? "pause-menu"
+                : top.SceneObject.Name;
         }
 
         var gate = scene.FindObjectOfType<PauseGate>();
@@ -69,7 +60,7 @@ public static class ScreenTrace
 
         if (gate.TitleWaits)
         {
-            return !ViewManager.Instance.IsFadeOK ? "title-fading" : scene.Find("HowTo")?.GetComponent<Hud.HowTo>() is { IsOpen: true } ? "how-to" : "title";
+            return !ViewManager.Instance.IsFadeOK ? "title-fading" : scene.Screens.Top?.GetComponent<Hud.HowTo>() is not null ? "how-to" : "title";
         }
 
         return gate.InRun && Flow.GameManager.Instance.player.IsControll ? "driving" : gate.InRun ? "run" : "other";

@@ -4,7 +4,11 @@ using FuelRun.Services;
 
 namespace FuelRun.Hud;
 
-/// <summary>The how-to button and the description panel it opens; exactly one of them is shown.</summary>
+/// <summary>
+/// The how-to button and the description panel it opens; exactly one of them is shown. The open
+/// panel is on the scene's screen stack, which closes it on the back key (Esc, the gamepad's B)
+/// before the system manager would quit with it.
+/// </summary>
 public sealed class HowTo : SceneBehaviourBase
 {
     public Button _howToButton = null!;
@@ -29,24 +33,8 @@ public sealed class HowTo : SceneBehaviourBase
         DispButton(true);
     }
 
-    // Ahead of the system manager, whose back key would quit the game.
-    public override int UpdateOrder => -10;
-
     /// <summary>Before the first frame: the button shows, the panel does not.</summary>
     protected override void Start() => DispButton(true);
-
-    /// <summary>
-    /// Each frame: the back key (Esc, the gamepad's B) closes an open panel, as a desktop's Esc
-    /// closes what it opened, and is spent on it; on the bare title it still quits.
-    /// </summary>
-    protected override void Update()
-    {
-        if (IsOpen && Input.GetKeyDown(GameKeys.Back))
-        {
-            Input.ConsumeKey(GameKeys.Back);
-            CloseHowToDesc();
-        }
-    }
 
     /// <summary>The button shown and the panel closed, silently: how the title starts.</summary>
     internal void ShowButton() => DispButton(true);

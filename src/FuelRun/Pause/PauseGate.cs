@@ -6,8 +6,9 @@ namespace FuelRun.Pause;
 /// <summary>
 /// The desktop's pause, standing between the bindings and the game's own queue, so it reads the
 /// game's keys. Pause (the gamepad's Start), back during a run, a window that lost the focus
-/// it had and a gamepad in use that went away pause the game; pause or back resume it, back on the settings panel goes back to the menu
-/// first. Mute mutes anywhere. While the game is paused every press and key goes to the menu's own input and never
+/// it had and a gamepad in use that went away pause the game: the pause menu opens on the scene's
+/// screen stack. While a screen stands the game still, pause closes them all and back goes back on
+/// the one on top (the settings panel to the menu, the menu to the game). Mute mutes anywhere. While the game is paused every press and key goes to the menu's own input and never
 /// to the game's queue, so a run that paused plays on exactly as if it had not. A key or a press
 /// always goes where its own going-down went: nothing the game saw go down is left held there.
 /// A run that may not pause (it plays itself, or a recording) keeps Esc as the back key.
@@ -18,7 +19,8 @@ public sealed class PauseGate : Component, IInputGate
 
     public GameManager _game = null!;
     public SceneObject _titleLogo = null!;
-    public PauseMenu _menu = null!;
+    /// <summary>The pause menu's screen.</summary>
+    public Screen _menu = null!;
 
     // Where each key's going-down went, so its going-up follows; None until it goes down.
     private readonly Route[] _keys = new Route[KeyCount];
@@ -52,7 +54,7 @@ public sealed class PauseGate : Component, IInputGate
     {
         if (!IsPaused && InRun)
         {
-            _menu.Open(settings: false, ring);
+            Scene.Screens.Open(_menu, ring);
         }
     }
 
@@ -106,13 +108,13 @@ public sealed class PauseGate : Component, IInputGate
         switch (key)
         {
             case GameKeys.Pause when IsPaused:
-                _menu.Close();
+                Scene.Screens.CloseAll();
                 return Route.Taken;
             case GameKeys.Pause:
                 PauseRun(ring: true);
                 return Route.Taken;
             case GameKeys.Back when IsPaused:
-                _menu.Back();
+                Scene.Screens.Back();
                 return Route.Taken;
             case GameKeys.Back when InRun && Scene.Overlay.CanOpen:
                 PauseRun(ring: true);

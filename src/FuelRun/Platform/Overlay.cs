@@ -4,7 +4,8 @@ namespace FuelRun.Platform;
 /// A screen over a scene that stands still, such as a paused game's menu. While it is open a host
 /// runs <see cref="Step"/> in place of the scene's frame, so the scene's clock, random generator,
 /// timers and sounds do not move. It takes input of its own and handles presses and the focus
-/// ring on its own canvas alone: nothing given to it reaches the scene's input.
+/// ring on its own canvas alone: nothing given to it reaches the scene's input. The screens of the
+/// scene's <see cref="ScreenStack"/> open and close it.
 /// </summary>
 public sealed class Overlay
 {
@@ -28,14 +29,14 @@ public sealed class Overlay
     /// <summary>The keyboard's focus ring over the overlay's buttons.</summary>
     public FocusNavigator Focus => _ui.Focus;
 
-    /// <summary>The canvas whose buttons it presses; set by the scene build.</summary>
+    /// <summary>The canvas whose buttons it presses, shown while it is open; set by the scene build.</summary>
     public Canvas? Canvas { get; set; }
 
     /// <summary>After it opened (true) or closed (false): how a watcher outside the scene (a test) tells when it stood still.</summary>
     public event Action<bool>? OpenChanged;
 
     /// <summary>Starts with nothing held or half-pressed, whatever an earlier opening left behind; returns whether it is open.</summary>
-    public bool Open()
+    internal bool Open()
     {
         if (IsOpen || !CanOpen)
         {
@@ -45,11 +46,12 @@ public sealed class Overlay
         IsOpen = true;
         Input.Reset();
         _ui.Reset();
+        Canvas?.SceneObject.SetActive(true);
         OpenChanged?.Invoke(true);
         return true;
     }
 
-    public void Close()
+    internal void Close()
     {
         if (!IsOpen)
         {
@@ -58,6 +60,7 @@ public sealed class Overlay
 
         IsOpen = false;
         Focus.Clear();
+        Canvas?.SceneObject.SetActive(false);
         OpenChanged?.Invoke(false);
     }
 

@@ -56,6 +56,7 @@ public sealed class Scene
         Input = new InputDevice(settings.ScreenHeight);
         Keys = new KeyBinder(Preferences, Input);
         Overlay = new Overlay(this, settings.ScreenHeight);
+        Screens = new ScreenStack(this);
         Random = new GameRandom(settings.Seed);
         Log = settings.Log ?? new GameLog();
         Storage = new Storage(settings.DataDirectory ?? Storage.DefaultDataDirectory());
@@ -71,6 +72,9 @@ public sealed class Scene
 
     /// <summary>The screen shown while the scene stands still; a host steps it in place of <see cref="Tick"/> while it is open.</summary>
     public Overlay Overlay { get; }
+
+    /// <summary>The screens around the game, one over another; the game is the bottom.</summary>
+    public ScreenStack Screens { get; }
 
     /// <summary>The player's wishes for sound, the window and flashing.</summary>
     public Preferences Preferences { get; } = new();
@@ -405,7 +409,7 @@ public sealed class Scene
 
     /// <summary>
     /// One frame of exactly 1/60 s: input sampled (and button presses handled), one fixed step (fixed updates, then
-    /// contact begins), pending Starts, Updates in update order, the outside services' step (their
+    /// contact begins), pending Starts, the back key for a panel of the game's own on the screen stack, Updates in update order, the outside services' step (their
     /// callbacks of the frame run here), coroutines, LateUpdates, then the queued destructions take effect.
     /// </summary>
     // Runs every frame from the first, so it is compiled optimized at once rather than running
@@ -429,6 +433,7 @@ public sealed class Scene
 
         Physics.Step();
         RunPendingStarts();
+        Screens.TakeBack(Input);
 
         for (int i = 0; i < _updaters.Count; i++)
         {
@@ -514,6 +519,9 @@ public sealed class Scene
                 break;
             case Canvas canvas:
                 _canvases.Add(canvas);
+                break;
+            case Screen screen:
+                Screens.Add(screen);
                 break;
         }
 

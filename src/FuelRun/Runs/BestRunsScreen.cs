@@ -1,6 +1,5 @@
 using System.Globalization;
 using FuelRun.Hud;
-using FuelRun.Pause;
 using FuelRun.Platform;
 
 namespace FuelRun.Runs;
@@ -13,8 +12,6 @@ namespace FuelRun.Runs;
 /// </summary>
 public sealed class BestRunsScreen : Component
 {
-    public SceneObject _canvas = null!;
-    public PauseMenu _menu = null!;
     public Button[] _rows = [];
     public Text[] _headlines = [];
     public Text[] _details = [];
@@ -24,7 +21,6 @@ public sealed class BestRunsScreen : Component
     /// <summary>Opens the folder the runs' files are in.</summary>
     public Button? _folder;
     private IReadOnlyList<BestRun> _shown = [];
-    private bool _listening;
 
     /// <summary>The table to list; none lists no runs.</summary>
     public BestRunTable? Table { get; set; }
@@ -46,45 +42,16 @@ public sealed class BestRunsScreen : Component
     /// <inheritdoc cref="Open()"/>
     public void Open(int? ringRow)
     {
-        var opener = Scene.Focus.Current;
-        if (!Scene.Overlay.Open())
+        bool open = ringRow is null ? Scene.Screens.Open(Screen) : Scene.Screens.Open(Screen, ring: true);
+        if (open && ringRow is int row && row < _shown.Count)
         {
-            return;
-        }
-
-        if (!_listening)
-        {
-            // Whatever closes the overlay (Back, Esc, B) takes the list down with it.
-            Scene.Overlay.OpenChanged += open =>
-            {
-                if (!open)
-                {
-                    SceneObject.SetActive(false);
-                }
-            };
-            _listening = true;
-        }
-
-        _canvas.SetActive(true);
-        _menu._menuPage.SetActive(false);
-        _menu._settings.SceneObject.SetActive(false);
-        SceneObject.SetActive(true);
-        Refresh();
-
-        // A keyboard or gamepad player who pressed the trophy through the ring keeps a ring here.
-        var focus = Scene.Overlay.Focus;
-        focus.Clear();
-        if (ringRow is int row && row < _shown.Count)
-        {
-            focus.Focus(_rows[row]);
-        }
-        else if (opener is not null)
-        {
-            focus.Focus(_shown.Count > 0 ? _rows[0] : _back);
+            Scene.Overlay.Focus.Focus(_rows[row]);
         }
     }
 
-    public void Close() => _menu.Close();
+    public void Close() => Screen.Close();
+
+    private Screen Screen => GetComponent<Screen>()!;
 
     /// <summary>The row's run is played, if the row holds one.</summary>
     public void Choose(int row)
@@ -115,6 +82,7 @@ public sealed class BestRunsScreen : Component
         }
 
         _empty.SceneObject.SetActive(_shown.Count == 0);
+        Screen.First = _shown.Count > 0 ? _rows[0] : _back;
     }
 
     /// <summary>The folder holding the runs' files, in the desktop's file manager; a line says so when it cannot be opened.</summary>

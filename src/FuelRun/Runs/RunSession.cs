@@ -223,7 +223,7 @@ public sealed class RunSession : IDisposable
     /// <summary>Ends the host for a best run to be watched in its place; <see cref="Relaunch"/> brings the title back.</summary>
     public void EndForWatching() => EndHost(keep: true);
 
-    private BestRunsScreen? BestRunsScreen => Host.Scene.Find("BestRuns")?.GetComponent<BestRunsScreen>();
+    private BestRunsScreen? BestRunsScreen => Host.Scene.Screens.Find<BestRunsScreen>();
 
     /// <summary>The game ends: a run on now is kept for the next launch, else any kept run is dropped. A catch-up cut short keeps the kept run as it was.</summary>
     public void Close()

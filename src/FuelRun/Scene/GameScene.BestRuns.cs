@@ -2,13 +2,11 @@ using System.Numerics;
 using FuelRun.Content.Art;
 using FuelRun.Platform;
 using FuelRun.Runs;
-using FuelRun.Shell;
 
 namespace FuelRun;
 
 public static partial class GameScene
 {
-    private const float BestRunsTrophyX = -200f;
     private const float BestRunsFirstRowY = 330f;
     private const float BestRunsRowStep = 70f;
 
@@ -16,16 +14,15 @@ public static partial class GameScene
     private static readonly Color RunDetails = new(0.7f, 0.82f, 1f);
 
     /// <summary>
-    /// The best-runs screen on the pause canvas, and the trophy that opens it on the title's select
-    /// panel, beside the how-to button opposite the gear: a card, ten rows that hide while empty,
-    /// a line for no runs yet, the folder their files are in, and Back.
+    /// The best-runs screen, and the trophy that opens it in the title's corner opposite the gear:
+    /// a card, ten rows that hide while empty, a line for no runs yet, the folder their files are
+    /// in, and Back.
     /// </summary>
-    internal static BestRunsScreen BuildBestRuns(Scene scene, ShellParts shell, TitleParts title, PauseParts pause)
+    internal static BestRunsScreen BuildBestRuns(Scene scene, ShellParts shell, TitleParts title)
     {
-        var root = UiObject(scene, "BestRuns", shell.PauseCanvas, Vector2.Zero, Vector2.Zero);
+        var root = UiScreen(scene, "BestRuns").SceneObject;
         var screen = root.AddComponent<BestRunsScreen>();
-        screen._canvas = shell.PauseCanvas.SceneObject;
-        screen._menu = pause.Menu;
+        root.GetComponent<Screen>()!.OnOpen = screen.Refresh;
         var t = root.Transform;
         UiImage(scene, "BestRunsCard", t, RunsArt.Card, Vector2.Zero);
         UiImage(scene, "BestRunsSign", t, RunsArt.Sign, new Vector2(0f, 415f));
@@ -53,16 +50,7 @@ public static partial class GameScene
         KeyHint(scene, "BestRunsHint", t, new Vector2(0f, -455f), 16f, static (keys, pad) => pad is not null
             ? pad.Confirm + ": WATCH   " + pad.Back + ": BACK"
             : FirstKey(keys, GameAction.Confirm) + ": WATCH   " + FirstKey(keys, GameAction.Back) + ": BACK");
-        root.SetActive(false);
-
-        // Opposite the gear.
-        var trophyButton = TitleButton(scene, title, "BestRunsButton", RunsArt.Trophy, new Vector2(BestRunsTrophyX, TitleHowToY));
-
-        var trophy = trophyButton.SceneObject.AddComponent<TitleCornerButton>();
-        trophy._button = trophyButton;
-        trophy._image = trophyButton.SceneObject.RequireComponent<Image>();
-        trophy._gate = pause.Gate;
-        trophyButton.OnClick = screen.Open;
+        CornerButton(scene, shell, title, "BestRunsButton", RunsArt.Trophy, TitleCorner.Left)._button.OnClick = screen.Open;
         return screen;
     }
 

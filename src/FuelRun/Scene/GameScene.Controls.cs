@@ -17,14 +17,14 @@ public static partial class GameScene
     private static readonly Color HintColor = Palette.Sky;
 
     /// <summary>
-    /// The Controls page on the pause canvas, reached by its button on the settings panel: a row a
-    /// action (its name, its keys, its gamepad buttons), the line that says what became of a key,
-    /// Reset, and the way back to the panel.
+    /// The Controls page, a screen reached by its button on the settings panel: a row an action
+    /// (its name, its keys, its gamepad buttons), the line that says what became of a key, Reset,
+    /// and the way back to the panel. Leaving it gives up a wait for a key.
     /// </summary>
-    internal static ControlsPage BuildControlsPage(Scene scene, ShellParts shell, PauseParts pause)
+    internal static ControlsPage BuildControlsPage(Scene scene, ShellParts shell, SettingsParts settings)
     {
-        var menu = pause.Menu;
-        var root = UiObject(scene, "ControlsPage", shell.PauseCanvas, Vector2.Zero, Vector2.Zero);
+        var screen = UiScreen(scene, "ControlsPage");
+        var root = screen.SceneObject;
         var page = root.AddComponent<ControlsPage>();
         var t = root.Transform;
         UiImage(scene, "ControlsCard", t, PauseArt.SettingsCard, Vector2.Zero);
@@ -54,9 +54,11 @@ public static partial class GameScene
         page._status = UiText(scene, "ControlsStatus", t, ControlsPage.Idle, new Vector2(0f, -228f), 16f, HintColor);
         page._status.SceneObject.RequireComponent<RectTransform>().SizeDelta = new Vector2(520f, 56f);
         UiButton(scene, "ResetButton", t, PauseArt.ResetButton, new Vector2(-124f, -296f)).OnClick = page.ResetKeys;
-        UiButton(scene, "ControlsBackButton", t, PauseArt.ControlsBack, new Vector2(124f, -296f)).OnClick = menu.Back;
-        root.SetActive(false);
-        menu._controls = page;
+        UiButton(scene, "ControlsBackButton", t, PauseArt.ControlsBack, new Vector2(124f, -296f)).OnClick = screen.Close;
+        screen.First = page._first;
+        screen.OnOpen = page.Refresh;
+        screen.OnClose = page.Leave;
+        settings.ControlsButton?.OnClick = screen.Open;
         scene.Preferences.Changed += page.Refresh;
         return page;
     }

@@ -11,7 +11,11 @@ public static partial class GameScene
     private const float HowToPanelY = -142f;
     private const float HowToPanelScale = 0.9f;
 
-    /// <summary>The how-to button on the title's select panel, and the panel it opens over the buttons it explains.</summary>
+    /// <summary>
+    /// The how-to button on the title's select panel, and the panel it opens over the buttons it
+    /// explains: a panel of the game's own, which the screen stack follows and goes back on as a
+    /// press of the panel does.
+    /// </summary>
     private static HowTo BuildHowTo(Scene scene, Transform parent)
     {
         var howTo = UiObject(scene, "HowTo", parent, Vector2.Zero, Vector2.Zero).AddComponent<HowTo>();
@@ -24,6 +28,9 @@ public static partial class GameScene
         // Closed from the first frame on, not only from its Start: the title's first frame would
         // otherwise show (and a first launch draw) the panel under the fade.
         howTo.ShowButton();
+        var panel = howTo.SceneObject.AddComponent<Screen>();
+        panel.OnBack = howTo.CloseHowToDesc;
+        scene.Screens.Follow(panel, () => howTo.IsOpen);
         return howTo;
     }
 

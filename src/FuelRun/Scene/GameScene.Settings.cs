@@ -29,16 +29,15 @@ public static partial class GameScene
     private const float SettingsFootX = 124f;
 
     /// <summary>
-    /// The settings panel on the pause canvas, a page of the pause menu: a row for each setting of
-    /// the table that has one, laid out from the card's top (the volume, then the switches), the
-    /// Controls page's button beside the way back to the menu at its foot, and the keys that do the
-    /// same. It follows every change of the preferences.
+    /// The settings panel, a screen opened by the pause menu's Settings and the title's gear: a row
+    /// for each setting of the table that has one, laid out from the card's top (the volume, then
+    /// the switches), the Controls page's button beside the way back at its foot (that page binds
+    /// it), and the keys that do the same. It follows every change of the preferences.
     /// </summary>
-    internal static SettingsPanel BuildSettingsPanel(Scene scene, ShellParts shell, PauseParts pause)
+    internal static SettingsParts BuildSettingsPanel(Scene scene, ShellParts shell, TitleParts title, PauseParts pause)
     {
-        var canvas = shell.PauseCanvas;
-        var menu = pause.Menu;
-        var root = UiObject(scene, "SettingsPanel", canvas, Vector2.Zero, Vector2.Zero);
+        var screen = UiScreen(scene, "SettingsPanel");
+        var root = screen.SceneObject;
         var panel = root.AddComponent<SettingsPanel>();
         var t = root.Transform;
         float height = SpriteSize(scene, PauseArt.SettingsCard).Y;
@@ -71,7 +70,7 @@ public static partial class GameScene
             }
         }
 
-        UiButton(scene, "BackButton", t, PauseArt.ControlsBack, new Vector2(SettingsFootX, foot)).OnClick = menu.Back;
+        UiButton(scene, "BackButton", t, PauseArt.ControlsBack, new Vector2(SettingsFootX, foot)).OnClick = screen.Close;
         KeyHint(scene, "SettingsHint", t, new Vector2(0f, SettingsCardBottom + SettingsHintAboveBottom), 16f, static (keys, pad) => pad is not null
             ? pad.Back + ": BACK"
             : FirstKey(keys, GameAction.Mute) + ": MUTE     " + FirstKey(keys, GameAction.Fullscreen) + ": FULLSCREEN");
@@ -84,15 +83,14 @@ public static partial class GameScene
 
         // The Controls page's button at the foot, made last as it always was: the random sessions
         // choose among the panel's buttons in the order they were made, and their seeds replay alike.
-        if (page is not null)
-        {
-            UiButton(scene, page.Part + "Button", t, page.Label!, new Vector2(-SettingsFootX, foot)).OnClick = menu.OpenControls;
-        }
+        var controls = page is null ? null : UiButton(scene, page.Part + "Button", t, page.Label!, new Vector2(-SettingsFootX, foot));
 
-        root.SetActive(false);
-        menu._settings = panel;
+        screen.First = panel._first;
+        screen.OnOpen = panel.Refresh;
+        pause.SettingsButton.OnClick = screen.Open;
+        title.SettingsGear._button.OnClick = screen.Open;
         scene.Preferences.Changed += panel.Refresh;
-        return panel;
+        return new SettingsParts { Panel = panel, ControlsButton = controls };
     }
 
     /// <summary>The volume's label, and below it minus and plus either side of the value.</summary>

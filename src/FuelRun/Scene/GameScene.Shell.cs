@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using FuelRun.Flow;
+using FuelRun.Pause;
 using FuelRun.Platform;
 using FuelRun.Services;
 using FuelRun.Shell;
@@ -15,8 +16,9 @@ public static partial class GameScene
     /// <summary>
     /// The frame every area builds into: the managers under "Systems", the main camera, the views
     /// under "ViewRoot" (the race root and two canvases inside InGameView), the mask canvas with
-    /// the view manager's mask, the ad canvas over them, and the pause canvas over everything. The system manager's cameras
-    /// and canvases and the view manager's mask are set here.
+    /// the view manager's mask, the ad canvas over them, and the pause canvas over everything, which
+    /// the screen stack's screens are built on; and the input gate, the desktop's pause, in front of
+    /// the game's input. The system manager's cameras and canvases and the view manager's mask are set here.
     /// </summary>
     internal static ShellParts BuildShell(Scene scene)
     {
@@ -66,10 +68,15 @@ public static partial class GameScene
 
         var adCanvas = ShellCanvas(scene, "AdCanvas", null, 200, out var adScaler);
 
-        // Over the advertisement too: a paused game stands still whatever is showing.
+        // Over the advertisement too: a paused game stands still whatever is showing. The overlay
+        // shows it while a screen of the stack is open.
         var pauseCanvas = ShellCanvas(scene, "PauseCanvas", null, 300, out var pauseScaler);
         pauseCanvas.SceneObject.SetActive(false);
         scene.Overlay.Canvas = pauseCanvas.SceneObject.RequireComponent<Canvas>();
+
+        var gate = scene.CreateObject("Pause", systems).AddComponent<PauseGate>();
+        gate._game = game;
+        scene.InputGate = gate;
 
         system.Cameras = [camera];
         system.Canvas = [hudCanvas, panelCanvas, maskCanvas, adCanvas, pauseCanvas];
@@ -89,6 +96,7 @@ public static partial class GameScene
             PanelCanvas = panelCanvas,
             AdCanvas = adCanvas,
             PauseCanvas = pauseCanvas,
+            Gate = gate,
         };
     }
 

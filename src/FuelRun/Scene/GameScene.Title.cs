@@ -23,12 +23,16 @@ public static partial class GameScene
     private const float TitleNewGameY = -120f;
     private const float TitleContinueY = -215f;
     private const float TitleHowToY = -310f;
-    private const float TitleGearX = 200f;
+
+    // The round buttons either side of the how-to (the gear, the best runs' trophy), by their corner.
+    private const float TitleCornerX = 200f;
     private const float TitleStoreY = -515f;
 
     /// <summary>
     /// The title on the panel canvas: the logo and the best scores, the tap prompt, and the select
-    /// panel with its buttons, the gear, the store links and, last, the how-to.
+    /// panel with its buttons, the store links, the corner buttons (the gear here; a screen built
+    /// later adds its own, <see cref="CornerButton(Scene, ShellParts, TitleParts, string, string, TitleCorner)"/>) and, last, the how-to, a panel of the
+    /// game's own that the screen stack follows.
     /// </summary>
     internal static TitleParts BuildTitle(Scene scene, ShellParts shell)
     {
@@ -50,11 +54,9 @@ public static partial class GameScene
         UiButton(scene, "StoreReviewButton", store.Transform, ArtNames.StoreReviewButton, new Vector2(-146f, 0f)).OnClick = store.OpenStoreURL;
         UiButton(scene, "StoreGamesButton", store.Transform, ArtNames.StoreGamesButton, new Vector2(146f, 0f)).OnClick = store.OpenGameURL;
 
-        // Beside the how-to button, and so before it in the focus ring's order; the wiring gives it the settings to open.
-        var gearButton = UiButton(scene, "SettingsGear", select.Transform, PauseArt.Gear, new Vector2(TitleGearX, TitleHowToY));
-        var gear = gearButton.SceneObject.AddComponent<TitleCornerButton>();
-        gear._button = gearButton;
-        gear._image = gearButton.SceneObject.RequireComponent<Image>();
+        // Before the how-to, so its open panel lies over them; the settings panel gives the gear its screen to open.
+        var corners = UiObject(scene, "CornerButtons", select.Transform, Vector2.Zero, Vector2.Zero).Transform;
+        var gear = CornerButton(scene, shell, corners, "SettingsGear", PauseArt.Gear, TitleCorner.Right);
 
         // Last, so the open panel lies over the buttons it explains.
         var howTo = BuildHowTo(scene, select.Transform);
@@ -65,10 +67,30 @@ public static partial class GameScene
             SelectPanel = select,
             ContinueChecker = checker,
             Store = store,
+            CornerButtons = corners,
             SettingsGear = gear,
             HowTo = howTo,
         };
     }
+
+    /// <summary>
+    /// A round button in a corner of the how-to's row, for a screen opened from the title: shown and
+    /// pressable only while the title waits for the player. Its screen's build binds it.
+    /// </summary>
+    private static TitleCornerButton CornerButton(Scene scene, ShellParts shell, Transform corners, string name, string spriteName, TitleCorner corner)
+    {
+        float x = corner == TitleCorner.Left ? -TitleCornerX : TitleCornerX;
+        var button = UiButton(scene, name, corners, spriteName, new Vector2(x, TitleHowToY));
+        var part = button.SceneObject.AddComponent<TitleCornerButton>();
+        part._button = button;
+        part._image = button.SceneObject.RequireComponent<Image>();
+        part._gate = shell.Gate;
+        return part;
+    }
+
+    /// <inheritdoc cref="CornerButton(Scene, ShellParts, Transform, string, string, TitleCorner)"/>
+    internal static TitleCornerButton CornerButton(Scene scene, ShellParts shell, TitleParts title, string name, string spriteName, TitleCorner corner) =>
+        CornerButton(scene, shell, title.CornerButtons, name, spriteName, corner);
 
     private static ContinueChecker BuildContinue(Scene scene, Transform parent, Vector2 position)
     {
@@ -105,25 +127,5 @@ public static partial class GameScene
         });
         UiImage(scene, "RankLabel", root.Transform, ArtNames.RankLabel, new Vector2(170f, TitleLabelsY));
         total._sprite = UiGlyph(scene, "RankMark", root.Transform, new Vector2(170f, -22f), 0.7f);
-    }
-
-    /// <summary>
-    /// A button on the title's select panel for a screen built after the title: placed before the
-    /// how-to, so the open how-to panel lies over it and the focus ring comes to it first.
-    /// </summary>
-    internal static Button TitleButton(Scene scene, TitleParts title, string name, string spriteName, Vector2 position)
-    {
-        var select = title.SelectPanel.Transform;
-        var button = UiButton(scene, name, select, spriteName, position);
-        for (int i = 0; i < select.ChildCount; i++)
-        {
-            if (select.GetChild(i) == title.HowTo.Transform)
-            {
-                button.Transform.SetSiblingIndex(i);
-                break;
-            }
-        }
-
-        return button;
     }
 }

@@ -28,6 +28,30 @@ public static partial class GameScene
         return obj;
     }
 
+    /// <summary>
+    /// A screen of the stack: a root over the whole of the overlay's canvas (the pause canvas), out
+    /// of sight until it is opened (<see cref="Screen.Open"/>), its parts built under it from its
+    /// centre. A pop-up's first part is a clear sheet over everything under it, so what it covers
+    /// takes no press and no ring.
+    /// </summary>
+    internal static Screen UiScreen(Scene scene, string name, ScreenCover cover = ScreenCover.Hides)
+    {
+        var canvas = scene.Overlay.Canvas ?? throw new InvalidOperationException("The shell gives the overlay its canvas before any screen is built.");
+        var root = UiObject(scene, name, canvas.Transform, Vector2.Zero, Vector2.Zero);
+        root.RequireComponent<RectTransform>().Stretch();
+        var screen = root.AddComponent<Screen>();
+        screen.Cover = cover;
+        if (cover == ScreenCover.Covers)
+        {
+            var sheet = UiObject(scene, name + "Sheet", root.Transform, Vector2.Zero, Vector2.Zero);
+            sheet.RequireComponent<RectTransform>().Stretch();
+            sheet.AddComponent<Image>().Color = Color.Clear;
+        }
+
+        root.SetActive(false);
+        return screen;
+    }
+
     private static Vector2 SpriteSize(Scene scene, string spriteName) =>
         scene.Sprites.Find(spriteName)?.Size ?? new Vector2(64f, 64f);
 

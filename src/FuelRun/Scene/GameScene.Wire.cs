@@ -6,11 +6,10 @@ public static partial class GameScene
 {
     /// <summary>
     /// Every reference that crosses areas: the game manager's race objects, panels and displays,
-    /// the effect manager's root and templates, what the pause asks to tell a run from the title,
-    /// and the title's gear that opens the settings.
+    /// the effect manager's root and templates, and what the pause asks to tell a run from the title.
     /// Everything else is set by the area that builds it.
     /// </summary>
-    private static void Wire(ShellParts shell, RaceParts race, HudParts hud, TitleParts title, ResultParts result, Ending ending, DebugParts debug, PauseParts pause)
+    private static void Wire(ShellParts shell, RaceParts race, HudParts hud, TitleParts title, ResultParts result, Ending ending, DebugParts debug)
     {
         var game = shell.GameManager;
         game.player = race.Player;
@@ -37,9 +36,6 @@ public static partial class GameScene
         effects._effectParent = race.EffectParent;
         effects._effectList = [race.SparkTemplate];
 
-        pause.Gate._game = game;
-        pause.Gate._titleLogo = title.LogoPanel;
-        title.SettingsGear._gate = pause.Gate;
-        title.SettingsGear._button.OnClick = pause.Menu.OpenSettingsFromTitle;
+        shell.Gate._titleLogo = title.LogoPanel;
     }
 }

@@ -43,9 +43,9 @@ public static partial class GameScene
         BuildServices(scene, shell);
         BuildNotices(scene, shell, title);
         var pause = BuildPauseMenu(scene, shell);
-        BuildSettingsPanel(scene, shell, pause);
-        BuildControlsPage(scene, shell, pause);
-        BuildBestRuns(scene, shell, title, pause);
-        Wire(shell, race, hud, title, result, ending, debug, pause);
+        var settings = BuildSettingsPanel(scene, shell, title, pause);
+        BuildControlsPage(scene, shell, settings);
+        BuildBestRuns(scene, shell, title);
+        Wire(shell, race, hud, title, result, ending, debug);
     }
 }

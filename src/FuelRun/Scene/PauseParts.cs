@@ -1,13 +1,13 @@
 using System.Runtime.CompilerServices;
-using FuelRun.Pause;
+using FuelRun.Platform;
 
 namespace FuelRun;
 
-/// <summary>What the pause menu leaves for the others: the gate that needs to know when a run is on, and the menu that the settings panel is a page of and the title's gear opens.</summary>
+/// <summary>What the pause menu leaves for the others: its screen, and its Settings button for the settings panel to bind.</summary>
 internal sealed record PauseParts
 {
-    public required PauseGate Gate { get; init => field = Need(value); }
-    public required PauseMenu Menu { get; init => field = Need(value); }
+    public required Screen Menu { get; init => field = Need(value); }
+    public required Button SettingsButton { get; init => field = Need(value); }
 
     private static T Need<T>(T value, [CallerMemberName] string member = "") where T : class =>
         SceneBuildCheck.Built(value, nameof(PauseParts), member);

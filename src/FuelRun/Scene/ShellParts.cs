@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using FuelRun.Flow;
+using FuelRun.Pause;
 using FuelRun.Platform;
 using FuelRun.Services;
 
@@ -25,8 +26,11 @@ internal sealed record ShellParts
     /// <summary>Over everything, the mask included: the test advertisement and the review notice.</summary>
     public required Transform AdCanvas { get; init => field = Need(value); }
 
-    /// <summary>Over everything, shown only while the game is paused: the pause menu and the settings panel.</summary>
+    /// <summary>Over everything, shown only while the game stands still: the screens of the stack (<see cref="GameScene.UiScreen"/>).</summary>
     public required Transform PauseCanvas { get; init => field = Need(value); }
+
+    /// <summary>The desktop's pause in front of the game's input, which knows when a run is on and when the title waits.</summary>
+    public required PauseGate Gate { get; init => field = Need(value); }
 
     private static T Need<T>(T value, [CallerMemberName] string member = "") where T : class =>
         SceneBuildCheck.Built(value, nameof(ShellParts), member);

@@ -2,7 +2,8 @@ namespace FuelRun.Tests.Desktop;
 
 /// <summary>
 /// The title's ways back and its failures, in a real window under openbox, driven as a player
-/// drives it: Esc on the how-to panel, and a continue whose advertisement cannot be shown.
+/// drives it: Esc on the how-to panel, Esc out of screens opened over screens, and a continue
+/// whose advertisement cannot be shown.
 /// </summary>
 [Collection(nameof(WindowBackTests))]
 public sealed class WindowBackTests : IClassFixture<WindowDesk>
@@ -28,6 +29,46 @@ public sealed class WindowBackTests : IClassFixture<WindowDesk>
         game.Keys("Escape");
         Assert.True(game.WaitForExit(), "Esc on the bare title did not quit; screens: " + string.Join(", ", game.Screens));
         Assert.Equal(0, game.ExitCode);
+    }
+
+    [NeedsWindowManagerFact]
+    public void Esc_walks_back_out_of_screens_opened_over_screens_one_at_a_time_on_the_title_and_in_a_paused_run()
+    {
+        using var game = WindowedGame.Start(_desk.Display);
+        game.WaitForScreen("title");
+        Wait.Until(() =>
+        {
+            game.Click(WindowedGame.SettingsGear);
+            return Wait.Within(() => game.Screens[^1] == "settings", TimeSpan.FromSeconds(1));
+        }, TimeSpan.FromSeconds(30), "the settings to open from the gear; screens: " + string.Join(", ", game.Screens));
+
+        game.Click(WindowedGame.SettingsControls);
+        game.WaitForScreen("controls");
+        foreach (string back in new[] { "settings", "title" })
+        {
+            game.Keys("Escape");
+            game.WaitForScreen(back);
+        }
+
+        game.Click(WindowedGame.NewGame);
+        game.WaitForScreen("driving");
+        game.Keys("Escape");
+        game.WaitForScreen("pause-menu");
+        game.Click(WindowedGame.PauseSettings);
+        game.WaitForScreen("settings");
+        game.Click(WindowedGame.SettingsControls);
+        game.WaitForScreen("controls");
+        foreach (string back in new[] { "settings", "pause-menu", "driving" })
+        {
+            game.Keys("Escape");
+            game.WaitForScreen(back);
+        }
+
+        Assert.False(game.HasExited);
+        string[] seen = game.Screens;
+        int from = Array.LastIndexOf(seen, "title");
+        Assert.Equal(["title", "driving", "pause-menu", "settings", "controls", "settings", "pause-menu", "driving"], seen[from..].Where(static s => s is not ("run" or "other")).ToArray());
+        Assert.Equal(0, game.Stop());
     }
 
     // With --ads fail every ad fails; the continue's button is live once an ad says it is ready (a
