@@ -45,6 +45,12 @@ internal sealed class LaunchPlan
         // Pool, never awaited: the frame's methods compiled (in a JIT build only); a first frame that comes sooner waits for them.
         FrameCode.CompileAhead();
 
+        // The runtime's signal thread, from before the game is made until all of it is put away: a
+        // Ctrl-C, SIGTERM or SIGHUP is noted and stops the session once it plays, and one that comes
+        // while the window closes down (a session manager's SIGTERM after a close) never ends the
+        // process before the run is kept.
+        using var signals = StopSignals.Listen();
+
         // Main: the recording to replay read, the data directory picked and locked.
         RunTools tools;
         try
@@ -60,12 +66,12 @@ internal sealed class LaunchPlan
 
         using (tools)
         {
-            return tools.Options.Headless ? Headless(tools) : new LaunchPlan(tools, window(tools)).Run();
+            return tools.Options.Headless ? Headless(tools, signals) : new LaunchPlan(tools, window(tools)).Run(signals);
         }
     }
 
     /// <summary>The windowed launch, from the data directory locked to the window closed; returns the exit status.</summary>
-    public int Run()
+    public int Run(StopSignals signals)
     {
         var options = _tools.Options;
         if (options.ScreenshotPath is string screenshot && ScreenshotTarget.Problem(screenshot) is string cannot)
@@ -100,10 +106,6 @@ internal sealed class LaunchPlan
 
         var saved = settings.GetAwaiter().GetResult();
 
-        // The runtime's signal thread: a Ctrl-C, SIGTERM or SIGHUP from now on is noted, and stops
-        // the session once it plays (below).
-        var signals = StopSignals.Listen();
-
         // Pool: the game built, its first picture listed and (pool) that picture's sprites painted
         // ahead; main awaits the game once the window shows, and the renderer's first frame takes
         // the sprites (PaintAhead.Take).
@@ -118,7 +120,6 @@ internal sealed class LaunchPlan
         catch (Exception opening)
         {
             // The window's failure is the one reported; a build that failed as well is said after it.
-            signals.Dispose();
             if (CloseUnplayed(building) is Exception built)
             {
                 DesktopProgram.AttachSecondFailure(opening, "the game's build failed too", built);
@@ -130,7 +131,6 @@ internal sealed class LaunchPlan
         LaunchTrace.Mark("window open");
         if (!open)
         {
-            signals.Dispose();
             Console.Error.WriteLine("FuelRun: cannot open a window: the display refused an OpenGL window");
 
             // A build that failed as well is reported after that line, as any failure of ours is.
@@ -154,8 +154,6 @@ internal sealed class LaunchPlan
             {
                 session.Host?.Settings.Window = windowed;
             }
-
-            signals.Dispose();
 
             // The cache keeper stops; a file it has not finished is left to the next launch.
             GameContent.StopKeeping();
@@ -304,9 +302,8 @@ internal sealed class LaunchPlan
             : null;
 
     // Main, the whole run: the signal thread stops the host through its volatile flag.
-    private static int Headless(RunTools tools)
+    private static int Headless(RunTools tools, StopSignals signals)
     {
-        using var signals = StopSignals.Listen();
         using var session = RunSession.Start(tools.Session(headless: true));
         var host = session.Host;
         signals.OnStop(host.RequestStop);

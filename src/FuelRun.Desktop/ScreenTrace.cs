@@ -47,7 +47,7 @@ public static class ScreenTrace
             var top = scene.Screens.Top!;
             return top.GetComponent<ControlsPage>() is ControlsPage controls ? (controls.Waiting ? "controls-waiting" : "controls")
                 : top.GetComponent<SettingsPanel>() is not null ? "settings"
-                : top.GetComponent<Runs.BestRunsScreen>() is not null ? "best-runs"
+                : top.GetComponent<Hud.BestRunsScreen>() is not null ? "best-runs"
                 : top.GetComponent<PauseMenu>() is not null ? "pause-menu"
                 : top.SceneObject.Name;
         }

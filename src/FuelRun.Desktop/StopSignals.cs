@@ -27,6 +27,15 @@ internal sealed class StopSignals : IDisposable
 
     public static StopSignals Listen() => new();
 
+    /// <summary>
+    /// For the process itself, from its first line to its end: a stop signal that comes once the
+    /// launch has put everything away, while the process returns its status, is the stop already
+    /// under way, not a kill (a session manager's SIGTERM a moment after a close). A second one still ends it.
+    /// </summary>
+    public static void HoldUntilExit() => Held ??= new StopSignals();
+
+    private static StopSignals? Held;
+
     /// <summary>What a signal calls (from its own thread); called at once if one came already.</summary>
     public void OnStop(Action stop)
     {

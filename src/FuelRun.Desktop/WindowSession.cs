@@ -118,13 +118,12 @@ internal sealed class WindowSession
             if (_dropped is not null && !_stopped && !_window.CloseRequested)
             {
                 // A recording brought to the title plays in its place, and the title comes back as it was left.
-                bool listOpen = host.Scene.Find("BestRuns")?.ActiveSelf ?? false;
                 var preferences = host.Scene.Preferences;
                 _session.EndForWatching();
                 _window.HoldSound(false);
                 _window.MirrorSound([]);
                 WatchDropped(preferences, lastKeys);
-                _session.Relaunch(showBestRuns: listOpen);
+                _session.Relaunch(reopen: true);
                 continue;
             }
 
@@ -137,7 +136,7 @@ internal sealed class WindowSession
                 _window.MirrorSound([]);
                 Watch(table, run, preferences, lastKeys);
                 WatchDropped(preferences, lastKeys);
-                _session.Relaunch(showBestRuns: true);
+                _session.Relaunch(reopen: true);
                 continue;
             }
 

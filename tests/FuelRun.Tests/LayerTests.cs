@@ -22,16 +22,10 @@ public sealed class LayerTests
         ("desktop", ["FuelRun.Desktop"]),
     ];
 
-    // The one known break: the best-runs screen is built with the screens but its component lives
-    // with the runs it shows. To be removed when the best-runs screen's code moves to where the
-    // screens are.
-    private static readonly string[] KnownBreaks = ["FuelRun.Runs.BestRunsScreen"];
-
     [Fact]
     public void Each_layer_names_only_the_layers_below_it()
     {
         var breaks = new SortedSet<string>(StringComparer.Ordinal);
-        var knownSeen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var assembly in new[] { typeof(GameHost).Assembly, typeof(DesktopProgram).Assembly })
         {
             // The symbols only name the source file of each break.
@@ -53,20 +47,12 @@ public sealed class LayerTests
                         continue;
                     }
 
-                    string name = Outermost(used).FullName;
-                    if (KnownBreaks.Contains(name))
-                    {
-                        knownSeen.Add(name);
-                        continue;
-                    }
-
                     breaks.Add($"{Table[from.Value].Layer} {where} names {Table[to.Value].Layer} {used.FullName}");
                 }
             }
         }
 
         Assert.True(breaks.Count == 0, string.Join("\n", breaks));
-        Assert.True(knownSeen.Count == KnownBreaks.Length, "no longer a break, so off the list: " + string.Join(", ", KnownBreaks.Except(knownSeen)));
     }
 
     [Fact]

@@ -15,6 +15,11 @@ namespace FuelRun.Platform;
 /// was in use.
 /// </para>
 /// <para>
+/// The screens open can be kept and opened again on another host of the same build
+/// (<see cref="Keep"/>, <see cref="Reopen"/>): a run watched in a host of its own stands over them
+/// meanwhile, and leaving it is going back to them.
+/// </para>
+/// <para>
 /// A panel of the game's own (the how-to) is followed, not opened: it is open while the game shows
 /// it, it lies under every opened screen, and the stack does nothing to it but take the back key
 /// for it in the game's frame, before any component sees that key (<see cref="TakeBack"/>).
@@ -188,6 +193,50 @@ public sealed class ScreenStack
         }
     }
 
+    /// <summary>The screens open now and where the ring is on each, for another host of the same build to open again.</summary>
+    public KeptScreens Keep()
+    {
+        var screens = new int[_open.Count];
+        var rings = new int[_open.Count];
+        for (int i = 0; i < _open.Count; i++)
+        {
+            var entry = _open[i];
+            screens[i] = _built.IndexOf(entry.Screen);
+            rings[i] = ButtonIndex(entry.Screen.Transform, i == _open.Count - 1 ? _scene.Overlay.Focus.Current : entry.Ring);
+        }
+
+        return new KeptScreens(screens, rings);
+    }
+
+    /// <summary>Opens again, over the game as it stands, the screens another host of this build kept, each with its ring where it was.</summary>
+    public void Reopen(KeptScreens kept)
+    {
+        int opened = 0;
+        for (int i = 0; i < kept.Screens.Length && kept.Screens[i] >= 0 && kept.Screens[i] < _built.Count; i++)
+        {
+            if (!Open(_built[kept.Screens[i]], ring: false))
+            {
+                break;
+            }
+
+            opened++;
+        }
+
+        for (int i = 0; i < opened; i++)
+        {
+            int at = _open.Count - opened + i;
+            var ring = ButtonAt(_open[at].Screen.Transform, kept.Rings[i]);
+            if (at < _open.Count - 1)
+            {
+                _open[at] = _open[at] with { Ring = ring };
+            }
+            else if (ring is not null)
+            {
+                _scene.Overlay.Focus.Focus(ring);
+            }
+        }
+    }
+
     /// <summary>Follows a panel of the game's own: open while shown says so; its back is <see cref="Screen.OnBack"/>, which it must have.</summary>
     public void Follow(Screen panel, Func<bool> shown)
     {
@@ -246,6 +295,61 @@ public sealed class ScreenStack
         }
 
         return false;
+    }
+
+    // A button's place among the buttons under the root, in the tree's order, hidden ones too; -1 for none.
+    private static int ButtonIndex(Transform root, Button? button)
+    {
+        int seen = 0;
+        return button is null ? -1 : ButtonIndex(root, button, ref seen);
+    }
+
+    private static int ButtonIndex(Transform t, Button button, ref int seen)
+    {
+        if (t.SceneObject.GetComponent<Button>() is Button here)
+        {
+            if (here == button)
+            {
+                return seen;
+            }
+
+            seen++;
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            int found = ButtonIndex(t.GetChild(i), button, ref seen);
+            if (found >= 0)
+            {
+                return found;
+            }
+        }
+
+        return -1;
+    }
+
+    private static Button? ButtonAt(Transform root, int index)
+    {
+        int seen = 0;
+        return index < 0 ? null : ButtonAt(root, index, ref seen);
+    }
+
+    private static Button? ButtonAt(Transform t, int index, ref int seen)
+    {
+        if (t.SceneObject.GetComponent<Button>() is Button here && seen++ == index)
+        {
+            return here;
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (ButtonAt(t.GetChild(i), index, ref seen) is Button found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private bool RingShown() => (_open.Count > 0 ? _scene.Overlay.Focus : _scene.Focus).Current is not null;

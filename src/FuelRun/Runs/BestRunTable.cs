@@ -16,7 +16,8 @@ namespace FuelRun.Runs;
 /// </summary>
 public sealed class BestRunTable
 {
-    public const int Kept = 10;
+    // As many as the list has rows for.
+    public const int Kept = Hud.BestRunsScreen.Rows;
     public const string FolderName = "runs";
     public const string IndexName = "index.json";
 

@@ -52,7 +52,7 @@ public sealed class RunPlayback : IDisposable
         Host = host;
         _player = player;
         _scratch = scratch;
-        _title = fromTable || run.Level > 0 ? BestRunsScreen.Summary(run).Trim() : "A RECORDING";
+        _title = fromTable || run.Level > 0 ? BestRunList.Summary(run).Trim() : "A RECORDING";
         Controls = new PlaybackControls(this);
     }
 

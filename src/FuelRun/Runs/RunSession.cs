@@ -1,5 +1,6 @@
 using System.Text.Json;
 using FuelRun.Flow;
+using FuelRun.Hud;
 using FuelRun.Pause;
 using FuelRun.Platform;
 using FuelRun.Platform.Files;
@@ -77,8 +78,8 @@ public sealed class RunSession : IDisposable
     /// <summary>The run the player chose on the best-runs screen; the host has stopped for it to be watched.</summary>
     public BestRun? WatchRequested { get; private set; }
 
-    // The row the ring was on when the run to watch was chosen, for the list to put it back on.
-    private int? _watchedRing;
+    // The screens open when a run was chosen to watch, the ring where it was on each, for the title that comes back.
+    private KeptScreens _screens = KeptScreens.None;
 
     /// <summary>The host is still catching up on the kept run; it is not the player's yet.</summary>
     public bool CatchingUp => _catchUp is not null || _catchUpDue;
@@ -191,9 +192,11 @@ public sealed class RunSession : IDisposable
 
     /// <summary>
     /// Back to title: the session ends with nothing written and the kept run dropped, and a fresh
-    /// host starts at the title. After watching a best run the fresh title opens the list again.
+    /// host starts at the title. After watching (reopen), the fresh title opens again the screens
+    /// that were open when the run was chosen, the ring where it was: leaving the run is going
+    /// back to them.
     /// </summary>
-    public void Relaunch(bool showBestRuns = false)
+    public void Relaunch(bool reopen = false)
     {
         if (Host is not null)
         {
@@ -203,12 +206,14 @@ public sealed class RunSession : IDisposable
         _relaunched = true;
         WatchRequested = null;
         Launch(resume: false);
-        if (!showBestRuns)
+        var kept = _screens;
+        _screens = KeptScreens.None;
+        if (!reopen || kept.IsEmpty)
         {
             return;
         }
 
-        // Through the start-up's fade-in, as fast as it goes, to the title the list was opened on.
+        // Through the start-up's fade-in, as fast as it goes, to the title the screens were opened on.
         var host = Host!;
         var gate = host.Scene.FindObjectOfType<PauseGate>();
         for (int i = 0; i < 600 && gate is not null && !(gate.TitleWaits && ViewManager.Instance.IsFadeOK); i++)
@@ -216,14 +221,15 @@ public sealed class RunSession : IDisposable
             host.Step();
         }
 
-        BestRunsScreen?.Open(_watchedRing);
-        _watchedRing = null;
+        host.Scene.Screens.Reopen(kept);
     }
 
-    /// <summary>Ends the host for a best run to be watched in its place; <see cref="Relaunch"/> brings the title back.</summary>
-    public void EndForWatching() => EndHost(keep: true);
-
-    private BestRunsScreen? BestRunsScreen => Host.Scene.Screens.Find<BestRunsScreen>();
+    /// <summary>Ends the host for a run to be watched in its place, keeping its open screens; <see cref="Relaunch"/> brings the title back.</summary>
+    public void EndForWatching()
+    {
+        _screens = Host.Scene.Screens.Keep();
+        EndHost(keep: true);
+    }
 
     /// <summary>The game ends: a run on now is kept for the next launch, else any kept run is dropped. A catch-up cut short keeps the kept run as it was.</summary>
     public void Close()
@@ -300,16 +306,14 @@ public sealed class RunSession : IDisposable
             BestRuns.Log = Host.Scene.Log;
         }
 
-        if (BestRunsScreen is BestRunsScreen screen)
+        if (Host.Scene.Screens.Find<BestRunsScreen>() is BestRunsScreen screen)
         {
             var host = Host;
-            screen.Table = BestRuns;
-            screen.Watch = run =>
+            screen.Runs = new BestRunList(BestRuns, host.Scene, run =>
             {
                 WatchRequested = run;
-                _watchedRing = screen.RingRow;
                 host.RequestStop();
-            };
+            });
         }
 
         if (_kept is not null)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using FuelRun.Content.Art;
 using FuelRun.Platform;
-using FuelRun.Runs;
+using FuelRun.Hud;
 
 namespace FuelRun;
 
@@ -18,19 +18,20 @@ public static partial class GameScene
     /// a card, ten rows that hide while empty, a line for no runs yet, the folder their files are
     /// in, and Back.
     /// </summary>
-    internal static BestRunsScreen BuildBestRuns(Scene scene, ShellParts shell, TitleParts title)
+    internal static BestRunsScreen BuildBestRuns(Scene scene, ShellParts shell, TitleParts title, FileNotice notice)
     {
         var root = UiScreen(scene, "BestRuns").SceneObject;
         var screen = root.AddComponent<BestRunsScreen>();
         root.GetComponent<Screen>()!.OnOpen = screen.Refresh;
+        screen._notice = notice;
         var t = root.Transform;
         UiImage(scene, "BestRunsCard", t, RunsArt.Card, Vector2.Zero);
         UiImage(scene, "BestRunsSign", t, RunsArt.Sign, new Vector2(0f, 415f));
 
-        screen._rows = new Button[BestRunTable.Kept];
-        screen._headlines = new Text[BestRunTable.Kept];
-        screen._details = new Text[BestRunTable.Kept];
-        for (int i = 0; i < BestRunTable.Kept; i++)
+        screen._rows = new Button[BestRunsScreen.Rows];
+        screen._headlines = new Text[BestRunsScreen.Rows];
+        screen._details = new Text[BestRunsScreen.Rows];
+        for (int i = 0; i < BestRunsScreen.Rows; i++)
         {
             int row = i;
             var button = UiButton(scene, "BestRun" + i, t, RunsArt.Row, new Vector2(0f, BestRunsFirstRowY - (i * BestRunsRowStep)));

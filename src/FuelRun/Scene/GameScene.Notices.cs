@@ -22,14 +22,16 @@ public static partial class GameScene
     /// <summary>
     /// The notices over the title: that a store link found no browser and that a continue's ad could
     /// not be shown, on the panel canvas; the review flow's band, and that a file brought to the
-    /// window was not played, on the ad canvas. Presses pass through them all.
+    /// window was not played, on the ad canvas. Presses pass through them all. The file notice is
+    /// left for the screens that tell of files too.
     /// </summary>
-    internal static void BuildNotices(Scene scene, ShellParts shell, TitleParts title)
+    internal static FileNotice BuildNotices(Scene scene, ShellParts shell, TitleParts title)
     {
         BuildTitleNotice<StoreNotice>(scene, shell.PanelCanvas, "StoreNotice", StoreNotice.Message)._store = title.Store;
         BuildTitleNotice<ContinueNotice>(scene, shell.PanelCanvas, "ContinueNotice", ContinueNotice.Message)._game = shell.GameManager;
-        BuildTitleNotice<FileNotice>(scene, shell.AdCanvas, "FileNotice", "", FileNoticeY);
+        var files = BuildTitleNotice<FileNotice>(scene, shell.AdCanvas, "FileNotice", "", FileNoticeY);
         BuildReviewNotice(scene, shell);
+        return files;
     }
 
     // Both title notices lie in the one band: a store link and a continue are never pressed in the same two seconds.

@@ -12,11 +12,13 @@ namespace FuelRun;
 /// the managers and other screens hold into it, in one place. The pieces every screen is made
 /// of (images, buttons, digit rows, text) are in GameScene.UiPieces.cs.
 /// <para>
-/// A new screen is its file, its art (a sprite sheet in Content/Art, named in ArtNames) and one
-/// line below, in the place of its canvas's drawing order. A screen reached from another takes
-/// that screen's parts and hooks up its own way in: the best runs take the title and put their
-/// trophy on it with <see cref="TitleButton"/>. The settings panel makes a row for each setting of
-/// the settings table, the Controls page's button among them.
+/// A new screen around the game is its file, its art and one line below: its build makes it with
+/// <see cref="UiScreen"/> on the screen stack (Platform/ScreenStack), which opens, hides and
+/// closes it, and hooks up its own way in from the parts of the screen it is reached from: the
+/// Controls page binds the settings panel's button, the best runs put their trophy in the title's
+/// corner (<see cref="CornerButton(Scene, ShellParts, TitleParts, string, string, TitleCorner)"/>).
+/// The settings panel makes a row for each setting of the settings table, the Controls page's
+/// button among them. The recipe is in docs/ARCHITECTURE.md, under Where a change goes.
 /// </para>
 /// </summary>
 public static partial class GameScene
@@ -41,11 +43,11 @@ public static partial class GameScene
         var ending = BuildEnding(scene, shell);
         var debug = BuildDebugPanel(scene, shell);
         BuildServices(scene, shell);
-        BuildNotices(scene, shell, title);
+        var notices = BuildNotices(scene, shell, title);
         var pause = BuildPauseMenu(scene, shell);
         var settings = BuildSettingsPanel(scene, shell, title, pause);
         BuildControlsPage(scene, shell, settings);
-        BuildBestRuns(scene, shell, title);
+        BuildBestRuns(scene, shell, title, notices);
         Wire(shell, race, hud, title, result, ending, debug);
     }
 }

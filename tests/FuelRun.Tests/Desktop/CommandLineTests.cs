@@ -57,6 +57,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --replay {dir}/missing --data-dir {dir}/d", 2, "is nothing")]
     [InlineData("--headless --replay {dir}/file --seed 3", 2, "cannot be used with --seed")]
     [InlineData("--headless --replay {dir}/file --autoplay", 2, "cannot be used with --autoplay")]
+    [InlineData("--headless --frames 5 {dir}/run.fuelrun", 2, "a recording to watch (RUN) opens the window for a player: it cannot be used with --headless")]
     [InlineData("--headless --replay {dir}/file --record {dir}/r.jsonl", 2, "cannot be used with --record")]
     [InlineData("--headless --replay {dir}/file --data-dir {dir}/saved", 2, "already holds a savedata.json")]
     [InlineData("--headless --autoplay --frames 5 --record {dir}/file/r.jsonl", 2, "--record wants a file in a directory that exists")]

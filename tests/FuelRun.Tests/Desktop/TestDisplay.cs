@@ -161,14 +161,16 @@ public sealed class TestDisplay : IDisposable
         Directory.CreateDirectory(home);
         start.Environment["XDG_CONFIG_HOME"] = home;
         _windowManager = ChildProcess.Start(start);
-        _windowManager.OutputDataReceived += (_, _) => { };
-        _windowManager.ErrorDataReceived += (_, _) => { };
+        var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        _windowManager.OutputDataReceived += (_, e) => { if (e.Data is not null) { said.Enqueue(e.Data); } };
+        _windowManager.ErrorDataReceived += (_, e) => { if (e.Data is not null) { said.Enqueue(e.Data); } };
         _windowManager.BeginOutputReadLine();
         _windowManager.BeginErrorReadLine();
         Wait.Until(() => WindowManagerName() is not null || _windowManager.HasExited, TimeSpan.FromSeconds(30), "openbox to take the display");
         if (_windowManager.HasExited)
         {
-            throw new InvalidOperationException("openbox did not start on " + Name);
+            _windowManager.WaitForExit();
+            throw new InvalidOperationException("openbox did not start on " + Name + " (status " + _windowManager.ExitCode + "): " + string.Join(" | ", said));
         }
     }
 }

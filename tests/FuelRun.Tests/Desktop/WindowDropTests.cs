@@ -85,6 +85,45 @@ public sealed class WindowDropTests : IClassFixture<WindowDesk>, IDisposable
         Assert.Equal("title", game.Screens[^1]);
     }
 
+    [NeedsWindowManagerFact]
+    public void A_recording_named_on_the_command_line_opens_the_window_on_it()
+    {
+        string file = BestRunFile();
+        using var game = WindowedGame.Start(_desk.Display, "--size", "640x1136", file);
+        game.WaitForScreen("watching");
+
+        // Straight to the run: the title comes only after it.
+        var screens = game.Screens;
+        Assert.DoesNotContain("title", screens[..Array.IndexOf(screens, "watching")]);
+        game.Click(BarButton(5));
+        game.WaitForScreen("title");
+    }
+
+    [NeedsWindowManagerFact]
+    public void The_best_runs_folder_opens_in_the_desktops_file_manager()
+    {
+        // A stand-in opener on the PATH notes what it was given, one argument a line.
+        string bin = Path.Combine(_dir, "bin");
+        string said = Path.Combine(_dir, "opened.txt");
+        Directory.CreateDirectory(bin);
+        string opener = Path.Combine(bin, "xdg-open");
+        File.WriteAllText(opener, "#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '" + said + "'; done\n");
+        if (OperatingSystem.IsLinux())
+        {
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        using var game = WindowedGame.Start(_desk.Display, [new("PATH", bin + ":" + Environment.GetEnvironmentVariable("PATH"))], "--size", "640x1136");
+        game.WaitForScreen("title");
+        game.Click(WindowedGame.BestRunsTrophy);
+        game.WaitForScreen("best-runs");
+        game.Click((156f, 958f));
+        Wait.Until(() => File.Exists(said), TimeSpan.FromSeconds(20), "the opener given the folder");
+        string folder = Path.Combine(game.DataDirectory, BestRunTable.FolderName);
+        Assert.Equal([new Uri(folder).AbsoluteUri], File.ReadAllLines(said));
+        Assert.True(Directory.Exists(folder));
+    }
+
     public void Dispose() => _dir.Dispose();
 
     // The middle of a bar button, in the virtual screen: six across a 640-wide bar.

@@ -173,6 +173,33 @@ public class ScreenStackTests
         Assert.False(run.Host.QuitRequested);
     }
 
+    [Fact]
+    public void Screens_kept_on_one_host_open_again_on_the_next_as_they_stood_with_the_ring_where_it_was()
+    {
+        KeptScreens kept;
+        using (var run = new GameRun(atTitle: true))
+        {
+            run.FramesUntil(() => ViewManager.Instance.IsFadeOK);
+            RingTo(run, run.Scene.Focus, "SettingsGear");
+            Press(run, Key.Enter);
+            RingTo(run, run.Scene.Overlay.Focus, "ControlsButton");
+            Press(run, Key.Enter);
+            Press(run, Key.Down);
+            Assert.Equal("RightRow", Ring(run));
+            kept = run.Scene.Screens.Keep();
+        }
+
+        using var next = new GameRun(atTitle: true);
+        next.FramesUntil(() => ViewManager.Instance.IsFadeOK);
+        next.Scene.Screens.Reopen(kept);
+        next.Frames(1);
+        Assert.Equal(["SettingsPanel", "ControlsPage"], Names(next.Scene.Screens));
+        Assert.False(next.Object("SettingsPanel").ActiveSelf);
+        Assert.Equal("RightRow", Ring(next));
+        Back(next, BackKey.Escape);
+        Assert.Equal("ControlsButton", Ring(next));
+    }
+
     private static string? Ring(GameRun run) => run.Scene.Overlay.Focus.Current?.SceneObject.Name;
 
     private static List<string> Names(ScreenStack screens)

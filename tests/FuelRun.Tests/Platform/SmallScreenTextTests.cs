@@ -23,13 +23,13 @@ public sealed class SmallScreenTextTests
         ["best runs"] = static run =>
         {
             run.Press("BestRunsButton");
-            var screen = run.Part<BestRunsScreen>("BestRuns");
+            var screen = run.Part<FuelRun.Hud.BestRunsScreen>("BestRuns");
             var sample = new BestRun { Date = new DateTimeOffset(2026, 12, 24, 21, 36, 0, TimeSpan.Zero), Score = 3477, Level = 30, Cleared = 29, Frames = 109894 };
             for (int i = 0; i < screen._rows.Length; i++)
             {
                 screen._rows[i].SceneObject.SetActive(true);
-                screen._headlines[i].Value = BestRunsScreen.Headline(i + 1, sample);
-                screen._details[i].Value = BestRunsScreen.Details(sample);
+                screen._headlines[i].Value = BestRunList.Headline(i + 1, sample);
+                screen._details[i].Value = BestRunList.Details(sample);
             }
         },
     };

@@ -111,7 +111,7 @@ public sealed class BestRunsTests : IDisposable
             Assert.False(playback.Left);
         }
 
-        session.Relaunch(showBestRuns: true);
+        session.Relaunch(reopen: true);
         Assert.True(session.Host.Scene.Find("BestRuns")!.ActiveSelf);
     }
 
@@ -149,7 +149,7 @@ public sealed class BestRunsTests : IDisposable
 
         Assert.Equal(session.BestRuns.Runs[row], session.WatchRequested);
         session.EndForWatching();
-        session.Relaunch(showBestRuns: true);
+        session.Relaunch(reopen: true);
         session.Host.RunFrames(2);
         var ring = session.Host.Scene.Overlay.Focus.Current;
         Assert.Equal(withRing ? "BestRun" + row : null, ring?.SceneObject.Name);

@@ -99,7 +99,7 @@ public sealed class RunStartTests : IDisposable
                 }
             }
 
-            session.Relaunch(showBestRuns: true);
+            session.Relaunch(reopen: true);
             host = current!;
             host.PressKey(Key.Escape);
             host.RunFrames(2);

@@ -8,7 +8,7 @@ namespace FuelRun.Tests.Sessions;
 
 /// <summary>
 /// What a game shows, apart from the pause menu over it: every command of its frame but those of
-/// the overlay's canvas and its focus ring, written out exactly (sprite by name, place, size, turn, colour), and the
+/// the overlay's canvas and the focus rings, written out exactly (sprite by name, place, size, turn, colour), and the
 /// picture they compose to. A game closed and resumed shows the same, with the menu up.
 /// </summary>
 internal sealed class GamePicture
@@ -35,20 +35,22 @@ internal sealed class GamePicture
     /// <summary>Every command, one a line.</summary>
     public string Text { get; }
 
-    public static GamePicture Of(GameHost host)
+    /// <summary>The host's frame as the window draws it, with the room the window has beside the picture.</summary>
+    public static GamePicture Of(GameHost host, float sideRoom = 0f)
     {
-        var list = host.Draw();
+        var list = host.Draw(sideRoom);
         var overlay = host.Scene.Overlay.Canvas?.SceneObject;
         var kept = new List<DrawCommand>(list.Count);
         var text = new StringBuilder();
         var commands = list.Commands;
-        bool overlaid = false;
+        var ring = host.Scene.FocusColors;
         for (int i = 0; i < commands.Length; i++)
         {
             var c = commands[i];
 
-            // The overlay's graphics, and the focus ring drawn right after its button.
-            if (i >= list.UiStart && overlay is not null && (c.Source is null ? overlaid : overlaid = Under(c.Source, overlay)))
+            // The overlay's graphics, and any focus ring: an open overlay owns the ring, so the game's own is not drawn under it.
+            bool isRing = c.Kind == DrawKind.Rect && c.Source is null && (c.Color == ring.Ring || c.Color == ring.Edge);
+            if (i >= list.UiStart && (isRing || (overlay is not null && Under(c.Source, overlay))))
             {
                 continue;
             }
@@ -98,6 +100,8 @@ internal sealed class GamePicture
 
         string where = Save(name);
         other.Save(name + "-resumed");
+        File.WriteAllText(Path.Combine(where, name + ".txt"), Text);
+        File.WriteAllText(Path.Combine(where, name + "-resumed.txt"), other.Text);
         return "command " + at + " of " + a.Length + "/" + b.Length + " differs: closed \"" + (at < a.Length ? a[at] : "(none)")
             + "\", resumed \"" + (at < b.Length ? b[at] : "(none)") + "\" (pictures in " + where + ")";
     }

@@ -30,10 +30,22 @@ public sealed class RandomSessionTests(ITestOutputHelper output)
         var (from, count) = Seeds();
         var total = new SessionCounts();
         var clock = Stopwatch.StartNew();
+
+        // A soak goes on past a fault, to find them all in one go; the test's own range stops at the first.
+        bool soak = count > Installations;
+        var faults = new List<string>();
         int seed = from;
         for (; seed < from + count; seed++)
         {
-            total.Add(RandomSessions.Play(seed));
+            try
+            {
+                total.Add(RandomSessions.Play(seed));
+            }
+            catch (SessionFault e) when (soak)
+            {
+                faults.Add(e.Message);
+                output.WriteLine(e.Message);
+            }
         }
 
         // A walk that any change of a screen's buttons reshuffles may miss a rare step in its
@@ -47,6 +59,7 @@ public sealed class RandomSessionTests(ITestOutputHelper output)
 
         output.WriteLine("seeds " + from + " to " + (from + count - 1) + " in " + clock.Elapsed.TotalSeconds.ToString("F1") + " s: " + total);
         output.WriteLine("covered: " + string.Join(", ", total.Covered));
+        Assert.True(faults.Count == 0, faults.Count + " of " + count + " installations found a fault:\n" + string.Join("\n", faults));
         if (count < Installations)
         {
             return;

@@ -4,6 +4,7 @@ using FuelRun.Desktop;
 using FuelRun.Flow;
 using FuelRun.Pause;
 using FuelRun.Platform;
+using FuelRun.Platform.Files;
 using FuelRun.Platform.OutsideServices;
 using FuelRun.Replay;
 using FuelRun.Runs;
@@ -28,6 +29,12 @@ internal enum CloseWay
 
     /// <summary>The terminal closed.</summary>
     HangUp,
+
+    /// <summary>The window destroyed from outside (a crashed compositor): the X error caught asks the window to close.</summary>
+    WindowDestroyed,
+
+    /// <summary>The X server gone: its handler keeps the run, inside the poll that noticed, and the process ends.</summary>
+    DisplayLost,
 }
 
 /// <summary>What the random sessions did, summed.</summary>
@@ -134,12 +141,13 @@ internal sealed class RandomSessions
     private readonly string _ads;
     private readonly double _drawSeconds;
     private readonly bool _windowManager;
+    private readonly bool _longFirst;
     private Kept? _expected;
     private bool _firstLaunch;
     private bool _flashingAtLastFrame;
     private long _logStart;
 
-    private sealed record Kept(long Frame, ulong Digest, GamePicture? Picture, int Session);
+    private sealed record Kept(long Frame, ulong Digest, GamePicture? Picture, float SideRoom, int Session);
 
     private RandomSessions(int seed, string root)
     {
@@ -151,6 +159,7 @@ internal sealed class RandomSessions
         _ads = AdsModes[_rng.Next(AdsModes.Length)];
         _drawSeconds = _rng.Next(5) switch { 0 => 0.03, 1 => 0.07, _ => 0.004 };
         _windowManager = _rng.Next(5) != 0;
+        _longFirst = _rng.Next(3) == 0;
     }
 
     /// <summary>Plays one installation's sessions; throws <see cref="SessionFault"/> naming the seed and the steps.</summary>
@@ -159,6 +168,13 @@ internal sealed class RandomSessions
         using var root = new TempDirectory("sessions-" + seed);
         var installation = new RandomSessions(seed, root);
         installation.PlayAll();
+
+        // FUELRUN_SESSIONS_STEPS=1 keeps every installation's steps, not only a failing one's.
+        if (Environment.GetEnvironmentVariable("FUELRUN_SESSIONS_STEPS") is { Length: > 0 })
+        {
+            installation.WriteSteps();
+        }
+
         return installation._counts;
     }
 
@@ -166,6 +182,12 @@ internal sealed class RandomSessions
     {
         _steps.Add("installation: screen " + _screen.W + "x" + _screen.H + ", ads " + _ads + ", draws take " + (_drawSeconds * 1000) + " ms, "
             + (_windowManager ? "a window manager" : "no window manager"));
+
+        // The data directory stays locked by this process from launch to launch, as the command line
+        // locks it for a whole run: each host's lock is then counted in the process, never given back to
+        // the system and taken again while another test's child process, forked meanwhile, still holds it.
+        Directory.CreateDirectory(_data);
+        using var locked = DataDirectoryLock.Take(_data);
         int sessions = _rng.Next(1, 9);
         for (int s = 1; s <= sessions; s++)
         {
@@ -230,7 +252,16 @@ internal sealed class RandomSessions
         _logStart = File.Exists(logPath) ? new FileInfo(logPath).Length : 0;
         _steps.Add("session " + number + ": launched with seed " + launchSeed + (_expected is null ? ", expecting the title" : ", expecting the run closed in session " + _expected.Session + " at frame " + _expected.Frame));
         using var signals = StopSignals.Listen();
-        session = RunSession.Start(setup);
+        try
+        {
+            session = RunSession.Start(setup);
+        }
+        catch (Exception e)
+        {
+            throw Fault(number, "the launch failed: " + e);
+        }
+
+        _steps.Add("session " + number + ": " + (session.BestRuns?.Runs.Count ?? 0) + " best runs on the list");
         try
         {
             if (session.CatchingUp != (_expected is not null))
@@ -244,7 +275,8 @@ internal sealed class RandomSessions
 
             // When and how this session ends.
             var way = (CloseWay)_rng.Next(Enum.GetValues<CloseWay>().Length);
-            int closeTurn = last ? 1 : _rng.Next(4) switch
+            // Now and then a first session long enough to play games to their end, so later ones have best runs to watch.
+            int closeTurn = last ? 1 : number == 1 && _longFirst ? _rng.Next(4000, 9000) : _rng.Next(4) switch
             {
                 0 => _rng.Next(1, 60),
                 1 => _rng.Next(1, 600),
@@ -256,6 +288,7 @@ internal sealed class RandomSessions
             }
 
             CloseWay? began = null;
+            bool displayGone = false;
             bool closedWatching = false;
             RunPlayback? watched = null;
             GameHost? shown = null;
@@ -276,9 +309,18 @@ internal sealed class RandomSessions
                     + (play.Watching is not null ? " (watching)" : "") + ": closes by " + way);
                 switch (way)
                 {
-                    case CloseWay.Window:
+                    case CloseWay.Window or CloseWay.WindowDestroyed:
                         player.Still = true;
                         window.AskClose();
+                        break;
+                    case CloseWay.DisplayLost:
+                        player.Still = true;
+                        window.LoseDisplay(() =>
+                        {
+                            // What the display-lost handler does for the run: the session closes where it stands.
+                            displayGone = true;
+                            Close(session, window, number, closedWatching, windowGone: true);
+                        });
                         break;
                     case CloseWay.Quit:
                         player.HeadOut();
@@ -304,7 +346,7 @@ internal sealed class RandomSessions
 
                 if (!launchChecked && !session.CatchingUp && play.Watching is null)
                 {
-                    launchChecked = CheckLaunch(session.Host, number, player);
+                    launchChecked = CheckLaunch(session.Host, window, number);
                 }
 
                 if (!launchChecked)
@@ -330,6 +372,10 @@ internal sealed class RandomSessions
             {
                 play.Run();
             }
+            catch (DisplayGoneException) when (displayGone)
+            {
+                // The process ends there.
+            }
             catch (StuckException e)
             {
                 throw Fault(number, "the session stands still: " + e.Message + (session.CatchingUp ? " while catching up at " + session.Host.FrameCount + " of " + session.CatchUpFrames + " frames" : ""));
@@ -346,7 +392,10 @@ internal sealed class RandomSessions
             }
 
             _counts.Closes[ended] = _counts.Closes.GetValueOrDefault(ended) + 1;
-            Close(session, window, number, closedWatching);
+            if (!displayGone)
+            {
+                Close(session, window, number, closedWatching, windowGone: ended == CloseWay.WindowDestroyed);
+            }
         }
         catch (SessionFault)
         {
@@ -364,6 +413,9 @@ internal sealed class RandomSessions
             session.Close();
         }
     }
+
+    private static string Describe(SessionWindow window) =>
+        window.WindowSize.Width + "x" + window.WindowSize.Height + (window.IsFullscreen ? " fullscreen" : "") + ", side room " + window.SideRoom.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
 
     private static string ScreenOf(RunSession session, WindowSession play)
     {
@@ -426,16 +478,17 @@ internal sealed class RandomSessions
     }
 
     // What the session stood at when it ended becomes what the next launch must open; then it is closed as the window closes it.
-    private void Close(RunSession session, SessionWindow window, int number, bool watching)
+    private void Close(RunSession session, SessionWindow window, int number, bool watching, bool windowGone = false)
     {
+        // No host: the title's went for a best run to be watched in its place.
         var host = session.Host;
-        bool catching = session.CatchingUp;
-        bool inRun = !catching && host.Scene.FindObjectOfType<PauseGate>() is { InRun: true };
+        bool catching = host is not null && session.CatchingUp;
+        bool inRun = !catching && host?.Scene.FindObjectOfType<PauseGate>() is { InRun: true };
         if (catching)
         {
             _counts.ClosedCatchingUp++;
         }
-        else if (watching)
+        else if (watching || host is null)
         {
             _counts.ClosedWatching++;
             _expected = null;
@@ -446,7 +499,8 @@ internal sealed class RandomSessions
             // The lights, the meter and the prompts follow "reduce flashing" from the next frame on: one switched
             // while the game stood still shows only when it goes on, so the standing picture is not the one to expect.
             bool settled = SettingsTable.ReduceFlashing.IsOn(host.Scene.Preferences) == _flashingAtLastFrame;
-            _expected = new Kept(host.FrameCount, StateDigest.Compute(host.Scene), settled ? GamePicture.Of(host) : null, number);
+            _expected = new Kept(host.FrameCount, StateDigest.Compute(host.Scene), settled ? GamePicture.Of(host, window.SideRoom) : null, window.SideRoom, number);
+            _steps.Add("session " + number + ": closed in a run at frame " + host.FrameCount + ", the window " + Describe(window));
         }
         else
         {
@@ -456,8 +510,13 @@ internal sealed class RandomSessions
 
         string save = Path.Combine(_data, SaveDataManager.SaveDataName);
         byte[]? before = File.Exists(save) ? File.ReadAllBytes(save) : null;
-        var (w, h) = window.WindowSize;
-        host.Settings.Window = new WindowPlacement { X = 0, Y = 0, Width = w, Height = h };
+        // A window that is gone has no place to keep.
+        var (w, h) = window.Windowed;
+        if (!windowGone && host is not null)
+        {
+            host.Settings.Window = new WindowPlacement { X = 0, Y = 0, Width = w, Height = h };
+        }
+
         session.Close();
 
         bool kept = File.Exists(KeptRun.PathIn(_data));
@@ -474,7 +533,7 @@ internal sealed class RandomSessions
     }
 
     // The first turn of a launch: the run kept at the last close, paused where it stood, or the title.
-    private bool CheckLaunch(GameHost host, int number, SessionPlayer player)
+    private bool CheckLaunch(GameHost host, SessionWindow window, int number)
     {
         string? bad = Errors();
         if (bad is not null)
@@ -516,13 +575,14 @@ internal sealed class RandomSessions
             {
                 _counts.PicturesUnsettled++;
             }
-            else if (kept.Picture.Difference(GamePicture.Of(host), "seed" + _seed + "-session" + number, compose) is string differs)
+            // Drawn for the window the close saw (one closed before its first frame was not yet made fullscreen, say).
+            else if (kept.Picture.Difference(GamePicture.Of(host, kept.SideRoom), "seed" + _seed + "-session" + number, compose) is string differs)
             {
                 throw Fault(number, "the resumed run does not look as it did at the close: " + differs);
             }
 
             _counts.RunsResumedChecked++;
-            _steps.Add("session " + number + ": resumed paused at frame " + host.FrameCount + ", digest and picture as at the close");
+            _steps.Add("session " + number + ": resumed paused at frame " + host.FrameCount + ", digest and picture as at the close, the window " + Describe(window));
             return true;
         }
 
@@ -594,9 +654,7 @@ internal sealed class RandomSessions
     {
         var text = new StringBuilder();
         text.Append("Random sessions, seed ").Append(_seed).Append(", session ").Append(session).Append(": ").AppendLine(what);
-        string all = Path.Combine(Path.GetTempPath(), "fuelrun-sessions", "seed" + _seed + "-steps.txt");
-        Directory.CreateDirectory(Path.GetDirectoryName(all)!);
-        File.WriteAllLines(all, _steps);
+        string all = WriteSteps();
         text.Append("Replay it with FUELRUN_SESSIONS_SEED=").Append(_seed).Append("; all ").Append(_steps.Count).Append(" steps are in ").AppendLine(all).AppendLine("The last steps:");
         foreach (string step in _steps.Skip(Math.Max(0, _steps.Count - 40)))
         {
@@ -604,6 +662,14 @@ internal sealed class RandomSessions
         }
 
         return new SessionFault(text.ToString());
+    }
+
+    private string WriteSteps()
+    {
+        string all = Path.Combine(Path.GetTempPath(), "fuelrun-sessions", "seed" + _seed + "-steps.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(all)!);
+        File.WriteAllLines(all, _steps);
+        return all;
     }
 
     [DllImport("libc", SetLastError = true)]

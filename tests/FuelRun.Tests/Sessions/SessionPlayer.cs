@@ -194,19 +194,27 @@ internal sealed class SessionPlayer
         var mode = GameManager.Loaded ? GameManager.Instance.gameMode : GameMode.DEMO;
         bool playing = !host.IsPaused && mode == GameMode.GAME_PLAY;
         var gate = scene.FindObjectOfType<PauseGate>();
+        var buttons = Pressable(scene);
 
         // The best runs, once there are some: the trophy, then a row to watch.
-        var buttons = Pressable(scene);
-        if (_session.BestRuns is { Runs.Count: > 0 } && roll < 25)
+        if (_session.BestRuns is { Runs.Count: > 0 })
         {
             var rows = buttons.FindAll(static b => b.Name.Length == "BestRun".Length + 1 && b.Name.StartsWith("BestRun", StringComparison.Ordinal));
             int trophy = buttons.FindIndex(static b => b.Name == "BestRunsButton");
-            if (rows.Count > 0 || (trophy >= 0 && roll < 10))
+            if ((rows.Count > 0 && roll < 60) || (trophy >= 0 && roll < 20))
             {
                 var (name, at) = rows.Count > 0 ? rows[_rng.Next(rows.Count)] : buttons[trophy];
                 Click(name, at);
                 return;
             }
+        }
+
+        // The result board's retry, most of the time it is up.
+        int retry = buttons.FindIndex(static b => b.Name == "RetryButton");
+        if (retry >= 0 && roll < 50)
+        {
+            Click(buttons[retry].Name, buttons[retry].At);
+            return;
         }
 
         if (roll < 30 && buttons.Count > 0)
@@ -228,9 +236,18 @@ internal sealed class SessionPlayer
             return;
         }
 
-        if (roll < 68 && playing)
+        if (roll < 63 && playing)
         {
             Road();
+            return;
+        }
+
+        if (roll < 68 && playing)
+        {
+            // Hands off: the car runs into what comes until the tank is dry.
+            Write("lets go of the controls until the game is over");
+            _covered.Add("hands off");
+            Then("game over", () => host.IsPaused || !GameManager.Loaded || GameManager.Instance.gameMode is GameMode.GAME_OVER or GameMode.WAIT_RETRY or GameMode.LEVEL_CLEAR, static () => { });
             return;
         }
 
@@ -255,15 +272,6 @@ internal sealed class SessionPlayer
             _covered.Add("focus lost");
             _window.IsFocused = false;
             Then("focus back", AfterTurns(_rng.Next(1, 4)), () => _window.IsFocused = true);
-            return;
-        }
-
-        if (roll < 80 && playing)
-        {
-            // Hands off: the car runs into what comes until the tank is dry.
-            Write("lets go of the controls until the game is over");
-            _covered.Add("hands off");
-            Then("game over", () => host.IsPaused || !GameManager.Loaded || GameManager.Instance.gameMode is GameMode.GAME_OVER or GameMode.WAIT_RETRY or GameMode.LEVEL_CLEAR, static () => { });
             return;
         }
 
@@ -308,7 +316,8 @@ internal sealed class SessionPlayer
             return;
         }
 
-        if (!ViewManager.Loaded || !ViewManager.Instance.IsFadeOK)
+        // The title reads no key while it fades; the paused game's menu takes the back key whatever stands behind it.
+        if (!host.IsPaused && (!ViewManager.Loaded || !ViewManager.Instance.IsFadeOK))
         {
             Then("wait", AfterTurns(1), static () => { });
             return;
@@ -336,10 +345,10 @@ internal sealed class SessionPlayer
         }
 
         int roll = _rng.Next(100);
-        if (roll < 35)
+        if (roll < 40)
         {
-            // The faster speeds most, so a watched run gets somewhere.
-            int button = roll < 5 ? 4 : roll < 12 ? 0 : roll < 16 ? 1 : roll < 22 ? 2 : 3;
+            // The speeds most, so a watched run gets somewhere and each speed is seen; leave now and then.
+            int button = roll < 4 ? 4 : roll < 10 ? 0 : roll < 20 ? 1 : roll < 30 ? 2 : 3;
             var (x, y, w, h) = playback.ButtonRect(button);
             Click(BarButtons[button], new Vector2(x + (w * 0.5f), y + (h * 0.5f)));
             return;
@@ -351,7 +360,7 @@ internal sealed class SessionPlayer
             return;
         }
 
-        Wait(_rng.Next(1, 90));
+        Wait(_rng.Next(1, 60));
     }
 
     // The bar button that brings the watching to a state no walk has seen yet; null when that state is on now (the next turn sees it) or all are seen.
@@ -465,7 +474,7 @@ internal sealed class SessionPlayer
     private void Autoplay(GameHost host)
     {
         // Now and then until the game is over, so there are best runs to watch.
-        bool toTheEnd = _rng.Next(3) == 0;
+        bool toTheEnd = _rng.Next(2) == 0;
         int frames = toTheEnd ? 40000 : _rng.Next(3) == 0 ? _rng.Next(2000, 12000) : _rng.Next(60, 1500);
         long until = host.FrameCount + frames;
         Write(toTheEnd ? "lets autoplay play until the game is over" : "lets autoplay play " + frames + " frames");

@@ -69,6 +69,11 @@ internal sealed class SessionWindow : IGameWindow, IWindowInputSource
     /// <summary>A window manager's close request: the next poll sees it, and it stays seen.</summary>
     public void AskClose() => _closeAsked = true;
 
+    /// <summary>The X server goes away: the next poll runs the handler, inside the poll as Xlib runs it, and the process ends there (<see cref="DisplayGoneException"/>).</summary>
+    public void LoseDisplay(Action handler) => _displayLost = handler;
+
+    private Action? _displayLost;
+
     /// <summary>A frame was stepped somewhere: the clock moves on and the loop is not stuck.</summary>
     public void FrameStepped()
     {
@@ -76,12 +81,16 @@ internal sealed class SessionWindow : IGameWindow, IWindowInputSource
         _asksSinceProgress = 0;
     }
 
+    /// <summary>The window's size as a window: now, or when it leaves fullscreen.</summary>
+    public (int Width, int Height) Windowed => _windowed;
+
+    /// <summary>A size dragged or asked for; a fullscreen window takes it when it is a window again.</summary>
     public void Resize(int windowWidth, int windowHeight)
     {
-        WindowSize = (windowWidth, windowHeight);
+        _windowed = (windowWidth, windowHeight);
         if (!IsFullscreen)
         {
-            _windowed = WindowSize;
+            WindowSize = _windowed;
         }
     }
 
@@ -131,6 +140,13 @@ internal sealed class SessionWindow : IGameWindow, IWindowInputSource
         Polls++;
         _asksSinceProgress = 0;
         Polled?.Invoke();
+        if (_displayLost is Action lost)
+        {
+            _displayLost = null;
+            lost();
+            throw new DisplayGoneException();
+        }
+
         _closeSeen |= _closeAsked;
         _buttonEvents.Clear();
         foreach (var click in _clicks)
@@ -288,6 +304,9 @@ internal sealed class WindowClock(SessionWindow window) : TimeProvider
 
     public override long GetTimestamp() => (long)(window.Seconds * 1_000_000);
 }
+
+/// <summary>The process ended inside a poll, as it does when the X server goes away.</summary>
+internal sealed class DisplayGoneException() : Exception("the display went away");
 
 /// <summary>The session's loop went round and round with nothing moving.</summary>
 internal sealed class StuckException(string message) : Exception(message);
