@@ -104,7 +104,7 @@ internal static class DebianPackage
             .Select(l => l.Trim())
             .Where(l => l.StartsWith(soname + " ", StringComparison.Ordinal) && l.Contains("x86-64", StringComparison.Ordinal))
             .Select(l => l[(l.LastIndexOf("=> ", StringComparison.Ordinal) + 3)..])
-            .FirstOrDefault() ?? throw new InvalidOperationException($"{soname} is not installed here, so its package cannot be named; install it (see the README's Release builds)");
+            .FirstOrDefault() ?? throw new InvalidOperationException($"{soname} is not installed here, so its package cannot be named; install it (see docs/packages.md)");
         // ldconfig may name it under /lib, which a merged /usr makes /usr/lib, where dpkg knows it.
         string known = path.StartsWith("/lib/", StringComparison.Ordinal) && File.Exists("/usr" + path) ? "/usr" + path : path;
         string owner = Release.RunIn("/", "dpkg", "-S", known).Split('\n')[0];

@@ -112,7 +112,7 @@ internal sealed class Release
         }
         catch (System.ComponentModel.Win32Exception e)
         {
-            throw new InvalidOperationException($"{command} cannot be run ({e.Message}); see the README's Release builds for what the packages need", e);
+            throw new InvalidOperationException($"{command} cannot be run ({e.Message}); see docs/packages.md for what the packages need", e);
         }
 
         using (process)
