@@ -33,7 +33,7 @@ public sealed class ChildProcessTests
         }
         finally
         {
-            ChildProcess.Run("kill", "-KILL", sleeper.ToString(CultureInfo.InvariantCulture));
+            KillIfSleeping(sleeper);
         }
     }
 
@@ -66,7 +66,28 @@ public sealed class ChildProcessTests
         }
         finally
         {
-            ChildProcess.Run("kill", "-KILL", left.ToString(CultureInfo.InvariantCulture));
+            KillIfSleeping(left);
+        }
+    }
+
+    // A test host started by nohup, or as a script's background job, ignores hangups or Ctrl-C, and
+    // so would the game's handlers the random sessions exercise in this very process.
+    [SkippableFact]
+    public void The_test_host_hears_the_stop_signals_however_it_was_started()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "needs Linux");
+        foreach (int signal in (int[])[SignalDefaults.SigHup, SignalDefaults.SigInt, SignalDefaults.SigTerm])
+        {
+            Assert.False(SignalDefaults.Ignored(signal), "signal " + signal + " is ignored in the test host");
+        }
+    }
+
+    // Only a sleep still running: once gone, its number may be any other process's.
+    private static void KillIfSleeping(int pid)
+    {
+        if (Alive(pid) && Command(pid) == "sleep")
+        {
+            ChildProcess.Run("kill", "-KILL", pid.ToString(CultureInfo.InvariantCulture));
         }
     }
 

@@ -47,7 +47,7 @@ public sealed class SettingsWindowTests : IClassFixture<WindowDesk>
         using (var game = WindowedGame.Start(_desk.Display, "--data-dir", data, "--config-dir", config))
         {
             game.WaitForScreen("title");
-            game.Click(WindowedGame.SettingsGear);
+            game.Press("SettingsGear", WindowedGame.SettingsGear);
             game.WaitForScreen("settings");
 
             foreach (var setting in SettingsTable.All)

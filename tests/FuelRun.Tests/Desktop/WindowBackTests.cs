@@ -19,7 +19,7 @@ public sealed class WindowBackTests : IClassFixture<WindowDesk>
     {
         using var game = WindowedGame.Start(_desk.Display);
         game.WaitForScreen("title");
-        game.Click(WindowedGame.HowTo);
+        game.Press("HowToButton", WindowedGame.HowTo);
         game.WaitForScreen("how-to");
 
         game.Keys("Escape");
@@ -36,13 +36,10 @@ public sealed class WindowBackTests : IClassFixture<WindowDesk>
     {
         using var game = WindowedGame.Start(_desk.Display);
         game.WaitForScreen("title");
-        Wait.Until(() =>
-        {
-            game.Click(WindowedGame.SettingsGear);
-            return Wait.Within(() => game.Screens[^1] == "settings", TimeSpan.FromSeconds(1));
-        }, TimeSpan.FromSeconds(30), "the settings to open from the gear; screens: " + string.Join(", ", game.Screens));
+        game.Press("SettingsGear", WindowedGame.SettingsGear);
+        game.WaitForScreen("settings");
 
-        game.Click(WindowedGame.SettingsControls);
+        game.Press("ControlsButton", WindowedGame.SettingsControls);
         game.WaitForScreen("controls");
         foreach (string back in new[] { "settings", "title" })
         {
@@ -50,13 +47,13 @@ public sealed class WindowBackTests : IClassFixture<WindowDesk>
             game.WaitForScreen(back);
         }
 
-        game.Click(WindowedGame.NewGame);
+        game.Press("NewGameButton", WindowedGame.NewGame);
         game.WaitForScreen("driving");
         game.Keys("Escape");
         game.WaitForScreen("pause-menu");
-        game.Click(WindowedGame.PauseSettings);
+        game.Press("SettingsButton", WindowedGame.PauseSettings);
         game.WaitForScreen("settings");
-        game.Click(WindowedGame.SettingsControls);
+        game.Press("ControlsButton", WindowedGame.SettingsControls);
         game.WaitForScreen("controls");
         foreach (string back in new[] { "settings", "pause-menu", "driving" })
         {
@@ -81,14 +78,12 @@ public sealed class WindowBackTests : IClassFixture<WindowDesk>
         File.WriteAllText(Path.Combine(data, "savedata.json"), "{\"NextLevel\":5}");
         using var game = WindowedGame.Start(_desk.Display, "--ads", "fail", "--data-dir", data);
         game.WaitForScreen("title");
-        game.WaitForLive("ContinueButton");
-        game.Click(Continue);
+        game.Press("ContinueButton", Continue);
         game.WaitForLog("the ad a continue costs could not be shown; the title stays as it was");
 
         // Back on the title, the gear and the trophy with it: the gear opens the settings.
         game.WaitForScreen("title");
-        game.WaitForLive("SettingsGear");
-        game.Click(WindowedGame.SettingsGear);
+        game.Press("SettingsGear", WindowedGame.SettingsGear);
         game.WaitForScreen("settings");
         Assert.Equal(0, game.Stop());
     }

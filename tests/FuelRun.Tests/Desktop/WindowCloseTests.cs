@@ -90,18 +90,18 @@ public sealed class WindowCloseTests : IClassFixture<WindowDesk>, IDisposable
 
         if (screen is "best-runs" or "watching")
         {
-            game.Click(WindowedGame.BestRunsTrophy);
+            game.Press("BestRunsButton", WindowedGame.BestRunsTrophy);
             game.WaitForScreen("best-runs");
             if (screen == "watching")
             {
-                game.Click(WindowedGame.FirstBestRun);
+                game.Press("BestRun0", WindowedGame.FirstBestRun);
                 game.WaitForScreen("watching");
             }
 
             return;
         }
 
-        game.Click(WindowedGame.NewGame);
+        game.Press("NewGameButton", WindowedGame.NewGame);
         game.WaitForScreen("driving");
         if (screen is "driving" or "resize")
         {
@@ -115,16 +115,16 @@ public sealed class WindowCloseTests : IClassFixture<WindowDesk>, IDisposable
             return;
         }
 
-        game.Click(WindowedGame.PauseSettings);
+        game.Press("SettingsButton", WindowedGame.PauseSettings);
         game.WaitForScreen("settings");
         if (screen == "settings")
         {
             return;
         }
 
-        game.Click(WindowedGame.SettingsControls);
+        game.Press("ControlsButton", WindowedGame.SettingsControls);
         game.WaitForScreen("controls");
-        game.Click(WindowedGame.ControlsHornRow);
+        game.Press("HornRow", WindowedGame.ControlsHornRow);
         game.WaitForScreen("controls-waiting");
     }
 

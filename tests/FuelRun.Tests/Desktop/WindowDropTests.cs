@@ -115,7 +115,7 @@ public sealed class WindowDropTests : IClassFixture<WindowDesk>, IDisposable
 
         using var game = WindowedGame.Start(_desk.Display, [new("PATH", bin + ":" + Environment.GetEnvironmentVariable("PATH"))], "--size", "640x1136");
         game.WaitForScreen("title");
-        game.Click(WindowedGame.BestRunsTrophy);
+        game.Press("BestRunsButton", WindowedGame.BestRunsTrophy);
         game.WaitForScreen("best-runs");
         game.Click((156f, 958f));
         Wait.Until(() => File.Exists(said), TimeSpan.FromSeconds(20), "the opener given the folder");

@@ -25,7 +25,7 @@ public sealed class WindowKeyTests : IClassFixture<WindowDesk>, IDisposable
         using (var game = WindowedGame.Start(_desk.Display, "--seed", "1", "--record", recording))
         {
             game.WaitForScreen("title");
-            game.Click(WindowedGame.NewGame);
+            game.Press("NewGameButton", WindowedGame.NewGame);
             game.WaitForScreen("driving");
             game.Keys(5, [.. Enumerable.Repeat<string[]>(["Left", "Right"], 8).SelectMany(k => k)]);
 

@@ -61,11 +61,11 @@ public sealed class WindowLooksTests
         using var display = TestDisplay.Start();
         using var game = WindowedGame.Start(display);
         game.WaitForScreen("title");
-        game.Click(WindowedGame.SettingsGear);
+        game.Press("SettingsGear", WindowedGame.SettingsGear);
         game.WaitForScreen("settings");
-        game.Click(WindowedGame.SettingsControls);
+        game.Press("ControlsButton", WindowedGame.SettingsControls);
         game.WaitForScreen("controls");
-        game.Click(WindowedGame.ControlsHornRow);
+        game.Press("HornRow", WindowedGame.ControlsHornRow);
         game.WaitForScreen("controls-waiting");
 
         // The frame's top edge, 3 pixels into the 500x50 row, and the same place on the row below.

@@ -66,7 +66,7 @@ public sealed partial class WindowLossTests : IClassFixture<WindowDesk>, IDispos
     private static void Drive(WindowedGame game)
     {
         game.WaitForScreen("title");
-        game.Click(WindowedGame.NewGame);
+        game.Press("NewGameButton", WindowedGame.NewGame);
         game.WaitForScreen("driving");
         game.Keys("Right", "Left");
     }

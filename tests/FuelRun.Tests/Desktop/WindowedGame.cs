@@ -15,7 +15,7 @@ namespace FuelRun.Tests.Desktop;
 /// using var display = TestDisplay.Start();
 /// using var game = WindowedGame.Start(display);
 /// game.WaitForScreen("title");
-/// game.Click(WindowedGame.NewGame);
+/// game.Press("NewGameButton", WindowedGame.NewGame);
 /// game.WaitForScreen("driving");
 /// game.RequestClose();
 /// Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)));
@@ -236,14 +236,7 @@ public sealed class WindowedGame : IDisposable
     /// <summary>Whether the game ended within the cap.</summary>
     public bool WaitForExit(TimeSpan cap)
     {
-        var clock = Stopwatch.StartNew();
-        bool ended = _process.WaitForExit(cap);
-        if (Environment.GetEnvironmentVariable("STEADY_TIMES") is string times)
-        {
-            File.AppendAllText(times, "exit " + clock.Elapsed.TotalSeconds.ToString("F2", CultureInfo.InvariantCulture) + " " + ended + " " + Screens.LastOrDefault() + "\n");
-        }
-
-        if (!ended)
+        if (!_process.WaitForExit(cap))
         {
             return false;
         }
@@ -270,6 +263,17 @@ public sealed class WindowedGame : IDisposable
     public void Keys(params string[] keys) => Keys(100, keys);
 
     /// <summary>Clicks at a point of the virtual screen (origin top left), through the window's letterbox.</summary>
+    /// <summary>
+    /// Clicks the button once a click would press it: a screen's first frames may come before its
+    /// fade-in, and buttons brought back (the title's corner after an ad) come a few frames late,
+    /// and a click there is lost.
+    /// </summary>
+    public void Press(string button, (float X, float Y) at)
+    {
+        WaitForLive(button);
+        Click(at);
+    }
+
     public void Click((float X, float Y) at)
     {
         var (x, y) = InWindow(at);
