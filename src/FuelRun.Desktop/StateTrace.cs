@@ -9,9 +9,11 @@ namespace FuelRun.Desktop;
 /// things a player can see changes, as "NAME VALUE": the car's lane and the road's ("lane 7", "lanes 5 to 7"), how often the horn
 /// has sounded ("horn 2"), the button the focus ring is on ("focus ResumeButton"; "focus -" for
 /// none), every text shown ("text ResumeHint = START OR B TO RESUME", by its
-/// parent and name where names repeat: "text HornRow/Pad = HOLD A"), and a best run's bar as it
-/// plays ("watch 2X PLAYING", "watch-keys ..."). A test driving the real window waits on these as
-/// it waits on the screen trace. Off, a note costs a flag test.
+/// parent and name where names repeat: "text HornRow/Pad = HOLD A"), the buttons a click would
+/// press now ("live NewGameButton HowToButton ...": a fade's mask, a dimmed button or a panel over
+/// them takes a button off), and a best run's bar as it plays ("watch 2X PLAYING", "watch-keys ...").
+/// A test driving the real window waits on these as it waits on the screen trace, and clicks only
+/// what takes clicks. Off, a note costs a flag test.
 /// </summary>
 public static class StateTrace
 {
@@ -20,6 +22,9 @@ public static class StateTrace
     private static readonly StreamWriter? File = TraceFile.Open(Variable);
     private static readonly Dictionary<string, string> Last = [];
     private static readonly List<Text> Texts = [];
+    private static readonly List<(Button Button, System.Numerics.Vector2 Centre)> Pressable = [];
+    private static readonly UiLayout Layout = new();
+    private static readonly System.Text.StringBuilder Line = new();
 
     /// <summary>What the host's scene shows, noted once a frame is drawn.</summary>
     public static void Note(GameHost host)
@@ -58,6 +63,15 @@ public static class StateTrace
             string name = o.Transform.Parent is { } parent && IsCell(o.Name) ? parent.Name + "/" + o.Name : o.Name;
             Note("text " + name, "= " + text.Value.Replace('\n', '|'));
         }
+
+        UiEvents.Pressable(scene, Layout, Pressable);
+        Line.Clear();
+        foreach (var (button, _) in Pressable)
+        {
+            Line.Append(Line.Length == 0 ? "" : " ").Append(button.SceneObject.Name);
+        }
+
+        Note("live", Line.Length == 0 ? "-" : Line.ToString());
     }
 
     /// <summary>A best run's bar as it stands.</summary>

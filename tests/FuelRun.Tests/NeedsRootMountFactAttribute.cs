@@ -54,7 +54,7 @@ public sealed class NeedsRootMountFactAttribute : FactAttribute
 
     private static int Run(string program, params string[] args)
     {
-        using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        using var process = ChildProcess.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, RedirectStandardOutput = true });
         process.WaitForExit();
         return process.ExitCode;
     }

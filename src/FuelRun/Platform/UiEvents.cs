@@ -72,6 +72,32 @@ internal sealed class UiEvents
         }
     }
 
+    /// <summary>
+    /// Every button a press at its centre would click now, in draw order, with that centre (screen
+    /// pixels, y up): over the overlay's canvas alone while it is open, as presses go then.
+    /// </summary>
+    internal static void Pressable(Scene scene, UiLayout layout, List<(Button Button, Vector2 Centre)> into)
+    {
+        into.Clear();
+        var overlay = scene.Overlay;
+        layout.Build(scene, overlay.IsOpen ? overlay.Canvas : null);
+        for (int i = 0; i < layout.Count; i++)
+        {
+            ref var item = ref layout[i];
+            var g = item.Graphic;
+            if (g is null || !g.Enabled || g.SceneObject.GetComponent<Button>() is not Button button || into.Exists(p => p.Button == button))
+            {
+                continue;
+            }
+
+            var centre = new Vector2(item.Rect.X + (item.Rect.W * 0.5f), item.Rect.Y + (item.Rect.H * 0.5f));
+            if (FindButton(layout.HitTest(centre)) == button)
+            {
+                into.Add((button, centre));
+            }
+        }
+    }
+
     /// <summary>The pressable button that owns the graphic, if any: a press on the graphic clicks it.</summary>
     internal static Button? FindButton(Graphic? graphic)
     {

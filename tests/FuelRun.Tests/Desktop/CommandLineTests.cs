@@ -18,7 +18,7 @@ public sealed class CommandLineTests : IDisposable
         if (!OperatingSystem.IsWindows())
         {
             File.CreateSymbolicLink(Path.Combine(_dir, "null"), "/dev/null");
-            using var mkfifo = Process.Start("mkfifo", [Path.Combine(_dir, "fifo")]);
+            using var mkfifo = ChildProcess.Start("mkfifo", [Path.Combine(_dir, "fifo")]);
             mkfifo.WaitForExit();
         }
     }
@@ -245,7 +245,7 @@ public sealed class CommandLineTests : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        using var process = Process.Start(start)!;
+        using var process = ChildProcess.Start(start);
         string stderr = process.StandardError.ReadToEnd();
         Assert.True(process.WaitForExit(30_000));
 

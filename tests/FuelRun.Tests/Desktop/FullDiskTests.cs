@@ -68,7 +68,7 @@ public sealed class FullDiskTests : IDisposable
 
     private static (int Exit, string Stdout, string Stderr) Run(params string[] args)
     {
-        using var process = Process.Start(new ProcessStartInfo(Program, args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        using var process = ChildProcess.Start(new ProcessStartInfo(Program, args) { RedirectStandardOutput = true, RedirectStandardError = true });
         var stderr = process.StandardError.ReadToEndAsync();
         string stdout = process.StandardOutput.ReadToEnd();
         Assert.True(process.WaitForExit(120_000));
@@ -112,7 +112,7 @@ public sealed class FullDiskTests : IDisposable
 
         private static int Shell(string program, params string[] args)
         {
-            using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            using var process = ChildProcess.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, RedirectStandardOutput = true });
             process.WaitForExit();
             return process.ExitCode;
         }

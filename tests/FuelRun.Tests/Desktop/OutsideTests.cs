@@ -23,7 +23,7 @@ public sealed class OutsideTests : IDisposable
     {
         try
         {
-            using var probe = Process.Start(new ProcessStartInfo("sh", ["-c", NoOverride + " true"]) { RedirectStandardError = true })!;
+            using var probe = ChildProcess.Start(new ProcessStartInfo("sh", ["-c", NoOverride + " true"]) { RedirectStandardError = true });
             probe.StandardError.ReadToEnd();
             probe.WaitForExit();
             return probe.ExitCode == 0;
@@ -47,7 +47,7 @@ public sealed class OutsideTests : IDisposable
         start.Environment["P"] = Program;
         start.Environment["D"] = _dir;
         start.Environment["AS"] = Environment.UserName != "root" ? "" : DropsOverride.Value ? NoOverride : "setpriv --reuid=65534 --regid=65534 --clear-groups";
-        using var process = Process.Start(start)!;
+        using var process = ChildProcess.Start(start);
         string stderr = process.StandardError.ReadToEnd();
         Assert.True(process.WaitForExit(60_000));
 
@@ -65,35 +65,46 @@ public sealed class OutsideTests : IDisposable
     public async Task A_hangup_ends_a_run_as_a_stop_does()
     {
         string recording = Path.Combine(_dir, "run.jsonl");
-        using var game = Process.Start(new ProcessStartInfo(Program, ["--headless", "--autoplay", "--data-dir", Path.Combine(_dir, "d"), "--record", recording])
+        using var game = ChildProcess.Start(new ProcessStartInfo(Program, ["--headless", "--autoplay", "--data-dir", Path.Combine(_dir, "d"), "--record", recording])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-        })!;
-        var stderr = game.StandardError.ReadToEndAsync();
-        // The host's first log line comes after the signals are taken: a hangup before that is
-        // the system's to handle, however slow a loaded machine is to get there.
-        string log = Path.Combine(_dir, "d", GameHost.LogFileName);
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!(File.Exists(recording + ".tmp") && File.Exists(log) && new FileInfo(log).Length > 0) && DateTime.UtcNow < deadline)
+        });
+        try
         {
-            Thread.Sleep(20);
-        }
+            var stderr = game.StandardError.ReadToEndAsync();
+            var stdout = game.StandardOutput.ReadToEndAsync();
 
-        Thread.Sleep(200);
-        using (var kill = Process.Start("kill", ["-HUP", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            // The host's first log line comes after the signals are taken (a hangup before that is the
+            // system's to handle), and the recording's first digest line after the run's 600th frame.
+            string log = Path.Combine(_dir, "d", GameHost.LogFileName);
+            Wait.Until(
+                () => game.HasExited || (File.Exists(log) && new FileInfo(log).Length > 0 && File.Exists(recording + ".tmp") && File.ReadAllText(recording + ".tmp").Count(c => c == '\n') >= 2),
+                TimeSpan.FromSeconds(120),
+                "the run to be under way with its signals taken");
+            if (game.HasExited)
+            {
+                Assert.Fail("the run ended by itself: " + await stderr);
+            }
+
+            using (var kill = ChildProcess.Start("kill", ["-HUP", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                kill.WaitForExit();
+            }
+
+            Assert.True(game.WaitForExit(60_000), "a hangup did not end the run");
+            game.WaitForExit();
+
+            Assert.Equal(0, game.ExitCode);
+            Assert.StartsWith("autoplay: ", await stdout);
+            Assert.DoesNotContain("FuelRun: ", await stderr);
+            Assert.True(ReplayScript.Read(recording).End.Frame > 0);
+            Assert.False(File.Exists(recording + ".tmp"));
+        }
+        finally
         {
-            kill.WaitForExit();
+            ChildProcess.Kill(game);
         }
-
-        string stdout = game.StandardOutput.ReadToEnd();
-        Assert.True(game.WaitForExit(30_000));
-
-        Assert.Equal(0, game.ExitCode);
-        Assert.StartsWith("autoplay: ", stdout);
-        Assert.DoesNotContain("FuelRun: ", await stderr);
-        Assert.True(ReplayScript.Read(recording).End.Frame > 0);
-        Assert.False(File.Exists(recording + ".tmp"));
     }
 
     public void Dispose()

@@ -111,7 +111,7 @@ public sealed class PadWindowTests : IClassFixture<WindowDesk>, IDisposable
         });
 
         game.RequestClose();
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not close; screens: " + string.Join(", ", game.Screens));
+        Assert.True(game.WaitForExit(), "the game did not close; screens: " + string.Join(", ", game.Screens));
     }
 
     [NeedsVirtualPadTheory]
@@ -157,7 +157,7 @@ public sealed class PadWindowTests : IClassFixture<WindowDesk>, IDisposable
         });
 
         game.RequestClose();
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not close; screens: " + string.Join(", ", game.Screens));
+        Assert.True(game.WaitForExit(), "the game did not close; screens: " + string.Join(", ", game.Screens));
     }
 
     [NeedsVirtualPadFact]
@@ -196,7 +196,7 @@ public sealed class PadWindowTests : IClassFixture<WindowDesk>, IDisposable
         });
 
         game.RequestClose();
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.True(game.WaitForExit());
     }
 
     public void Dispose() => _dir.Dispose();
@@ -259,12 +259,12 @@ public sealed class PadWindowTests : IClassFixture<WindowDesk>, IDisposable
     {
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "savedata.json"), QuickSave);
-        using var run = Process.Start(new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "FuelRun.Desktop"),
+        using var run = ChildProcess.Start(new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "FuelRun.Desktop"),
             ["--headless", "--autoplay", "--frames", "30000", "--seed", "1", "--data-dir", data])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-        })!;
+        });
         _ = run.StandardOutput.ReadToEndAsync();
         string stderr = run.StandardError.ReadToEnd();
         Assert.True(run.WaitForExit(120_000), "the headless run did not end");

@@ -12,7 +12,7 @@ namespace FuelRun.Tests.Desktop;
 /// </summary>
 public sealed class SettingsWindowTests : IClassFixture<WindowDesk>
 {
-    private static readonly TimeSpan Cap = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Cap = TimeSpan.FromSeconds(60);
 
     private readonly WindowDesk _desk;
 
@@ -47,7 +47,8 @@ public sealed class SettingsWindowTests : IClassFixture<WindowDesk>
         using (var game = WindowedGame.Start(_desk.Display, "--data-dir", data, "--config-dir", config))
         {
             game.WaitForScreen("title");
-            game.ClickUntil(WindowedGame.SettingsGear, "settings");
+            game.Press("SettingsGear", WindowedGame.SettingsGear);
+            game.WaitForScreen("settings");
 
             foreach (var setting in SettingsTable.All)
             {
@@ -75,7 +76,7 @@ public sealed class SettingsWindowTests : IClassFixture<WindowDesk>
             }
 
             game.RequestClose();
-            Assert.True(game.WaitForExit(Cap), "the game did not close");
+            Assert.True(game.WaitForExit(), "the game did not close");
             Assert.Equal(0, game.ExitCode);
         }
 
@@ -94,7 +95,7 @@ public sealed class SettingsWindowTests : IClassFixture<WindowDesk>
         {
             again.WaitForScreen("title");
             again.RequestClose();
-            Assert.True(again.WaitForExit(Cap), "the second launch did not close");
+            Assert.True(again.WaitForExit(), "the second launch did not close");
             Assert.Equal(0, again.ExitCode);
             Assert.DoesNotContain("could not read the settings", again.Log, StringComparison.Ordinal);
             Assert.DoesNotContain("settings.json \"", again.Log, StringComparison.Ordinal);

@@ -16,12 +16,14 @@ public sealed class TestDisplay : IDisposable
     private static readonly TimeSpan ToolCap = TimeSpan.FromSeconds(30);
 
     private readonly Process _server;
+    private readonly Said _serverSaid;
     private Process? _windowManager;
     private bool _gone;
 
-    private TestDisplay(Process server, int number)
+    private TestDisplay(Process server, Said said, int number)
     {
         _server = server;
+        _serverSaid = said;
         Number = number;
     }
 
@@ -37,25 +39,31 @@ public sealed class TestDisplay : IDisposable
     public static TestDisplay Start(string screen = "1280x1400x24", bool windowManager = true, params string[] serverArgs) =>
         StartWith(["-screen", "0", screen, .. serverArgs], windowManager);
 
-    /// <summary>Starts Xvfb with these arguments as they stand, with openbox on it when asked.</summary>
+    /// <summary>
+    /// Starts Xvfb with these arguments as they stand, with openbox on it when asked. Never reset:
+    /// an X server resets when its last client leaves, and drops whoever is connecting meanwhile,
+    /// so a tool that ran alone just before would make openbox, the game or the next tool fail to
+    /// open the display.
+    /// </summary>
     public static TestDisplay StartWith(string[] serverArgs, bool windowManager)
     {
-        var server = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-nolisten", "tcp", .. serverArgs])
+        var server = ChildProcess.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-nolisten", "tcp", "-noreset", .. serverArgs])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-        })!;
-        server.ErrorDataReceived += (_, _) => { };
+        });
+        var said = new Said();
+        server.ErrorDataReceived += (_, e) => said.Add(e.Data);
         server.BeginErrorReadLine();
         string? line = server.StandardOutput.ReadLine();
         if (line is null || !int.TryParse(line, CultureInfo.InvariantCulture, out int number))
         {
-            server.Kill();
+            ChildProcess.Kill(server);
             server.Dispose();
-            throw new InvalidOperationException("Xvfb did not start");
+            throw new InvalidOperationException("Xvfb did not start: " + said);
         }
 
-        var display = new TestDisplay(server, number);
+        var display = new TestDisplay(server, said, number);
         if (windowManager)
         {
             display.StartWindowManager();
@@ -88,12 +96,12 @@ public sealed class TestDisplay : IDisposable
             RedirectStandardError = true,
         };
         Apply(start);
-        using var tool = Process.Start(start)!;
+        using var tool = ChildProcess.Start(start);
         var stdout = tool.StandardOutput.ReadToEndAsync();
         var stderr = tool.StandardError.ReadToEndAsync();
         if (!tool.WaitForExit(ToolCap))
         {
-            tool.Kill();
+            ChildProcess.Kill(tool);
             tool.WaitForExit();
             return (-1, stdout.Result, stderr.Result);
         }
@@ -133,10 +141,10 @@ public sealed class TestDisplay : IDisposable
         }
 
         _gone = true;
-        Stop(_server);
+        ChildProcess.Kill(_server);
         if (_windowManager is not null)
         {
-            Stop(_windowManager);
+            ChildProcess.Kill(_windowManager);
         }
     }
 
@@ -160,33 +168,38 @@ public sealed class TestDisplay : IDisposable
         string home = Path.Combine(Path.GetTempPath(), "fuelrun-openbox-" + Number.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(home);
         start.Environment["XDG_CONFIG_HOME"] = home;
-        _windowManager = Process.Start(start)!;
-        var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        _windowManager.OutputDataReceived += (_, e) => { if (e.Data is not null) { said.Enqueue(e.Data); } };
-        _windowManager.ErrorDataReceived += (_, e) => { if (e.Data is not null) { said.Enqueue(e.Data); } };
+        _windowManager = ChildProcess.Start(start);
+        var said = new Said();
+        _windowManager.OutputDataReceived += (_, e) => said.Add(e.Data);
+        _windowManager.ErrorDataReceived += (_, e) => said.Add(e.Data);
         _windowManager.BeginOutputReadLine();
         _windowManager.BeginErrorReadLine();
-        Wait.Until(() => WindowManagerName() is not null || _windowManager.HasExited, TimeSpan.FromSeconds(30), "openbox to take the display");
+        Wait.Until(() => WindowManagerName() is not null || _windowManager.HasExited, TimeSpan.FromSeconds(60), "openbox to take the display");
         if (_windowManager.HasExited)
         {
             _windowManager.WaitForExit();
-            throw new InvalidOperationException("openbox did not start on " + Name + " (status " + _windowManager.ExitCode + "): " + string.Join(" | ", said));
+            string server = _server.HasExited ? "gone (status " + _server.ExitCode + ")" : "running";
+            throw new InvalidOperationException("openbox did not start on " + Name + " (status " + _windowManager.ExitCode + "): " + said + "; Xvfb " + server + ": " + _serverSaid);
         }
     }
 
-    private static void Stop(Process process)
+    // What a program printed, its last lines, for a failure to quote.
+    private sealed class Said
     {
-        try
+        private readonly System.Collections.Concurrent.ConcurrentQueue<string> _lines = new();
+
+        public void Add(string? line)
         {
-            if (!process.HasExited)
+            if (line is not null)
             {
-                process.Kill();
-                process.WaitForExit(10_000);
+                _lines.Enqueue(line);
+                while (_lines.Count > 40 && _lines.TryDequeue(out _))
+                {
+                }
             }
         }
-        catch (InvalidOperationException)
-        {
-        }
+
+        public override string ToString() => string.Join(" | ", _lines);
     }
 }
 

@@ -162,11 +162,11 @@ internal sealed class VirtualPad
     {
         string output = Path.Combine(into, name);
         string temporary = output + "." + System.Environment.ProcessId + ".tmp";
-        using var gcc = Process.Start(new ProcessStartInfo("gcc", ["-std=gnu11", "-O2", "-Wall", "-Wextra", "-Werror", "-o", temporary, .. args])
+        using var gcc = ChildProcess.Start(new ProcessStartInfo("gcc", ["-std=gnu11", "-O2", "-Wall", "-Wextra", "-Werror", "-o", temporary, .. args])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
-        })!;
+        });
         string said = gcc.StandardError.ReadToEnd() + gcc.StandardOutput.ReadToEnd();
         gcc.WaitForExit();
         if (gcc.ExitCode != 0)

@@ -141,7 +141,7 @@ public sealed class VirtualPadTests : IDisposable
             };
             display.Apply(start);
             pad.Preload(start);
-            return new Probe(Process.Start(start)!);
+            return new Probe(ChildProcess.Start(start));
         }
 
         /// <summary>Waits, with a cap, until the probe's latest line of that pad is this one.</summary>
@@ -171,7 +171,7 @@ public sealed class VirtualPadTests : IDisposable
             _process.StandardInput.Close();
             if (!_process.WaitForExit(10_000))
             {
-                _process.Kill();
+                ChildProcess.Kill(_process);
             }
 
             _process.Dispose();

@@ -9,7 +9,6 @@ namespace FuelRun.Tests.Desktop;
 public sealed class WindowBackTests : IClassFixture<WindowDesk>
 {
     private static readonly (float X, float Y) Continue = (320f, 782f);
-    private static readonly TimeSpan ExitCap = TimeSpan.FromSeconds(10);
 
     private readonly WindowDesk _desk;
 
@@ -20,14 +19,15 @@ public sealed class WindowBackTests : IClassFixture<WindowDesk>
     {
         using var game = WindowedGame.Start(_desk.Display);
         game.WaitForScreen("title");
-        game.ClickUntil(WindowedGame.HowTo, "how-to");
+        game.Press("HowToButton", WindowedGame.HowTo);
+        game.WaitForScreen("how-to");
 
         game.Keys("Escape");
         game.WaitForScreen("title");
         Assert.False(game.HasExited);
 
         game.Keys("Escape");
-        Assert.True(game.WaitForExit(ExitCap), "Esc on the bare title did not quit; screens: " + string.Join(", ", game.Screens));
+        Assert.True(game.WaitForExit(), "Esc on the bare title did not quit; screens: " + string.Join(", ", game.Screens));
         Assert.Equal(0, game.ExitCode);
     }
 
@@ -36,9 +36,10 @@ public sealed class WindowBackTests : IClassFixture<WindowDesk>
     {
         using var game = WindowedGame.Start(_desk.Display);
         game.WaitForScreen("title");
-        game.ClickUntil(WindowedGame.SettingsGear, "settings");
+        game.Press("SettingsGear", WindowedGame.SettingsGear);
+        game.WaitForScreen("settings");
 
-        game.Click(WindowedGame.SettingsControls);
+        game.Press("ControlsButton", WindowedGame.SettingsControls);
         game.WaitForScreen("controls");
         foreach (string back in new[] { "settings", "title" })
         {
@@ -46,13 +47,13 @@ public sealed class WindowBackTests : IClassFixture<WindowDesk>
             game.WaitForScreen(back);
         }
 
-        game.Click(WindowedGame.NewGame);
+        game.Press("NewGameButton", WindowedGame.NewGame);
         game.WaitForScreen("driving");
         game.Keys("Escape");
         game.WaitForScreen("pause-menu");
-        game.Click(WindowedGame.PauseSettings);
+        game.Press("SettingsButton", WindowedGame.PauseSettings);
         game.WaitForScreen("settings");
-        game.Click(WindowedGame.SettingsControls);
+        game.Press("ControlsButton", WindowedGame.SettingsControls);
         game.WaitForScreen("controls");
         foreach (string back in new[] { "settings", "pause-menu", "driving" })
         {
@@ -68,7 +69,7 @@ public sealed class WindowBackTests : IClassFixture<WindowDesk>
     }
 
     // With --ads fail every ad fails; the continue's button is live once an ad says it is ready (a
-    // poll every two seconds), so the click is made again until one lands on a live button.
+    // poll every two seconds).
     [NeedsWindowManagerFact]
     public void A_continue_whose_ad_fails_says_so_and_the_title_comes_back_with_its_corner_buttons()
     {
@@ -77,17 +78,12 @@ public sealed class WindowBackTests : IClassFixture<WindowDesk>
         File.WriteAllText(Path.Combine(data, "savedata.json"), "{\"NextLevel\":5}");
         using var game = WindowedGame.Start(_desk.Display, "--ads", "fail", "--data-dir", data);
         game.WaitForScreen("title");
-
-        const string Failed = "the ad a continue costs could not be shown; the title stays as it was";
-        Wait.Until(() =>
-        {
-            game.Click(Continue);
-            return Wait.Within(() => game.Log.Contains(Failed, StringComparison.Ordinal), TimeSpan.FromSeconds(1));
-        }, TimeSpan.FromSeconds(30), "a click on a live CONTINUE\n" + game.Log);
+        game.Press("ContinueButton", Continue);
+        game.WaitForLog("the ad a continue costs could not be shown; the title stays as it was");
 
         // Back on the title, the gear and the trophy with it: the gear opens the settings.
         game.WaitForScreen("title");
-        game.Click(WindowedGame.SettingsGear);
+        game.Press("SettingsGear", WindowedGame.SettingsGear);
         game.WaitForScreen("settings");
         Assert.Equal(0, game.Stop());
     }

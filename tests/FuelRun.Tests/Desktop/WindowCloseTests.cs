@@ -11,8 +11,6 @@ namespace FuelRun.Tests.Desktop;
 [Collection(nameof(WindowCloseTests))]
 public sealed class WindowCloseTests : IClassFixture<WindowDesk>, IDisposable
 {
-    private static readonly TimeSpan CloseCap = TimeSpan.FromSeconds(10);
-
     private readonly WindowDesk _desk;
     private readonly TempDirectory _dir = new("close");
 
@@ -55,7 +53,7 @@ public sealed class WindowCloseTests : IClassFixture<WindowDesk>, IDisposable
         Assert.Equal(screen == "resize" ? "driving" : screen, game.Screens[^1]);
         Close(game, way, resize: screen == "resize");
 
-        Assert.True(game.WaitForExit(CloseCap), "one close request did not end the game; screens: " + string.Join(", ", game.Screens));
+        Assert.True(game.WaitForExit(), "one close request did not end the game; screens: " + string.Join(", ", game.Screens));
         Assert.Equal(0, game.ExitCode);
         Assert.Equal(runKept, File.Exists(KeptRun.PathIn(data)));
         Assert.Equal(runKept, game.Log.Contains("the run on is kept for the next launch", StringComparison.Ordinal));
@@ -75,7 +73,7 @@ public sealed class WindowCloseTests : IClassFixture<WindowDesk>, IDisposable
         game.WaitForScreen("resuming");
         game.RequestClose();
 
-        Assert.True(game.WaitForExit(CloseCap), "one close request did not end the catch-up; screens: " + string.Join(", ", game.Screens));
+        Assert.True(game.WaitForExit(), "one close request did not end the catch-up; screens: " + string.Join(", ", game.Screens));
         Assert.Equal(0, game.ExitCode);
         Assert.Equal(before, File.ReadAllBytes(kept));
     }
@@ -92,18 +90,18 @@ public sealed class WindowCloseTests : IClassFixture<WindowDesk>, IDisposable
 
         if (screen is "best-runs" or "watching")
         {
-            game.Click(WindowedGame.BestRunsTrophy);
+            game.Press("BestRunsButton", WindowedGame.BestRunsTrophy);
             game.WaitForScreen("best-runs");
             if (screen == "watching")
             {
-                game.Click(WindowedGame.FirstBestRun);
+                game.Press("BestRun0", WindowedGame.FirstBestRun);
                 game.WaitForScreen("watching");
             }
 
             return;
         }
 
-        game.Click(WindowedGame.NewGame);
+        game.Press("NewGameButton", WindowedGame.NewGame);
         game.WaitForScreen("driving");
         if (screen is "driving" or "resize")
         {
@@ -117,16 +115,16 @@ public sealed class WindowCloseTests : IClassFixture<WindowDesk>, IDisposable
             return;
         }
 
-        game.Click(WindowedGame.PauseSettings);
+        game.Press("SettingsButton", WindowedGame.PauseSettings);
         game.WaitForScreen("settings");
         if (screen == "settings")
         {
             return;
         }
 
-        game.Click(WindowedGame.SettingsControls);
+        game.Press("ControlsButton", WindowedGame.SettingsControls);
         game.WaitForScreen("controls");
-        game.Click(WindowedGame.ControlsHornRow);
+        game.Press("HornRow", WindowedGame.ControlsHornRow);
         game.WaitForScreen("controls-waiting");
     }
 
@@ -155,11 +153,11 @@ public sealed class WindowCloseTests : IClassFixture<WindowDesk>, IDisposable
 
     private static void Headless(params string[] args)
     {
-        using var run = Process.Start(new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "FuelRun.Desktop"), ["--headless", .. args])
+        using var run = ChildProcess.Start(new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "FuelRun.Desktop"), ["--headless", .. args])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-        })!;
+        });
         var stderr = run.StandardError.ReadToEndAsync();
         _ = run.StandardOutput.ReadToEnd();
         Assert.True(run.WaitForExit(120_000));

@@ -72,16 +72,26 @@ public sealed class WindowDropTests : IClassFixture<WindowDesk>, IDisposable
 
         using var game = WindowedGame.Start(_desk.Display, "--size", "640x1136");
         game.WaitForScreen("title");
-        Thread.Sleep(1500);
+
+        // The title's fade-in over: the band as it is without a notice.
+        game.WaitForLive("NewGameButton");
         var before = Band(game);
         game.Drop(path, (320f, 600f));
         game.WaitForLog("a file brought to the window is not played");
-        Thread.Sleep(300);
-        var after = Band(game);
+
+        // The notice fades in over frames a loaded machine draws late.
+        var after = before;
+        bool shown = Wait.Within(
+            () =>
+            {
+                after = Band(game);
+                return after.Dark > 0.5 && after.Dark > before.Dark + 0.2 && after.Lettered > 40;
+            },
+            TimeSpan.FromSeconds(30));
 
         Assert.Single(game.Log.Split('\n'), static l => l.Contains("a file brought to the window is not played", StringComparison.Ordinal));
         Assert.Contains(path, game.Log, StringComparison.Ordinal);
-        Assert.True(after.Dark > 0.5 && after.Dark > before.Dark + 0.2 && after.Lettered > 40, kind + ": the band before " + before + ", after " + after + " (" + line + ")");
+        Assert.True(shown, kind + ": the band before " + before + ", after " + after + " (" + line + ")");
         Assert.Equal("title", game.Screens[^1]);
     }
 
@@ -115,7 +125,7 @@ public sealed class WindowDropTests : IClassFixture<WindowDesk>, IDisposable
 
         using var game = WindowedGame.Start(_desk.Display, [new("PATH", bin + ":" + Environment.GetEnvironmentVariable("PATH"))], "--size", "640x1136");
         game.WaitForScreen("title");
-        game.Click(WindowedGame.BestRunsTrophy);
+        game.Press("BestRunsButton", WindowedGame.BestRunsTrophy);
         game.WaitForScreen("best-runs");
         game.Click((156f, 958f));
         Wait.Until(() => File.Exists(said), TimeSpan.FromSeconds(20), "the opener given the folder");
@@ -175,11 +185,11 @@ public sealed class WindowDropTests : IClassFixture<WindowDesk>, IDisposable
         {
             Directory.CreateDirectory(played);
             File.WriteAllText(Path.Combine(played, "savedata.json"), "{\"Version\":\"0.01\",\"HighScore\":120,\"SoundVolume\":100,\"TotalScore\":4321,\"IsReview\":false,\"NextLevel\":50}");
-            using var run = Process.Start(new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "FuelRun.Desktop"), ["--headless", "--autoplay", "--frames", "12000", "--seed", "3", "--data-dir", played])
+            using var run = ChildProcess.Start(new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "FuelRun.Desktop"), ["--headless", "--autoplay", "--frames", "12000", "--seed", "3", "--data-dir", played])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
-            })!;
+            });
             var stderr = run.StandardError.ReadToEndAsync();
             _ = run.StandardOutput.ReadToEnd();
             Assert.True(run.WaitForExit(120_000));

@@ -25,7 +25,7 @@ public sealed class WindowKeyTests : IClassFixture<WindowDesk>, IDisposable
         using (var game = WindowedGame.Start(_desk.Display, "--seed", "1", "--record", recording))
         {
             game.WaitForScreen("title");
-            game.Click(WindowedGame.NewGame);
+            game.Press("NewGameButton", WindowedGame.NewGame);
             game.WaitForScreen("driving");
             game.Keys(5, [.. Enumerable.Repeat<string[]>(["Left", "Right"], 8).SelectMany(k => k)]);
 
@@ -33,7 +33,7 @@ public sealed class WindowKeyTests : IClassFixture<WindowDesk>, IDisposable
             game.Keys("p");
             game.WaitForScreen("pause-menu");
             game.RequestClose();
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)));
+            Assert.True(game.WaitForExit());
         }
 
         var script = ReplayScript.Read(recording);
@@ -68,7 +68,7 @@ public sealed class WindowKeyTests : IClassFixture<WindowDesk>, IDisposable
         game.Keys("Return");
         game.WaitForScreen("settings", capSeconds: 10);
         game.RequestClose();
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.True(game.WaitForExit());
     }
 
     public void Dispose() => _dir.Dispose();

@@ -16,7 +16,7 @@ public sealed class WindowLooksTests
         using var display = TestDisplay.Start($"{width}x{height}x24");
         using var game = WindowedGame.Start(display, "--fullscreen");
         game.WaitForScreen("title");
-        Assert.True(Wait.Within(() => game.Size() == (width, height), TimeSpan.FromSeconds(10)), "not fullscreen: " + game.Size());
+        Assert.True(Wait.Within(() => game.Size() == (width, height), TimeSpan.FromSeconds(30)), "not fullscreen: " + game.Size());
 
         int picture = height * 640 / 1136;
         int bar = (width - picture) / 2;
@@ -48,10 +48,10 @@ public sealed class WindowLooksTests
                 ratio = top / below;
                 return ratio < 0.6f;
             },
-            TimeSpan.FromSeconds(20));
+            TimeSpan.FromSeconds(60));
         Assert.True(dark, $"the bars' top is {ratio:0.00} as bright as below it: the band stops at the picture's edges");
         game.RequestClose();
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.True(game.WaitForExit());
     }
 
     // The row waiting for its key is framed in gold, its prompt on it; the rows round it are not.
@@ -61,11 +61,11 @@ public sealed class WindowLooksTests
         using var display = TestDisplay.Start();
         using var game = WindowedGame.Start(display);
         game.WaitForScreen("title");
-        game.Click(WindowedGame.SettingsGear);
+        game.Press("SettingsGear", WindowedGame.SettingsGear);
         game.WaitForScreen("settings");
-        game.Click(WindowedGame.SettingsControls);
+        game.Press("ControlsButton", WindowedGame.SettingsControls);
         game.WaitForScreen("controls");
-        game.Click(WindowedGame.ControlsHornRow);
+        game.Press("HornRow", WindowedGame.ControlsHornRow);
         game.WaitForScreen("controls-waiting");
 
         // The frame's top edge, 3 pixels into the 500x50 row, and the same place on the row below.
@@ -85,9 +85,9 @@ public sealed class WindowLooksTests
 
                 return Gold(game.OnScreen(horn)) && !Gold(game.OnScreen(pause));
             },
-            TimeSpan.FromSeconds(10));
+            TimeSpan.FromSeconds(60));
         Assert.True(framed, "the waiting row is not framed in gold alone (last read " + seen + ")");
         game.RequestClose();
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.True(game.WaitForExit());
     }
 }

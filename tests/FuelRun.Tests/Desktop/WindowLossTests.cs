@@ -10,8 +10,6 @@ namespace FuelRun.Tests.Desktop;
 [Collection(nameof(WindowLossTests))]
 public sealed partial class WindowLossTests : IClassFixture<WindowDesk>, IDisposable
 {
-    private static readonly TimeSpan EndCap = TimeSpan.FromSeconds(10);
-
     private readonly WindowDesk _desk;
     private readonly TempDirectory _dir = new("loss");
 
@@ -31,7 +29,7 @@ public sealed partial class WindowLossTests : IClassFixture<WindowDesk>, IDispos
             Drive(game);
             game.DestroyWindow();
 
-            Assert.True(game.WaitForExit(EndCap), "the game did not end when its window was destroyed");
+            Assert.True(game.WaitForExit(), "the game did not end when its window was destroyed");
             Assert.Equal(1, game.ExitCode);
             string ours = Assert.Single(game.Stderr.Split('\n'), l => l.StartsWith("FuelRun: ", StringComparison.Ordinal));
             Assert.StartsWith("FuelRun: the window was destroyed from outside (X error Bad", ours);
@@ -53,7 +51,7 @@ public sealed partial class WindowLossTests : IClassFixture<WindowDesk>, IDispos
             Drive(game);
             display.Kill();
 
-            Assert.True(game.WaitForExit(EndCap), "the game did not end when its X server went away");
+            Assert.True(game.WaitForExit(), "the game did not end when its X server went away");
             Assert.Equal(1, game.ExitCode);
             string ours = Assert.Single(game.Stderr.Split('\n'), l => l.StartsWith("FuelRun: ", StringComparison.Ordinal));
             Assert.StartsWith("FuelRun: the display went away (its X server closed the connection); the run ended at frame ", ours);
@@ -68,7 +66,7 @@ public sealed partial class WindowLossTests : IClassFixture<WindowDesk>, IDispos
     private static void Drive(WindowedGame game)
     {
         game.WaitForScreen("title");
-        game.Click(WindowedGame.NewGame);
+        game.Press("NewGameButton", WindowedGame.NewGame);
         game.WaitForScreen("driving");
         game.Keys("Right", "Left");
     }
@@ -88,7 +86,7 @@ public sealed partial class WindowLossTests : IClassFixture<WindowDesk>, IDispos
         again.WaitForScreen("pause-menu");
         again.WaitForLog("resumed the run left open at the last close: " + where + ".");
         again.RequestClose();
-        Assert.True(again.WaitForExit(EndCap));
+        Assert.True(again.WaitForExit());
     }
 
     [GeneratedRegex(@"the run on is kept for the next launch: (frame \d+, [^\n]*digest [0-9A-F]{16})\.")]

@@ -24,9 +24,9 @@ public sealed partial class WindowSizeTests
         Assert.True(game.Size().Height <= screenHeight, "the window is taller than the screen: " + game.Size());
 
         display.Tool("xdotool", "windowsize", game.Window.ToString(CultureInfo.InvariantCulture), "300", "500");
-        Assert.True(Wait.Within(() => game.Size() == (leastW, leastH), TimeSpan.FromSeconds(5)), "made smaller, the window is " + game.Size());
+        Assert.True(Wait.Within(() => game.Size() == (leastW, leastH), TimeSpan.FromSeconds(30)), "made smaller, the window is " + game.Size());
         game.RequestClose();
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.True(game.WaitForExit());
     }
 
     [NeedsWindowManagerFact]
@@ -38,7 +38,7 @@ public sealed partial class WindowSizeTests
 
         Assert.Equal((1080, 1920), game.Size());
         game.RequestClose();
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.True(game.WaitForExit());
     }
 
     [GeneratedRegex(@"minimum size: (\d+) by (\d+)")]

@@ -15,7 +15,7 @@ namespace FuelRun.Tests.Desktop;
 /// using var display = TestDisplay.Start();
 /// using var game = WindowedGame.Start(display);
 /// game.WaitForScreen("title");
-/// game.Click(WindowedGame.NewGame);
+/// game.Press("NewGameButton", WindowedGame.NewGame);
 /// game.WaitForScreen("driving");
 /// game.RequestClose();
 /// Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)));
@@ -33,6 +33,13 @@ public sealed class WindowedGame : IDisposable
     public static readonly (float X, float Y) PauseSettings = (320f, 536f);
     public static readonly (float X, float Y) SettingsControls = (196f, 822f);
     public static readonly (float X, float Y) ControlsHornRow = (320f, 470f);
+
+    /// <summary>
+    /// How long an end asked for (a close request, Esc on the title, a window or display lost) may
+    /// take on a loaded machine, where the last frames, the kept run and the shutdown crawl; a game
+    /// that missed the request never ends at all, so a long cap proves as much as a short one.
+    /// </summary>
+    public static readonly TimeSpan ExitCap = TimeSpan.FromSeconds(60);
 
     private static readonly TimeSpan StartCap = TimeSpan.FromSeconds(60);
 
@@ -113,6 +120,13 @@ public sealed class WindowedGame : IDisposable
     public void WaitForState(string name, string value, double capSeconds = 60) =>
         Wait.Until(() => State(name) == value || HasExited, TimeSpan.FromSeconds(capSeconds), name + " to be \"" + value + "\" (it is \"" + State(name) + "\"; screens: " + string.Join(", ", Screens.TakeLast(6)) + ")");
 
+    /// <summary>The buttons a click would press now, as the state trace last said.</summary>
+    public string[] Live => State("live")?.Split(' ') ?? [];
+
+    /// <summary>Waits until a click on the button would press it (no fade's mask over it, not dimmed, not covered).</summary>
+    public void WaitForLive(string button, double capSeconds = 60) =>
+        Wait.Until(() => Array.IndexOf(Live, button) >= 0 || HasExited, TimeSpan.FromSeconds(capSeconds), button + " to take clicks (live: " + State("live") + "; screens: " + string.Join(", ", Screens.TakeLast(6)) + ")");
+
     /// <summary>Waits until the thing's latest value meets the condition; that value.</summary>
     public string WaitForState(string name, Func<string, bool> condition, string what, double capSeconds = 60)
     {
@@ -171,7 +185,7 @@ public sealed class WindowedGame : IDisposable
             start.Environment[name] = value;
         }
 
-        var process = Process.Start(start)!;
+        var process = ChildProcess.Start(start);
         var game = new WindowedGame(display, process, own, data, screens, width, height);
         process.OutputDataReceived += (_, e) => Append(game._stdout, e.Data);
         process.ErrorDataReceived += (_, e) => Append(game._stderr, e.Data);
@@ -216,6 +230,9 @@ public sealed class WindowedGame : IDisposable
     public void WaitForLog(string text, double capSeconds = 60) =>
         Wait.Until(() => Log.Contains(text, StringComparison.Ordinal), TimeSpan.FromSeconds(capSeconds), "the log to say \"" + text + "\"\n" + Log);
 
+    /// <summary>Whether the game ended within <see cref="ExitCap"/>.</summary>
+    public bool WaitForExit() => WaitForExit(ExitCap);
+
     /// <summary>Whether the game ended within the cap.</summary>
     public bool WaitForExit(TimeSpan cap)
     {
@@ -246,23 +263,21 @@ public sealed class WindowedGame : IDisposable
     public void Keys(params string[] keys) => Keys(100, keys);
 
     /// <summary>Clicks at a point of the virtual screen (origin top left), through the window's letterbox.</summary>
+    /// <summary>
+    /// Clicks the button once a click would press it: a screen's first frames may come before its
+    /// fade-in, and buttons brought back (the title's corner after an ad) come a few frames late,
+    /// and a click there is lost.
+    /// </summary>
+    public void Press(string button, (float X, float Y) at)
+    {
+        WaitForLive(button);
+        Click(at);
+    }
+
     public void Click((float X, float Y) at)
     {
         var (x, y) = InWindow(at);
         Display.Tool("xdotool", "mousemove", "--window", Window.ToString(CultureInfo.InvariantCulture), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
-    }
-
-    /// <summary>
-    /// Clicks the point, a second apart, until the screen shows: the first frames may count as the
-    /// title before its fade-in, which lets no click through.
-    /// </summary>
-    public void ClickUntil((float X, float Y) at, string screen, double capSeconds = 30)
-    {
-        bool Shows() => Screens is { Length: > 0 } seen && seen[^1] == screen;
-        if (!Wait.Within(() => { Click(at); return Wait.Within(Shows, TimeSpan.FromSeconds(1)); }, TimeSpan.FromSeconds(capSeconds)))
-        {
-            throw new TimeoutException("clicked for " + capSeconds.ToString(CultureInfo.InvariantCulture) + " s and the screen \"" + screen + "\" did not show (seen: " + string.Join(", ", Screens) + ")");
-        }
     }
 
     /// <summary>Drags a file onto the window and drops it there (XDND, as a file manager does), at a point of the virtual screen.</summary>
@@ -312,14 +327,14 @@ public sealed class WindowedGame : IDisposable
     {
         if (!HasExited)
         {
-            using (var kill = Process.Start("kill", ["-TERM", Id.ToString(CultureInfo.InvariantCulture)]))
+            using (var kill = ChildProcess.Start("kill", ["-TERM", Id.ToString(CultureInfo.InvariantCulture)]))
             {
                 kill.WaitForExit();
             }
 
             if (!WaitForExit(TimeSpan.FromSeconds(capSeconds)))
             {
-                _process.Kill();
+                ChildProcess.Kill(_process);
                 _process.WaitForExit();
             }
         }
@@ -329,12 +344,7 @@ public sealed class WindowedGame : IDisposable
 
     public void Dispose()
     {
-        if (!_process.HasExited)
-        {
-            _process.Kill();
-            _process.WaitForExit(10_000);
-        }
-
+        ChildProcess.Kill(_process);
         _process.Dispose();
         _own.Dispose();
     }

@@ -65,10 +65,7 @@ public sealed class XvfbTests : IDisposable
         finally
         {
             x.Dispose();
-            if (!game.HasExited)
-            {
-                game.Kill();
-            }
+            ChildProcess.Kill(game);
         }
     }
 
@@ -122,6 +119,6 @@ public sealed class XvfbTests : IDisposable
             start.Environment[name] = value;
         }
 
-        return Process.Start(start)!;
+        return ChildProcess.Start(start);
     }
 }

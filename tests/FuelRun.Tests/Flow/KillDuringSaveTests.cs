@@ -56,7 +56,7 @@ public partial class KillDuringSaveTests
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        return Process.Start(start)!;
+        return ChildProcess.Start(start);
     }
 
     // The record exactly as the game writes it: one line, every member in order, a line feed at the end.

@@ -52,8 +52,7 @@ public partial class OneGamePerDirectoryTests
         {
             foreach (var child in children)
             {
-                child.Kill();
-                child.WaitForExit(10_000);
+                ChildProcess.Kill(child);
                 child.Dispose();
             }
 
@@ -83,7 +82,7 @@ public partial class OneGamePerDirectoryTests
     private static Process StartSaveLoop(string dir, List<Process> children)
     {
         string program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "FuelRun.SaveLoop.exe" : "FuelRun.SaveLoop");
-        var child = Process.Start(new ProcessStartInfo(program, [dir]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var child = ChildProcess.Start(new ProcessStartInfo(program, [dir]) { RedirectStandardOutput = true, RedirectStandardError = true });
         children.Add(child);
         return child;
     }

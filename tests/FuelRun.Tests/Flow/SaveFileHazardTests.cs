@@ -203,7 +203,7 @@ public class SaveFileHazardTests
 
     internal static void MakeFifo(string path)
     {
-        using var mkfifo = Process.Start("mkfifo", [path]);
+        using var mkfifo = ChildProcess.Start("mkfifo", [path]);
         mkfifo.WaitForExit();
         Assert.Equal(FileKind.NamedPipe, FileProbe.Of(path, followLinks: false));
     }

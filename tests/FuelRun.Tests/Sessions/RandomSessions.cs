@@ -117,9 +117,10 @@ internal sealed class SessionFault(string message) : Exception(message);
 /// </summary>
 internal sealed class RandomSessions
 {
-    private const int SigHup = 1;
-    private const int SigInt = 2;
-    private const int SigTerm = 15;
+    private const int SigHup = SignalDefaults.SigHup;
+    private const int SigInt = SignalDefaults.SigInt;
+    private const int SigTerm = SignalDefaults.SigTerm;
+    private static readonly TimeSpan SignalCap = TimeSpan.FromSeconds(60);
 
     // One resumed picture in so many is composed pixel by pixel as well; the others' commands are compared.
     private const int ComposeEvery = 8;
@@ -625,17 +626,24 @@ internal sealed class RandomSessions
     // A signal to this very process, as a terminal or a service manager sends it; the window's handler takes it on its own thread.
     private void Signal(int signal, WindowSession play, int number)
     {
+        // Not caught, it would end the test host itself (see SignalDefaults).
+        if (!SignalDefaults.Caught(signal))
+        {
+            throw Fault(number, "signal " + signal + " has no handler in this process" + (SignalDefaults.Ignored(signal) ? " (it is ignored)" : ""));
+        }
+
         if (kill(Environment.ProcessId, signal) != 0)
         {
             throw Fault(number, "could not send signal " + signal + ": " + Marshal.GetLastPInvokeError());
         }
 
+        // The handler runs on a thread of .NET's own, which a loaded machine may be slow to get to.
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!play.Stopped)
         {
-            if (waited.Elapsed > TimeSpan.FromSeconds(10))
+            if (waited.Elapsed > SignalCap)
             {
-                throw Fault(number, "signal " + signal + " reached no handler within 10 seconds");
+                throw Fault(number, "signal " + signal + " reached no handler within " + SignalCap.TotalSeconds + " seconds");
             }
 
             Thread.Sleep(1);

@@ -492,25 +492,12 @@ internal sealed class SessionPlayer
     /// <summary>Every button a press at its centre would click, with that centre (screen pixels, origin top left).</summary>
     public static List<(string Name, Vector2 At)> Pressable(Scene scene)
     {
+        var pressable = new List<(Button Button, Vector2 Centre)>();
+        UiEvents.Pressable(scene, new UiLayout(), pressable);
         var found = new List<(string, Vector2)>();
-        var layout = new UiLayout();
-        var overlay = scene.Overlay;
-        layout.Build(scene, overlay.IsOpen ? overlay.Canvas : null);
-        var seen = new HashSet<Button>();
-        for (int i = 0; i < layout.Count; i++)
+        foreach (var (button, centre) in pressable)
         {
-            ref var item = ref layout[i];
-            var g = item.Graphic;
-            if (g is null || !g.Enabled || g.SceneObject.GetComponent<Button>() is not Button button || !seen.Add(button))
-            {
-                continue;
-            }
-
-            var centre = new Vector2(item.Rect.X + (item.Rect.W * 0.5f), item.Rect.Y + (item.Rect.H * 0.5f));
-            if (UiEvents.FindButton(layout.HitTest(centre)) == button)
-            {
-                found.Add((g.SceneObject.Name, new Vector2(centre.X, scene.Screen.Height - centre.Y)));
-            }
+            found.Add((button.SceneObject.Name, new Vector2(centre.X, scene.Screen.Height - centre.Y)));
         }
 
         return found;

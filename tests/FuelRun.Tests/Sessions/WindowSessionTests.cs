@@ -21,7 +21,7 @@ namespace FuelRun.Tests.Sessions;
 [Collection(nameof(WindowSessionTests))]
 public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelper output) : IClassFixture<WindowDesk>
 {
-    private static readonly TimeSpan ExitCap = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan ExitCap = WindowedGame.ExitCap;
 
     private static readonly string[] Keys = ["Left", "Right", "a", "d", "Up", "Down", "space", "Return", "Escape", "p", "m", "Tab", "j", "l", "F11"];
 
@@ -123,6 +123,7 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
 
             // The walk.
             steps.Add("session " + session + " (closes by " + way + ")");
+            int walkFrom = steps.Count;
             int count = rng.Next(4, 24);
             for (int i = 0; i < count && !game.HasExited; i++)
             {
@@ -166,6 +167,14 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
             string log = NewLog(data, logStart);
             var kept = KeptAt().Match(log);
             Assert.True(kept.Success == File.Exists(KeptRun.PathIn(data)), Fail("the log and resume.jsonl disagree on whether a run is kept"));
+
+            // A window lost from outside has no size left to keep: the next launch opens at the size
+            // kept before, so a picture taken after this session's resize cannot come back as it was.
+            if (way is Way.WindowDestroyed or Way.DisplayLost && closedByWay && steps.Skip(walkFrom).Any(static s => s.StartsWith("resizes", StringComparison.Ordinal)))
+            {
+                picture = null;
+            }
+
             expected = kept.Success ? new Kept(kept.Groups[1].Value, kept.Groups[2].Value, picture) : null;
         }
 
@@ -183,11 +192,11 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
         {
             using var game = WindowedGame.Start(desk.Display);
             game.WaitForScreen("title");
-            game.Click(WindowedGame.NewGame);
+            game.Press("NewGameButton", WindowedGame.NewGame);
             game.WaitForScreen("driving");
             game.Keys("Escape");
             game.WaitForScreen("pause-menu");
-            game.Click(quit);
+            game.Press("QuitButton", quit);
             Thread.Sleep(delay);
             Signal(game, "-TERM");
 
@@ -274,6 +283,8 @@ public sealed partial class WindowSessionTests(WindowDesk desk, ITestOutputHelpe
             string screen = Last(game);
             if (screen == "pause-menu")
             {
+                // Once it takes clicks: a click while the menu comes up is lost.
+                game.WaitForLive("QuitButton");
                 Click(game, quitButton);
             }
             else if (screen is not ("resuming" or "starting" or "title-fading" or "loading-the-run"))
