@@ -114,10 +114,22 @@ internal sealed class DesktopWindow(RunTools tools) : ILaunchSteps
     public void Release()
     {
         _audio?.Dispose();
-        _renderer?.Dispose();
+
+        // A window destroyed from outside takes no more drawing calls: the driver would finish the
+        // frame it holds into buffers sized from a failed request. The process ends and takes it all.
+        if (!DisplayProbe.Failed)
+        {
+            _renderer?.Dispose();
+        }
     }
 
-    public void CloseWindow() => Raylib.CloseWindow();
+    public void CloseWindow()
+    {
+        if (!DisplayProbe.Failed)
+        {
+            Raylib.CloseWindow();
+        }
+    }
 
     /// <summary>
     /// A portrait window: the given size; else where and as large as it last was, on a monitor there
