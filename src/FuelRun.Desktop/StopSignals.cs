@@ -15,8 +15,14 @@ internal sealed class StopSignals : IDisposable
     private Action? _stop;
     private int _received;
 
-    private StopSignals()
+    private StopSignals(bool held = false)
     {
+        _held = held;
+        if (!held)
+        {
+            Listening = this;
+        }
+
         _registrations =
         [
             PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle),
@@ -32,9 +38,15 @@ internal sealed class StopSignals : IDisposable
     /// launch has put everything away, while the process returns its status, is the stop already
     /// under way, not a kill (a session manager's SIGTERM a moment after a close). A second one still ends it.
     /// </summary>
-    public static void HoldUntilExit() => Held ??= new StopSignals();
+    public static void HoldUntilExit() => Held ??= new StopSignals(held: true);
 
     private static StopSignals? Held;
+
+    // The launch's own listener while there is one; and whether one has been put away.
+    private static volatile StopSignals? Listening;
+    private static volatile bool PutAway;
+
+    private readonly bool _held;
 
     /// <summary>What a signal calls (from its own thread); called at once if one came already.</summary>
     public void OnStop(Action stop)
@@ -51,6 +63,12 @@ internal sealed class StopSignals : IDisposable
 
     public void Dispose()
     {
+        if (Listening == this)
+        {
+            Listening = null;
+            PutAway = true;
+        }
+
         for (int i = 0; i < _registrations.Length; i++)
         {
             _registrations[i].Dispose();
@@ -59,6 +77,13 @@ internal sealed class StopSignals : IDisposable
 
     private void Handle(PosixSignalContext context)
     {
+        // The process's hold speaks only once the launch is put away: while a launch listens the
+        // launch decides, and before one listens the signal ends the process as it always did.
+        if (_held && (Listening is not null || !PutAway))
+        {
+            return;
+        }
+
         lock (_lock)
         {
             if (++_received > 1)

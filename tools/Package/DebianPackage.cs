@@ -47,7 +47,7 @@ internal static class DebianPackage
         File.CreateSymbolicLink(Path.Combine(Folder(root, "usr", "games"), ProgramName.Linux), "../lib/" + Name + "/" + ProgramName.Linux);
         CopyTree(Path.Combine(linuxRoot, "share"), Path.Combine(root, "usr", "share"));
 
-        File.Copy(Path.Combine(release.Repository, "README.md"), Path.Combine(doc, "README.md"));
+        release.CopyReadme(doc);
         File.WriteAllText(Path.Combine(doc, "copyright"), Copyright(release));
         WriteGzip(Path.Combine(doc, "changelog.gz"), Changelog(release));
         WriteGzip(Path.Combine(Folder(root, "usr", "share", "man", "man6"), Name + ".6.gz"), ManualPage(release, Path.Combine(linuxRoot, ProgramName.Linux)));

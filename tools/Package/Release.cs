@@ -135,11 +135,25 @@ internal sealed class Release
         return text;
     }
 
+    /// <summary>The pages under docs/ that the README sends a player to, carried beside it so its links hold in an installed copy.</summary>
+    public static readonly string[] PlayerPages = ["playing.md", "files.md", "command-line.md", "recordings.md"];
+
     /// <summary>The README and the licence, which every package carries (on Windows as LICENSE.txt, which opens with a double-click).</summary>
     public void CopyTexts(string into, string licence = "LICENSE")
     {
-        File.Copy(Path.Combine(Repository, "README.md"), Path.Combine(into, "README.md"));
+        CopyReadme(into);
         File.Copy(Path.Combine(Repository, "LICENSE"), Path.Combine(into, licence));
+    }
+
+    /// <summary>The README, with the player's pages in a docs folder beside it.</summary>
+    public void CopyReadme(string into)
+    {
+        File.Copy(Path.Combine(Repository, "README.md"), Path.Combine(into, "README.md"));
+        string docs = Directory.CreateDirectory(Path.Combine(into, "docs")).FullName;
+        foreach (string page in PlayerPages)
+        {
+            File.Copy(Path.Combine(Repository, "docs", page), Path.Combine(docs, page));
+        }
     }
 
     private DateTimeOffset CommitDate()

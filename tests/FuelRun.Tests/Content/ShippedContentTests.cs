@@ -46,7 +46,9 @@ public sealed class ShippedContentTests
             hash.AppendData(Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{sprite.Name}|{sprite.Rect}|{sprite.Pivot.X:R},{sprite.Pivot.Y:R};")));
         }
 
-        Assert.Equal(digest, Convert.ToHexString(hash.GetHashAndReset()));
+        // Whole, so a sheet changed on purpose is pinned again from the message.
+        string drawn = Convert.ToHexString(hash.GetHashAndReset());
+        Assert.True(drawn == digest, name + " is drawn as " + drawn + ", pinned as " + digest);
     }
 
     [SkippableTheory]
@@ -56,7 +58,8 @@ public sealed class ShippedContentTests
         ReferencePlatform.SkipUnlessHere();
         var clip = GameContent.Current.Sounds[name];
         Assert.Equal((44100, samples), (clip.SampleRate, clip.SampleCount));
-        Assert.Equal(digest, Convert.ToHexString(SHA256.HashData(MemoryMarshal.AsBytes(clip.Samples.AsSpan()))));
+        string made = Convert.ToHexString(SHA256.HashData(MemoryMarshal.AsBytes(clip.Samples.AsSpan())));
+        Assert.True(made == digest, name + " is synthesized as " + made + ", pinned as " + digest);
     }
 
     // Lengths do not hang on the maths library's last digit, so they are checked everywhere.
