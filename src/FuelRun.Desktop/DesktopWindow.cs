@@ -56,12 +56,12 @@ internal sealed class DesktopWindow(RunTools tools) : ILaunchSteps
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
-    public void WatchDisplay(Action lost)
+    public void WatchDisplay(Action lost, Action<string> gone)
     {
         DisplayProbe.OnDisplayLost(lost);
 
-        // The window destroyed from outside: the loop ends as at a close (see RaylibGameWindow.CloseRequested).
-        DisplayProbe.CatchXErrors();
+        // Another X error: the loop ends as at a close (see RaylibGameWindow.CloseRequested).
+        DisplayProbe.CatchXErrors(gone);
     }
 
     public void StartSound(RunSession session)

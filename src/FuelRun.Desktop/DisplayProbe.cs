@@ -35,6 +35,7 @@ public static class DisplayProbe
 
     private static nint _x11;
     private static Action? _lost;
+    private static Action<string>? _gone;
     private static int _xErrors;
     private static nint _held;
     private static nint _close;
@@ -138,13 +139,17 @@ public static class DisplayProbe
     }
 
     /// <summary>
-    /// From now on, an X error that nothing else catches (the window destroyed from outside, by a
-    /// crashed compositor or xdotool windowclose) is noted instead of Xlib's own handler printing
-    /// its report and ending the process: the window then asks to close (see <see cref="Failure"/>),
-    /// and the game ends as at a close, the run kept. Errors after the first are dropped.
+    /// From now on, an X error that nothing else catches is noted instead of Xlib's own handler
+    /// printing its report and ending the process: the window then asks to close (see
+    /// <see cref="Failure"/>), and the game ends as at a close, the run kept. The window destroyed
+    /// from outside (a crashed compositor, xdotool windowclose) calls gone with the error's line,
+    /// inside Xlib, then ends the process with status 1: the driver that met the error in the
+    /// middle of a swap goes on with the window's buffers as if it were still there, and its
+    /// rasterizer threads crash on them. Errors after the first are dropped.
     /// </summary>
-    public static unsafe void CatchXErrors()
+    public static unsafe void CatchXErrors(Action<string>? gone = null)
     {
+        _gone = gone;
         if (_x11 != 0 && NativeLibrary.TryGetExport(_x11, "XSetErrorHandler", out nint set))
         {
             _ = ((delegate* unmanaged<delegate* unmanaged<nint, XErrorEvent*, int>, nint>)set)(&NoteXError);
@@ -362,9 +367,22 @@ public static class DisplayProbe
     [UnmanagedCallersOnly]
     private static unsafe int NoteXError(nint display, XErrorEvent* error)
     {
-        if (_failure.Code == 0)
+        if (_failure.Code != 0)
         {
-            _failure = (error->ErrorCode, error->RequestCode, display);
+            return 0;
+        }
+
+        _failure = (error->ErrorCode, error->RequestCode, display);
+        if (_gone is { } gone && error->ErrorCode is BadWindow or BadDrawable)
+        {
+            try
+            {
+                gone(Failure!);
+            }
+            finally
+            {
+                Environment.Exit(DesktopProgram.ExitFailure);
+            }
         }
 
         return 0;

@@ -33,8 +33,12 @@ internal interface ILaunchSteps
     /// <summary>Main: gives the open window its icon, size and place, and shows it.</summary>
     void ShowWindow(byte[] icon, DesktopOptions options, WindowPlacement? last);
 
-    /// <summary>Main: from now on the display going away calls lost (inside the X library, on the thread that noticed), and the window destroyed from outside is noted in <see cref="WindowGone"/>.</summary>
-    void WatchDisplay(Action lost);
+    /// <summary>
+    /// Main: from now on the display going away calls lost, and the window destroyed from outside
+    /// calls gone with what the X server said (each inside the X library, on the thread that
+    /// noticed, which then ends the process); another X error is noted in <see cref="WindowGone"/>.
+    /// </summary>
+    void WatchDisplay(Action lost, Action<string> gone);
 
     /// <summary>Main: begins looking for the sound device, on the pool; the game plays silently until it is found.</summary>
     void StartSound(RunSession session);

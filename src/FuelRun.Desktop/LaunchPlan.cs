@@ -182,9 +182,9 @@ internal sealed class LaunchPlan
     {
         var options = _tools.Options;
 
-        // Main: from now on the display going away ends the game as a stop would, the run kept, and
-        // the window destroyed from outside ends the loop as a close would.
-        _steps.WatchDisplay(() => DisplayLost(session));
+        // Main: from now on the display going away ends the game as a stop would, and the window
+        // destroyed from outside as a close would, the run kept either way.
+        _steps.WatchDisplay(() => DisplayLost(session), xError => WindowLost(session, xError));
 
         // Main: the sound; pool: the device looked for, which the window takes up once found.
         _steps.StartSound(session);
@@ -210,7 +210,7 @@ internal sealed class LaunchPlan
         int status = _tools.Finish(last, DesktopProgram.ExitDone);
         if (_steps.WindowGone is string xError)
         {
-            _lastLine = "FuelRun: " + xError + "; the game ended at frame " + last.FrameCount + " as at a close, a run on kept for the next launch";
+            _lastLine = WindowGoneLine(xError, last.FrameCount);
             return DesktopProgram.ExitFailure;
         }
 
@@ -286,6 +286,18 @@ internal sealed class LaunchPlan
     // Inside the X library, the X server gone mid-run (it closed, the session ended): the game ends
     // as at a stop, the recording finished with what was played and the run on kept, and the last
     // line is ours rather than only Xlib's. Nothing here may speak to the display.
+    // Inside Xlib, which then ends the process: what the end of the loop does, without the window.
+    private void WindowLost(RunSession session, string xError)
+    {
+        long frame = session.Host?.FrameCount ?? 0;
+        _tools.Finish(session.Host, DesktopProgram.ExitFailure);
+        session.Close();
+        Console.Error.WriteLine(WindowGoneLine(xError, frame));
+    }
+
+    private static string WindowGoneLine(string xError, long frame) =>
+        "FuelRun: " + xError + "; the game ended at frame " + frame + " as at a close, a run on kept for the next launch";
+
     private void DisplayLost(RunSession session)
     {
         long frame = session.Host?.FrameCount ?? 0;

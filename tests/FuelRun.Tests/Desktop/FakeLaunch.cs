@@ -86,7 +86,7 @@ internal sealed class FakeLaunch(RunTools tools) : ILaunchSteps
 
     public void ShowWindow(byte[] icon, DesktopOptions options, WindowPlacement? last) => Note("show");
 
-    public void WatchDisplay(Action lost) => Note("watch");
+    public void WatchDisplay(Action lost, Action<string> gone) => Note("watch");
 
     public void StartSound(RunSession session) => Note("sound");
 

@@ -61,6 +61,39 @@ public sealed partial class WindowLossTests : IClassFixture<WindowDesk>, IDispos
         AssertResumes(data, where);
     }
 
+    // A resumed run's first moments keep the driver busy with frames: a window destroyed then met
+    // the driver in the middle of a swap, which went on with the window's buffers as if it were
+    // there, and its rasterizer threads crashed on them (status 139, the run lost) about one time
+    // in ten. When the destroy lands is what varies here.
+    [NeedsWindowManagerFact]
+    public void A_window_destroyed_as_a_resumed_run_comes_back_ends_in_one_line_with_the_run_kept_every_time()
+    {
+        string data = Path.Combine(_dir, "data");
+        using (var first = WindowedGame.Start(_desk.Display, "--data-dir", data))
+        {
+            Drive(first);
+            first.RequestClose();
+            Assert.True(first.WaitForExit(), "the first launch did not close");
+        }
+
+        // Each launch resumes the run the one before kept as its window went.
+        foreach (int delay in (int[])[0, 40, 80, 120, 0, 40, 80, 120])
+        {
+            using var game = WindowedGame.Start(_desk.Display, "--data-dir", data);
+            game.WaitForScreen("pause-menu");
+            Thread.Sleep(delay);
+            game.DestroyWindow();
+
+            string when = "a window destroyed " + delay + " ms after the resumed run showed";
+            Assert.True(game.WaitForExit(), "the game did not end, " + when);
+            Assert.True(game.ExitCode == 1, "status " + game.ExitCode + ", " + when + "; stderr: " + game.Stderr);
+            string ours = Assert.Single(game.Stderr.Split('\n'), l => l.StartsWith("FuelRun: ", StringComparison.Ordinal));
+            Assert.StartsWith("FuelRun: the window was destroyed from outside (X error Bad", ours);
+            Assert.Contains("the run on is kept for the next launch", game.Stderr, StringComparison.Ordinal);
+            Assert.True(File.Exists(KeptRun.PathIn(data)), "no run kept, " + when);
+        }
+    }
+
     public void Dispose() => _dir.Dispose();
 
     private static void Drive(WindowedGame game)
