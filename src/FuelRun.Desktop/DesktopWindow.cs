@@ -114,22 +114,10 @@ internal sealed class DesktopWindow(RunTools tools) : ILaunchSteps
     public void Release()
     {
         _audio?.Dispose();
-
-        // A window destroyed from outside takes no more drawing calls: the driver would finish the
-        // frame it holds into buffers sized from a failed request. The process ends and takes it all.
-        if (!DisplayProbe.Failed)
-        {
-            _renderer?.Dispose();
-        }
+        _renderer?.Dispose();
     }
 
-    public void CloseWindow()
-    {
-        if (!DisplayProbe.Failed)
-        {
-            Raylib.CloseWindow();
-        }
-    }
+    public void CloseWindow() => Raylib.CloseWindow();
 
     /// <summary>
     /// A portrait window: the given size; else where and as large as it last was, on a monitor there

@@ -156,49 +156,6 @@ public static class DisplayProbe
         }
     }
 
-    /// <summary>
-    /// Whether the window is still there, asked of the X server on GLFW's own connection just before
-    /// a swap: a software driver that swaps into a window destroyed meanwhile sizes its buffers from
-    /// a failed request while its threads still draw into them, and the process dies (SIGSEGV).
-    /// Asked, a window that is gone is an X error noted like any other, and no swap is made.
-    /// True where this cannot be asked (no X, no GLFW, not Linux).
-    /// </summary>
-    public static unsafe bool WindowIsThere(nint window)
-    {
-        if (_failure.Code != 0)
-        {
-            return false;
-        }
-
-        if (window == 0 || _x11 == 0 || RaylibGlfw.Problem is not null)
-        {
-            return true;
-        }
-
-        if (_attributes == 0 && !NativeLibrary.TryGetExport(_x11, "XGetWindowAttributes", out _attributes))
-        {
-            _attributes = -1;
-        }
-
-        if (_attributes == -1)
-        {
-            return true;
-        }
-
-        nint display = ((delegate* unmanaged<nint>)RaylibGlfw.Function("glfwGetX11Display"))();
-        if (display == 0)
-        {
-            return true;
-        }
-
-        // XWindowAttributes is 136 bytes on 64-bit Xlib; room to spare.
-        byte* attributes = stackalloc byte[256];
-        int got = ((delegate* unmanaged<nint, nint, byte*, int>)_attributes)(display, window, attributes);
-        return got != 0 && _failure.Code == 0;
-    }
-
-    private static nint _attributes;
-
     /// <summary>Whether an X error was caught since <see cref="CatchXErrors"/>.</summary>
     public static bool Failed => _failure.Code != 0;
 

@@ -17,7 +17,7 @@ internal static unsafe class RaylibGlfw
     private const int CodeCheckBytes = 16;
 
     private static readonly string[] Wanted =
-        ["InitWindow", "glfwInit", "glfwTerminate", "glfwGetX11Display", "glfwGetX11Window", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwGetJoystickGUID"];
+        ["InitWindow", "glfwInit", "glfwTerminate", "glfwGetX11Display", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwGetJoystickGUID"];
 
     private static readonly Lazy<Found> Functions = new(() =>
     {

@@ -120,31 +120,9 @@ public sealed unsafe class RaylibInputSource : IWindowInputSource
 
     public void EndDrawing()
     {
-        // No swap into a window destroyed from outside: the loop ends at its next look, as at a close.
-        if (OperatingSystem.IsLinux() && !DisplayProbe.WindowIsThere(s_xWindow ??= XWindow()))
-        {
-            return;
-        }
-
         Raylib.EndDrawing();
         NoteClose();
         NoteDrops();
-    }
-
-    // The X window raylib draws in, read once from GLFW (raylib's handle is GLFW's window); 0 when GLFW cannot be reached.
-    private static nint? s_xWindow;
-
-    private static unsafe nint XWindow()
-    {
-        nint current = RaylibGlfw.Function("glfwGetCurrentContext");
-        nint x11Window = RaylibGlfw.Function("glfwGetX11Window");
-        if (current == 0 || x11Window == 0)
-        {
-            return 0;
-        }
-
-        nint window = ((delegate* unmanaged<nint>)current)();
-        return window == 0 ? 0 : ((delegate* unmanaged<nint, nint>)x11Window)(window);
     }
 
     public bool TakeDroppedFile(out string path) => _dropped.TryDequeue(out path!);
