@@ -106,8 +106,8 @@ public sealed class LayerTests
                     Add(generic.ElementType, where);
                     Arguments(generic, where);
                     return;
-                case TypeSpecification spec:
-                    Add(spec.ElementType, where);
+                case TypeSpecification wrapped:
+                    Add(wrapped.ElementType, where);
                     return;
                 default:
                     found.Add((t, where));
