@@ -104,6 +104,9 @@ public sealed class PadWindowTests : IClassFixture<WindowDesk>, IDisposable
             game.WaitForScreen("pause-menu");
             game.WaitForState("focus", "ResumeButton");
             pad.Plug(0, kind);
+
+            // Pressed only once Resume takes presses: the pause the pad's going made may still be settling.
+            game.WaitForState("live", v => v.Split(' ').Contains("ResumeButton"), "Resume to take presses");
             Choose(game, pad, "driving");
             lane = Lane(game);
             away = lane == MaxLane(game) ? -1 : 1;
